@@ -1,0 +1,15 @@
+namespace Zandor.Engine;
+
+/// <summary>What a host gives the world: clock, input and screen, and the backends of the optional services.</summary>
+public sealed partial class WorldOptions
+{
+    public IClock Clock { get; set; } = new StopwatchClock();
+
+    public IInputSource Input { get; set; } = new ManualInputSource();
+
+    public int ScreenWidth { get; set; } = 1080;
+
+    public int ScreenHeight { get; set; } = 1920;
+
+    public EngineLog? Log { get; set; }
+}

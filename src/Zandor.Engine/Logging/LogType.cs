@@ -1,0 +1,9 @@
+namespace Zandor.Engine;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

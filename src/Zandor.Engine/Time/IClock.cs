@@ -1,0 +1,8 @@
+namespace Zandor.Engine;
+
+/// <summary>A source of real (wall) time in seconds; the frame loop reads it once per frame.</summary>
+public interface IClock
+{
+    /// <summary>Seconds since an arbitrary fixed origin; never decreases.</summary>
+    double Now { get; }
+}
