@@ -68,12 +68,13 @@ public sealed class SettingsStore : IDisposable
         return v switch
         {
             double d => (float)d,
-            DBNull => float.NaN, // SQLite stores NaN as NULL.
+            DBNull => float.NaN,
             _ => defaultValue,
         };
     }
 
-    public void SetFloat(string key, float value) => Write(key, KindFloat, (double)value);
+    // SQLite has no NaN: it is kept as NULL under the float kind.
+    public void SetFloat(string key, float value) => Write(key, KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
 
     public string GetString(string key, string defaultValue = "")
     {
