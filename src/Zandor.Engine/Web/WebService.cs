@@ -32,7 +32,16 @@ public sealed class WebService : IDisposable
         get
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return LazyInitializer.EnsureInitialized(ref _client, CreateClient);
+            if (_client == null)
+            {
+                var made = CreateClient();
+                if (Interlocked.CompareExchange(ref _client, made, null) != null)
+                {
+                    made.Dispose();
+                }
+            }
+
+            return _client;
         }
     }
 
