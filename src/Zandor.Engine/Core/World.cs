@@ -110,9 +110,9 @@ public sealed partial class World
 
     /// <summary>
     /// One frame, always in this order:
-    /// 1 time, 2 input (and UI event routing), 3 starts, 4 fixed updates (fixed step, as many as game time owes),
-    /// 5 updates, 6 coroutines, 7 tweens, 8 late updates, 9 draw list, 10 end-of-frame coroutines, 11 queued destroys,
-    /// 12 scene activations.
+    /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads), 3 starts,
+    /// 4 fixed updates (fixed step, as many as game time owes), 5 updates, 6 coroutines, 7 tweens, 8 late updates,
+    /// 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
     /// </summary>
     public void RunFrame()
     {
@@ -125,6 +125,9 @@ public sealed partial class World
         {
             Guard(_inputProcessors[i]);
         }
+
+        // 2b main-thread queue
+        MainThread.Drain();
 
         // 3 starts (including components enabled by other starts)
         RunStarts();

@@ -1,0 +1,9 @@
+namespace Zandor.Engine;
+
+public sealed partial class World
+{
+    /// <summary>The persisted key-value settings (in memory when <see cref="WorldOptions.SettingsDatabasePath"/> is null).</summary>
+    public SettingsStore Settings { get; private set; } = null!;
+
+    partial void InitSettings() => Settings = new SettingsStore(Options.SettingsDatabasePath, Log);
+}

@@ -1,0 +1,317 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Zandor.Engine.Tests.Settings;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "zandor-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private string DbPath => Path.Combine(_folder, "nested", "settings.db");
+
+    private static (SettingsStore Store, List<string> Errors) Open(string? path)
+    {
+        var log = new EngineLog();
+        var errors = new List<string>();
+        log.MessageReceived += (m, _, t) =>
+        {
+            if (t >= LogType.Error)
+            {
+                errors.Add(m);
+            }
+        };
+        return (new SettingsStore(path, log), errors);
+    }
+
+    private static void Write(SettingsStore s, string kind, string key)
+    {
+        switch (kind)
+        {
+            case "int":
+                s.SetInt(key, 7);
+                break;
+            case "float":
+                s.SetFloat(key, 2.5f);
+                break;
+            default:
+                s.SetString(key, "seven");
+                break;
+        }
+    }
+
+    private static object Read(SettingsStore s, string kind, string key) => kind switch
+    {
+        "int" => s.GetInt(key, -1),
+        "float" => s.GetFloat(key, -1.5f),
+        _ => s.GetString(key, "def"),
+    };
+
+    [Theory]
+    [InlineData("int", "int", 7)]
+    [InlineData("int", "float", -1.5f)]
+    [InlineData("int", "string", "def")]
+    [InlineData("float", "float", 2.5f)]
+    [InlineData("float", "int", -1)]
+    [InlineData("float", "string", "def")]
+    [InlineData("string", "string", "seven")]
+    [InlineData("string", "int", -1)]
+    [InlineData("string", "float", -1.5f)]
+    [InlineData(null, "int", -1)]
+    [InlineData(null, "float", -1.5f)]
+    [InlineData(null, "string", "def")]
+    public void A_read_of_another_type_or_a_missing_key_returns_the_default(string? written, string read, object expected)
+    {
+        using var s = Open(null).Store;
+        if (written != null)
+        {
+            Write(s, written, "k");
+        }
+
+        Assert.Equal(expected, Read(s, read, "k"));
+        Assert.Equal(written != null, s.HasKey("k"));
+    }
+
+    public static TheoryData<object> EdgeValues => new()
+    {
+        int.MinValue, int.MaxValue, 0, float.NaN, float.PositiveInfinity, float.Epsilon, -0.1f, "", "μ 色 🎲\n\"'", new string('x', 10_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeValues))]
+    public void Edge_values_come_back_exactly_from_the_file(object value)
+    {
+        using (var s = Open(DbPath).Store)
+        {
+            switch (value)
+            {
+                case int i:
+                    s.SetInt("", i);
+                    break;
+                case float f:
+                    s.SetFloat("", f);
+                    break;
+                default:
+                    s.SetString("", (string)value);
+                    break;
+            }
+        }
+
+        using var again = Open(DbPath).Store;
+        object back = value switch
+        {
+            int => again.GetInt("", 1),
+            float => again.GetFloat("", 1),
+            _ => again.GetString("", "default"),
+        };
+        Assert.Equal(value, back);
+    }
+
+    [Fact]
+    public void Overwrite_delete_and_delete_all()
+    {
+        using var s = Open(null).Store;
+        s.SetInt("a", 1);
+        s.SetString("a", "now text");
+        s.SetFloat("b", 1f);
+        s.SetString("c", "c");
+
+        Assert.Equal(0, s.GetInt("a"));
+        Assert.Equal("now text", s.GetString("a"));
+
+        s.DeleteKey("a");
+        s.DeleteKey("never there");
+        Assert.False(s.HasKey("a"));
+        Assert.True(s.HasKey("b"));
+
+        s.DeleteAll();
+        Assert.False(s.HasKey("b"));
+        Assert.False(s.HasKey("c"));
+        s.SetInt("a", 3);
+        Assert.Equal(3, s.GetInt("a"));
+    }
+
+    [Fact]
+    public void Values_persist_in_a_wal_file_and_two_stores_read_each_others_writes()
+    {
+        using (var first = Open(DbPath).Store)
+        {
+            first.SetInt("level", 42);
+            first.SetString("name", "Ann");
+            using var second = Open(DbPath).Store;
+            // No read cache: a value written by the other store shows at once.
+            Assert.Equal(42, second.GetInt("level"));
+            second.SetFloat("volume", 0.25f);
+            Assert.Equal(0.25f, first.GetFloat("volume"));
+            second.DeleteKey("name");
+            Assert.False(first.HasKey("name"));
+            first.Save();
+        }
+
+        using var reopened = Open(DbPath).Store;
+        Assert.Equal(42, reopened.GetInt("level"));
+        Assert.Equal(0.25f, reopened.GetFloat("volume"));
+
+        using var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        raw.Open();
+        using var cmd = raw.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", cmd.ExecuteScalar());
+    }
+
+    [Fact]
+    public void An_acknowledged_write_survives_a_killed_process()
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "Zandor.SettingsKillProbe.dll");
+        Assert.True(File.Exists(probe), probe);
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "exec", probe, DbPath, "coins", "1234" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var child = Process.Start(start)!;
+        try
+        {
+            var line = child.StandardOutput.ReadLine();
+            Assert.True(line == "written", $"probe said '{line}', stderr: {(child.HasExited ? child.StandardError.ReadToEnd() : "")}");
+        }
+        finally
+        {
+            child.Kill(); // SIGKILL: no finalisers, no close of the database
+            child.WaitForExit();
+        }
+
+        using var s = Open(DbPath).Store;
+        Assert.Equal(1234, s.GetInt("coins"));
+    }
+
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        {
+            return fromSdk;
+        }
+
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    [Fact]
+    public void A_corrupt_file_is_moved_aside_and_a_fresh_store_works()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
+        var garbage = new byte[8192];
+        new Random(5).NextBytes(garbage);
+        File.WriteAllBytes(DbPath, garbage);
+
+        var (s, errors) = Open(DbPath);
+        using (s)
+        {
+            Assert.Equal(0, s.GetInt("x"));
+            s.SetInt("x", 9);
+            Assert.Equal(9, s.GetInt("x"));
+            Assert.False(s.IsVolatile);
+        }
+
+        var moved = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(DbPath)!, "settings.db.corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(moved));
+        var error = Assert.Single(errors);
+        Assert.Contains(DbPath, error);
+        Assert.Contains(moved, error);
+
+        using var again = Open(DbPath).Store;
+        Assert.Equal(9, again.GetInt("x"));
+    }
+
+    [Fact]
+    public void A_damaged_page_inside_a_real_database_is_detected_as_corrupt()
+    {
+        using (var s = Open(DbPath).Store)
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                s.SetString("key" + i, new string('v', 200));
+            }
+        }
+
+        SqliteConnection.ClearAllPools();
+        // Keep the header page (so it still looks like a database) and wreck the pages after it.
+        var bytes = File.ReadAllBytes(DbPath);
+        Assert.True(bytes.Length > 8192);
+        for (var i = 4096; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)(i * 31);
+        }
+
+        File.WriteAllBytes(DbPath, bytes);
+        var (again, errors) = Open(DbPath);
+        using (again)
+        {
+            Assert.Equal("", again.GetString("key1"));
+            again.SetInt("fresh", 1);
+            Assert.Equal(1, again.GetInt("fresh"));
+        }
+
+        Assert.Contains(DbPath, Assert.Single(errors));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(DbPath)!, "settings.db.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_path_that_cannot_be_opened_falls_back_to_memory_with_an_error()
+    {
+        Directory.CreateDirectory(DbPath); // a folder where the file should be
+        var (s, errors) = Open(DbPath);
+        using (s)
+        {
+            s.SetInt("k", 5);
+            Assert.Equal(5, s.GetInt("k"));
+            Assert.True(s.IsVolatile);
+        }
+
+        Assert.Contains(DbPath, Assert.Single(errors));
+    }
+
+    [Fact]
+    public void Writes_from_many_threads_all_land()
+    {
+        using var s = Open(DbPath).Store;
+        Parallel.For(0, 8, t =>
+        {
+            for (var i = 0; i < 25; i++)
+            {
+                s.SetInt($"t{t}-{i}", i);
+                Assert.Equal(i, s.GetInt($"t{t}-{i}", -1));
+            }
+        });
+
+        for (var t = 0; t < 8; t++)
+        {
+            Assert.Equal(24, s.GetInt($"t{t}-24", -1));
+        }
+    }
+
+    [Fact]
+    public void The_world_keeps_settings_in_memory_without_a_path()
+    {
+        var host = new HeadlessHost();
+        host.World.Settings.SetString("k", "v");
+        Assert.Equal("v", host.World.Settings.GetString("k"));
+        Assert.Null(host.World.Settings.DatabasePath);
+        Assert.Equal("", new HeadlessHost().World.Settings.GetString("k"));
+    }
+}
