@@ -38,4 +38,13 @@ internal sealed class TweenFixture
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    public static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    public static void Near(Color expected, Color actual, float tolerance = 1e-3f) =>
+        Near(new Vector4(expected.R, expected.G, expected.B, expected.A), new Vector4(actual.R, actual.G, actual.B, actual.A), tolerance);
+
+    private static void Near(Vector4 expected, Vector4 actual, float tolerance) =>
+        Assert.True(Vector4.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
