@@ -1,0 +1,26 @@
+namespace Zandor.Engine;
+
+/// <summary>Colour and alpha tweens of sprites, UI graphics and canvas groups, owned by their node.</summary>
+public static class GraphicTweens
+{
+    /// <summary>Tweens the whole colour, alpha included.</summary>
+    public static Tweener<Color> DoColor(this ITintable graphic, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return TweenManager.Of(graphic.Node).Create(graphic.Node, graphic, () => graphic.Color, c => graphic.Color = c, end, duration, TweenLerp.Color);
+    }
+
+    /// <summary>Tweens the colour's alpha only, so a colour tween of the same graphic can run alongside.</summary>
+    public static Tweener<float> DoFade(this ITintable graphic, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return TweenManager.Of(graphic.Node).Create(
+            graphic.Node, graphic, () => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, endAlpha, duration, TweenLerp.Float);
+    }
+
+    public static Tweener<float> DoFade(this IFadable group, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return TweenManager.Of(group.Node).Create(group.Node, group, () => group.Alpha, a => group.Alpha = a, endAlpha, duration, TweenLerp.Float);
+    }
+}
