@@ -6,7 +6,7 @@ namespace Zandor.Engine;
 /// The running game: scenes of nodes, the engine services, and the frame loop. A host (window or headless) makes one
 /// world and calls <see cref="RunFrame"/> once per frame.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private readonly List<Component?> _active = [];
     private readonly List<Component> _pendingStart = [];
@@ -609,6 +609,13 @@ public sealed partial class World
                 Invoke(c, hook, name);
             }
         }
+    }
+
+    /// <summary>Closes what the services hold open: the settings database and the shared HTTP client.</summary>
+    public void Dispose()
+    {
+        Web.Dispose();
+        Settings.Dispose();
     }
 
     // Services defined in other files of the engine set themselves up here, each in its own partial method.
