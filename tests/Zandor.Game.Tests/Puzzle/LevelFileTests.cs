@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Zandor.Game.Common;
 
 namespace Zandor.Game.Tests.Puzzle;
@@ -156,6 +157,22 @@ public sealed class LevelFileTests
 
         Assert.StartsWith("game_configuration: ", e.Message, StringComparison.Ordinal);
         Assert.Contains("maxLifes", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Files_written_with_the_game_options_read_back_the_same()
+    {
+        var level = LevelLoader.LoadLevel(Resources(("Levels/7", Level7)), 7);
+        var config = new GameConfiguration();
+
+        var levelText = JsonSerializer.Serialize(level, GameJson.Options);
+        var configText = JsonSerializer.Serialize(config, GameJson.Options);
+        var files = Resources(("Levels/7", levelText), ("game_configuration", configText));
+
+        Assert.Equal(levelText, JsonSerializer.Serialize(LevelLoader.LoadLevel(files, 7), GameJson.Options));
+        Assert.Equal(configText, JsonSerializer.Serialize(LevelLoader.LoadConfiguration(files), GameJson.Options));
+        Assert.Contains("\"$type\": \"BoosterTile\"", levelText, StringComparison.Ordinal);
+        Assert.Contains("\"type\": \"VerticalBomb\"", levelText, StringComparison.Ordinal);
     }
 
     [Fact]
