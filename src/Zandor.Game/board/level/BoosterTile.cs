@@ -1,0 +1,7 @@
+namespace Zandor.Game.Common;
+
+/// <summary>A cell that starts with a booster.</summary>
+public sealed class BoosterTile : LevelTile
+{
+    public BoosterType type;
+}

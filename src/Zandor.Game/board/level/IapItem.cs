@@ -1,0 +1,26 @@
+namespace Zandor.Game.Common;
+
+/// <summary>One coin pack of the coin shop.</summary>
+public sealed class IapItem
+{
+    public string storeId = "";
+    public int numCoins;
+    public int discount;
+    public bool mostPopular;
+    public bool bestValue;
+    public CoinIcon coinIcon;
+
+    public IapItem()
+    {
+    }
+
+    public IapItem(string storeId, int numCoins, int discount, CoinIcon coinIcon, bool mostPopular = false, bool bestValue = false)
+    {
+        this.storeId = storeId;
+        this.numCoins = numCoins;
+        this.discount = discount;
+        this.coinIcon = coinIcon;
+        this.mostPopular = mostPopular;
+        this.bestValue = bestValue;
+    }
+}

@@ -1,0 +1,76 @@
+namespace Zandor.Game.Common;
+
+/// <summary>Works out a booster's blast and the chain of boosters caught in it, on the board as it stands.</summary>
+public static class BlastResolver
+{
+    /// <summary>The blast of the booster at <paramref name="idx"/>, with its own pattern and combo test.</summary>
+    public static Blast Resolve(Board board, int idx)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (board[idx] is not { IsBooster: true } booster)
+        {
+            throw new ArgumentException($"Cell {idx} holds no booster.", nameof(idx));
+        }
+
+        switch (booster.BoosterType)
+        {
+            case BoosterType.Dynamite:
+                {
+                    var cells = DynamiteBlast.Resolve(board, idx, out var combo);
+                    return new Blast(idx, booster, combo ? Bomb.ComboType.Matching : Bomb.ComboType.None, cells);
+                }
+
+            case BoosterType.ColorBomb:
+                {
+                    var cells = ColorBombBlast.Resolve(board, idx, booster.Look, out var combo);
+                    return new Blast(idx, booster, combo ? Bomb.ComboType.Matching : Bomb.ComboType.None, cells);
+                }
+
+            default:
+                {
+                    var cells = BombBlast.Resolve(board, idx, booster.BombDirection, out var combo);
+                    return new Blast(idx, booster, combo, cells);
+                }
+        }
+    }
+
+    /// <summary>
+    /// Fires the booster at <paramref name="idx"/>. With <paramref name="chains"/>, every booster inside a blast fires
+    /// too (each at most once); without (the end-of-level award), caught boosters are simply destroyed. Nothing is
+    /// removed from the board here, so every caught booster sees the board as it was before the action.
+    /// </summary>
+    public static BlastChain ResolveChain(Board board, int idx, bool chains = true)
+    {
+        var blasts = new List<Blast>();
+        var used = new HashSet<int>();
+        var destroyed = new List<int>();
+        var destroyedSet = new HashSet<int>();
+        Fire(board, idx, chains, blasts, used, destroyed, destroyedSet);
+        return new BlastChain(blasts, destroyed);
+    }
+
+    private static void Fire(Board board, int idx, bool chains, List<Blast> blasts, HashSet<int> used, List<int> destroyed, HashSet<int> destroyedSet)
+    {
+        var blast = Resolve(board, idx);
+        used.Add(idx);
+        blasts.Add(blast);
+        if (chains)
+        {
+            foreach (var cell in blast.Cells)
+            {
+                if (board[cell] is { IsBooster: true } && used.Add(cell))
+                {
+                    Fire(board, cell, chains, blasts, used, destroyed, destroyedSet);
+                }
+            }
+        }
+
+        foreach (var cell in blast.Cells)
+        {
+            if (destroyedSet.Add(cell))
+            {
+                destroyed.Add(cell);
+            }
+        }
+    }
+}

@@ -1,0 +1,164 @@
+namespace Zandor.Game.Common;
+
+/// <summary>
+/// The rules of one level attempt on the board model: taps, booster blasts, settling, collecting, hints and the
+/// reshuffle. It changes the board and the game state at once and reports what it did, so the scene only has to play
+/// the outcome back on its pieces. All chance comes from the one <see cref="System.Random"/> given for the attempt,
+/// so a seed replays a level exactly.
+/// </summary>
+public sealed class BoardSession
+{
+    private readonly PieceRemover _remover;
+
+    public BoardSession(Level level, GameConfiguration configuration, Board board, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(configuration);
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(random);
+        if (board.Width != level.width || board.Height != level.height)
+        {
+            throw new ArgumentException($"A {board.Width} x {board.Height} board does not fit level {level.id} ({level.width} x {level.height}).", nameof(board));
+        }
+
+        Level = level;
+        Configuration = configuration;
+        Board = board;
+        Random = random;
+        State = new GameState();
+        State.Reset();
+        _remover = new PieceRemover(board, State, configuration);
+        NewBlocks = new NewBlockFactory(level, random, CountCollectables(board), GoalProgress.NeededCollectables(level));
+    }
+
+    public Level Level { get; }
+
+    public GameConfiguration Configuration { get; }
+
+    public Board Board { get; }
+
+    public GameState State { get; }
+
+    public Random Random { get; }
+
+    public NewBlockFactory NewBlocks { get; }
+
+    public bool GoalsComplete => GoalProgress.AllComplete(Level.goals, State);
+
+    /// <summary>Lays the level out with <paramref name="random"/> and starts an attempt on it.</summary>
+    public static BoardSession Start(Level level, GameConfiguration configuration, Random random) =>
+        new(level, configuration, Board.FromLevel(level, random), random);
+
+    /// <summary>
+    /// A tap on cell <paramref name="index"/>: iced cells and pieces that are not colour blocks or boosters are not
+    /// tappable; a booster fires; a colour block destroys its group.
+    /// </summary>
+    public TapOutcome Tap(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Board.Count);
+        if (Board[index] is not { } piece || Board.HasIce(index))
+        {
+            return TapOutcome.Ignored;
+        }
+
+        if (piece.IsBooster)
+        {
+            return FireBooster(index);
+        }
+
+        return piece.IsColorBlock ? DestroyGroup(index) : TapOutcome.Ignored;
+    }
+
+    /// <summary>
+    /// Destroys the group of the block at <paramref name="index"/>: per member its ice, the balls and stones next to
+    /// it, then the member itself. A large enough group leaves a booster in the tapped cell.
+    /// </summary>
+    public TapOutcome DestroyGroup(int index)
+    {
+        if (Board[index] is not { IsBlock: true } piece)
+        {
+            throw new ArgumentException($"Cell {index} holds no block.", nameof(index));
+        }
+
+        var group = MatchFinder.GetMatches(Board, index);
+        if (group.Count == 0)
+        {
+            return new TapOutcome { Kind = TapKind.NoMatch, Index = index };
+        }
+
+        var removals = new List<Removal>();
+        var score = 0;
+        foreach (var member in group)
+        {
+            score += _remover.DestroyIce(member, removals);
+            score += _remover.DestroyConnectedStones(member, removals);
+            score += _remover.DestroyPiece(member, removals);
+        }
+
+        State.score += score;
+        BoardPiece? created = null;
+        if (BoosterChooser.ChooseBooster(group.Count, Configuration.boosterNeededMatches, Random) is { } kind)
+        {
+            var look = kind == BoosterType.ColorBomb ? BoosterChooser.GetColorBombSpriteIndex(piece.BlockType) : 0;
+            created = BoardPiece.Booster(kind, look);
+            Board[index] = created;
+        }
+
+        return new TapOutcome { Kind = TapKind.Group, Index = index, Group = group, Removals = removals, Score = score, CreatedBooster = created };
+    }
+
+    /// <summary>
+    /// Fires the booster at <paramref name="index"/> and every booster its blast catches (unless
+    /// <paramref name="chains"/> is false, as in the end-of-level award). Cells in the blast lose their ice and their
+    /// piece; unlike a tap, nothing next to the blast is damaged.
+    /// </summary>
+    public TapOutcome FireBooster(int index, bool chains = true)
+    {
+        var chain = BlastResolver.ResolveChain(Board, index, chains);
+        var removals = new List<Removal>();
+        var score = 0;
+        foreach (var cell in chain.Destroyed)
+        {
+            score += _remover.DestroyIce(cell, removals);
+            score += _remover.DestroyPiece(cell, removals);
+        }
+
+        State.score += score;
+        return new TapOutcome { Kind = TapKind.Blast, Index = index, Chain = chain, Removals = removals, Score = score };
+    }
+
+    /// <summary>Lets pieces fall and refills the columns with new pieces.</summary>
+    public GravityPlan ApplyGravity() => GravityPlanner.Apply(Board, NewBlocks.CreateNewBlock);
+
+    /// <summary>Collects the collectables at the bottom of their columns; each counts toward the goals.</summary>
+    public List<int> CollectAtBottom()
+    {
+        var collected = CollectableRules.CollectAtBottom(Board);
+        State.collectedBlocks[BlockType.Collectable] += collected.Count;
+        return collected;
+    }
+
+    /// <summary>A group to hint at, or an empty list when the board is taken to be dead.</summary>
+    public List<int> FindHint() => HintFinder.FindHint(Board, Random);
+
+    /// <summary>Replaces every colour block of a dead board; returns the replaced cells.</summary>
+    public List<int> Regenerate() => BoardRegenerator.Regenerate(Board, NewBlocks.CreateNewBlock);
+
+    /// <summary>The look of every colour block by its group size (<see cref="ColorChangeRules.NoLook"/> elsewhere).</summary>
+    public int[] ComputeLooks() => ColorChangeRules.ComputeLooks(Board, ColorChangeRules.Thresholds(Configuration));
+
+    private static int CountCollectables(Board board)
+    {
+        var count = 0;
+        for (var i = 0; i < board.Count; i++)
+        {
+            if (board[i] is { IsCollectable: true })
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+}
