@@ -6,7 +6,8 @@ namespace Zandor.Engine;
 /// rest, again whenever a state starts), so the same state works wherever the node stands. A trigger simply plays the
 /// state of the same name; triggers without a state are ignored, so every piece can receive every trigger.
 /// States come from <see cref="states"/> and from the ready-made <see cref="AnimatorRecipes"/> named in
-/// <see cref="recipes"/>; a state in <see cref="states"/> wins over a recipe of the same name.
+/// <see cref="recipes"/>; a state in <see cref="states"/> wins over a recipe of the same name. Disabling the animator
+/// (or its node) ends the state and puts the animated properties back to the base pose.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -25,10 +26,10 @@ public sealed class Animator : Component
 
     private readonly List<AnimatorBinding> _bindings = [];
     private readonly List<AnimatorState> _recipeStates = [];
+    private readonly List<string> _missingPaths = [];
     private AnimatorState? _current;
     private AnimatorBinding?[] _trackBindings = [];
     private float _elapsed;
-    private readonly List<string> _missingPaths = [];
     private bool _finishHandled;
 
     /// <summary>Raised once when a non-looping state reaches its end, with the state's name (before any next state starts).</summary>
@@ -104,6 +105,18 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Stops the current state and puts the animated properties back to the base pose.</summary>
+    public void StopAndRestore()
+    {
+        _current = null;
+        _finishHandled = false;
+        _elapsed = 0f;
+        foreach (var b in _bindings)
+        {
+            b.Restore();
+        }
+    }
+
     public AnimatorState? FindState(string name)
     {
         foreach (var s in states)
@@ -143,6 +156,9 @@ public sealed class Animator : Component
             Play(defaultState);
         }
     }
+
+    // Like a pooled piece taken out again, a re-enabled animator starts from its base pose and default state.
+    protected internal override void OnDisable() => StopAndRestore();
 
     protected internal override void Update()
     {
@@ -219,7 +235,9 @@ public sealed class Animator : Component
         var state = _current!;
         var length = state.Length;
         var t = state.loop && length > 0f ? _elapsed % length : MathF.Min(_elapsed, length);
-        for (var i = 0; i < state.tracks.Count; i++)
+        // Tracks added to a state after it started wait for its next start to be bound.
+        var n = Math.Min(state.tracks.Count, _trackBindings.Length);
+        for (var i = 0; i < n; i++)
         {
             var track = state.tracks[i];
             _trackBindings[i]?.Apply(track.property, track.Evaluate(t));

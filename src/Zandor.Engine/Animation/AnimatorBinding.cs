@@ -71,6 +71,23 @@ internal sealed class AnimatorBinding
         }
     }
 
+    /// <summary>Puts every property the animator moved back to its base.</summary>
+    public void Restore()
+    {
+        if (Node.IsDestroyed)
+        {
+            return;
+        }
+
+        for (var p = 0; p < PropertyCount; p++)
+        {
+            if (!_atRest[p])
+            {
+                Apply((AnimatedProperty)p, AnimatorTrack.Identity((AnimatedProperty)p));
+            }
+        }
+    }
+
     public void Apply(AnimatedProperty property, Vector4 v)
     {
         var t = Node.Transform;

@@ -149,6 +149,23 @@ public sealed class AnimatorTests
         Assert.Equal(new Vector3(0, -3, 0), node.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void Deactivating_mid_state_puts_the_pose_back_for_the_next_use()
+    {
+        var (host, node, animator) = Make();
+        animator.recipes.Add("SuggestedMatch");
+        animator.SetTrigger("SuggestedMatch");
+        host.Step();
+        Assert.NotEqual(Vector3.One, node.Transform.LocalScale);
+
+        node.SetActive(false);
+        Assert.Equal(Vector3.One, node.Transform.LocalScale);
+        Assert.Equal("", animator.CurrentStateName);
+        node.SetActive(true);
+        host.Step();
+        Assert.Equal(Vector3.One, node.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
