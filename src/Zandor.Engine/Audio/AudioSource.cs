@@ -1,0 +1,231 @@
+namespace Zandor.Engine;
+
+/// <summary>
+/// Plays a clip for its node through the world's audio backend. <see cref="Play"/> restarts the source's clip;
+/// <see cref="PlayOneShot"/> layers extra sounds that the source's volume and mute also govern. Disabling or
+/// destroying the source stops everything it plays.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+
+    public float volume = 1f;
+
+    /// <summary>Playback rate, kept for the backend (the headless one honours it for timing).</summary>
+    public float pitch = 1f;
+
+    public bool loop;
+
+    public bool mute;
+
+    /// <summary>Plays <see cref="clip"/> whenever the source is enabled.</summary>
+    public bool playOnAwake = true;
+
+    private readonly List<(IAudioVoice Voice, float Scale)> _oneShots = [];
+    private IAudioVoice? _voice;
+    private float _pushedVolume = -1f;
+    private float _pushedPitch = 1f;
+    private bool _pushedLoop;
+
+    public AudioClip? Clip
+    {
+        get => clip;
+        set => clip = value;
+    }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = value;
+            RefreshVolume();
+        }
+    }
+
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = value;
+            Sync();
+        }
+    }
+
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            loop = value;
+            Sync();
+        }
+    }
+
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            RefreshVolume();
+        }
+    }
+
+    /// <summary>The clip or a one-shot is sounding (not paused, not over).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (_voice is { IsPlaying: true })
+            {
+                return true;
+            }
+
+            foreach (var (v, _) in _oneShots)
+            {
+                if (v.IsPlaying)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    public bool IsPaused => _voice is { IsPaused: true };
+
+    /// <summary>Seconds into the clip played by <see cref="Play"/>.</summary>
+    public float Time => _voice?.Time ?? 0f;
+
+    /// <summary>Starts <see cref="clip"/> from its beginning (stopping its previous play). Without a clip, nothing happens.</summary>
+    public void Play()
+    {
+        _voice?.Stop();
+        _voice = null;
+        if (clip == null || Node.World is not { } world)
+        {
+            return;
+        }
+
+        _voice = world.Audio.Backend.Play(clip, EffectiveVolume(world, 1f), loop);
+        _voice.Pitch = pitch;
+        _pushedVolume = _voice.Volume;
+        _pushedPitch = pitch;
+        _pushedLoop = loop;
+    }
+
+    /// <summary>Plays a clip once on top of whatever the source plays, at <paramref name="volumeScale"/> of its volume.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (Node.World is not { } world)
+        {
+            return;
+        }
+
+        if (oneShot == null)
+        {
+            world.Log.LogWarning($"AudioSource on '{Node.Name}': PlayOneShot without a clip.");
+            return;
+        }
+
+        _oneShots.RemoveAll(static s => !s.Voice.IsPlaying && !s.Voice.IsPaused);
+        var v = world.Audio.Backend.Play(oneShot, EffectiveVolume(world, volumeScale), false);
+        v.Pitch = pitch;
+        _oneShots.Add((v, volumeScale));
+    }
+
+    /// <summary>Stops the clip and every one-shot.</summary>
+    public void Stop()
+    {
+        _voice?.Stop();
+        _voice = null;
+        foreach (var (v, _) in _oneShots)
+        {
+            v.Stop();
+        }
+
+        _oneShots.Clear();
+    }
+
+    public void Pause()
+    {
+        _voice?.Pause();
+        foreach (var (v, _) in _oneShots)
+        {
+            v.Pause();
+        }
+    }
+
+    public void UnPause()
+    {
+        _voice?.Resume();
+        foreach (var (v, _) in _oneShots)
+        {
+            v.Resume();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        World.Audio.Register(this);
+        if (playOnAwake && clip != null)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        World.Audio.Unregister(this);
+    }
+
+    // Fields set directly (templates, scripts) reach the playing voice here.
+    protected internal override void Update() => Sync();
+
+    internal void RefreshVolume()
+    {
+        if (Node.World is not { } world)
+        {
+            return;
+        }
+
+        if (_voice != null)
+        {
+            _voice.Volume = _pushedVolume = EffectiveVolume(world, 1f);
+        }
+
+        foreach (var (v, scale) in _oneShots)
+        {
+            v.Volume = EffectiveVolume(world, scale);
+        }
+    }
+
+    private void Sync()
+    {
+        if (_voice == null || Node.World is not { } world)
+        {
+            return;
+        }
+
+        if (EffectiveVolume(world, 1f) != _pushedVolume)
+        {
+            RefreshVolume();
+        }
+
+        if (pitch != _pushedPitch)
+        {
+            _voice.Pitch = _pushedPitch = pitch;
+        }
+
+        if (loop != _pushedLoop)
+        {
+            _voice.Loop = _pushedLoop = loop;
+        }
+    }
+
+    private float EffectiveVolume(World world, float scale) => mute ? 0f : world.Audio.Effective(volume * scale);
+}
