@@ -111,8 +111,8 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// One frame, always in this order:
     /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads), 3 starts,
-    /// 4 fixed updates (fixed step, as many as game time owes), 5 updates, 6 coroutines, 7 tweens, 8 late updates,
-    /// 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
+    /// 4 fixed updates (fixed step, as many as game time owes), 5 updates, 6 coroutines, 7 tweens, 8 late updates
+    /// (then the audio backend's update), 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
     /// </summary>
     public void RunFrame()
     {
@@ -159,6 +159,9 @@ public sealed partial class World : IDisposable
 
         // 8 late updates
         ForEachActive(static c => c.LateUpdate(), "LateUpdate");
+
+        // 8b audio backend (loops, finished voices)
+        Audio.Update();
 
         // 9 draw list
         BuildDrawList();
