@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Attributes;
+using Zandor.Engine;
+
+namespace Zandor.Benchmarks;
+
+/// <summary>One engine frame (updates and the draw list, nothing drawn) of the reference scene, in steady state.</summary>
+[MemoryDiagnoser]
+public class EngineFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(540, 960, 1f / 60f);
+        BenchmarkScene.Build(_host.World);
+
+        // Warm up past the particles' fill-up so every frame measured is a steady one.
+        _host.Step(240);
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        _host.Step();
+        return _host.World.DrawList.Count;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.World.Dispose();
+}
