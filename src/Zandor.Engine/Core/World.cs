@@ -126,6 +126,9 @@ public sealed partial class World
             Guard(_inputProcessors[i]);
         }
 
+        // background resource loads that finished complete here, on the main thread
+        Resources.CompleteFinishedLoads();
+
         // 3 starts (including components enabled by other starts)
         RunStarts();
 
