@@ -29,8 +29,10 @@ public sealed class Resources
     private readonly Dictionary<(string Path, Type Type), object> _cache = [];
     private readonly ConditionalWeakTable<object, string> _paths = [];
     private readonly Queue<ResourceRequest> _finished = new();
+    private readonly ManualResetEventSlim _idle = new(true);
     private IResourceSource[] _sources = [];
     private int _pending;
+    private int _working;
 
     public Resources(EngineLog log)
     {
@@ -95,6 +97,12 @@ public sealed class Resources
             return request;
         }
 
+        lock (_lock)
+        {
+            _working++;
+            _idle.Reset();
+        }
+
         ThreadPool.QueueUserWorkItem(_ =>
         {
             var scope = new LoadScope();
@@ -108,10 +116,23 @@ public sealed class Resources
             }
 
             request.Errors = scope.Errors;
-            Enqueue(request);
+            lock (_lock)
+            {
+                _finished.Enqueue(request);
+                if (--_working == 0)
+                {
+                    _idle.Set();
+                }
+            }
         });
         return request;
     }
+
+    /// <summary>
+    /// Blocks until no background load is reading or decoding (they then wait for the next frame to complete). For
+    /// tests and tools that step frames faster than files decode; false when the time runs out first.
+    /// </summary>
+    public bool WaitForBackgroundLoads(TimeSpan timeout) => _idle.Wait(timeout);
 
     /// <summary>
     /// Completes the background loads that finished: logs their errors, sets their assets and fires their callbacks.
