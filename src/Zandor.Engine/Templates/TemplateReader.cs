@@ -352,7 +352,7 @@ public static class TemplateReader
                     return ReadInteger(e, type, path);
                 case ValueKind.Float when e.ValueKind is JsonValueKind.Number or JsonValueKind.String:
                     var d = ReadDouble(e, shape, path);
-                    return type == typeof(float) ? (float)d : d;
+                    return type == typeof(float) ? (object)(float)d : d;
                 case ValueKind.String when e.ValueKind == JsonValueKind.String:
                     return e.GetString();
                 case ValueKind.Enum when e.ValueKind == JsonValueKind.String:

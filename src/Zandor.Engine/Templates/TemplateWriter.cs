@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Zandor.Engine;
@@ -25,7 +26,9 @@ public static class TemplateWriter
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(templatePath);
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // Relaxed escaping keeps non-ASCII text and quotes readable; templates are never embedded in HTML.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var json = new Utf8JsonWriter(buffer, options))
         {
             var w = new Writer(json, root, templatePath, assetPathOf);
             json.WriteStartObject();
@@ -222,6 +225,10 @@ public static class TemplateWriter
                 case ValueKind.Nullable:
                     WriteValue(value, shape.ElementType!, path, depth);
                     break;
+                case ValueKind.Array or ValueKind.List when shape.Element.Kind is ValueKind.Integer or ValueKind.Float or ValueKind.Bool:
+                    // Numbers and flags on one line, like vectors.
+                    json.WriteRawValue(Scalars((IList)value, path));
+                    break;
                 case ValueKind.Array or ValueKind.List:
                     json.WriteStartArray();
                     var i = 0;
@@ -257,34 +264,71 @@ public static class TemplateWriter
                     WriteNodeReference((Node)value, path);
                     break;
                 case ValueKind.Transform:
-                    json.WriteStartObject();
-                    json.WriteString("$node", PathInside(((Transform)value).Node, path));
-                    json.WriteEndObject();
+                    WriteReference("$node", PathInside(((Transform)value).Node, path));
                     break;
                 case ValueKind.Component:
                     WriteComponentReference((Component)value, path);
                     break;
                 case ValueKind.Asset:
-                    json.WriteStartObject();
-                    json.WriteString("$asset", AssetPath(value, path));
-                    json.WriteEndObject();
+                    WriteReference("$asset", AssetPath(value, path));
                     break;
             }
         }
 
         private void WriteNodeReference(Node node, string path)
         {
-            json.WriteStartObject();
             if (node.Root == root)
             {
-                json.WriteString("$node", PathInside(node, path));
+                WriteReference("$node", PathInside(node, path));
             }
             else
             {
-                json.WriteString("$asset", AssetPath(node, path));
+                WriteReference("$asset", AssetPath(node, path));
+            }
+        }
+
+        /// <summary>A reference on one line: {"$node":"BG/Icon2"}.</summary>
+        private void WriteReference(string key, string target, string? typeName = null, int index = 0)
+        {
+            var sb = new StringBuilder("{\"").Append(key).Append("\":").Append(Quote(target));
+            if (typeName != null)
+            {
+                sb.Append(",\"type\":").Append(Quote(typeName));
             }
 
-            json.WriteEndObject();
+            if (index > 0)
+            {
+                sb.Append(",\"index\":").Append(index.ToString(CultureInfo.InvariantCulture));
+            }
+
+            json.WriteRawValue(sb.Append('}').ToString());
+        }
+
+        private static string Quote(string s) => $"\"{JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
+
+        private string Scalars(IList values, string path)
+        {
+            var sb = new StringBuilder("[");
+            var i = 0;
+            foreach (var v in values)
+            {
+                if (i > 0)
+                {
+                    sb.Append(',');
+                }
+
+                sb.Append(v switch
+                {
+                    bool b => b ? "true" : "false",
+                    float f when float.IsFinite(f) => f.ToString(CultureInfo.InvariantCulture),
+                    double d when double.IsFinite(d) => d.ToString("R", CultureInfo.InvariantCulture),
+                    float or double => Quote(Convert.ToString(v, CultureInfo.InvariantCulture)!),
+                    _ => Convert.ToString(v, CultureInfo.InvariantCulture) ?? throw Fail($"{path}[{i}]", "holds null"),
+                });
+                i++;
+            }
+
+            return sb.Append(']').ToString();
         }
 
         private void WriteComponentReference(Component c, string path)
@@ -304,15 +348,7 @@ public static class TemplateWriter
                 }
             }
 
-            json.WriteStartObject();
-            json.WriteString("$component", PathInside(c.Node, path));
-            json.WriteString("type", type.Name);
-            if (index > 0)
-            {
-                json.WriteNumber("index", index);
-            }
-
-            json.WriteEndObject();
+            WriteReference("$component", PathInside(c.Node, path), type.Name, index);
         }
 
         private string PathInside(Node node, string path)
