@@ -277,7 +277,7 @@ public static class TemplateWriter
 
         private void WriteNodeReference(Node node, string path)
         {
-            if (node.Root == root)
+            if (IsInside(node))
             {
                 WriteReference("$node", PathInside(node, path));
             }
@@ -353,7 +353,7 @@ public static class TemplateWriter
 
         private string PathInside(Node node, string path)
         {
-            if (node.Root != root)
+            if (!IsInside(node))
             {
                 throw Fail(path, $"refers to node '{node.Name}' outside the template");
             }
@@ -365,6 +365,20 @@ public static class TemplateWriter
             }
 
             return p;
+        }
+
+        /// <summary>In the written subtree (the root may itself have a parent).</summary>
+        private bool IsInside(Node node)
+        {
+            for (var n = node; n != null; n = n.Parent)
+            {
+                if (n == root)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         private string AssetPath(object asset, string path)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Zandor.Engine.Tests.Resources;
+namespace Zandor.Engine.Tests.ResourceLoading;
 
 public sealed class ResourcesTests
 {

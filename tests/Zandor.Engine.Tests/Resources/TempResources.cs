@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Zandor.Engine.Tests.Resources;
+namespace Zandor.Engine.Tests.ResourceLoading;
 
 /// <summary>A temporary resources folder and a headless world reading from it, with every error line captured.</summary>
 internal sealed class TempResources : IDisposable, ILogSink
@@ -17,7 +17,7 @@ internal sealed class TempResources : IDisposable, ILogSink
 
     public HeadlessHost Host { get; }
 
-    public Zandor.Engine.Resources Resources => Host.World.Resources;
+    public Resources Resources => Host.World.Resources;
 
     public List<string> Errors { get; } = [];
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Zandor.Engine.Tests.Resources;
+namespace Zandor.Engine.Tests.ResourceLoading;
 
 /// <summary>Writes small PNG and WAV files for fixtures, independently of the decoders under test.</summary>
 internal static class TestFiles

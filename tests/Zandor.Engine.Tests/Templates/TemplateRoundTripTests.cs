@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zandor.Engine.Tests.Resources;
+using Zandor.Engine.Tests.ResourceLoading;
 
 namespace Zandor.Engine.Tests.Templates;
 
@@ -26,11 +26,11 @@ public sealed class TemplateRoundTripTests
 
         public MemoryResourceSource Files { get; }
 
-        public Zandor.Engine.Resources Resources => Host.World.Resources;
+        public Resources Resources => Host.World.Resources;
     }
 
     /// <summary>Authoring code, as the content builder would write it.</summary>
-    private static Node Author(Zandor.Engine.Resources res)
+    private static Node Author(Resources res)
     {
         var root = new Node("WinPopup", rectTransform: true);
         root.RectTransform!.Stretch();
