@@ -82,6 +82,9 @@ public sealed class Resources
     /// <summary>
     /// Starts loading in the background: the file is read and decoded on the thread pool, and the request completes on
     /// the main thread in a later frame (<see cref="CompleteFinishedLoads"/>), also when the asset was cached already.
+    /// A template read this way gets its components' <see cref="Component.OnDeserialized"/> on the loading thread
+    /// (it is detached, so nothing else sees it yet). Headless tests stepping a manual clock call
+    /// <see cref="WaitForBackgroundLoads"/> before the next frame.
     /// </summary>
     public ResourceRequest<T> LoadAsync<T>(string path)
         where T : class
@@ -231,12 +234,15 @@ public sealed class Resources
             return hit;
         }
 
-        object? asset = type == typeof(TextAsset) ? LoadText(path, scope)
-            : type == typeof(Texture) ? LoadTexture(path, scope)
-            : type == typeof(Sprite) ? LoadSprite(path, scope)
-            : type == typeof(AudioClip) ? LoadAudio(path, scope)
-            : type == typeof(Font) ? LoadFont(path, scope)
-            : (object?)LoadTemplate(path, scope);
+        object? asset = type switch
+        {
+            _ when type == typeof(TextAsset) => LoadText(path, scope),
+            _ when type == typeof(Texture) => LoadTexture(path, scope),
+            _ when type == typeof(Sprite) => LoadSprite(path, scope),
+            _ when type == typeof(AudioClip) => LoadAudio(path, scope),
+            _ when type == typeof(Font) => LoadFont(path, scope),
+            _ => LoadTemplate(path, scope),
+        };
         return asset == null ? null : Store(path, type, asset);
     }
 
