@@ -110,7 +110,8 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// One frame, always in this order:
-    /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads), 3 starts,
+    /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads)
+    /// and finished background resource loads, 3 starts,
     /// 4 fixed updates (fixed step, as many as game time owes), 5 updates, 6 coroutines, 7 tweens, 8 late updates
     /// (then the audio backend's update), 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
     /// </summary>
@@ -126,8 +127,9 @@ public sealed partial class World : IDisposable
             Guard(_inputProcessors[i]);
         }
 
-        // 2b main-thread queue
+        // 2b main-thread queue, then background resource loads that finished
         MainThread.Drain();
+        Resources.CompleteFinishedLoads();
 
         // 3 starts (including components enabled by other starts)
         RunStarts();

@@ -3,9 +3,12 @@ using System.Collections;
 namespace Zandor.Engine;
 
 /// <summary>
-/// Deep copy of a node subtree: names, tags, active flags, placements and components with their serialised fields.
-/// References to nodes, transforms and components inside the copied subtree point to their copies; references to
-/// anything outside (assets, other nodes) are shared; lists and [Serializable] plain objects are copied.
+/// Deep copy of a node subtree: names, tags, layers, active flags, placements and components with their serialised
+/// fields (<see cref="SerializedFields"/>). References to nodes, transforms and components inside the copied subtree
+/// point to their copies; references to anything outside (assets, templates, other nodes) are shared; arrays, lists,
+/// dictionaries and [Serializable] plain objects are copied, keeping which of them were one object in the original.
+/// Values of unsupported types are shared. Every copied component gets <see cref="Component.OnDeserialized"/> once all
+/// of them are attached and filled.
 /// </summary>
 public static class NodeCloner
 {
@@ -31,13 +34,16 @@ public static class NodeCloner
 
         foreach (var child in source.Children)
         {
-            CopyTree(child, map).SetParent(copy, false);
+            if (!child.IsDestroyed)
+            {
+                CopyTree(child, map).SetParent(copy, false);
+            }
         }
 
         return copy;
     }
 
-    private static void CopyPlacement(Transform from, Transform to)
+    internal static void CopyPlacement(Transform from, Transform to)
     {
         if (from is RectTransform rf && to is RectTransform rt)
         {
@@ -59,6 +65,7 @@ public static class NodeCloner
 
     private static void CopyComponents(Node source, Dictionary<object, object> map)
     {
+        // Every copy exists before any field is copied, so references between components of the subtree remap.
         var pairs = new List<(Component From, Component To)>();
         Collect(source, map, pairs);
         foreach (var (from, to) in pairs)
@@ -69,14 +76,18 @@ public static class NodeCloner
             }
         }
 
-        // Attach after every field is set, so hooks see complete components (the copy is detached: no hooks yet).
+        // Attach everything first, then tell each component: its OnDeserialized may look at its siblings.
+        // The copy is detached, so attaching runs no other hook.
         foreach (var (from, to) in pairs)
         {
             to.Enabled = from.Enabled;
             ((Node)map[from.Node]).AddComponent(to);
-            to.OnDeserialized();
         }
 
+        foreach (var (_, to) in pairs)
+        {
+            to.OnDeserialized();
+        }
     }
 
     private static void Collect(Node source, Dictionary<object, object> map, List<(Component, Component)> pairs)
@@ -88,80 +99,114 @@ public static class NodeCloner
                 continue;
             }
 
-            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             map[c] = copy;
             pairs.Add((c, copy));
         }
 
         foreach (var child in source.Children)
         {
-            Collect(child, map, pairs);
+            if (!child.IsDestroyed)
+            {
+                Collect(child, map, pairs);
+            }
         }
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
-        switch (value)
+        if (value == null)
         {
-            case null:
-                return null;
-            case string or Texture or Sprite:
-                return value;
-            case Node or Transform or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            return null;
         }
 
-        var type = value.GetType();
-        if (type.IsValueType)
+        // The runtime type decides: it is what has to be rebuilt (a boxed nullable arrives as its underlying value).
+        var shape = SerializedFields.ShapeOf(value.GetType());
+        if (shape.IsShared)
         {
             return value;
         }
 
-        if (value is Array array)
+        switch (shape.Kind)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++)
-            {
-                copy.SetValue(CopyValue(array.GetValue(i), map), i);
-            }
-
-            return copy;
+            case ValueKind.Node or ValueKind.Transform or ValueKind.Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ValueKind.Plain when shape.Type.IsValueType:
+                return CopyFields(value, shape.CreatePlain(), map);
         }
 
-        if (value is IList list && type.IsGenericType)
+        if (map.TryGetValue(value, out var done))
         {
-            var copy = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list)
-            {
-                copy.Add(CopyValue(item, map));
-            }
-
-            return copy;
+            return done;
         }
 
-        if (value is IDictionary dict && type.IsGenericType)
+        switch (shape.Kind)
         {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
-            foreach (DictionaryEntry e in dict)
+            case ValueKind.Array:
             {
-                copy[e.Key] = CopyValue(e.Value, map);
+                var array = (Array)value;
+                var copy = Array.CreateInstance(shape.ElementType!, array.Length);
+                map[value] = copy;
+                if (shape.Element.IsShared)
+                {
+                    Array.Copy(array, copy, array.Length);
+                }
+                else
+                {
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                    }
+                }
+
+                return copy;
             }
 
-            return copy;
-        }
-
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null)
-        {
-            var copy = Activator.CreateInstance(type)!;
-            foreach (var f in SerializedFields.Of(type))
+            case ValueKind.List:
             {
-                f.SetValue(copy, CopyValue(f.GetValue(value), map));
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(shape.Type, list.Count)!;
+                map[value] = copy;
+                foreach (var item in list)
+                {
+                    copy.Add(CopyValue(item, map));
+                }
+
+                return copy;
             }
 
-            return copy;
+            case ValueKind.Dictionary:
+            {
+                var dict = (IDictionary)value;
+                var copy = (IDictionary)Activator.CreateInstance(shape.Type)!;
+                map[value] = copy;
+                foreach (DictionaryEntry e in dict)
+                {
+                    copy[e.Key] = CopyValue(e.Value, map);
+                }
+
+                return copy;
+            }
+
+            case ValueKind.Plain:
+            {
+                var copy = shape.CreatePlain();
+                map[value] = copy;
+                return CopyFields(value, copy, map);
+            }
+
+            default:
+                return value;
+        }
+    }
+
+    private static object CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var f in SerializedFields.Of(from.GetType()))
+        {
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
         }
 
-        // Assets and other shared objects.
-        return value;
+        return to;
     }
 }

@@ -1,0 +1,506 @@
+using System.Runtime.CompilerServices;
+
+namespace Zandor.Engine;
+
+/// <summary>
+/// Loads assets by path without extension ("Popups/WinPopup", "Levels/7", "Game/Block3") from a chain of
+/// <see cref="IResourceSource"/>s: the first source that has the file wins, so a downloaded pack put in front
+/// (<see cref="PrependSource"/>) overrides the packaged folder. Each type has its files:
+/// <list type="bullet">
+/// <item><see cref="TextAsset"/>: "&lt;path&gt;" + .json, .txt, .lua, .bytes or .csv;</item>
+/// <item><see cref="Texture"/>: .png; <see cref="Sprite"/>: the same PNG, with optional metadata in "&lt;path&gt;.sprite.json";</item>
+/// <item><see cref="AudioClip"/>: .wav or .ogg; <see cref="Font"/>: "&lt;path&gt;.font.json" with its atlas PNGs beside it;</item>
+/// <item><see cref="Node"/>: a template, "&lt;path&gt;.json" (<see cref="TemplateReader"/>). The detached template itself
+/// is returned and cached: instantiate it, never change it.</item>
+/// </list>
+/// Assets are cached by path and type until unloaded. A missing or damaged file gives none and one error line in the
+/// log naming the path and what was wrong; nothing throws for bad files. Changing the sources keeps what is cached
+/// (call <see cref="UnloadAll"/> to see a new pack's files). Thread-safe; background loads complete on the main thread.
+/// </summary>
+public sealed class Resources
+{
+    private static readonly string[] TextExtensions = [".json", ".txt", ".lua", ".bytes", ".csv"];
+    private static readonly string[] TextureExtensions = [".png"];
+    private static readonly string[] AudioExtensions = [".wav", ".ogg"];
+    private static readonly string[] FontExtensions = [".font.json"];
+    private static readonly string[] TemplateExtensions = [".json"];
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<(string Path, Type Type), object> _cache = [];
+    private readonly ConditionalWeakTable<object, string> _paths = [];
+    private readonly Queue<ResourceRequest> _finished = new();
+    private readonly ManualResetEventSlim _idle = new(true);
+    private IResourceSource[] _sources = [];
+    private int _pending;
+    private int _working;
+
+    public Resources(EngineLog log)
+    {
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    public EngineLog Log { get; }
+
+    /// <summary>The sources, first consulted first.</summary>
+    public IReadOnlyList<IResourceSource> Sources => Volatile.Read(ref _sources);
+
+    /// <summary>Background loads not completed yet.</summary>
+    public int PendingLoads => Volatile.Read(ref _pending);
+
+    /// <summary>Types <see cref="Load"/> can give.</summary>
+    public static bool IsSupported(Type type) =>
+        type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(Sprite) || type == typeof(AudioClip)
+        || type == typeof(Font) || type == typeof(Node);
+
+    /// <summary>Puts a source in front of the others: its files override theirs.</summary>
+    public void PrependSource(IResourceSource source) => ChangeSources(source, list => list.Insert(0, source));
+
+    /// <summary>Adds a source behind the others: it is consulted for files they lack.</summary>
+    public void AppendSource(IResourceSource source) => ChangeSources(source, list => list.Add(source));
+
+    public bool RemoveSource(IResourceSource source)
+    {
+        var removed = false;
+        ChangeSources(source, list => removed = list.Remove(source));
+        return removed;
+    }
+
+    public T? Load<T>(string path)
+        where T : class => (T?)Load(path, typeof(T));
+
+    /// <summary>The asset at <paramref name="path"/>, loaded now (or from the cache); none when it cannot be had.</summary>
+    public object? Load(string path, Type type)
+    {
+        var p = NormalizePath(path);
+        CheckType(type);
+        var scope = new LoadScope();
+        var asset = LoadCore(p, type, scope);
+        Report(scope.Errors);
+        return asset;
+    }
+
+    /// <summary>
+    /// Starts loading in the background: the file is read and decoded on the thread pool, and the request completes on
+    /// the main thread in a later frame (<see cref="CompleteFinishedLoads"/>), also when the asset was cached already.
+    /// A template read this way gets its components' <see cref="Component.OnDeserialized"/> on the loading thread
+    /// (it is detached, so nothing else sees it yet). Headless tests stepping a manual clock call
+    /// <see cref="WaitForBackgroundLoads"/> before the next frame.
+    /// </summary>
+    public ResourceRequest<T> LoadAsync<T>(string path)
+        where T : class
+    {
+        var p = NormalizePath(path);
+        CheckType(typeof(T));
+        var request = new ResourceRequest<T>(p);
+        Interlocked.Increment(ref _pending);
+        if (TryGetCached(p, typeof(T), out var cached))
+        {
+            request.Result = cached;
+            Enqueue(request);
+            return request;
+        }
+
+        lock (_lock)
+        {
+            _working++;
+            _idle.Reset();
+        }
+
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            var scope = new LoadScope();
+            try
+            {
+                request.Result = LoadCore(p, typeof(T), scope);
+            }
+            catch (Exception e)
+            {
+                scope.Error($"Resource '{p}': loading failed: {e.GetType().Name}: {e.Message}");
+            }
+
+            request.Errors = scope.Errors;
+            lock (_lock)
+            {
+                _finished.Enqueue(request);
+                if (--_working == 0)
+                {
+                    _idle.Set();
+                }
+            }
+        });
+        return request;
+    }
+
+    /// <summary>
+    /// Blocks until no background load is reading or decoding (they then wait for the next frame to complete). For
+    /// tests and tools that step frames faster than files decode; false when the time runs out first.
+    /// </summary>
+    public bool WaitForBackgroundLoads(TimeSpan timeout) => _idle.Wait(timeout);
+
+    /// <summary>
+    /// Completes the background loads that finished: logs their errors, sets their assets and fires their callbacks.
+    /// The world calls this every frame right after the input phase; a program using the service without a world calls
+    /// it itself on its main thread. Loads started by the callbacks complete in a later call.
+    /// </summary>
+    public void CompleteFinishedLoads()
+    {
+        ResourceRequest[] batch;
+        lock (_lock)
+        {
+            if (_finished.Count == 0)
+            {
+                return;
+            }
+
+            batch = [.. _finished];
+            _finished.Clear();
+        }
+
+        foreach (var request in batch)
+        {
+            if (request.Errors != null)
+            {
+                Report(request.Errors);
+            }
+
+            Interlocked.Decrement(ref _pending);
+            try
+            {
+                request.Complete();
+            }
+            catch (Exception e)
+            {
+                Log.LogError($"A completion callback of the load of '{request.Path}' failed: {e.GetType().Name}: {e.Message}");
+                Log.LogException(e);
+            }
+        }
+    }
+
+    /// <summary>Drops the cached assets of a path (every type). Objects already handed out stay valid.</summary>
+    public void Unload(string path)
+    {
+        var p = NormalizePath(path);
+        lock (_lock)
+        {
+            foreach (var key in _cache.Keys.Where(k => k.Path == p).ToList())
+            {
+                _cache.Remove(key);
+            }
+        }
+    }
+
+    public void UnloadAll()
+    {
+        lock (_lock)
+        {
+            _cache.Clear();
+        }
+    }
+
+    /// <summary>Puts an asset made in code into the cache under a path, as if it had been loaded from there.</summary>
+    public void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var p = NormalizePath(path);
+        CheckType(asset.GetType());
+        lock (_lock)
+        {
+            _cache[(p, asset.GetType())] = asset;
+        }
+
+        _paths.AddOrUpdate(asset, p);
+    }
+
+    /// <summary>The path an asset was loaded or registered by, or none (what <see cref="TemplateWriter"/> names assets with).</summary>
+    public string? PathOf(object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return _paths.TryGetValue(asset, out var p) ? p : null;
+    }
+
+    internal static string NormalizePath(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var p = path.Trim().Replace('\\', '/').Trim('/');
+        return p.Length > 0 ? p : throw new ArgumentException($"'{path}' is not a resource path.", nameof(path));
+    }
+
+    // ---- loading (any thread) --------------------------------------------------------------
+
+    internal object? LoadCore(string path, Type type, LoadScope scope)
+    {
+        if (TryGetCached(path, type, out var hit))
+        {
+            return hit;
+        }
+
+        object? asset = type switch
+        {
+            _ when type == typeof(TextAsset) => LoadText(path, scope),
+            _ when type == typeof(Texture) => LoadTexture(path, scope),
+            _ when type == typeof(Sprite) => LoadSprite(path, scope),
+            _ when type == typeof(AudioClip) => LoadAudio(path, scope),
+            _ when type == typeof(Font) => LoadFont(path, scope),
+            _ => LoadTemplate(path, scope),
+        };
+        return asset == null ? null : Store(path, type, asset);
+    }
+
+    private TextAsset? LoadText(string path, LoadScope scope) =>
+        Find(path, "TextAsset", TextExtensions, scope) is { } f ? new TextAsset(Leaf(path), f.Bytes) : null;
+
+    private Texture? LoadTexture(string path, LoadScope scope) =>
+        Find(path, "Texture", TextureExtensions, scope) is { } f
+            ? Decode(path, f.File, scope, () => PngDecoder.Decode(f.Bytes, Leaf(path)))
+            : null;
+
+    private Sprite? LoadSprite(string path, LoadScope scope)
+    {
+        if (LoadCore(path, typeof(Texture), scope) is not Texture texture)
+        {
+            return null;
+        }
+
+        var sidecar = path + ".sprite.json";
+        if (!TryRead(sidecar, scope, out var bytes))
+        {
+            return null;
+        }
+
+        return Decode(path, sidecar, scope, () =>
+        {
+            var meta = bytes == null ? SpriteMetadata.Default : SpriteMetadata.Parse(bytes, texture);
+            return new Sprite(Leaf(path), texture, meta.Rect, meta.Pivot, meta.PixelsPerUnit, meta.Border);
+        });
+    }
+
+    private AudioClip? LoadAudio(string path, LoadScope scope)
+    {
+        if (Find(path, "AudioClip", AudioExtensions, scope) is not { } f)
+        {
+            return null;
+        }
+
+        return f.File.EndsWith(".wav", StringComparison.Ordinal)
+            ? Decode(path, f.File, scope, () => WavDecoder.Decode(f.Bytes, Leaf(path)))
+            : Decode(path, f.File, scope, () => OggDecoder.Decode(f.Bytes, Leaf(path)));
+    }
+
+    private Font? LoadFont(string path, LoadScope scope)
+    {
+        if (Find(path, "Font", FontExtensions, scope) is not { } f)
+        {
+            return null;
+        }
+
+        var slash = path.LastIndexOf('/');
+        var folder = slash < 0 ? string.Empty : path[..(slash + 1)];
+        return Decode(path, f.File, scope, () => FontFile.Parse(f.Bytes, Leaf(path), name =>
+        {
+            var sub = scope.Child();
+            var texture = LoadCore(NormalizePath(folder + name), typeof(Texture), sub) as Texture;
+            return (texture, sub.Errors.Count > 0 ? sub.Errors[0] : "not loaded");
+        }));
+    }
+
+    private Node? LoadTemplate(string path, LoadScope scope)
+    {
+        if (Find(path, "template", TemplateExtensions, scope) is not { } f)
+        {
+            return null;
+        }
+
+        scope.TemplateStack.Add(path);
+        try
+        {
+            return Decode(path, f.File, scope, () => TemplateReader.Read(f.Bytes, path, new AssetResolver(this, scope)));
+        }
+        finally
+        {
+            scope.TemplateStack.RemoveAt(scope.TemplateStack.Count - 1);
+        }
+    }
+
+    private T? Decode<T>(string path, string file, LoadScope scope, Func<T> decode)
+        where T : class
+    {
+        try
+        {
+            return decode();
+        }
+        catch (AssetFormatException e)
+        {
+            scope.Error($"Resource '{path}' ({file}): {e.Message}");
+        }
+        catch (TemplateException e)
+        {
+            // The exception's message starts with the template path, which the line names already.
+            var detail = e.Message.StartsWith(e.TemplatePath + ": ", StringComparison.Ordinal) ? e.Message[(e.TemplatePath.Length + 2)..] : e.Message;
+            scope.Error($"Resource '{path}' ({file}): {detail}");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            scope.Error($"Resource '{path}' ({file}): {e.GetType().Name}: {e.Message}");
+        }
+
+        return null;
+    }
+
+    /// <summary>The first file of the path with one of the extensions, source by source; logs the miss.</summary>
+    private (byte[] Bytes, string File)? Find(string path, string what, string[] extensions, LoadScope scope)
+    {
+        var sources = Volatile.Read(ref _sources);
+        foreach (var source in sources)
+        {
+            foreach (var ext in extensions)
+            {
+                var file = path + ext;
+                byte[]? bytes;
+                try
+                {
+                    bytes = source.Read(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    scope.Error($"Resource '{path}' ({file} in {source.Name}): cannot be read: {e.Message}");
+                    return null;
+                }
+
+                if (bytes != null)
+                {
+                    return (bytes, file);
+                }
+            }
+        }
+
+        var candidates = extensions.Length == 1 ? path + extensions[0] : $"{path}.{{{string.Join(',', extensions.Select(e => e[1..]))}}}";
+        scope.Error(sources.Length == 0
+            ? $"Resource '{path}' not found ({what}): there are no resource sources"
+            : $"Resource '{path}' not found ({what}: {candidates})");
+        return null;
+    }
+
+    /// <summary>An optional file: false only when it exists but cannot be read (logged).</summary>
+    private bool TryRead(string file, LoadScope scope, out byte[]? bytes)
+    {
+        foreach (var source in Volatile.Read(ref _sources))
+        {
+            try
+            {
+                bytes = source.Read(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                scope.Error($"Resource file {file} in {source.Name} cannot be read: {e.Message}");
+                bytes = null;
+                return false;
+            }
+
+            if (bytes != null)
+            {
+                return true;
+            }
+        }
+
+        bytes = null;
+        return true;
+    }
+
+    private bool TryGetCached(string path, Type type, out object? asset)
+    {
+        lock (_lock)
+        {
+            return _cache.TryGetValue((path, type), out asset);
+        }
+    }
+
+    /// <summary>Caches a loaded asset; when another thread got there first, its asset is the one kept.</summary>
+    private object Store(string path, Type type, object asset)
+    {
+        lock (_lock)
+        {
+            if (_cache.TryGetValue((path, type), out var existing))
+            {
+                return existing;
+            }
+
+            _cache[(path, type)] = asset;
+        }
+
+        _paths.AddOrUpdate(asset, path);
+        return asset;
+    }
+
+    private void Enqueue(ResourceRequest request)
+    {
+        lock (_lock)
+        {
+            _finished.Enqueue(request);
+        }
+    }
+
+    private void ChangeSources(IResourceSource source, Action<List<IResourceSource>> change)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        lock (_lock)
+        {
+            var list = new List<IResourceSource>(_sources);
+            change(list);
+            Volatile.Write(ref _sources, [.. list]);
+        }
+    }
+
+    private void Report(List<string> errors)
+    {
+        foreach (var e in errors)
+        {
+            Log.LogError(e);
+        }
+    }
+
+    private static void CheckType(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!IsSupported(type))
+        {
+            throw new ArgumentException($"Resources cannot load a {type.Name} (TextAsset, Texture, Sprite, AudioClip, Font and Node can be loaded).", nameof(type));
+        }
+    }
+
+    private static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    /// <summary>Resolves a template's {"$asset"} references through the cache and the sources, inside the template's load.</summary>
+    private sealed class AssetResolver(Resources owner, LoadScope scope) : ITemplateAssetResolver
+    {
+        public object? ResolveAsset(string path, Type type, string referrer)
+        {
+            if (string.IsNullOrWhiteSpace(path) || path.Trim().Trim('/', '\\').Length == 0)
+            {
+                scope.Error($"{referrer}: '{path}' is not a resource path");
+                return null;
+            }
+
+            if (!IsSupported(type))
+            {
+                scope.Error($"{referrer}: a {type.Name} cannot be loaded as a resource");
+                return null;
+            }
+
+            var p = NormalizePath(path);
+            if (type == typeof(Node) && scope.TemplateStack.Contains(p))
+            {
+                scope.Error($"{referrer}: circular template reference {string.Join(" → ", scope.TemplateStack)} → {p}");
+                return null;
+            }
+
+            var sub = scope.Child();
+            var asset = owner.LoadCore(p, type, sub);
+            foreach (var e in sub.Errors)
+            {
+                scope.Error($"{referrer}: {e}");
+            }
+
+            return asset;
+        }
+    }
+}
