@@ -235,7 +235,7 @@ public sealed class ResourcesTests
         Assert.False(request.IsDone);
         Assert.Null(request.Asset);
 
-        r.Host.Step();
+        // Finished on the pool but not yet seen by a frame: still not done.
         Assert.True(r.Resources.WaitForBackgroundLoads(TimeSpan.FromSeconds(30)));
         Assert.False(request.IsDone);
         var frame = r.Host.World.Time.FrameCount;
