@@ -7,9 +7,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Zandor.Engine.Raylib;
 
 /// <summary>
-/// The desktop window. It owns the world and runs it one frame per loop: events (polled by the previous present)
-/// → <see cref="World.RunFrame"/> → draw the world's draw list → present. The game sees a 9:16 view, letterboxed in
-/// the window, as its <see cref="Screen"/>; resizing the window resizes the screen.
+/// The desktop window. It owns the world and runs it one frame per loop: events (polled by the previous present and
+/// while waiting for this frame) → <see cref="World.RunFrame"/> → draw the world's draw list → present → wait for
+/// the next frame at <see cref="GameTime.TargetFrameRate"/>. The game sees a 9:16 view, letterboxed in the window,
+/// as its <see cref="Screen"/>; resizing the window resizes the screen.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -19,8 +20,8 @@ public sealed class RaylibHost : IDisposable
     private bool _quit;
     private bool? _focused;
     private bool _minimised;
-    private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = -1;
+    private long _frameStart;
     private long _lastPresent;
     private bool _disposed;
 
@@ -58,6 +59,9 @@ public sealed class RaylibHost : IDisposable
         }
 
         _appliedVSync = _options.Uncapped ? 0 : 1;
+
+        // The host paces frames itself (see PaceFrame), so raylib never sleeps inside EndDrawing.
+        Rl.SetTargetFPS(0);
 
         // Escape is the phone's back button: the game decides what it does.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -123,7 +127,7 @@ public sealed class RaylibHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
         var exitCode = 0;
-        _lastPresent = Stopwatch.GetTimestamp();
+        _lastPresent = _frameStart = Stopwatch.GetTimestamp();
         while (!_quit)
         {
             if (Rl.WindowShouldClose())
@@ -138,10 +142,11 @@ public sealed class RaylibHost : IDisposable
                 // A minimised game is a paused app: no frames until it is restored.
                 Rl.WaitTime(0.05);
                 Rl.PollInputEvents();
+                Input.Collect();
                 continue;
             }
 
-            ApplyFramePacing();
+            ApplyVSync();
             TrackLayout();
             World.RunFrame();
             Audio.Update();
@@ -160,11 +165,14 @@ public sealed class RaylibHost : IDisposable
             }
 
             Rl.EndDrawing();
+            Input.Collect();
             CountFrame();
             if (last)
             {
                 break;
             }
+
+            PaceFrame();
         }
 
         return exitCode;
@@ -205,16 +213,36 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private void ApplyFramePacing()
+    /// <summary>
+    /// Waits out the rest of the frame for <see cref="GameTime.TargetFrameRate"/>, polling events every couple of
+    /// milliseconds so a quick click's press and release land in different polls and neither is lost.
+    /// </summary>
+    private void PaceFrame()
     {
-        var time = World.Time;
-        var frameRate = _options.Uncapped || time.TargetFrameRate <= 0 ? 0 : time.TargetFrameRate;
-        if (frameRate != _appliedFrameRate)
+        var frameRate = _options.Uncapped ? 0 : World.Time.TargetFrameRate;
+        if (frameRate <= 0)
         {
-            Rl.SetTargetFPS(frameRate);
-            _appliedFrameRate = frameRate;
+            _frameStart = Stopwatch.GetTimestamp();
+            return;
         }
 
+        var period = Stopwatch.Frequency / frameRate;
+        var deadline = _frameStart + period;
+        for (var now = Stopwatch.GetTimestamp(); now < deadline; now = Stopwatch.GetTimestamp())
+        {
+            Rl.WaitTime(Math.Min(0.002, (double)(deadline - now) / Stopwatch.Frequency));
+            Rl.PollInputEvents();
+            Input.Collect();
+        }
+
+        // A frame that overran starts the next period now instead of rushing to catch up.
+        var end = Stopwatch.GetTimestamp();
+        _frameStart = end - deadline > period ? end : deadline;
+    }
+
+    private void ApplyVSync()
+    {
+        var time = World.Time;
         var vsync = _options.Uncapped || time.VSyncCount <= 0 ? 0 : 1;
         if (vsync != _appliedVSync)
         {
