@@ -12,7 +12,7 @@ public sealed class DesktopSmokeTests
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
         using var tmp = new TempFolder();
         var shot = tmp.File("shot.png");
-        var run = DesktopProcess.Run(true, "--frames", "30", "--screenshot", shot, "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"), "--mute");
+        var run = DesktopProcess.Run(true, "--frames", "30", "--screenshot", shot, "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"));
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
         Assert.True(File.Exists(shot), "no screenshot; " + run.Describe());
