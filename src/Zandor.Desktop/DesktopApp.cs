@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Zandor.Engine;
 using Zandor.Engine.Raylib;
 
@@ -57,6 +58,19 @@ public static class DesktopApp
             return 1;
         }
 
+        // Ctrl+C and a polite kill close the window like its close button, so the game hears that it quits.
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            host.RequestClose();
+        }
+
+        Console.CancelKeyPress += OnCancel;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            host.RequestClose();
+        });
         using (host)
         {
             DesktopScenes.Register(host.World.Scenes);
@@ -72,6 +86,7 @@ public static class DesktopApp
                 Console.WriteLine(host.Stats.Summary());
             }
 
+            Console.CancelKeyPress -= OnCancel;
             return code;
         }
     }

@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
     private readonly EngineLog _log;
     private ViewLayout _layout;
     private bool _quit;
+    private volatile bool _closeRequested;
     private bool? _focused;
     private bool _minimised;
     private int _appliedVSync = -1;
@@ -130,9 +131,8 @@ public sealed class RaylibHost : IDisposable
         _lastPresent = _frameStart = Stopwatch.GetTimestamp();
         while (!_quit)
         {
-            if (Rl.WindowShouldClose())
+            if (Rl.WindowShouldClose() || _closeRequested)
             {
-                World.Quit();
                 break;
             }
 
@@ -142,7 +142,6 @@ public sealed class RaylibHost : IDisposable
                 // A minimised game is a paused app: no frames until it is restored.
                 Rl.WaitTime(0.05);
                 Rl.PollInputEvents();
-                Input.Collect();
                 continue;
             }
 
@@ -175,8 +174,17 @@ public sealed class RaylibHost : IDisposable
             PaceFrame();
         }
 
+        // However the run ends (close button, frame limit, signal), the game hears it quit once.
+        if (!_quit)
+        {
+            World.Quit();
+        }
+
         return exitCode;
     }
+
+    /// <summary>Closes the window at the start of the next frame, as its close button would. Safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     private void CountFrame()
     {
