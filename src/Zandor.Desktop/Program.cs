@@ -1,1 +1,3 @@
-Console.WriteLine("Zandor");
+using Zandor.Desktop;
+
+return DesktopApp.Run(args);

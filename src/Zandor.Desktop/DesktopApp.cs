@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+using Zandor.Engine;
+using Zandor.Engine.Raylib;
+
+namespace Zandor.Desktop;
+
+/// <summary>The composition root: command line → window and world → first scene → run → figures.</summary>
+public static class DesktopApp
+{
+    /// <summary>Exit codes: 0 done, 1 failure at run time, 2 bad command line.</summary>
+    public static int Run(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (DesktopOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        if (!DesktopScenes.Names.Contains(options.Scene))
+        {
+            Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names)}).");
+            return 2;
+        }
+
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink());
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(
+                new RaylibHostOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Msaa = options.Msaa,
+                    Uncapped = options.Uncapped,
+                    ShowFps = options.ShowFps,
+                    Audio = !options.Mute,
+                    Log = log,
+                },
+                options.ApplyTo);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.LogError(e.Message);
+            return 1;
+        }
+
+        // Ctrl+C and a polite kill close the window like its close button, so the game hears that it quits.
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            host.RequestClose();
+        }
+
+        Console.CancelKeyPress += OnCancel;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            host.RequestClose();
+        });
+        using (host)
+        {
+            DesktopScenes.Register(host.World.Scenes);
+            host.World.Scenes.LoadScene(options.Scene);
+            var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
+            if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)
+            {
+                Console.WriteLine(FormattableString.Invariant($"first frame: {first.TotalMilliseconds:0} ms"));
+            }
+
+            if (options.Uncapped)
+            {
+                Console.WriteLine(host.Stats.Summary());
+            }
+
+            Console.CancelKeyPress -= OnCancel;
+            return code;
+        }
+    }
+}

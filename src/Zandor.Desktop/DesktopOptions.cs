@@ -1,0 +1,148 @@
+using System.Globalization;
+using Zandor.Engine;
+
+namespace Zandor.Desktop;
+
+/// <summary>The desktop command line, parsed. <see cref="Parse"/> throws <see cref="DesktopOptionsException"/> naming the bad option.</summary>
+public sealed record DesktopOptions
+{
+    public const string DefaultScene = "EngineShowcase";
+
+    /// <summary>Run this many frames, then exit 0; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: where the last frame is saved as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public string? DataDirectory { get; init; }
+
+    public string? SettingsDatabase { get; init; }
+
+    public bool Uncapped { get; init; }
+
+    public bool ShowFps { get; init; }
+
+    public bool Msaa { get; init; }
+
+    public bool Mute { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Zandor.Desktop [options]
+          --frames N           run N frames, then exit
+          --screenshot PATH    with --frames: save the last frame to PATH (.png)
+          --scene NAME         open this scene first (default EngineShowcase)
+          --data-dir DIR       writable content folder
+          --settings-db FILE   settings database file
+          --uncapped           no frame cap, no vsync; print FPS figures on exit
+          --fps                draw the frame rate
+          --msaa               4x multisampling
+          --mute               do not open the audio device
+          --width W            window width (default 540)
+          --height H           window height (default 960)
+          --help               this text
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            switch (name)
+            {
+                case "--frames":
+                    o = o with { Frames = Int(name, Value(args, ref i), 1, int.MaxValue) };
+                    break;
+                case "--screenshot":
+                    var shot = Value(args, ref i);
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        throw new DesktopOptionsException($"--screenshot: '{shot}' must be a .png path.");
+                    }
+
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--scene":
+                    o = o with { Scene = Value(args, ref i) };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDirectory = Value(args, ref i) };
+                    break;
+                case "--settings-db":
+                    o = o with { SettingsDatabase = Value(args, ref i) };
+                    break;
+                case "--width":
+                    o = o with { Width = Int(name, Value(args, ref i), 90, 16384) };
+                    break;
+                case "--height":
+                    o = o with { Height = Int(name, Value(args, ref i), 160, 16384) };
+                    break;
+                case "--uncapped":
+                    o = o with { Uncapped = true };
+                    break;
+                case "--fps":
+                    o = o with { ShowFps = true };
+                    break;
+                case "--msaa":
+                    o = o with { Msaa = true };
+                    break;
+                case "--mute":
+                    o = o with { Mute = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new DesktopOptionsException($"Unknown option '{name}'.");
+            }
+        }
+
+        if (o.ScreenshotPath != null && o.Frames == null)
+        {
+            throw new DesktopOptionsException("--screenshot needs --frames N (the frame to save is the last one).");
+        }
+
+        return o;
+    }
+
+    /// <summary>
+    /// Hands the paths to the world. The content folder and settings store options are not in
+    /// <see cref="WorldOptions"/> yet; when they are, they are set here (DataDirectory → the writable content
+    /// folder, SettingsDatabase → the settings store's file) and nothing else has to change.
+    /// </summary>
+    public void ApplyTo(WorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new DesktopOptionsException($"Option '{name}' needs a value.");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static int Int(string name, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        {
+            throw new DesktopOptionsException($"Option '{name}': '{text}' is not a whole number from {min} to {max}.");
+        }
+
+        return v;
+    }
+}

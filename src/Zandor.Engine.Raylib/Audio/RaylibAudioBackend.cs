@@ -1,0 +1,143 @@
+using Raylib_cs;
+using Zandor.Engine.Raylib.Pending;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zandor.Engine.Raylib.Audio;
+
+/// <summary>
+/// Plays engine clips through raylib's audio device. Each clip becomes one sound on its first play (from its float
+/// samples, no file round trip); overlapping plays use aliases of it. Loops are replayed by <see cref="Update"/>
+/// when they reach their end, so the host calls it once a frame. Without an audio device every voice is silent but
+/// keeps time.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly EngineLog _log;
+    private readonly List<ClipSound> _sounds = [];
+    private readonly List<RaylibVoice> _voices = [];
+    private bool _disposed;
+
+    private RaylibAudioBackend(EngineLog log, bool deviceReady)
+    {
+        _log = log;
+        DeviceReady = deviceReady;
+    }
+
+    /// <summary>Opens the default audio device; on failure logs a warning and returns a backend of silent voices.</summary>
+    public static RaylibAudioBackend Open(EngineLog log, bool enableDevice = true)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!enableDevice)
+        {
+            return new RaylibAudioBackend(log, false);
+        }
+
+        Rl.InitAudioDevice();
+        var ready = Rl.IsAudioDeviceReady();
+        if (!ready)
+        {
+            log.LogWarning("No audio device could be opened; sounds will be silent.");
+        }
+
+        return new RaylibAudioBackend(log, ready);
+    }
+
+    public bool DeviceReady { get; }
+
+    /// <summary>Voices that hold a sound slot (playing or paused).</summary>
+    public int LiveVoiceCount => _voices.Count;
+
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!DeviceReady || clip.SampleFrames == 0)
+        {
+            return new SilentVoice(clip.Length, volume, loop);
+        }
+
+        var sound = SoundOf(clip);
+        if (sound == null)
+        {
+            return new SilentVoice(clip.Length, volume, loop);
+        }
+
+        var voice = new RaylibVoice(clip.Length, loop);
+        voice.Start(sound.Acquire(voice), volume);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Replays loops that ended and drops voices that finished. Call once per frame.</summary>
+    public void Update()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            v.Refresh();
+            if (!v.IsLive)
+            {
+                _voices.RemoveAt(i);
+            }
+        }
+    }
+
+    private ClipSound? SoundOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSound existing)
+        {
+            return existing;
+        }
+
+        Sound sound;
+        unsafe
+        {
+            fixed (float* data = clip.Samples)
+            {
+                // raylib reads 32-bit samples as float; the count it wants is frames (all channels of one instant).
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.SampleFrames,
+                    SampleRate = (uint)clip.Frequency,
+                    SampleSize = 32,
+                    Channels = (uint)clip.Channels,
+                    Data = data,
+                };
+                sound = Rl.LoadSoundFromWave(wave);
+            }
+        }
+
+        if (!Rl.IsSoundValid(sound))
+        {
+            _log.LogError($"Could not make a sound of {clip} ({clip.Channels} channels, {clip.Frequency} Hz); it plays silent.");
+            return null;
+        }
+
+        var clipSound = new ClipSound(clip, sound);
+        clip.BackendHandle = clipSound;
+        _sounds.Add(clipSound);
+        return clipSound;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var s in _sounds)
+        {
+            s.Unload();
+            s.Clip.BackendHandle = null;
+        }
+
+        _sounds.Clear();
+        _voices.Clear();
+        if (DeviceReady)
+        {
+            Rl.CloseAudioDevice();
+        }
+    }
+}

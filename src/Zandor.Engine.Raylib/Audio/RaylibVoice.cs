@@ -1,0 +1,121 @@
+using Zandor.Engine.Raylib.Pending;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zandor.Engine.Raylib.Audio;
+
+/// <summary>
+/// One play of a clip on a raylib sound slot. A voice that ended or was stopped gives its slot back and from then on
+/// ignores calls, so a stale handle can never silence the next play that reuses the slot.
+/// </summary>
+internal sealed class RaylibVoice : IAudioVoice
+{
+    private readonly float _length;
+    private readonly VoiceTimer _timer = new();
+    private ClipSound.Slot? _slot;
+    private bool _paused;
+    private float _volume;
+
+    public RaylibVoice(float length, bool loop)
+    {
+        _length = length;
+        Loop = loop;
+    }
+
+    public bool IsPlaying
+    {
+        get
+        {
+            Refresh();
+            return _slot != null && !_paused;
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_slot != null)
+            {
+                Rl.SetSoundVolume(_slot.Sound, _volume);
+            }
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    public float Time => _length <= 0 ? 0 : (float)Math.Min(_timer.Elapsed, _length);
+
+    internal bool IsLive => _slot != null;
+
+    internal void Start(ClipSound.Slot slot, float volume)
+    {
+        _slot = slot;
+        Volume = volume;
+        Rl.PlaySound(slot.Sound);
+        _timer.Restart();
+    }
+
+    /// <summary>Once a frame: replays a looping voice that reached its end, frees the slot of one that finished.</summary>
+    internal void Refresh()
+    {
+        if (_slot == null || _paused || Rl.IsSoundPlaying(_slot.Sound))
+        {
+            return;
+        }
+
+        if (Loop)
+        {
+            Rl.PlaySound(_slot.Sound);
+            _timer.Restart();
+        }
+        else
+        {
+            Release();
+        }
+    }
+
+    public void Stop()
+    {
+        if (_slot != null)
+        {
+            Rl.StopSound(_slot.Sound);
+            Release();
+        }
+    }
+
+    public void Pause()
+    {
+        if (_slot != null && !_paused)
+        {
+            Rl.PauseSound(_slot.Sound);
+            _timer.Pause();
+            _paused = true;
+        }
+    }
+
+    public void Resume()
+    {
+        if (_slot != null && _paused)
+        {
+            Rl.ResumeSound(_slot.Sound);
+            _timer.Resume();
+            _paused = false;
+        }
+    }
+
+    /// <summary>The sound was unloaded under the voice (backend shut down).</summary>
+    internal void Detach() => _slot = null;
+
+    private void Release()
+    {
+        if (_slot?.Owner == this)
+        {
+            _slot.Owner = null;
+        }
+
+        _slot = null;
+        _paused = false;
+    }
+}

@@ -1,0 +1,64 @@
+using Zandor.Engine.Raylib.Pending;
+
+namespace Zandor.Engine.Raylib.Audio;
+
+/// <summary>
+/// A voice with no sound: used when there is no audio device or the clip is empty. It keeps the clip's timing, so
+/// game code that waits for a sound to end behaves the same with or without speakers.
+/// </summary>
+internal sealed class SilentVoice : IAudioVoice
+{
+    private readonly float _length;
+    private readonly VoiceTimer _timer = new();
+    private bool _stopped;
+    private bool _paused;
+    private float _volume;
+
+    public SilentVoice(float length, float volume, bool loop)
+    {
+        _length = Math.Max(0f, length);
+        Volume = volume;
+        Loop = loop;
+    }
+
+    public bool IsPlaying => !_stopped && !_paused && (Loop ? _length > 0 : _timer.Elapsed < _length);
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Loop { get; set; }
+
+    public float Time
+    {
+        get
+        {
+            if (_length <= 0)
+            {
+                return 0;
+            }
+
+            var t = _timer.Elapsed;
+            return (float)(Loop ? t % _length : Math.Min(t, _length));
+        }
+    }
+
+    public void Stop() => _stopped = true;
+
+    public void Pause()
+    {
+        _paused = true;
+        _timer.Pause();
+    }
+
+    public void Resume()
+    {
+        if (_paused && !_stopped)
+        {
+            _paused = false;
+            _timer.Resume();
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Zandor.Engine.Raylib;
+
+/// <summary>
+/// Frame times of a run, for the figures printed after an uncapped run. The buffer grows by doubling, so recording a
+/// frame allocates nothing once it has room.
+/// </summary>
+public sealed class FrameStats
+{
+    private double[] _times = new double[4096];
+
+    public int Count { get; private set; }
+
+    public double TotalSeconds { get; private set; }
+
+    public void Record(double seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        if (Count == _times.Length)
+        {
+            Array.Resize(ref _times, _times.Length * 2);
+        }
+
+        _times[Count++] = seconds;
+        TotalSeconds += seconds;
+    }
+
+    /// <summary>Frames per second over everything recorded; 0 before any frame.</summary>
+    public double MeanFps => TotalSeconds > 0 ? Count / TotalSeconds : 0;
+
+    /// <summary>The frame time (milliseconds) that <paramref name="percent"/> of the frames do not exceed (nearest rank).</summary>
+    public double PercentileMilliseconds(double percent)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(percent, 0);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(percent, 100);
+        if (Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = _times.AsSpan(0, Count).ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(percent / 100.0 * Count);
+        return sorted[Math.Clamp(rank - 1, 0, Count - 1)] * 1000.0;
+    }
+
+    public string Summary() =>
+        FormattableString.Invariant($"frames: {Count}, mean FPS: {MeanFps:0.0}, p50: {PercentileMilliseconds(50):0.00} ms, p99: {PercentileMilliseconds(99):0.00} ms");
+}

@@ -1,0 +1,251 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineColor = Zandor.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Zandor.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list into the window's view through rlgl's batch. Consecutive quads with the same texture
+/// go into one draw call; a texture change or a clip change starts the next. Everything is in render pixels: the
+/// projection is set here to the framebuffer size, so a high-DPI window is drawn at full resolution.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private readonly EngineLog _log;
+    private readonly List<Texture> _uploaded = [];
+    private readonly ClipStack _clips = new();
+    private uint _boundTexture;
+    private bool _inBatch;
+    private int _framebufferHeight;
+
+    public RaylibRenderer(EngineLog log)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    /// <summary>Quads drawn by the last <see cref="Draw"/>.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>Texture changes in the last <see cref="Draw"/> (each one ends a draw call).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Textures uploaded so far and still alive on the GPU.</summary>
+    public int UploadedTextureCount => _uploaded.Count;
+
+    /// <summary>
+    /// Draws one frame: black bars, the view filled with <paramref name="background"/>, then the commands in order.
+    /// Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Draw(DrawList list, ViewLayout layout, EngineColor? background)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var commands = list.Commands;
+
+        // Uploads happen before the batch starts so a texture load never lands in the middle of a primitive.
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind == DrawKind.Quad)
+            {
+                EnsureUploaded(commands[i].Texture ?? Texture.White);
+            }
+        }
+
+        var white = EnsureUploaded(Texture.White);
+        BeginPixelSpace(layout);
+        Rl.ClearBackground(RlColor.Black);
+
+        _clips.Reset(layout.Bounds);
+        ApplyScissor(_clips.Current);
+        QuadCount = 0;
+        TextureSwitches = 0;
+        _boundTexture = uint.MaxValue;
+
+        if (background is { } bg)
+        {
+            BindTexture(white);
+            EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(bg));
+        }
+
+        float ox = layout.X;
+        float oy = layout.Y;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    BindTexture(((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Id ?? white);
+                    EmitQuad(in c, ox, oy);
+                    break;
+                case DrawKind.PushClip:
+                    var r = c.Clip;
+                    var x0 = (int)MathF.Round(ox + r.X);
+                    var y0 = (int)MathF.Round(oy + r.Y);
+                    var x1 = (int)MathF.Round(ox + r.XMax);
+                    var y1 = (int)MathF.Round(oy + r.YMax);
+                    ApplyScissor(_clips.Push(new PixelRect(x0, y0, x1 - x0, y1 - y0)));
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Pop())
+                    {
+                        ApplyScissor(_clips.Current);
+                    }
+
+                    break;
+            }
+        }
+
+        EndBatch();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void BeginPixelSpace(ViewLayout layout)
+    {
+        _framebufferHeight = layout.WindowHeight;
+
+        // BeginDrawing loaded raylib's logical-size projection and DPI scale; the view is laid out in framebuffer
+        // pixels, so draw in those. Sprites may be mirrored, so the winding of a quad says nothing: no culling.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, layout.WindowWidth, layout.WindowHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, layout.WindowWidth, layout.WindowHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void ApplyScissor(PixelRect r)
+    {
+        EndBatch();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+
+        // GL scissor boxes count rows from the bottom of the framebuffer.
+        Rlgl.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        _boundTexture = uint.MaxValue;
+    }
+
+    private void BindTexture(uint id)
+    {
+        if (id == _boundTexture)
+        {
+            return;
+        }
+
+        EndBatch();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        _inBatch = true;
+        _boundTexture = id;
+        TextureSwitches++;
+    }
+
+    private void EndBatch()
+    {
+        if (_inBatch)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            _inBatch = false;
+        }
+    }
+
+    private void EmitQuad(in DrawCommand c, float ox, float oy)
+    {
+        var (r, g, b, a) = ToBytes(c.Color);
+
+        // rlgl splits a quad into (v0 v1 v2) and (v0 v2 v3); going round P0 P3 P2 P1 keeps it counter-clockwise on
+        // screen, which is what raylib's own shapes do.
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(c.Uv0.X, c.Uv0.Y);
+        Rlgl.Vertex2f(ox + c.P0.X, oy + c.P0.Y);
+        Rlgl.TexCoord2f(c.Uv3.X, c.Uv3.Y);
+        Rlgl.Vertex2f(ox + c.P3.X, oy + c.P3.Y);
+        Rlgl.TexCoord2f(c.Uv2.X, c.Uv2.Y);
+        Rlgl.Vertex2f(ox + c.P2.X, oy + c.P2.Y);
+        Rlgl.TexCoord2f(c.Uv1.X, c.Uv1.Y);
+        Rlgl.Vertex2f(ox + c.P1.X, oy + c.P1.Y);
+        QuadCount++;
+    }
+
+    private void EmitRect(float x, float y, float w, float h, (byte R, byte G, byte B, byte A) color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(x + w, y);
+    }
+
+    private static (byte R, byte G, byte B, byte A) ToBytes(EngineColor c) => (ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+
+    /// <summary>Uploads a texture's pixels on first use; returns its GPU id (the white texture's when upload failed).</summary>
+    private uint EnsureUploaded(Texture texture)
+    {
+        if (texture.BackendHandle is RaylibTextureHandle handle)
+        {
+            return handle.Id;
+        }
+
+        uint id;
+        unsafe
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+
+        if (id == 0)
+        {
+            _log.LogError($"Could not upload {texture} to the GPU; it draws white.");
+            id = Rlgl.GetTextureIdDefault();
+        }
+
+        var gpu = new Texture2D
+        {
+            Id = id,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+
+        // Clamped so a bilinear sample at an atlas or sprite edge does not pull in the opposite edge.
+        Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+        texture.BackendHandle = new RaylibTextureHandle(gpu);
+        _uploaded.Add(texture);
+        return id;
+    }
+
+    /// <summary>Frees every uploaded texture; call before the window closes.</summary>
+    public void Dispose()
+    {
+        var defaultId = Rlgl.GetTextureIdDefault();
+        foreach (var t in _uploaded)
+        {
+            if (t.BackendHandle is RaylibTextureHandle h)
+            {
+                if (h.Id != defaultId)
+                {
+                    Rlgl.UnloadTexture(h.Id);
+                }
+
+                t.BackendHandle = null;
+            }
+        }
+
+        _uploaded.Clear();
+    }
+}

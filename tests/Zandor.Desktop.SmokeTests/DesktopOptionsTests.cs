@@ -1,0 +1,47 @@
+namespace Zandor.Desktop.SmokeTests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Parses_every_option()
+    {
+        var o = DesktopOptions.Parse(
+        [
+            "--frames", "30", "--screenshot", "out/a.png", "--scene", "Map", "--data-dir", "/tmp/d", "--settings-db", "/tmp/s.db",
+            "--uncapped", "--fps", "--msaa", "--mute", "--width", "720", "--height", "1280",
+        ]);
+
+        Assert.Equal(
+            new DesktopOptions
+            {
+                Frames = 30, ScreenshotPath = "out/a.png", Scene = "Map", DataDirectory = "/tmp/d", SettingsDatabase = "/tmp/s.db",
+                Uncapped = true, ShowFps = true, Msaa = true, Mute = true, Width = 720, Height = 1280,
+            },
+            o);
+    }
+
+    [Fact]
+    public void Defaults_open_the_showcase_in_a_540_by_960_window()
+    {
+        var o = DesktopOptions.Parse([]);
+
+        Assert.Equal((DesktopOptions.DefaultScene, 540, 960, (int?)null, false), (o.Scene, o.Width, o.Height, o.Frames, o.Uncapped));
+    }
+
+    [Theory]
+    [InlineData("--frames", new[] { "--frames" })]
+    [InlineData("--frames", new[] { "--frames", "0" })]
+    [InlineData("--frames", new[] { "--frames", "-3" })]
+    [InlineData("--frames", new[] { "--frames", "--fps" })]
+    [InlineData("--width", new[] { "--width", "12" })]
+    [InlineData("--height", new[] { "--height", "1e3" })]
+    [InlineData("--screenshot", new[] { "--frames", "2", "--screenshot", "shot.bmp" })]
+    [InlineData("--screenshot", new[] { "--screenshot", "shot.png" })]
+    [InlineData("--windowed", new[] { "--windowed" })]
+    public void Rejects_bad_input_naming_the_option(string named, string[] args)
+    {
+        var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));
+
+        Assert.Contains(named, e.Message);
+    }
+}

@@ -1,0 +1,36 @@
+using Zandor.Engine.Raylib;
+
+namespace Zandor.Desktop.SmokeTests;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Mean_fps_and_nearest_rank_percentiles()
+    {
+        var stats = new FrameStats();
+        for (var i = 1; i <= 100; i++)
+        {
+            stats.Record(i / 1000.0);
+        }
+
+        Assert.Equal(100 / 5.05, stats.MeanFps, 6);
+        Assert.Equal(50.0, stats.PercentileMilliseconds(50), 6);
+        Assert.Equal(99.0, stats.PercentileMilliseconds(99), 6);
+        Assert.Equal(1.0, stats.PercentileMilliseconds(0), 6);
+        Assert.Equal(100.0, stats.PercentileMilliseconds(100), 6);
+    }
+
+    [Fact]
+    public void Keeps_every_frame_past_its_first_buffer()
+    {
+        var stats = new FrameStats();
+        for (var i = 0; i < 10_000; i++)
+        {
+            stats.Record(i == 9_999 ? 1.0 : 0.001);
+        }
+
+        Assert.Equal(10_000, stats.Count);
+        Assert.Equal(1000.0, stats.PercentileMilliseconds(100), 6);
+        Assert.Equal(0, new FrameStats().MeanFps);
+    }
+}
