@@ -115,13 +115,20 @@ public sealed record DesktopOptions
     }
 
     /// <summary>
-    /// Hands the paths to the world. The content folder and settings store options are not in
-    /// <see cref="WorldOptions"/> yet; when they are, they are set here (DataDirectory → the writable content
-    /// folder, SettingsDatabase → the settings store's file) and nothing else has to change.
+    /// Hands the paths to the world: --data-dir is the writable content folder, --settings-db the settings file
+    /// (by default settings.db in the per-user configuration folder, so a desktop run always keeps its settings).
     /// </summary>
     public void ApplyTo(WorldOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (DataDirectory != null)
+        {
+            options.WritableFolder = Path.GetFullPath(DataDirectory);
+        }
+
+        options.SettingsDatabasePath = SettingsDatabase != null
+            ? Path.GetFullPath(SettingsDatabase)
+            : PlatformFolders.DefaultSettingsPath(options.ConfigFolder);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -77,6 +77,7 @@ public sealed class RaylibHost : IDisposable
         _layout = ViewLayout.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Input = new RaylibInputSource { Layout = _layout, PointerScale = PointerScale() };
 
+        Audio = RaylibAudioBackend.Open(_log, _options.Audio);
         var worldOptions = new WorldOptions
         {
             Clock = new StopwatchClock(),
@@ -84,6 +85,7 @@ public sealed class RaylibHost : IDisposable
             ScreenWidth = _layout.Width,
             ScreenHeight = _layout.Height,
             Log = _log,
+            AudioBackend = Audio,
         };
         configureWorld?.Invoke(worldOptions);
         World = new World(worldOptions);
@@ -96,7 +98,6 @@ public sealed class RaylibHost : IDisposable
         }
 
         Renderer = new RaylibRenderer(_log);
-        Audio = RaylibAudioBackend.Open(_log, _options.Audio);
     }
 
     public World World { get; }
@@ -148,7 +149,6 @@ public sealed class RaylibHost : IDisposable
             ApplyVSync();
             TrackLayout();
             World.RunFrame();
-            Audio.Update();
 
             Rl.BeginDrawing();
             Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
@@ -337,6 +337,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         _disposed = true;
+        World.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         Rl.CloseWindow();

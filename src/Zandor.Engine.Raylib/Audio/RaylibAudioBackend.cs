@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Zandor.Engine.Raylib.Pending;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib.Audio;
@@ -53,16 +52,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!DeviceReady || clip.SampleFrames == 0)
         {
-            return new SilentVoice(clip.Length, volume, loop);
+            return new SilentVoice(clip, volume, loop);
         }
 
         var sound = SoundOf(clip);
         if (sound == null)
         {
-            return new SilentVoice(clip.Length, volume, loop);
+            return new SilentVoice(clip, volume, loop);
         }
 
-        var voice = new RaylibVoice(clip.Length, loop);
+        var voice = new RaylibVoice(clip, loop);
         voice.Start(sound.Acquire(voice), volume);
         _voices.Add(voice);
         return voice;

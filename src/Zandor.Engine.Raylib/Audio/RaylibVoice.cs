@@ -1,4 +1,3 @@
-using Zandor.Engine.Raylib.Pending;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib.Audio;
@@ -14,11 +13,31 @@ internal sealed class RaylibVoice : IAudioVoice
     private ClipSound.Slot? _slot;
     private bool _paused;
     private float _volume;
+    private float _pitch = 1f;
 
-    public RaylibVoice(float length, bool loop)
+    public RaylibVoice(AudioClip clip, bool loop)
     {
-        _length = length;
+        Clip = clip;
+        _length = clip.Length;
         Loop = loop;
+    }
+
+    public AudioClip Clip { get; }
+
+    public bool IsPaused => _slot != null && _paused;
+
+    /// <summary>Kept for callers; raylib's per-sound pitch is applied when it changes.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = value <= 0 ? 1f : value;
+            if (_slot != null)
+            {
+                Rl.SetSoundPitch(_slot.Sound, _pitch);
+            }
+        }
     }
 
     public bool IsPlaying

@@ -1,5 +1,3 @@
-using Zandor.Engine.Raylib.Pending;
-
 namespace Zandor.Engine.Raylib.Audio;
 
 /// <summary>
@@ -14,12 +12,19 @@ internal sealed class SilentVoice : IAudioVoice
     private bool _paused;
     private float _volume;
 
-    public SilentVoice(float length, float volume, bool loop)
+    public SilentVoice(AudioClip clip, float volume, bool loop)
     {
-        _length = Math.Max(0f, length);
+        Clip = clip;
+        _length = Math.Max(0f, clip.Length);
         Volume = volume;
         Loop = loop;
     }
+
+    public AudioClip Clip { get; }
+
+    public bool IsPaused => _paused && !_stopped;
+
+    public float Pitch { get; set; } = 1f;
 
     public bool IsPlaying => !_stopped && !_paused && (Loop ? _length > 0 : _timer.Elapsed < _length);
 

@@ -64,8 +64,7 @@ public static class PlatformCommandLine
             }
         }
 
-        options.SettingsDatabasePath ??= Path.Combine(
-            options.ConfigFolder ?? PlatformFolders.DefaultConfigFolder(), PlatformFolders.SettingsFileName);
+        options.SettingsDatabasePath ??= PlatformFolders.DefaultSettingsPath(options.ConfigFolder);
         return rest;
     }
 }

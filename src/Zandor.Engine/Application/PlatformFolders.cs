@@ -10,6 +10,10 @@ public static class PlatformFolders
     public const string SettingsFileName = "settings.db";
 
     /// <summary>"Resources" beside the executable.</summary>
+    /// <summary>The settings file in a configuration folder (null: the OS's per-user one).</summary>
+    public static string DefaultSettingsPath(string? configFolder) =>
+        Path.Combine(configFolder ?? DefaultConfigFolder(), SettingsFileName);
+
     public static string DefaultPackagedFolder() => Path.Combine(DefaultDataPath(), "Resources");
 
     /// <summary>The folder of the executable.</summary>

@@ -8,9 +8,12 @@ public sealed partial class World
     partial void InitResources()
     {
         Resources = new Resources(Log);
-        if (!string.IsNullOrEmpty(Options.ResourcesFolder))
+
+        // The packaged folder is the last source; an empty path means a world without one (some tests).
+        var folder = Options.PackagedFolder ?? PlatformFolders.DefaultPackagedFolder();
+        if (folder.Length > 0)
         {
-            Resources.AppendSource(new FolderResourceSource(Options.ResourcesFolder));
+            Resources.AppendSource(new FolderResourceSource(folder));
         }
     }
 }

@@ -11,7 +11,8 @@ public sealed partial class WorldOptions
     /// <summary>Replaces the network stack of <see cref="WebService"/> (tests answer requests in-process).</summary>
     public HttpMessageHandler? WebMessageHandler { get; set; }
 
-    /// <summary>Read-only packaged folder; null: "Resources" beside the executable.</summary>
+    /// <summary>Read-only packaged folder, also the last source of the resources; null: "Resources" beside the
+    /// executable; empty: no packaged resources (tests).</summary>
     public string? PackagedFolder { get; set; }
 
     /// <summary>Writable content folder; null: the per-user data folder of the OS, sub-folder "zandor".</summary>

@@ -9,7 +9,7 @@ internal sealed class TempResources : IDisposable, ILogSink
     {
         Folder = Path.Combine(Path.GetTempPath(), "zandor-res-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Host = new HeadlessHost(configure: o => o.ResourcesFolder = Folder);
+        Host = new HeadlessHost(configure: o => o.PackagedFolder = Folder);
         Host.World.Log.AddSink(this);
     }
 

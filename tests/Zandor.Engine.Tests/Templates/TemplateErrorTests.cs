@@ -47,7 +47,7 @@ public sealed class TemplateErrorTests
     [Fact]
     public void Resources_log_a_bad_template_once_and_give_none()
     {
-        var host = new HeadlessHost(configure: o => o.ResourcesFolder = null);
+        var host = new HeadlessHost(configure: o => o.PackagedFolder = string.Empty);
         var files = new MemoryResourceSource();
         files.Add("Popups/T.json", WithFields("\"target\":{\"$node\":\"BG/Icon3\"}"));
         host.World.Resources.AppendSource(files);

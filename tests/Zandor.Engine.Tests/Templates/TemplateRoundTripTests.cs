@@ -11,7 +11,7 @@ public sealed class TemplateRoundTripTests
     {
         public Fixture()
         {
-            Host = new HeadlessHost(configure: o => o.ResourcesFolder = null);
+            Host = new HeadlessHost(configure: o => o.PackagedFolder = string.Empty);
             Files = new MemoryResourceSource();
             Files.Add("UI/Frame.png", TestFiles.Png(4, 4, TestFiles.Pixels(4, 4)));
             Files.Add("Sounds/Pop.wav", TestFiles.Wav(1, 8000, 16, 1, [0f, 0.5f]));
