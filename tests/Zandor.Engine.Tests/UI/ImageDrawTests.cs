@@ -184,6 +184,37 @@ public sealed class ImageDrawTests
         Assert.Equal(1f, quads[2].Color.A, 4);
     }
 
+    [Fact]
+    public void Tiled_image_repeats_the_sprite_and_cuts_the_last_tiles()
+    {
+        var ui = new UiScene();
+        var image = ui.ImageBox("Floor", 0, 0, 250, 100);
+        image.sprite = new Sprite("Tile", Atlas);
+        image.type = ImageType.Tiled;
+        ui.Step();
+
+        var quads = ui.Quads();
+        Assert.Equal([100f, 100f, 50f], quads.Select(q => q.Screen.Width));
+        Assert.Equal(0.5f, quads[2].Command.Uv2.X, 4);
+    }
+
+    [Fact]
+    public void Nested_canvases_draw_in_place_unless_they_sort_themselves()
+    {
+        var ui = new UiScene();
+        var inline = ui.Box("Inline", 0, 0, 100, 100);
+        inline.AddComponent<Canvas>();
+        ui.ImageBox("A", 0, 0, 10, 10, inline).color = Color.Red;
+        var popup = ui.Box("Popup", 0, 0, 100, 100);
+        popup.AddComponent(new Canvas { overrideSorting = true, sortingOrder = 5 });
+        ui.ImageBox("B", 0, 0, 10, 10, popup).color = Color.Green;
+        ui.ImageBox("C", 0, 0, 10, 10).color = Color.Blue;
+        popup.SetAsFirstSibling();
+        ui.Step();
+
+        Assert.Equal([Color.Red, Color.Blue, Color.Green], ui.Quads().Select(q => q.Color));
+    }
+
     private static float DrawnArea(UiScene ui)
     {
         var area = 0f;
