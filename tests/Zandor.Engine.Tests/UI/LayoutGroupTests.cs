@@ -42,6 +42,20 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
+    public void A_stretched_child_keeps_the_size_the_group_does_not_control()
+    {
+        var ui = new UiScene();
+        var row = ui.Box("Row", 0, 0, 600, 100);
+        row.AddComponent(new HorizontalLayoutGroup { childControlHeight = false, childForceExpandWidth = false });
+        var child = ui.World.CreateNode("Stretched", row, rectTransform: true).RectTransform!;
+        child.Stretch();
+        child.Node.AddComponent(new LayoutElement { preferredWidth = 50 });
+        ui.Step(3);
+
+        CanvasLayoutTests.AssertRect(new Rect(0, 0, 50, 100), child.WorldRect);
+    }
+
+    [Fact]
     public void A_fitted_column_grows_with_its_children()
     {
         var ui = new UiScene();

@@ -5,7 +5,8 @@ namespace Zandor.Engine.UI;
 /// <summary>
 /// The root of a UI tree, drawn over the world in screen pixels. A root canvas keeps its rectangle the size of the
 /// screen divided by its scale factor (from a <see cref="CanvasScaler"/> on the same node), scaled back up and centred
-/// on the screen, so its children are laid out in canvas units. A canvas nested under another one is part of it,
+/// on the screen, so its children are laid out in canvas units (its node is placed as a scene root would be: keep
+/// screen canvases at the root or under untransformed nodes). A canvas nested under another one is part of it,
 /// unless it has <see cref="overrideSorting"/>: then it draws (and takes hits) as its own overlay at its own order.
 /// <para>
 /// Layout (layout groups, content size fitters) is applied to the whole tree at the start of the draw phase, when

@@ -4,7 +4,7 @@ namespace Zandor.Engine.UI;
 
 /// <summary>
 /// Places its active children (those not taken out by a <see cref="LayoutElement"/>) inside its rectangle, less the
-/// padding. Children it places get their anchors pinned to the group's top-left corner.
+/// padding. On each axis it places, a child's anchors are pinned to the group's left or top edge.
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
@@ -93,32 +93,37 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
         return (axis == 0 ? padding.left : padding.top) + (surplus * GetAlignmentOnAxis(axis));
     }
 
-    /// <summary>Puts a child at <paramref name="pos"/> from the left (x) or top (y) edge, with a size when given.</summary>
+    /// <summary>
+    /// Puts a child at <paramref name="pos"/> from the left (x) or top (y) edge, sized when a size is given and
+    /// otherwise keeping its current size. Only the anchors of that axis are pinned (to the left or top edge), so the
+    /// other axis keeps its placement until its own pass.
+    /// </summary>
     protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float? size = null)
     {
-        var corner = new Vector2(0f, 1f);
-        child.AnchorMin = corner;
-        child.AnchorMax = corner;
-        var s = size ?? (axis == 0 ? child.Rect.Width : child.Rect.Height);
+        var current = child.Rect.Size;
+        var anchorMin = child.AnchorMin;
+        var anchorMax = child.AnchorMax;
         var sizeDelta = child.SizeDelta;
         var anchored = child.AnchoredPosition;
         var pivot = child.Pivot;
         if (axis == 0)
         {
+            var s = size ?? current.X;
+            anchorMin.X = anchorMax.X = 0f;
             sizeDelta.X = s;
             anchored.X = pos + (s * pivot.X);
         }
         else
         {
+            var s = size ?? current.Y;
+            anchorMin.Y = anchorMax.Y = 1f;
             sizeDelta.Y = s;
             anchored.Y = -pos - (s * (1f - pivot.Y));
         }
 
-        if (size.HasValue)
-        {
-            child.SizeDelta = sizeDelta;
-        }
-
+        child.AnchorMin = anchorMin;
+        child.AnchorMax = anchorMax;
+        child.SizeDelta = sizeDelta;
         child.AnchoredPosition = anchored;
     }
 }
