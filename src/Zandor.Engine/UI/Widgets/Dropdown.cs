@@ -51,6 +51,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void SetValueWithoutNotify(int input) => Set(input, false);
 
+    /// <summary>Removes every option; nothing is chosen afterwards (no event: nothing was picked).</summary>
     public void ClearOptions()
     {
         options.Clear();
@@ -58,6 +59,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
     }
 
+    /// <summary>Appends options; the chosen index stays as it was (-1 stays none).</summary>
     public void AddOptions(IEnumerable<OptionData> newOptions)
     {
         ArgumentNullException.ThrowIfNull(newOptions);
