@@ -1,0 +1,16 @@
+namespace Zandor.Engine.UI;
+
+public enum ImageType
+{
+    /// <summary>The sprite stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Nine parts: corners keep their size, edges and centre stretch (from <see cref="Sprite.Border"/>).</summary>
+    Sliced,
+
+    /// <summary>The sprite repeated at its native size.</summary>
+    Tiled,
+
+    /// <summary>Part of the sprite, by <see cref="Image.fillMethod"/> and <see cref="Image.fillAmount"/>.</summary>
+    Filled,
+}

@@ -1,0 +1,23 @@
+namespace Zandor.Engine.UI;
+
+/// <summary>Draws a whole texture (or the part <see cref="uvRect"/> picks, 0..1 from the bottom-left) over the rectangle.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? texture;
+
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
+
+    protected internal override void Emit(DrawList list, float groupAlpha)
+    {
+        var c = ResolveColor(color, groupAlpha);
+        if (c.A <= 0f)
+        {
+            return;
+        }
+
+        var rt = RectTransform;
+        var r = rt.Rect;
+        var (uvMin, uvMax) = UiDraw.SubUv(UiDraw.FullUv.Min, UiDraw.FullUv.Max, uvRect.XMin, uvRect.YMin, uvRect.XMax, uvRect.YMax);
+        UiDraw.Quad(list, rt.LocalToWorldMatrix, texture ?? Texture.White, r.XMin, r.YMin, r.XMax, r.YMax, uvMin, uvMax, c);
+    }
+}

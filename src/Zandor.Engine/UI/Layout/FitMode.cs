@@ -1,0 +1,8 @@
+namespace Zandor.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

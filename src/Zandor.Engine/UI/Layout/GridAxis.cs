@@ -1,0 +1,8 @@
+namespace Zandor.Engine.UI;
+
+/// <summary>The direction a grid fills first.</summary>
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,9 @@
+namespace Zandor.Engine.UI;
+
+/// <summary>Sets rectangles: its children's (layout groups) or its own (fitters). Runs parents first.</summary>
+public interface ILayoutController
+{
+    void SetLayoutHorizontal();
+
+    void SetLayoutVertical();
+}

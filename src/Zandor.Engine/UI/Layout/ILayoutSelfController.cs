@@ -1,0 +1,6 @@
+namespace Zandor.Engine.UI;
+
+/// <summary>A controller of its own rectangle; on one node it runs before the controllers of the children.</summary>
+public interface ILayoutSelfController : ILayoutController
+{
+}

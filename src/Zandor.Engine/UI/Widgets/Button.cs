@@ -1,0 +1,15 @@
+namespace Zandor.Engine.UI;
+
+/// <summary>Calls <see cref="onClick"/> when clicked while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public readonly UiEvent onClick = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+        {
+            onClick.Invoke();
+        }
+    }
+}

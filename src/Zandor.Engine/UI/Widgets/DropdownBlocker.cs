@@ -1,0 +1,13 @@
+namespace Zandor.Engine.UI;
+
+/// <summary>The screen-wide catcher under an open drop-down list: a click outside the list closes it.</summary>
+internal sealed class DropdownBlocker : Component, IPointerDownHandler, IPointerClickHandler
+{
+    public Dropdown? Owner { get; set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => Owner?.Hide();
+}
