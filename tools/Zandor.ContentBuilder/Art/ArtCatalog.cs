@@ -10,7 +10,8 @@ internal static class ArtCatalog
         items.AddRange(Particles());
         items.AddRange(Ui());
         items.AddRange(Icons());
-        _ = fonts;
+        items.AddRange(Map());
+        items.AddRange(Screens(fonts));
         return items;
     }
 
@@ -95,5 +96,33 @@ internal static class ArtCatalog
         yield return new ArtItem("UI/IconCross", "Red cross", s, s, IconArt.Cross);
         yield return new ArtItem("UI/IconStarOn", "Star earned", s, s, c => IconArt.Star(c, true));
         yield return new ArtItem("UI/IconStarOff", "Star not earned (empty slot)", s, s, c => IconArt.Star(c, false));
+    }
+
+    private static IEnumerable<ArtItem> Map()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            yield return new ArtItem($"Map/LevelMap{i}", $"Map segment {i}: meadow with a winding road (enters and leaves at x=540)"
+                + (i == 1 ? ", ponds" : i == 2 ? ", hills, pines and mushrooms" : ", trees and flowers"), MapArt.Width, MapArt.Height, c => MapArt.Segment(c, index));
+        }
+
+        yield return new ArtItem("Map/LevelButtonCurrent", "Level button: the level to play next (glowing gold)", 160, 160, c => MapArt.LevelButton(c, "current"));
+        yield return new ArtItem("Map/LevelButtonPlayed", "Level button: a level already won (blue)", 160, 160, c => MapArt.LevelButton(c, "played"));
+        yield return new ArtItem("Map/LevelButtonLocked", "Level button: a level not reached yet (grey, padlock)", 160, 160, c => MapArt.LevelButton(c, "locked"));
+        yield return new ArtItem("Map/Star", "Yellow star under a level button", 64, 64, MapArt.Star);
+        yield return new ArtItem("Map/AvatarGirl", "Player marker: girl portrait in a map pin", 160, 200, c => MapArt.Avatar(c, true));
+        yield return new ArtItem("Map/AvatarBoy", "Player marker: boy portrait in a map pin", 160, 200, c => MapArt.Avatar(c, false));
+    }
+
+    private static IEnumerable<ArtItem> Screens(ArtFonts fonts)
+    {
+        const int w = ScreenArt.Width, h = ScreenArt.Height;
+        yield return new ArtItem("Game/Background", "Backdrop of the puzzle scene", w, h, ScreenArt.GameBackground);
+        yield return new ArtItem("Loading/Background", "Loading screen: sky, clouds, hills and floating blocks", w, h, ScreenArt.LoadingBackground);
+        yield return new ArtItem("Loading/Logo", $"Game logo: title lettering \"{ScreenArt.Title}\" with blocks", 900, 420, c => ScreenArt.Logo(c, fonts.Typeface));
+        yield return new ArtItem("Loading/ProgressFrame", "Loading bar track", 600, 64, ScreenArt.ProgressFrame, [32, 32, 32, 32]);
+        yield return new ArtItem("Loading/ProgressFill", "Loading bar fill (green, striped)", 576, 44, ScreenArt.ProgressFill, [22, 22, 22, 22]);
+        yield return new ArtItem("Ads/HouseAd", "Full-screen advert for our own game: logo, a board mid-blast, call to play", w, h, c => ScreenArt.HouseAd(c, fonts.Typeface));
     }
 }
