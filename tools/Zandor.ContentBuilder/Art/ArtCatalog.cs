@@ -73,8 +73,8 @@ internal static class ArtCatalog
         }
 
         yield return new ArtItem("UI/ButtonClose", "Round red close button with a cross", 100, 100, UiArt.CloseButton);
-        yield return new ArtItem("UI/ScoreBarFrame", "Score bar track", 480, 56, UiArt.ScoreBarFrame, [28, 28, 28, 28]);
-        yield return new ArtItem("UI/ScoreBarFill", "Score bar fill (golden), shown by fill amount", 464, 40, UiArt.ScoreBarFill, [20, 20, 20, 20]);
+        yield return new ArtItem("UI/ScoreBarFrame", "Score bar track", 480, 56, UiArt.ScoreBarFrame, [28, 24, 28, 24]);
+        yield return new ArtItem("UI/ScoreBarFill", "Score bar fill (golden), shown by fill amount", 464, 40, UiArt.ScoreBarFill, [20, 16, 20, 16]);
     }
 
     private static IEnumerable<ArtItem> Icons()
@@ -121,8 +121,8 @@ internal static class ArtCatalog
         yield return new ArtItem("Game/Background", "Backdrop of the puzzle scene", w, h, ScreenArt.GameBackground);
         yield return new ArtItem("Loading/Background", "Loading screen: sky, clouds, hills and floating blocks", w, h, ScreenArt.LoadingBackground);
         yield return new ArtItem("Loading/Logo", $"Game logo: title lettering \"{ScreenArt.Title}\" with blocks", 900, 420, c => ScreenArt.Logo(c, fonts.Typeface));
-        yield return new ArtItem("Loading/ProgressFrame", "Loading bar track", 600, 64, ScreenArt.ProgressFrame, [32, 32, 32, 32]);
-        yield return new ArtItem("Loading/ProgressFill", "Loading bar fill (green, striped)", 576, 44, ScreenArt.ProgressFill, [22, 22, 22, 22]);
+        yield return new ArtItem("Loading/ProgressFrame", "Loading bar track", 600, 64, ScreenArt.ProgressFrame, [32, 28, 32, 28]);
+        yield return new ArtItem("Loading/ProgressFill", "Loading bar fill (green, striped)", 576, 44, ScreenArt.ProgressFill, [22, 18, 22, 18]);
         yield return new ArtItem("Ads/HouseAd", "Full-screen advert for our own game: logo, a board mid-blast, call to play", w, h, c => ScreenArt.HouseAd(c, fonts.Typeface));
     }
 }

@@ -103,7 +103,9 @@ internal static class ShownTexts
                 }
 
             default:
-                return content.Split('\n').Select((l, n) => new ShownText($"{relative}:{n + 1}", l.TrimEnd('\r')));
+                return content.Split('\n')
+                    .Select((l, n) => new ShownText($"{relative}:{n + 1}", l.TrimEnd('\r')))
+                    .Where(t => t.Text.Length > 0);
         }
     }
 
