@@ -40,6 +40,7 @@ public sealed class ArtStep : IBuildStep
                 }
             }
 
+            context.WriteIfChanged(context.ResourcePath("Map/LevelMapRoads.json"), Encoding.UTF8.GetBytes(MapArt.RoadsJson(3, 12)));
             context.WriteIfChanged(context.ResourcePath("ARTLIST.md"), Encoding.UTF8.GetBytes(ArtList(items)));
             ContactSheet.Write(context, items, rendered);
             Console.WriteLine($"   {items.Count} pictures");
@@ -58,7 +59,11 @@ public sealed class ArtStep : IBuildStep
         var md = new StringBuilder();
         md.Append("# Art list\n\n");
         md.Append("Every picture the content builder draws (`dotnet run --project tools/Zandor.ContentBuilder -- art`), by the path the game\n");
-        md.Append("loads it with. Sliced pictures have a `.sprite.json` sidecar with their border (left, bottom, right, top).\n\n");
+        md.Append("loads it with. Sliced pictures have a `.sprite.json` sidecar with their border (left, bottom, right, top).\n");
+        md.Append("Map segments stack bottom to top in any order: each road enters at x=540 of the bottom edge and leaves at x=540 of\n");
+        md.Append("the top edge. `Map/LevelMapRoads.json` lists points along each road (x from the left, y up from the bottom).\n");
+        md.Append("Block looks: `Game/BlockN` is look 0, then `_Bomb`, `_Dynamite`, `_ColorBomb` (looks 1 to 3); colour bomb looks are\n");
+        md.Append("`Game/ColorBomb0` (neutral) to `Game/ColorBomb6` (block 1 to 6).\n\n");
         md.Append("| Path | Size | Sliced | What it is |\n| --- | --- | --- | --- |\n");
         foreach (var i in items)
         {

@@ -17,14 +17,23 @@ internal static class MapArt
     /// <summary>The road's centre line of segment <paramref name="index"/>, top-left origin, bottom to top.</summary>
     public static SKPoint[] RoadPoints(int index) => index switch
     {
-        0 => [new(540, 1920), new(540, 1780), new(330, 1560), new(300, 1330), new(560, 1150), new(800, 960), new(760, 720), new(480, 560), new(300, 360), new(420, 160), new(540, 0)],
-        1 => [new(540, 1920), new(540, 1790), new(760, 1600), new(790, 1380), new(540, 1210), new(290, 1040), new(300, 780), new(560, 620), new(790, 440), new(690, 200), new(540, 0)],
-        _ => [new(540, 1920), new(540, 1790), new(300, 1620), new(330, 1380), new(620, 1260), new(810, 1040), new(700, 800), new(400, 700), new(280, 460), new(440, 220), new(540, 0)],
+        0 => [new(540, 1920), new(540, 1780), new(330, 1560), new(300, 1330), new(560, 1150), new(800, 960), new(760, 720), new(480, 560), new(300, 360), new(420, 200), new(540, 120), new(540, 0)],
+        1 => [new(540, 1920), new(540, 1790), new(760, 1600), new(790, 1380), new(540, 1210), new(290, 1040), new(300, 780), new(560, 620), new(790, 440), new(690, 220), new(540, 120), new(540, 0)],
+        _ => [new(540, 1920), new(540, 1790), new(300, 1620), new(330, 1380), new(620, 1260), new(810, 1040), new(700, 800), new(400, 700), new(280, 460), new(420, 230), new(540, 120), new(540, 0)],
     };
 
-    public static SKPath Road(int index)
+    /// <summary>
+    /// The road as a smooth curve. <paramref name="overhang"/> continues it straight past both edges, so its shadow
+    /// and edges are drawn exactly as if the next segment's road went on: the seam cannot show.
+    /// </summary>
+    public static SKPath Road(int index, bool overhang = false)
     {
         var pts = RoadPoints(index);
+        if (overhang)
+        {
+            pts = [new(540, Height + 200), .. pts, new(540, -200)];
+        }
+
         var path = new SKPath();
         path.MoveTo(pts[0]);
         for (var i = 0; i < pts.Length - 1; i++)
@@ -43,11 +52,35 @@ internal static class MapArt
         return path;
     }
 
+    /// <summary>
+    /// Evenly spaced points along each segment's road, x from the left and y up from the bottom (UI units of a
+    /// 1080x1920 segment), for placing level buttons on the road.
+    /// </summary>
+    public static string RoadsJson(int segments, int pointsPerSegment)
+    {
+        var json = new System.Text.StringBuilder("{\"width\":1080,\"height\":1920,\"segments\":[");
+        for (var i = 0; i < segments; i++)
+        {
+            using var road = Road(i);
+            using var measure = new SKPathMeasure(road);
+            json.Append(i == 0 ? "" : ",").Append("{\"texture\":\"Map/LevelMap").Append(i).Append("\",\"points\":[");
+            for (var k = 0; k < pointsPerSegment; k++)
+            {
+                var p = measure.GetPosition(measure.Length * (k + 0.5f) / pointsPerSegment);
+                json.Append(k == 0 ? "" : ",").Append(System.Globalization.CultureInfo.InvariantCulture, $"[{MathF.Round(p.X)},{MathF.Round(Height - p.Y)}]");
+            }
+
+            json.Append("]}");
+        }
+
+        return json.Append("]}\n").ToString();
+    }
+
     public static void Segment(SKCanvas c, int index)
     {
         c.Clear(Grass);
         var rng = new Rng(0x3A9_0000UL + (ulong)index);
-        using var road = Road(index);
+        using var road = Road(index, overhang: true);
         var roadSamples = Sample(road, 60);
 
         // Patches of lighter and darker grass, kept off the edges so the segments join without a seam.
