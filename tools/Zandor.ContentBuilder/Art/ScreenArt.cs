@@ -54,7 +54,7 @@ internal static class ScreenArt
     public static void Logo(SKCanvas c, SKTypeface typeface)
     {
         // Blocks peeking out behind the title.
-        var positions = new[] { (90f, 90f, -14f, 0), (800f, 80f, 12f, 3), (60f, 300f, 10f, 1), (820f, 300f, -10f, 4), (450f, 40f, 6f, 5) };
+        var positions = new[] { (90f, 90f, -14f, 0), (800f, 80f, 12f, 3), (60f, 300f, 10f, 1), (820f, 300f, -10f, 4), (450f, 64f, 6f, 5) };
         foreach (var (x, y, angle, colour) in positions)
         {
             c.Save();
