@@ -141,6 +141,22 @@ public sealed class LivesSystem : Component
         StopCountdown();
     }
 
+    /// <summary>
+    /// The lives shop's refill: with enough coins for <see cref="GameConfiguration.livesRefillCost"/>, refills and
+    /// returns true; otherwise changes nothing and returns false (the shop then offers coins instead).
+    /// </summary>
+    public bool TryRefillLives()
+    {
+        var coins = World.Settings.GetInt(ProgressKeys.NumCoins);
+        if (coins < Config.livesRefillCost)
+        {
+            return false;
+        }
+
+        RefillLives();
+        return true;
+    }
+
     /// <summary>Adds both listeners and tells them the current state at once (a running countdown, or full lives).</summary>
     public void Subscribe(Action<TimeSpan, int> updateCallback, Action<int> finishCallback)
     {
