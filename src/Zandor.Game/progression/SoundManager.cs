@@ -79,6 +79,11 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
+        if (instance != this)
+        {
+            return;
+        }
+
         AddSounds(sounds);
         bgMusic = World.Find(BackgroundMusicName)?.GetComponent<AudioSource>();
     }
