@@ -128,6 +128,46 @@ public sealed class BoardSession
         return new TapOutcome { Kind = TapKind.Blast, Index = index, Chain = chain, Removals = removals, Score = score };
     }
 
+    /// <summary>
+    /// Puts a booster into cell <paramref name="index"/>, replacing whatever the model held there: a purchased
+    /// booster placed by the player, or one awarded for a remaining move. Nothing is scored or counted.
+    /// </summary>
+    public BoardPiece PlaceBooster(int index, BoosterType type, int look = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Board.Count);
+        var piece = BoardPiece.Booster(type, type == BoosterType.ColorBomb ? look : 0);
+        Board[index] = piece;
+        return piece;
+    }
+
+    /// <summary>
+    /// A cell holding a colour block, drawn uniformly from the attempt's random source by drawing cells until one
+    /// holds one; -1 when the board has none (so an award on a board without colour blocks ends instead of spinning).
+    /// </summary>
+    public int RandomColorBlockCell()
+    {
+        var any = false;
+        for (var i = 0; i < Board.Count && !any; i++)
+        {
+            any = Board[i] is { IsColorBlock: true };
+        }
+
+        if (!any)
+        {
+            return -1;
+        }
+
+        int index;
+        do
+        {
+            index = Random.Next(Board.Count);
+        }
+        while (Board[index] is not { IsColorBlock: true });
+
+        return index;
+    }
+
     /// <summary>Lets pieces fall and refills the columns with new pieces.</summary>
     public GravityPlan ApplyGravity() => GravityPlanner.Apply(Board, NewBlocks.CreateNewBlock);
 

@@ -1,0 +1,148 @@
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>
+/// The pools of every piece kind and every break effect of the board. Pieces and effects come and go many times per
+/// move, so they are switched on and off rather than copied and destroyed.
+/// </summary>
+public sealed class GamePools : Component
+{
+    public ObjectPool? block1Pool;
+    public ObjectPool? block2Pool;
+    public ObjectPool? block3Pool;
+    public ObjectPool? block4Pool;
+    public ObjectPool? block5Pool;
+    public ObjectPool? block6Pool;
+    public ObjectPool? emptyTilePool;
+    public ObjectPool? ballPool;
+    public ObjectPool? stonePool;
+    public ObjectPool? collectablePool;
+    public ObjectPool? horizontalBombPool;
+    public ObjectPool? verticalBombPool;
+    public ObjectPool? dynamitePool;
+    public ObjectPool? colorBombPool;
+    public ObjectPool? icePool;
+    public ObjectPool? block1ParticlesPool;
+    public ObjectPool? block2ParticlesPool;
+    public ObjectPool? block3ParticlesPool;
+    public ObjectPool? block4ParticlesPool;
+    public ObjectPool? block5ParticlesPool;
+    public ObjectPool? block6ParticlesPool;
+    public ObjectPool? ballParticlesPool;
+    public ObjectPool? stoneParticlesPool;
+    public ObjectPool? collectableParticlesPool;
+    public ObjectPool? boosterSpawnParticlesPool;
+    public ObjectPool? horizontalBombParticlesPool;
+    public ObjectPool? verticalBombParticlesPool;
+    public ObjectPool? dynamiteParticlesPool;
+    public ObjectPool? colorBombParticlesPool;
+    public ObjectPool? iceParticlesPool;
+
+    /// <summary>The six colour pools in colour order, gathered when the component wakes.</summary>
+    [NonSerialized]
+    public List<ObjectPool?> blockPools = [];
+
+    /// <summary>The flying effect of the end-of-level booster award.</summary>
+    public ObjectPool? effectPool;
+
+    /// <summary>
+    /// A freshly activated piece for a level tile: a random block takes a colour drawn from the level's colours, a
+    /// colour bomb a random colour look, both from <paramref name="random"/>. Null for a tile no pool holds.
+    /// </summary>
+    public TileEntity? GetTileEntity(Level level, LevelTile? tile, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(random);
+        switch (tile)
+        {
+            case BlockTile { type: BlockType.RandomBlock }:
+                return GetTileEntity(Board.RandomColor(level, random));
+            case BlockTile b when Enum.IsDefined(b.type):
+                return GetTileEntity(BoardPiece.Block(b.type));
+            case BoosterTile { type: BoosterType.ColorBomb }:
+                return GetTileEntity(BoardPiece.Booster(BoosterType.ColorBomb, random.Next(1, BoardPiece.ColorBombLooks)));
+            case BoosterTile b when Enum.IsDefined(b.type):
+                return GetTileEntity(BoardPiece.Booster(b.type));
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>A freshly activated piece showing <paramref name="piece"/> (a colour bomb with its look); null when its pool is missing.</summary>
+    public TileEntity? GetTileEntity(BoardPiece piece)
+    {
+        var pool = PoolOf(piece);
+        if (pool?.GetObject() is not { } node)
+        {
+            return null;
+        }
+
+        var entity = node.GetComponent<TileEntity>();
+        if (entity == null)
+        {
+            World.Log.LogError($"GamePools: an instance of pool '{pool.Node.Name}' has no piece component.");
+            pool.ReturnObject(node);
+            return null;
+        }
+
+        if (piece.IsColorBomb)
+        {
+            entity.ChangeList(piece.Look);
+        }
+
+        return entity;
+    }
+
+    /// <summary>The pool that holds pieces like <paramref name="piece"/>.</summary>
+    public ObjectPool? PoolOf(BoardPiece piece)
+    {
+        if (piece.IsBooster)
+        {
+            return GetBoosterPool(piece.BoosterType);
+        }
+
+        return piece.BlockType switch
+        {
+            <= BlockType.Block6 => blockPools.Count > (int)piece.BlockType ? blockPools[(int)piece.BlockType] : null,
+            BlockType.Empty => emptyTilePool,
+            BlockType.Ball => ballPool,
+            BlockType.Stone => stonePool,
+            BlockType.Collectable => collectablePool,
+            _ => null,
+        };
+    }
+
+    public ObjectPool? GetBoosterPool(BoosterType type) => type switch
+    {
+        BoosterType.HorizontalBomb => horizontalBombPool,
+        BoosterType.VerticalBomb => verticalBombPool,
+        BoosterType.Dynamite => dynamitePool,
+        BoosterType.ColorBomb => colorBombPool,
+        _ => null,
+    };
+
+    /// <summary>An activated break effect for a piece: colour blocks, balls, stones and collectables have one; nothing else.</summary>
+    public Node? GetParticles(TileEntity? tile)
+    {
+        var pool = tile is Block block ? block.type switch
+        {
+            BlockType.Block1 => block1ParticlesPool,
+            BlockType.Block2 => block2ParticlesPool,
+            BlockType.Block3 => block3ParticlesPool,
+            BlockType.Block4 => block4ParticlesPool,
+            BlockType.Block5 => block5ParticlesPool,
+            BlockType.Block6 => block6ParticlesPool,
+            BlockType.Ball => ballParticlesPool,
+            BlockType.Stone => stoneParticlesPool,
+            BlockType.Collectable => collectableParticlesPool,
+            _ => null,
+        } : null;
+        return pool?.GetObject();
+    }
+
+    public ObjectPool? GetEffect() => effectPool;
+
+    protected override void Awake() =>
+        blockPools = [block1Pool, block2Pool, block3Pool, block4Pool, block5Pool, block6Pool];
+}

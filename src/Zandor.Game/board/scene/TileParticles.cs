@@ -1,0 +1,21 @@
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>The break effect of a piece: its fragments play when the piece it stands for is destroyed.</summary>
+public sealed class TileParticles : Component
+{
+    public ParticleSystem? fragmentParticles;
+
+    /// <summary>Plays the fragments from the start (and every particle system below them).</summary>
+    public void PlayFragments()
+    {
+        if (fragmentParticles == null)
+        {
+            return;
+        }
+
+        fragmentParticles.Clear();
+        fragmentParticles.Play();
+    }
+}

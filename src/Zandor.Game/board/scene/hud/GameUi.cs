@@ -1,0 +1,57 @@
+using System.Globalization;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+
+namespace Zandor.Game.UI;
+
+/// <summary>The head-up display of the puzzle scene: limit, level number, score bar and goal list.</summary>
+public sealed class GameUi : Component
+{
+    public Text? limitTitleText;
+    public Text? limitText;
+    public Text? currLevel;
+    public ProgressBar? progressBar;
+    public GoalUi? goalUi;
+    public Node? goalHeadline;
+
+    /// <summary>The score as a number beside the bar (optional).</summary>
+    public Text? scoreText;
+
+    /// <summary>Replaces the goal elements: one from <paramref name="template"/> per collect goal, in the goals' order.</summary>
+    public void SetGoals(IReadOnlyList<Goal> goals, Node? template)
+    {
+        ArgumentNullException.ThrowIfNull(goals);
+        if (goalUi?.group is { } group)
+        {
+            foreach (var child in group.Children.ToArray())
+            {
+                // Hidden at once: the destroy only lands at the end of the frame.
+                child.SetActive(false);
+                child.Destroy();
+            }
+
+            if (template != null)
+            {
+                foreach (var goal in goals)
+                {
+                    if (goal is CollectBlockGoal or CollectBlockerGoal)
+                    {
+                        var element = World.Instantiate(template, group);
+                        element.GetComponent<GoalUiElement>()?.Fill(goal);
+                    }
+                }
+            }
+        }
+
+        goalHeadline?.SetActive(!goals.Any(g => g is ReachScoreGoal));
+    }
+
+    public void SetScore(int score)
+    {
+        if (scoreText != null)
+        {
+            scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.Scenes;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Popups;
+
+/// <summary>Base of the win and lose popups: the level number, copies of the goals, replay, and the way back to the map.</summary>
+public abstract class EndGamePopup : Popup
+{
+    public const string BuyLivesPopupPath = "Popups/BuyLivesPopup";
+
+    public Text? levelText;
+    public Node? goalGroup;
+    public Node? replayButton;
+
+    /// <summary>Leaves for the level map.</summary>
+    public Node? closeButton;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        BoardPopups.Wire(replayButton, OnReplayButtonPressed);
+        BoardPopups.Wire(closeButton, OnCloseButtonPressed);
+    }
+
+    /// <summary>Copies of the head-up display's goal elements, ticked as they stand.</summary>
+    public void SetGoals(IReadOnlyList<GoalUiElement> elements) => BoardPopups.CopyGoals(World, goalGroup, elements);
+
+    /// <summary>Plays the level again while a life is left; without one, opens the lives shop.</summary>
+    public void OnReplayButtonPressed()
+    {
+        if (parentScene is not GameScene scene)
+        {
+            return;
+        }
+
+        if (World.Settings.GetInt(ProgressKeys.NumLives) > 0)
+        {
+            scene.ResetLevelData();
+            Close();
+        }
+        else
+        {
+            scene.OpenPopup<Popup>(BuyLivesPopupPath);
+        }
+    }
+
+    public void OnCloseButtonPressed() => SceneExit.Leave(World);
+}

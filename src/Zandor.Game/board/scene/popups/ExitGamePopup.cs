@@ -1,0 +1,27 @@
+using Zandor.Engine;
+using Zandor.Game.Common;
+using Zandor.Game.Scenes;
+
+namespace Zandor.Game.Popups;
+
+/// <summary>Leaving a level in play costs a life; resuming just closes the question.</summary>
+public sealed class ExitGamePopup : Popup
+{
+    public Node? exitButton;
+    public Node? resumeButton;
+    public Node? closeButton;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        BoardPopups.Wire(exitButton, OnExitButtonPressed);
+        BoardPopups.Wire(resumeButton, Close);
+        BoardPopups.Wire(closeButton, Close);
+    }
+
+    public void OnExitButtonPressed()
+    {
+        PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        SceneExit.Leave(World);
+    }
+}

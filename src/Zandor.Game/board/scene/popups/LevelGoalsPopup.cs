@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Globalization;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.Scenes;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Popups;
+
+/// <summary>
+/// The goals of the level, shown before play: one element per collect goal, or the score to reach. It closes itself
+/// after <see cref="ShowSeconds"/>; play starts as it closes (also when the player closes it sooner).
+/// </summary>
+public sealed class LevelGoalsPopup : Popup
+{
+    public const float ShowSeconds = 2.4f;
+
+    public Node? goalGroup;
+
+    /// <summary>Template of one goal element.</summary>
+    public Node? goalTemplate;
+
+    /// <summary>The "collect these" headline, hidden for a score goal.</summary>
+    public Node? goalHeadline;
+
+    /// <summary>Shown with the score to reach when the level has a score goal.</summary>
+    public Node? scoreGoalGroup;
+
+    public Text? scoreGoalText;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onClose.AddListener(StartPlay);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(CloseLater());
+    }
+
+    public void SetGoals(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ReachScoreGoal? scoreGoal = null;
+        foreach (var goal in level.goals)
+        {
+            if (goal is ReachScoreGoal s)
+            {
+                scoreGoal = s;
+            }
+            else if (goalTemplate != null && goalGroup != null)
+            {
+                World.Instantiate(goalTemplate, goalGroup).GetComponent<GoalUiElement>()?.Fill(goal);
+            }
+        }
+
+        goalHeadline?.SetActive(scoreGoal == null);
+        scoreGoalGroup?.SetActive(scoreGoal != null);
+        if (scoreGoal != null && scoreGoalText != null)
+        {
+            scoreGoalText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private IEnumerator CloseLater()
+    {
+        yield return new WaitForSeconds(ShowSeconds);
+        Close();
+    }
+
+    private void StartPlay()
+    {
+        if (parentScene is GameScene scene)
+        {
+            scene.StartGame();
+        }
+    }
+}
