@@ -23,6 +23,11 @@ public sealed class ShowcaseArt
     private ShowcaseArt(Resources res)
     {
         Font = res.Load<Font>("Fonts/Main");
+        if (Font == null)
+        {
+            res.Log.LogWarning("Showcase: without the font its labels draw nothing.");
+        }
+
         Blocks = new Sprite[BlockColors.Length];
         for (var i = 0; i < Blocks.Length; i++)
         {
@@ -40,7 +45,6 @@ public sealed class ShowcaseArt
         PopupHeader = res.Load<Sprite>("UI/PopupHeader");
         ButtonGreen = res.Load<Sprite>("UI/ButtonGreen");
         ButtonOrange = res.Load<Sprite>("UI/ButtonOrange");
-        ButtonBlue = res.Load<Sprite>("UI/ButtonBlue");
         ButtonClose = res.Load<Sprite>("UI/ButtonClose");
         Tick = res.Load<Sprite>("UI/IconTick");
         StarOn = res.Load<Sprite>("UI/IconStarOn");
@@ -75,8 +79,6 @@ public sealed class ShowcaseArt
     public Sprite? ButtonGreen { get; }
 
     public Sprite? ButtonOrange { get; }
-
-    public Sprite? ButtonBlue { get; }
 
     public Sprite? ButtonClose { get; }
 
