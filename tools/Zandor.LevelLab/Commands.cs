@@ -174,7 +174,7 @@ public sealed class Commands
 
     private int Tune(CommandLine cl)
     {
-        var options = new TuneOptions { Runs = cl.Int("runs", 1000), Bot = Bot(cl) };
+        var options = new TuneOptions { Runs = cl.Int("runs", 2000), Bot = Bot(cl) };
         cl.RejectUnknown();
         var settings = LabSettings.Load(_paths.SettingsFile);
         var tuner = new LevelTuner(Configuration(), options);

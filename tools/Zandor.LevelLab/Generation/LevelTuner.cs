@@ -72,6 +72,14 @@ public sealed class LevelTuner
         }
 
         SetGoalAmounts(level, best.Goals);
+
+        // The search picked the best of several rounds on its own seeds, which flatters the pick; fresh seeds pooled
+        // with the first ones settle the limit, within two of the pick.
+        var pooled = MeasureNeeds(level, Options.FirstSeed + Options.Runs).Concat(MeasureNeeds(level)).Order().ToArray();
+        var limitLow = Math.Max(hardLow, best.Limit - 2);
+        var limitHigh = Math.Min(hardHigh, best.Limit + 2);
+        best.Limit = BestLimit(pooled, band, limitLow, limitHigh);
+        best.Rate = WinRate(pooled, best.Limit);
         level.limit = best.Limit;
         var played = BatchRunner.Run(level, Configuration, Options.Bot, Options.FirstSeed, Options.Runs);
         SetStars(level, played);
@@ -127,9 +135,9 @@ public sealed class LevelTuner
         (level.score1, level.score2, level.score3) = (score1, score2, score3);
     }
 
-    private int[] MeasureNeeds(Level level)
+    private int[] MeasureNeeds(Level level, int? firstSeed = null)
     {
-        var runs = BatchRunner.Run(level, Configuration, Options.Bot, Options.FirstSeed, Options.Runs, limit: AttemptRunner.Unlimited);
+        var runs = BatchRunner.Run(level, Configuration, Options.Bot, firstSeed ?? Options.FirstSeed, Options.Runs, limit: AttemptRunner.Unlimited);
         return [.. runs.Select(r => r.Won ? r.LimitNeeded : int.MaxValue).Order()];
     }
 
@@ -250,7 +258,7 @@ public sealed class LevelTuner
 /// <summary>Tuning settings. Moves and seconds outside the preferred range make the tuner scale the goals first.</summary>
 public sealed record TuneOptions
 {
-    public int Runs { get; init; } = 1000;
+    public int Runs { get; init; } = 2000;
 
     /// <summary>Tuning plays its own seeds, so the report's seeds (from 0) measure the result on games it never saw.</summary>
     public int FirstSeed { get; init; } = 1_000_000;

@@ -36,6 +36,10 @@ public static class ReportWriter
         sb.Append("Win rate with its 95% Wilson interval; *band* is the win rate the curve asks of the level. *Left* is the ")
           .Append("mean moves (or seconds) left on a win; stars are counted over the wins (0/1/2/3); *best 5%* is the ")
           .Append("number of moves the bot's best 5% of runs needed.\n\n");
+        sb.Append("How the bot plays: it sees the board and the goals, never the limit; it taps groups and boosters only ")
+          .Append("(never a lone block, so no penalty is paid) and never buys boosters. On a time level every action costs ")
+          .Append("1.5 s of level time and a dead board 8 s (the 5 s hint timer plus the reshuffle popup). Each attempt is a ")
+          .Append("seed; the level is played by the game's own board and limit rules, award of remaining moves included.\n\n");
         sb.Append("| Level | Board | Colours | Limit | Goals | Win rate (95% CI) | Band | Left | Stars 0/1/2/3 | Mean score | Star scores | Reshuffles | Best 5% |\n");
         sb.Append("|---:|---|---:|---|---|---|---|---:|---|---:|---|---:|---:|\n");
         foreach (var r in reports)

@@ -14,8 +14,25 @@ public static class AttemptRunner
     public const int Unlimited = 100_000;
 
     /// <summary>
+    /// Spreads a seed over the whole range. The seeded generator's first draws follow nearby seeds closely, so runs
+    /// 0, 1, 2, ... seeded directly would not be independent games (one seed range measured a level 2.5 points easier
+    /// than another).
+    /// </summary>
+    public static int Mix(int seed)
+    {
+        unchecked
+        {
+            var z = (uint)seed + 0x9E3779B9u;
+            z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
+            z = (z ^ (z >> 13)) * 0xC2B2AE35u;
+            z ^= z >> 16;
+            return (int)(z & 0x7FFFFFFF);
+        }
+    }
+
+    /// <summary>
     /// One attempt with seed <paramref name="seed"/>; the board and the bot draw from separate generators made from
-    /// it. <paramref name="limit"/> replaces the level's limit when given.
+    /// it through <see cref="Mix"/>. <paramref name="limit"/> replaces the level's limit when given.
     /// </summary>
     public static AttemptResult Play(Level level, GameConfiguration configuration, IBot bot, int seed, PlayModel? model = null, int? limit = null, TextWriter? trace = null)
     {
@@ -29,8 +46,8 @@ public static class AttemptRunner
             level.limit = l;
         }
 
-        var session = BoardSession.Start(level, configuration, new Random(seed));
-        var botRandom = new Random(unchecked((seed * 1_000_003) ^ 0x5bd1e995));
+        var session = BoardSession.Start(level, configuration, new Random(Mix(seed)));
+        var botRandom = new Random(Mix(seed ^ 0x5bd1e995));
         var attempt = new LevelAttempt(level, configuration);
         attempt.Start();
 
@@ -103,9 +120,10 @@ public static class AttemptRunner
                     {
                         limitLeft = attempt.CurrentLimit;
 
-                        // A win found by a later settle of the same move needs one move more: with the limit spent, the
-                        // first settle's test already ended the level as lost.
-                        limitNeeded = attempt.IsTimeLevel ? (int)Math.Floor(attempt.Clock) + 1 : moves + (settles > 1 ? 1 : 0);
+                        // A win found by a later settle of the same move needs one move (or second) more: with the limit
+                        // at 0, the first settle's test already ended the level as lost.
+                        var chained = settles > 1 ? 1 : 0;
+                        limitNeeded = (attempt.IsTimeLevel ? (int)Math.Floor(attempt.Clock) + 1 : moves) + chained;
                     }
                 }
 
