@@ -1,0 +1,21 @@
+namespace Zandor.Game.UI;
+
+/// <summary>Frames counted over real-time intervals: the rate is measured once the interval has passed, then counting restarts.</summary>
+internal static class FpsMeter
+{
+    /// <summary>Counts one frame at real time <paramref name="now"/>; true when a new rate was measured.</summary>
+    public static bool Tick(ref int frames, ref double lastInterval, float interval, double now, out float fps)
+    {
+        frames++;
+        if (now <= lastInterval + interval)
+        {
+            fps = 0f;
+            return false;
+        }
+
+        fps = (float)(frames / (now - lastInterval));
+        frames = 0;
+        lastInterval = now;
+        return true;
+    }
+}
