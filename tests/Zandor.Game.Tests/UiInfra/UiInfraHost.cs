@@ -44,11 +44,40 @@ internal sealed class UiInfraHost
     /// <summary>Seconds on the manual clock.</summary>
     public double Now => Host.Clock.Now;
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    /// <summary>Runs frames; background resource loads finish before each, as they would in the time of a real frame.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(World.Resources.WaitForBackgroundLoads(TimeSpan.FromSeconds(10)), "background loads hang");
+            Host.Step();
+        }
+    }
 
-    public void RunFor(double seconds) => Host.RunFor(seconds);
+    public void RunFor(double seconds)
+    {
+        var end = Now + seconds - 1e-9;
+        while (Now < end)
+        {
+            Step();
+        }
+    }
 
-    public bool RunUntil(Func<bool> condition, double timeout = 10) => Host.RunUntil(condition, timeout);
+    public bool RunUntil(Func<bool> condition, double timeout = 10)
+    {
+        var end = Now + timeout;
+        while (!condition())
+        {
+            if (Now >= end)
+            {
+                return false;
+            }
+
+            Step();
+        }
+
+        return true;
+    }
 
     /// <summary>Writes a template and serves it by path, as the packaged resources would.</summary>
     public void AddTemplate(string path, Node root) => Files.Add(path + ".json", TemplateWriter.WriteUtf8(root, path));
@@ -73,4 +102,11 @@ internal sealed class UiInfraHost
         return new CommonTemplates().Build(context)
             .ToDictionary(t => t.Path, t => TemplateWriter.WriteUtf8(t.Root, t.Path, context.Resources.PathOf));
     }
+}
+
+internal static class TestNodes
+{
+    /// <summary>Adds a configured component and gives it back typed.</summary>
+    public static T With<T>(this Node node, T component)
+        where T : Component => (T)node.AddComponent(component);
 }

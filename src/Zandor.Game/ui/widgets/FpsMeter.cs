@@ -6,10 +6,16 @@ internal static class FpsMeter
     /// <summary>Counts one frame at real time <paramref name="now"/>; true when a new rate was measured.</summary>
     public static bool Tick(ref int frames, ref double lastInterval, float interval, double now, out float fps)
     {
+        fps = 0f;
+        if (now <= lastInterval)
+        {
+            // The frame the interval started in (the start frame) is not one of the frames it measures.
+            return false;
+        }
+
         frames++;
         if (now <= lastInterval + interval)
         {
-            fps = 0f;
             return false;
         }
 
