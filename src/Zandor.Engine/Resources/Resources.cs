@@ -489,7 +489,7 @@ public sealed class Resources
             var p = NormalizePath(path);
             if (type == typeof(Node) && scope.TemplateStack.Contains(p))
             {
-                scope.Error($"{referrer}: circular template reference {string.Join(" → ", scope.TemplateStack)} → {p}");
+                scope.Error($"{referrer}: circular template reference {string.Join(" -> ", scope.TemplateStack)} -> {p}");
                 return null;
             }
 

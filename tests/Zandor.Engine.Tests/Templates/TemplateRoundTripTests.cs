@@ -198,6 +198,6 @@ public sealed class TemplateRoundTripTests
         var b = a!.GetComponent<TestPanel>()!.popup;
         Assert.Equal("B", b!.Name);
         Assert.Null(b.GetComponent<TestPanel>()!.popup);
-        Assert.Contains("circular template reference Loop/A → Loop/B → Loop/A", Assert.Single(errors));
+        Assert.Contains("circular template reference Loop/A -> Loop/B -> Loop/A", Assert.Single(errors));
     }
 }

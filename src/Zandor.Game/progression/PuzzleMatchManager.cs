@@ -1,0 +1,164 @@
+using KivoFramework;
+using OrvaneGames.Config;
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>
+/// The game manager that lives for the whole run and survives scene loads: it owns the balance settings, the lives
+/// and coin keepers (components of its node), the level chosen on the map and the cash-reward fields. The first one
+/// to wake is the instance; a later copy destroys itself. Build its node detached, set <see cref="ReadText"/>, then
+/// add the node to a scene: the balance settings are read when it wakes.
+/// </summary>
+public partial class PuzzleMatchManager : Component
+{
+    /// <summary>Path of the balance settings among the packaged text resources.</summary>
+    public const string ConfigurationPath = "game_configuration";
+
+    private static readonly Lock Gate = new();
+    private static PuzzleMatchManager? _instance;
+
+    static PuzzleMatchManager()
+    {
+        Singletons.RegisterReset(static () =>
+        {
+            lock (Gate)
+            {
+                _instance = null;
+            }
+        });
+    }
+
+    /// <summary>Balance settings, read from "game_configuration" at wake-up (built-in defaults when it cannot be read).</summary>
+    [NonSerialized]
+    public GameConfiguration gameConfig = new();
+
+    public LivesSystem? livesSystem;
+
+    public CoinsSystem? coinsSystem;
+
+    /// <summary>Number of the level file to play.</summary>
+    public int lastSelectedLevel;
+
+    /// <summary>Map number the player chose.</summary>
+    public int lastSelectedFakerLevel;
+
+    /// <summary>The last win unlocked a new map number.</summary>
+    public bool unlockedNextLevel;
+
+    /// <summary>Seconds between two cash-reward offers in a level.</summary>
+    public float getCashInterval = 50f;
+
+    /// <summary>Pieces one action must destroy for a cash-reward offer.</summary>
+    public int getCashMinNum = 5;
+
+    /// <summary>Time of the last cash-reward offer.</summary>
+    public DateTime LastCashADTime;
+
+    /// <summary>The game server reports an envelope waiting.</summary>
+    public bool isHaveRedCash;
+
+    /// <summary>Cash balance reported by the game server.</summary>
+    public float playerMoney;
+
+    /// <summary>Highest map number backed by its own level file.</summary>
+    public int gameMaxLevel = 100;
+
+    /// <summary>Lowest level file used for faker levels.</summary>
+    public int gameMinRandomLevel = 30;
+
+    /// <summary>The cash-reward scheme is switched on.</summary>
+    public bool isOpenRedEnvelope;
+
+    /// <summary>The single instance; null before the first manager woke.</summary>
+    public static PuzzleMatchManager? instance
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+            }
+        }
+    }
+
+    /// <summary>Reads packaged text resources (path to text, null when missing).</summary>
+    public Func<string, string?>? ReadText { get; set; }
+
+    protected override void Awake()
+    {
+        bool kept;
+        lock (Gate)
+        {
+            kept = _instance == null || _instance.IsDestroyed || !_instance.Node.IsAlive || _instance == this;
+            if (kept)
+            {
+                _instance = this;
+            }
+        }
+
+        if (kept)
+        {
+            World.Scenes.DontDestroyOnLoad(Node);
+        }
+        else
+        {
+            // A second manager (a scene that carries one too) removes itself; its wake-up still finishes.
+            Node.Destroy();
+        }
+
+        livesSystem = GetComponent<LivesSystem>();
+        coinsSystem = GetComponent<CoinsSystem>();
+        gameConfig = ReadConfiguration();
+        WriteFirstRunDefaults(World.Settings);
+    }
+
+    /// <summary>The display name of a booster kind; empty for any other value.</summary>
+    public string GetRewardName(BoosterType type) => type switch
+    {
+        BoosterType.HorizontalBomb => "横向火箭",
+        BoosterType.VerticalBomb => "纵向火箭",
+        BoosterType.Dynamite => "爆破炸弹",
+        BoosterType.ColorBomb => "多彩魔方",
+        _ => "",
+    };
+
+    /// <summary>The remote configuration holds nothing the manager keeps; the scripts read what they need.</summary>
+    public virtual void ReadConfig(PuzzleConfig config)
+    {
+    }
+
+    private GameConfiguration ReadConfiguration()
+    {
+        if (ReadText == null)
+        {
+            World.Log.LogWarning($"PuzzleMatchManager: no resource reader, so \"{ConfigurationPath}\" is not read; built-in balance settings are used");
+            return new GameConfiguration();
+        }
+
+        var config = FileUtils.TryLoadJsonFile<GameConfiguration>(ReadText, ConfigurationPath, out var error);
+        if (config == null)
+        {
+            World.Log.LogError($"PuzzleMatchManager: {error}; built-in balance settings are used");
+        }
+
+        return config ?? new GameConfiguration();
+    }
+
+    private void WriteFirstRunDefaults(SettingsStore settings)
+    {
+        SetIfMissing(settings, ProgressKeys.NumLives, gameConfig.maxLives);
+        SetIfMissing(settings, ProgressKeys.NumCoins, gameConfig.initialCoins);
+        SetIfMissing(settings, ProgressKeys.SoundEnabled, 1);
+        SetIfMissing(settings, ProgressKeys.MusicEnabled, 1);
+        SetIfMissing(settings, ProgressKeys.NotificationsEnabled, 1);
+    }
+
+    private static void SetIfMissing(SettingsStore settings, string key, int value)
+    {
+        if (!settings.HasKey(key))
+        {
+            settings.SetInt(key, value);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>One pooled sound player of the <see cref="SoundManager"/>: an audio source on its own node.</summary>
+public sealed class SoundFx : Component
+{
+    public AudioSource? audioSource;
+
+    protected override void Awake() => audioSource ??= GetComponent<AudioSource>();
+
+    public void Play(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (audioSource == null)
+        {
+            return;
+        }
+
+        audioSource.clip = clip;
+        audioSource.Loop = loop;
+        audioSource.Play();
+    }
+
+    /// <summary>Silences the player and puts it back in its pool.</summary>
+    public void DisableSoundFx()
+    {
+        audioSource?.Stop();
+        Node.SetActive(false);
+    }
+}

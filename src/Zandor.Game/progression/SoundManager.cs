@@ -1,0 +1,198 @@
+using System.Collections;
+using KivoFramework;
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>
+/// Named sound effects and the two switches "sound_enabled" and "music_enabled". Sounds play on pooled players (child
+/// nodes with an audio source) that go back to the pool 0.1 s after the clip's length, so a looping sound also ends
+/// then. The first manager to wake is the instance and survives scene loads; a later copy destroys itself.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    /// <summary>Name of the node whose audio source plays the music (muted by the music switch).</summary>
+    public const string BackgroundMusicName = "BackgroundMusic";
+
+    private const float ReturnMargin = 0.1f;
+
+    private static readonly Lock Gate = new();
+    private static SoundManager? _instance;
+
+    static SoundManager()
+    {
+        Singletons.RegisterReset(static () =>
+        {
+            lock (Gate)
+            {
+                _instance = null;
+            }
+        });
+    }
+
+    /// <summary>Clips registered when the manager starts (set in its template).</summary>
+    public List<AudioClip> sounds = [];
+
+    private readonly Dictionary<string, AudioClip> nameToSound = new(StringComparer.Ordinal);
+    private readonly List<SoundFx> soundPool = [];
+    private AudioSource? bgMusic;
+
+    public static SoundManager? instance
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+            }
+        }
+    }
+
+    /// <summary>Players that are idle in the pool now.</summary>
+    public int IdlePlayers => soundPool.Count(p => !p.Node.ActiveSelf);
+
+    /// <summary>Players made so far.</summary>
+    public int Players => soundPool.Count;
+
+    public bool IsRegistered(string soundName) => nameToSound.ContainsKey(soundName);
+
+    protected override void Awake()
+    {
+        bool kept;
+        lock (Gate)
+        {
+            kept = _instance == null || _instance.IsDestroyed || !_instance.Node.IsAlive || _instance == this;
+            if (kept)
+            {
+                _instance = this;
+            }
+        }
+
+        if (!kept)
+        {
+            Node.Destroy();
+            return;
+        }
+
+        World.Scenes.DontDestroyOnLoad(Node);
+    }
+
+    protected override void Start()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        AddSounds(sounds);
+        bgMusic = World.Find(BackgroundMusicName)?.GetComponent<AudioSource>();
+    }
+
+    /// <summary>Registers clips by name; a name already registered keeps its first clip.</summary>
+    public void AddSounds(IEnumerable<AudioClip?> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (var c in clips)
+        {
+            if (c != null)
+            {
+                nameToSound.TryAdd(c.Name, c);
+            }
+        }
+    }
+
+    public void RemoveSounds(IEnumerable<AudioClip?> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (var c in clips)
+        {
+            if (c != null)
+            {
+                nameToSound.Remove(c.Name);
+            }
+        }
+    }
+
+    /// <summary>Plays a registered sound while sound is switched on; an unknown name plays nothing.</summary>
+    public void PlaySound(string soundName, bool loop = false)
+    {
+        if (nameToSound.TryGetValue(soundName, out var clip))
+        {
+            PlaySound(clip, loop);
+        }
+    }
+
+    public void PlaySound(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (World.Settings.GetInt(ProgressKeys.SoundEnabled) != 1)
+        {
+            return;
+        }
+
+        var player = TakePlayer();
+        player.Play(clip, loop);
+        StartCoroutine(ReturnAfter(player, clip.Length + ReturnMargin));
+    }
+
+    public void SetSoundEnabled(bool on) => World.Settings.SetInt(ProgressKeys.SoundEnabled, on ? 1 : 0);
+
+    public void SetMusicEnabled(bool on)
+    {
+        World.Settings.SetInt(ProgressKeys.MusicEnabled, on ? 1 : 0);
+        MuteMusic(!on);
+    }
+
+    /// <summary>Flips the sound switch; true when sound is now off.</summary>
+    public bool ToggleSound()
+    {
+        var v = 1 - World.Settings.GetInt(ProgressKeys.SoundEnabled);
+        World.Settings.SetInt(ProgressKeys.SoundEnabled, v);
+        return v == 0;
+    }
+
+    /// <summary>Flips the music switch (muting or unmuting the music); true when music is now off.</summary>
+    public bool ToggleMusic()
+    {
+        var v = 1 - World.Settings.GetInt(ProgressKeys.MusicEnabled);
+        World.Settings.SetInt(ProgressKeys.MusicEnabled, v);
+        MuteMusic(v == 0);
+        return v == 0;
+    }
+
+    private void MuteMusic(bool mute)
+    {
+        if (bgMusic is { IsDestroyed: false })
+        {
+            bgMusic.Mute = mute;
+        }
+    }
+
+    private SoundFx TakePlayer()
+    {
+        foreach (var p in soundPool)
+        {
+            if (!p.Node.ActiveSelf)
+            {
+                p.Node.SetActive(true);
+                return p;
+            }
+        }
+
+        var node = new Node("SoundFx");
+        var source = node.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var fx = node.AddComponent<SoundFx>();
+        fx.audioSource = source;
+        node.SetParent(Node, false);
+        soundPool.Add(fx);
+        return fx;
+    }
+
+    // Real time: effects finish sounding while the game is paused, so their players come back then too.
+    private static IEnumerator ReturnAfter(SoundFx player, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        player.DisableSoundFx();
+    }
+}

@@ -1,0 +1,10 @@
+namespace KivoFramework;
+
+/// <summary>A plain-object singleton with an overridable set-up step.</summary>
+public abstract class Manager<T> : Singleton<T>, IManager
+    where T : Manager<T>, new()
+{
+    public virtual void Init()
+    {
+    }
+}

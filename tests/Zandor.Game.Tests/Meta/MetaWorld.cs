@@ -1,0 +1,101 @@
+using System.Collections.Concurrent;
+using KivoFramework;
+using Zandor.Engine;
+
+namespace Zandor.Game.Tests.Meta;
+
+/// <summary>Every test that touches the process-wide singletons runs in this one collection, one test at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SingletonCollection
+{
+    public const string Name = "Singletons";
+}
+
+/// <summary>
+/// A headless world bound as the singletons' world, with its log captured. Disposing it forgets every singleton, so
+/// each test starts from nothing.
+/// </summary>
+internal sealed class MetaWorld : IDisposable
+{
+    public MetaWorld(Action<WorldOptions>? configure = null)
+    {
+        Singletons.ResetAll();
+        Host = new HeadlessHost(configure: configure);
+        World.Log.MessageReceived += (text, _, type) => Messages.Enqueue((text, type));
+        World.Scenes.CreateEmptyActiveScene("Test");
+        Singletons.Bind(World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public ManualClock Clock => Host.Clock;
+
+    public ConcurrentQueue<(string Text, LogType Type)> Messages { get; } = new();
+
+    public IEnumerable<string> Errors => Messages.Where(m => m.Type is LogType.Error or LogType.Exception).Select(m => m.Text);
+
+    public int CountLogged(string prefix) => Messages.Count(m => m.Text.StartsWith(prefix, StringComparison.Ordinal));
+
+    /// <summary>A component on a new root node of the active scene (awake at once).</summary>
+    public T Add<T>(string name = "Host")
+        where T : Component, new() => World.CreateNode(name).AddComponent<T>();
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, giving thread-pool work (web requests) a moment between
+    /// frames; false when <paramref name="realSeconds"/> of wall time pass first.
+    /// </summary>
+    public bool PumpUntil(Func<bool> condition, double realSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            Host.Step();
+            if (!condition())
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Singletons.ResetAll();
+        World.Dispose();
+    }
+}
+
+/// <summary>A wall clock that moves only when told to.</summary>
+internal sealed class FakeWallClock(DateTimeOffset start) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = start;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>A random source whose integer draws are fixed (and counted).</summary>
+internal sealed class FixedRandom(int value) : Random
+{
+    public int Draws { get; private set; }
+
+    public override int Next(int minValue, int maxValue)
+    {
+        Draws++;
+        return value;
+    }
+}
+
+/// <summary>A component that does nothing: a host for routines.</summary>
+internal sealed class RoutineHost : Component
+{
+}
