@@ -1,10 +1,11 @@
 using Zandor.Engine;
+using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.UiInfra;
 
-// Transition tests share one class: the transitions keep a static instance, so they must not run in parallel.
-[Collection(nameof(TransitionCollection))]
+// The transitions keep a static instance: their tests run with the other singletons' tests, one at a time.
+[Collection(SingletonCollection.Name)]
 public sealed class PuzzleTransitionTests
 {
     private readonly UiInfraHost _ui = new();
@@ -111,9 +112,4 @@ public sealed class PuzzleTransitionTests
         Assert.Equal(["LevelScene"], calls);
         Assert.True(Active("Cover"));
     }
-}
-
-[CollectionDefinition(nameof(TransitionCollection), DisableParallelization = true)]
-public sealed class TransitionCollection
-{
 }

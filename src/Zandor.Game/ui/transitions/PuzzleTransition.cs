@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using KivoFramework;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 
@@ -17,6 +18,12 @@ public sealed class PuzzleTransition : Component
     public const float tipsInterval = 0.3f;
 
     private static PuzzleTransition? instance;
+
+    static PuzzleTransition()
+    {
+        // A fresh world (a test, a restarted host) must not find the last world's instance.
+        Singletons.RegisterReset(static () => instance = null);
+    }
 
     /// <summary>The cover shown with the progress bar (with <see cref="otherObj"/>).</summary>
     public Node? m_overlay;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using KivoFramework;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 
@@ -28,6 +29,12 @@ public sealed class Transition : Component
     private static readonly string[] LoadingSteps = [LoadingText, LoadingText + ".", LoadingText + "..", LoadingText + "..."];
 
     private static Transition? instance;
+
+    static Transition()
+    {
+        // A fresh world (a test, a restarted host) must not find the last world's instance.
+        Singletons.RegisterReset(static () => instance = null);
+    }
 
     /// <summary>The cover node ("TransitionCanvas") this component lives on.</summary>
     [NonSerialized]

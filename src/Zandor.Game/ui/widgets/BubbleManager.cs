@@ -1,4 +1,5 @@
 using System.Numerics;
+using KivoFramework;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 
@@ -19,6 +20,12 @@ public sealed class BubbleManager : Component
     public const float RiseTime = 2f;
 
     private static BubbleManager? instance;
+
+    static BubbleManager()
+    {
+        // A fresh world (a test, a restarted host) must not find the last world's instance.
+        Singletons.RegisterReset(static () => instance = null);
+    }
 
     public Text? tipsText;
 
