@@ -132,6 +132,27 @@ public sealed class ScreenWidgetTests
         Assert.True(animator.IsStateFinished);
     }
 
+    [Fact]
+    public void The_waiting_dots_bounce_one_after_another()
+    {
+        var ui = new UiInfraHost();
+        var canvas = ui.CreateCanvas();
+        var dots = Enumerable.Range(0, 3).Select(i => ui.World.CreateNode($"Dot{i}", canvas.Node, rectTransform: true).AddComponent<Image>()).ToList();
+        ui.World.CreateNode("Waiting", canvas.Node, rectTransform: true).With(new LoadingWindow { images = dots });
+        ui.Step();
+        var start = ui.Now;
+        float Y(int i) => dots[i].Transform.LocalPosition.Y;
+
+        ui.RunFor(0.15);
+        Assert.True(Y(0) > Y(1) && Y(1) > 0f, $"{Y(0)} {Y(1)}");
+        Assert.Equal(0f, Y(2));
+
+        // Up in a second, then back down: the last dot arrives 0.2 s after the first.
+        ui.RunFor(start + 1.2 - ui.Now);
+        Assert.Equal(150f, Y(2), 1f);
+        Assert.True(Y(0) < Y(2));
+    }
+
     [Theory]
     [InlineData(59.999f, "<size=40>FPS:60.00</size>", "green")]
     [InlineData(50f, "<size=40>FPS:50.00</size>", "yellow")]
