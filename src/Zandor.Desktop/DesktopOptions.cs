@@ -34,6 +34,12 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>With the puzzle scene: the level to open, a level number or the path of a level file.</summary>
+    public string? Level { get; init; }
+
+    /// <summary>With the puzzle scene: the seed of the board's random source (from the clock without it).</summary>
+    public int? Seed { get; init; }
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -47,6 +53,8 @@ public sealed record DesktopOptions
           --mute               do not open the audio device
           --width W            window width (default 540)
           --height H           window height (default 960)
+          --level N|FILE       with --scene GameScene: level number N, or a level file
+          --seed S             with --scene GameScene: seed of the board (replays a game)
           --help               this text
         """;
 
@@ -97,6 +105,12 @@ public sealed record DesktopOptions
                     break;
                 case "--mute":
                     o = o with { Mute = true };
+                    break;
+                case "--level":
+                    o = o with { Level = Value(args, ref i) };
+                    break;
+                case "--seed":
+                    o = o with { Seed = Int(name, Value(args, ref i), 0, int.MaxValue) };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -61,9 +61,7 @@ public sealed partial class GameScene
             return;
         }
 
-        gameUi.limitText.text = IsTimeLevel
-            ? string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", Math.Max(currentLimit, 0) / 60, Math.Max(currentLimit, 0) % 60)
-            : currentLimit.ToString(CultureInfo.InvariantCulture);
+        gameUi.limitText.text = LevelResults.LimitText(level?.limitType ?? LimitType.Moves, currentLimit);
     }
 
     /// <summary>Counts an action: a move off on a moves level (when asked), and the goal display follows the game state.</summary>
@@ -171,16 +169,11 @@ public sealed partial class GameScene
             StopCountdown();
             var manager = PuzzleMatchManager.instance;
             var map = manager?.lastSelectedFakerLevel ?? level.id;
-            var next = World.Settings.GetInt(ProgressKeys.NextLevel);
-            if (next == 0)
+            var next = LevelResults.NextLevelToStore(World.Settings.GetInt(ProgressKeys.NextLevel), map);
+            var unlocked = next != null;
+            if (next is { } n)
             {
-                next = 1;
-            }
-
-            var unlocked = next == map;
-            if (unlocked)
-            {
-                World.Settings.SetInt(ProgressKeys.NextLevel, map + 1);
+                World.Settings.SetInt(ProgressKeys.NextLevel, n);
             }
 
             if (manager != null)
@@ -269,40 +262,18 @@ public sealed partial class GameScene
 
             var s = gameState.score;
             var starsKey = ProgressKeys.LevelStars(level.id);
-            var old = World.Settings.GetInt(starsKey);
-            int stars;
-            if (s >= level.score3)
+            var stars = LevelResults.Stars(level, s);
+            if (LevelResults.StarsToStore(World.Settings.GetInt(starsKey), stars) is { } keep)
             {
-                stars = 3;
-                World.Settings.SetInt(starsKey, 3);
-            }
-            else if (s >= level.score2)
-            {
-                stars = 2;
-                if (old <= 2)
-                {
-                    World.Settings.SetInt(starsKey, 2);
-                }
-            }
-            else if (s < level.score1)
-            {
-                stars = 0;
-            }
-            else
-            {
-                stars = 1;
-                if (old <= 1)
-                {
-                    World.Settings.SetInt(starsKey, 1);
-                }
+                World.Settings.SetInt(starsKey, keep);
             }
 
             popup.SetStars(stars);
             SetText(popup.levelText, "Level " + ShownLevel.ToString(CultureInfo.InvariantCulture));
             var scoreKey = ProgressKeys.LevelScore(level.id);
-            if (World.Settings.GetInt(scoreKey) < s)
+            if (LevelResults.BestScoreToStore(World.Settings.GetInt(scoreKey), s) is { } best)
             {
-                World.Settings.SetInt(scoreKey, s);
+                World.Settings.SetInt(scoreKey, best);
             }
 
             SetText(popup.scoreText, s.ToString(CultureInfo.InvariantCulture));

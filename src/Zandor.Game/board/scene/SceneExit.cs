@@ -15,17 +15,18 @@ public static class SceneExit
     public static void Leave(World world, string sceneName = LevelSceneName)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (PuzzleTransition.Instance is { } cover)
+        if (!world.Scenes.IsRegistered(sceneName))
+        {
+            // A cover over a scene that never comes would hide the puzzle for good.
+            world.Log.LogWarning($"SceneExit: scene '{sceneName}' is not in this game; staying in the puzzle.");
+        }
+        else if (PuzzleTransition.Instance is { } cover)
         {
             cover.StartFade(sceneName, CoverSeconds, Color.Black);
         }
-        else if (world.Scenes.IsRegistered(sceneName))
-        {
-            world.Scenes.LoadScene(sceneName);
-        }
         else
         {
-            world.Log.LogWarning($"SceneExit: scene '{sceneName}' is not in this game; staying in the puzzle.");
+            world.Scenes.LoadScene(sceneName);
         }
     }
 }

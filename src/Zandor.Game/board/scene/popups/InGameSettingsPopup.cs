@@ -1,7 +1,6 @@
 using Zandor.Engine;
 using Zandor.Engine.UI;
 using Zandor.Game.Common;
-using Zandor.Game.Scenes;
 
 namespace Zandor.Game.Popups;
 

@@ -1,0 +1,64 @@
+using KivoFramework;
+using Zandor.Engine;
+using Zandor.Game.Common;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Scenes;
+
+/// <summary>
+/// Opens the puzzle scene straight away, the way the level map would after the player chose a level: the singletons
+/// bound to the world, the persistent game manager (with its lives and coins) and the sound manager in place, and the
+/// chosen level recorded. For the desktop's direct start, tools and tests.
+/// </summary>
+public static class PuzzleLaunch
+{
+    public const string ManagerName = "PuzzleMatchManager";
+    public const string SoundManagerName = "SoundManager";
+
+    /// <summary>Sound effects every screen uses; the puzzle scene registers its own on top.</summary>
+    public static readonly string[] CommonSounds = ["Button", "BuyPopButton", "CoinsPopButton"];
+
+    /// <summary>
+    /// Makes sure the persistent managers exist and records level file <paramref name="levelFile"/> shown as map number
+    /// <paramref name="mapNumber"/>. Returns the game manager.
+    /// </summary>
+    public static PuzzleMatchManager EnsureManagers(World world, int levelFile, int mapNumber)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Singletons.Bind(world);
+        var manager = PuzzleMatchManager.instance;
+        if (manager == null)
+        {
+            var node = new Node(ManagerName);
+            manager = node.AddComponent<PuzzleMatchManager>();
+            manager.ReadText = path => world.Resources.Load<TextAsset>(path)?.Text;
+            node.AddComponent<LivesSystem>();
+            node.AddComponent<CoinsSystem>();
+            world.Scenes.Persistent.Add(node);
+        }
+
+        if (SoundManager.instance == null)
+        {
+            var node = new Node(SoundManagerName);
+            var sounds = node.AddComponent<SoundManager>();
+            foreach (var name in CommonSounds)
+            {
+                if (world.Resources.Load<AudioClip>("Sounds/" + name) is { } clip)
+                {
+                    sounds.sounds.Add(clip);
+                }
+            }
+
+            world.Scenes.Persistent.Add(node);
+        }
+
+        if (BubbleManager.Instance == null && world.Resources.Load<Node>(BubbleManager.TemplatePath) is { } bubble)
+        {
+            world.Scenes.Persistent.Add(bubble.Clone());
+        }
+
+        manager.lastSelectedLevel = levelFile;
+        manager.lastSelectedFakerLevel = mapNumber;
+        return manager;
+    }
+}
