@@ -40,6 +40,9 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: the seed of the board's random source (from the clock without it).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
+    public bool Autoplay { get; init; }
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -55,6 +58,7 @@ public sealed record DesktopOptions
           --height H           window height (default 960)
           --level N|FILE       with --scene GameScene: level number N, or a level file
           --seed S             with --scene GameScene: seed of the board (replays a game)
+          --autoplay           with --scene GameScene: a bot plays the level
           --help               this text
         """;
 
@@ -111,6 +115,9 @@ public sealed record DesktopOptions
                     break;
                 case "--seed":
                     o = o with { Seed = Int(name, Value(args, ref i), 0, int.MaxValue) };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -44,6 +44,10 @@ public static class GameScenes
         {
             scene.Seed = options.Seed;
             scene.LevelOverride = fromFile;
+            if (options.Autoplay)
+            {
+                scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1 });
+            }
         });
     }
 

@@ -56,8 +56,16 @@ public sealed partial class GameScene
             return;
         }
 
-        var idx = IndexOf(hit);
-        if (idx < 0 || blockers[idx] != null || hit.GetComponent<TileEntity>() is not { } entity)
+        TapCell(IndexOf(hit));
+    }
+
+    /// <summary>
+    /// What a tap on the piece in cell <paramref name="idx"/> does once the pointer found it: nothing under ice, a
+    /// booster fires, a block destroys its group. Bots and tools tap through here.
+    /// </summary>
+    public void TapCell(int idx)
+    {
+        if (idx < 0 || idx >= tileEntities.Count || blockers[idx] != null || tileEntities[idx]?.GetComponent<TileEntity>() is not { } entity)
         {
             return;
         }

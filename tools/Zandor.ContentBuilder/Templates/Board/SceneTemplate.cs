@@ -57,6 +57,7 @@ internal static class SceneTemplate
         var canvasNode = new Node("Canvas", rectTransform: true);
         canvasNode.SetParent(root, false);
         var canvas = UiNodes.Canvas(canvasNode, 0);
+        TopBand(context, canvasNode);
         var gameUi = Hud(context, canvasNode);
         var buttons = BoosterBar(context, canvasNode);
         var (panel, hint) = Overlay(context, canvasNode);
@@ -144,6 +145,19 @@ internal static class SceneTemplate
             iceParticlesPool = Pool("IceParticlesPool", effects + "IceBreak", 6),
             effectPool = Pool("EffectPool", BoardArt.AwardEffectPath, 4),
         });
+    }
+
+    /// <summary>
+    /// The top of the backdrop again, over the world: new pieces start above the board and would otherwise show
+    /// around the display while they wait to drop in.
+    /// </summary>
+    private static void TopBand(TemplateContext context, Node canvas)
+    {
+        const float height = 380f;
+        var band = UiNodes.Centred(canvas, "TopBand", new Vector2(0f, 960f - (height / 2f)), new Vector2(2400f, height));
+        band.AddComponent<RectMask2D>();
+        var picture = UiNodes.Centred(band, "Backdrop", new Vector2(0f, -(960f - (height / 2f))), new Vector2(1080f, 1920f));
+        UiNodes.Picture(picture, context.Sprite("Game/Background"), new Color(0.6f, 0.8f, 0.95f, 1f)).raycastTarget = false;
     }
 
     /// <summary>The head-up display: a framed band at the top with the limit, the level, the goals and the score bar.</summary>
