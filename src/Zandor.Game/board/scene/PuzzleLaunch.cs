@@ -15,8 +15,8 @@ public static class PuzzleLaunch
     public const string ManagerName = "PuzzleMatchManager";
     public const string SoundManagerName = "SoundManager";
 
-    /// <summary>Sound effects every screen uses; the puzzle scene registers its own on top.</summary>
-    public static readonly string[] CommonSounds = ["Button", "BuyPopButton", "CoinsPopButton"];
+    /// <summary>Sound effects every screen uses; the puzzle scene registers (and on leaving removes) its own on top.</summary>
+    public static readonly string[] CommonSounds = ["Button", "BuyPopButton"];
 
     /// <summary>
     /// Makes sure the persistent managers exist and records level file <paramref name="levelFile"/> shown as map number

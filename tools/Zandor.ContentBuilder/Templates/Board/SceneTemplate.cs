@@ -53,11 +53,11 @@ internal static class SceneTemplate
         var backgroundCanvas = new Node("BackgroundCanvas", rectTransform: true);
         backgroundCanvas.SetParent(root, false);
         UiNodes.Canvas(backgroundCanvas, -1);
+        TopBand(context, backgroundCanvas);
 
         var canvasNode = new Node("Canvas", rectTransform: true);
         canvasNode.SetParent(root, false);
         var canvas = UiNodes.Canvas(canvasNode, 0);
-        TopBand(context, canvasNode);
         var gameUi = Hud(context, canvasNode);
         var buttons = BoosterBar(context, canvasNode);
         var (panel, hint) = Overlay(context, canvasNode);
@@ -149,7 +149,8 @@ internal static class SceneTemplate
 
     /// <summary>
     /// The top of the backdrop again, over the world: new pieces start above the board and would otherwise show
-    /// around the display while they wait to drop in.
+    /// around the display while they wait to drop in. It lies on the background canvas, under the display and under
+    /// the settings button once the exit question has moved it there.
     /// </summary>
     private static void TopBand(TemplateContext context, Node canvas)
     {
