@@ -244,6 +244,7 @@ public sealed partial class World : IDisposable
     internal void Register(Component c)
     {
         c.WorldIndex = _active.Count;
+        c.RegisteredWorld = this;
         c.EnableSeq = ++_enableSeq;
         _active.Add(c);
         if (!c.Started && !c.StartQueued)
@@ -272,6 +273,7 @@ public sealed partial class World : IDisposable
         }
 
         c.WorldIndex = -1;
+        c.RegisteredWorld = null;
         if (c is IWorldRenderer wr)
         {
             _worldRenderers.Remove(wr);
