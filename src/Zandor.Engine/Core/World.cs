@@ -558,7 +558,6 @@ public sealed partial class World : IDisposable
             node.SetParent(null, false);
         }
 
-        node.Scene?.RemoveRoot(node);
         scene?.RemoveRoot(node);
         node.SetSceneRecursive(null);
     }
