@@ -3,8 +3,9 @@ using Zandor.Engine;
 
 namespace Zandor.Benchmarks;
 
-/// <summary>One engine frame (updates and the draw list, nothing drawn) of the reference scene, in steady state.</summary>
+/// <summary>One engine frame (updates, UI routing and layout, the draw list; nothing drawn) of the reference scene with its UI, in steady state.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EngineFrameBenchmark
 {
     private HeadlessHost _host = null!;
@@ -13,7 +14,7 @@ public class EngineFrameBenchmark
     public void Setup()
     {
         _host = new HeadlessHost(540, 960, 1f / 60f);
-        BenchmarkScene.Build(_host.World);
+        BenchmarkScene.BuildWithUi(_host.World);
 
         // Warm up past the particles' fill-up so every frame measured is a steady one.
         _host.Step(240);

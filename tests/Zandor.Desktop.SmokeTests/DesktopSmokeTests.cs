@@ -21,14 +21,14 @@ public sealed class DesktopSmokeTests
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ColourCount(image) > 1, "the screenshot is a single colour");
 
-        // The title bar is dark and at the top, the orange accent bar at the bottom: a flipped frame swaps them.
-        var top = Pixel(image, 270, 5);
-        var bottom = Pixel(image, 270, 957);
-        Assert.True(top.R < 90 && top.G < 90 && top.B < 110, $"top row is {top}, expected the dark title bar");
-        Assert.True(bottom.R > 200 && bottom.G is > 120 and < 200 && bottom.B < 90, $"bottom row is {bottom}, expected the orange accent bar");
+        // The header band is dark and the backdrop is lightest at its bottom edge: a frame drawn upside down swaps them.
+        var top = MeanLuma(image, 0, 0, 540, 120);
+        var bottom = MeanLuma(image, 0, 950, 540, 10);
+        Assert.True(top + 40 < bottom, $"top band luma {top:0}, bottom edge luma {bottom:0}: expected a dark header over a light bottom edge");
 
-        // The centre of the board is a tile, not the background.
-        Assert.NotEqual(Pixel(image, 20, 480), Pixel(image, 270, 480));
+        // The board in the middle shows blocks of several colours, not a flat fill.
+        var board = DistinctColours(image, 20, 170, 500, 360);
+        Assert.True(board > 1000, $"the board area holds only {board} colours");
     }
 
     [SkippableFact]
@@ -71,6 +71,36 @@ public sealed class DesktopSmokeTests
     {
         var i = ((y * image.Width) + x) * 4;
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    /// <summary>Mean luma (0-255) of a rectangle, y down from the top row.</summary>
+    private static double MeanLuma(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var sum = 0.0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                sum += (0.299 * r) + (0.587 * g) + (0.114 * b);
+            }
+        }
+
+        return sum / (w * h);
+    }
+
+    private static int DistinctColours(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var seen = new HashSet<(int, int, int)>();
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                seen.Add(Pixel(image, x, y));
+            }
+        }
+
+        return seen.Count;
     }
 
     private static int ColourCount(ImageResult image)

@@ -1,50 +1,46 @@
-using System.Numerics;
 using Zandor.Engine;
 
 namespace Zandor.Desktop.Showcase;
 
 /// <summary>
-/// The engine's showcase, built in code: a camera, a 9 × 9 board of tiles that pop when tapped, drifting specks
-/// behind it and a title bar overlay. It stands in for the game's first scene until that exists.
+/// The engine's showcase, built in code from the engine's own pieces: a camera over a board of block sprites that
+/// pop when tapped (collider hit tests, a punch tween, a particle burst and a sound), and a scaled canvas with
+/// Chinese and English text, a button, a toggle, a slider, a scrolling list and a popup. It stands in for the game's
+/// first scene until that exists. Two variants play it by themselves: <see cref="PopupName"/> opens the popup,
+/// <see cref="DemoName"/> taps, drags and ends holding the popup button down.
 /// </summary>
 public static class EngineShowcaseScene
 {
     public const string Name = "EngineShowcase";
 
-    public const int Columns = 9;
+    public const string PopupName = "EngineShowcasePopup";
 
-    public const int Rows = 9;
+    public const string DemoName = "EngineShowcaseDemo";
 
-    public const float Pitch = 1.1f;
+    public static void Build(Scene scene) => Build(scene, null);
 
-    public static void Build(Scene scene)
+    public static void BuildPopup(Scene scene) => Build(scene, popupOnly: true);
+
+    public static void BuildDemo(Scene scene) => Build(scene, popupOnly: false);
+
+    /// <param name="popupOnly">Null: no script; true: the script opens the popup; false: the script plays the tour.</param>
+    private static void Build(Scene scene, bool? popupOnly)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var cameraNode = new Node("Main Camera");
-        var camera = cameraNode.AddComponent<Camera>();
-        camera.orthographicSize = 9.6f;
-        camera.backgroundColor = Color.FromBytes(0x2A, 0x3B, 0x6E);
-        scene.Add(cameraNode);
-
-        scene.Add(new Node("Sparkles")).AddComponent<Sparkles>();
-
-        var board = new Node("Board");
-        board.Transform.LocalPosition = new Vector3(0, -0.4f, 0);
-        board.AddComponent<TileTapper>();
-        var textures = TileTextures.Generate();
-        for (var row = 0; row < Rows; row++)
+        var art = ShowcaseArt.Load(scene.World);
+        ShowcaseBoard.Build(scene, art);
+        var ui = ShowcaseUi.Build(scene, art);
+        if (popupOnly is not { } only)
         {
-            for (var col = 0; col < Columns; col++)
-            {
-                var tile = new Node($"Tile {col},{row}");
-                tile.SetParent(board, false);
-                tile.Transform.LocalPosition = new Vector3((col - ((Columns - 1) / 2f)) * Pitch, (row - ((Rows - 1) / 2f)) * Pitch, 0);
-                var t = tile.AddComponent<ShowcaseTile>();
-                t.Texture = textures[(int)((uint)((col * 7919) ^ (row * 104729) ^ (col * row * 31)) % (uint)textures.Length)];
-            }
+            return;
         }
 
-        scene.Add(board);
-        scene.Add(new Node("Overlay")).AddComponent<TitleBarOverlay>();
+        var script = new Node("Script").AddComponent<ShowcaseScript>();
+        script.popupOnly = only;
+        script.board = scene.Find("Board");
+        script.openButton = ui.Controls.OpenButton.Node;
+        script.volumeSlider = ui.Controls.VolumeSlider.Node;
+        script.list = ui.List.Node;
+        scene.Add(script.Node);
     }
 }

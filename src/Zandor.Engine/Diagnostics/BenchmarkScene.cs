@@ -4,7 +4,8 @@ namespace Zandor.Engine;
 
 /// <summary>
 /// The reference scene of the engine benchmarks: a 9 x 9 board of sprites, particle systems holding about 300 live
-/// particles, and a canvas of UI elements. Shared by the frame benchmark and the desktop's uncapped run ("--scene EngineBench"), so both measure the same work.
+/// particles, and (with <see cref="BenchmarkUi.Add"/>) a canvas of 40 UI elements. Shared by the frame benchmark and the
+/// desktop's uncapped run ("--scene EngineBench"), so both measure the same work.
 /// </summary>
 public static class BenchmarkScene
 {
@@ -12,9 +13,23 @@ public static class BenchmarkScene
     public const int ParticleSystems = 3;
     public const int ParticlesPerSystem = 100;
 
+    /// <summary>Replaces the active scene with the reference scene; <paramref name="addUi"/> fills the canvas node it is given.</summary>
     public static void Build(World world, Action<World, Node>? addUi = null)
     {
-        var scene = world.Scenes.CreateEmptyActiveScene("Bench");
+        ArgumentNullException.ThrowIfNull(world);
+        Populate(world.Scenes.CreateEmptyActiveScene("Bench"), addUi);
+    }
+
+    /// <summary>The reference scene with its UI, made the active scene at once.</summary>
+    public static void BuildWithUi(World world) => Build(world, BenchmarkUi.Add);
+
+    /// <summary>The reference scene with its UI, as a scene builder for <see cref="SceneManager.Register"/>.</summary>
+    public static void BuildWithUi(Scene scene) => Populate(scene, BenchmarkUi.Add);
+
+    /// <summary>Adds the reference scene's nodes to <paramref name="scene"/>.</summary>
+    public static void Populate(Scene scene, Action<World, Node>? addUi = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
         var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
         camera.orthographicSize = 8f;
 
@@ -52,10 +67,16 @@ public static class BenchmarkScene
             ps.sortingOrder = 20;
         }
 
-        addUi?.Invoke(world, scene.Add(new Node("Canvas", rectTransform: true)));
+        if (addUi != null)
+        {
+            // The canvas is filled while detached, so it wakes up whole when the scene takes it.
+            var canvas = new Node("Canvas", rectTransform: true);
+            addUi(scene.World, canvas);
+            scene.Add(canvas);
+        }
     }
 
-    private static byte[] Solid(int w, int h, uint rgba)
+    internal static byte[] Solid(int w, int h, uint rgba)
     {
         var bytes = new byte[w * h * 4];
         for (var i = 0; i < bytes.Length; i += 4)

@@ -1,6 +1,7 @@
 using System.Collections;
 using KivoFramework;
 using Zandor.Engine;
+using Zandor.Game.UI;
 
 namespace Zandor.Game.Common;
 
@@ -9,7 +10,7 @@ namespace Zandor.Game.Common;
 /// nodes with an audio source) that go back to the pool 0.1 s after the clip's length, so a looping sound also ends
 /// then. The first manager to wake is the instance and survives scene loads; a later copy destroys itself.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, ISoundPlayer
 {
     /// <summary>Name of the node whose audio source plays the music (muted by the music switch).</summary>
     public const string BackgroundMusicName = "BackgroundMusic";
@@ -114,6 +115,8 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Plays a registered sound while sound is switched on; an unknown name plays nothing.</summary>
+    void ISoundPlayer.PlaySound(string soundName) => PlaySound(soundName);
+
     public void PlaySound(string soundName, bool loop = false)
     {
         if (nameToSound.TryGetValue(soundName, out var clip))

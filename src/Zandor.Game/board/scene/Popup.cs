@@ -1,0 +1,67 @@
+using System.Collections;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Scenes;
+
+namespace Zandor.Game.Popups;
+
+/// <summary>
+/// A window opened over a <see cref="BaseScene"/> (see <see cref="BaseScene.OpenPopup{T}"/>). Closing plays the
+/// animator's "Close" state and removes the popup once it has had time to play.
+/// </summary>
+public class Popup : Component
+{
+    /// <summary>Seconds the "Close" state is given before the popup is destroyed.</summary>
+    public const float CloseDelay = 0.5f;
+
+    [NonSerialized]
+    public BaseScene? parentScene;
+
+    public readonly UiEvent onOpen = new();
+
+    public readonly UiEvent onClose = new();
+
+    [NonSerialized]
+    public Animator? animator;
+
+    private bool _closing;
+
+    /// <summary>True once <see cref="Close"/> has run; the popup is on its way out.</summary>
+    public bool IsClosing => _closing;
+
+    protected override void Awake() => animator = GetComponent<Animator>();
+
+    protected override void Start() => onOpen.Invoke();
+
+    /// <summary>
+    /// Raises <see cref="onClose"/>, tells the parent scene (which drops its top popup and backdrop), then plays
+    /// "Close" and destroys the popup <see cref="CloseDelay"/> seconds later, or at once without an animator.
+    /// A second call does nothing, so a double press cannot close two popups.
+    /// </summary>
+    public void Close()
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
+        onClose.Invoke();
+        parentScene?.ClosePopup();
+        if (animator != null && Node.ActiveInHierarchy)
+        {
+            animator.Play("Close");
+            StartCoroutine(DestroyPopup());
+        }
+        else
+        {
+            Node.Destroy();
+        }
+    }
+
+    protected virtual IEnumerator DestroyPopup()
+    {
+        yield return new WaitForSeconds(CloseDelay);
+        Node.Destroy();
+    }
+}

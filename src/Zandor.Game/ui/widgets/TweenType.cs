@@ -1,0 +1,10 @@
+namespace Zandor.Game.UI;
+
+/// <summary>The idle animations <see cref="SelfTween"/> can play.</summary>
+public enum TweenType
+{
+    None = 0,
+
+    /// <summary>Breathing: a slow pulse of the scale with a rock from side to side.</summary>
+    Huxi = 1,
+}

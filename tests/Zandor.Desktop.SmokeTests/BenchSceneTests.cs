@@ -1,0 +1,26 @@
+using Zandor.Engine;
+using Zandor.Engine.UI;
+
+namespace Zandor.Desktop.SmokeTests;
+
+/// <summary>The benchmark scene the desktop opens by name is the one the frame benchmark measures.</summary>
+public sealed class BenchSceneTests
+{
+    [Fact]
+    public void The_bench_scene_holds_its_ui_and_a_steady_frame_allocates_nothing()
+    {
+        var host = new HeadlessHost(540, 960);
+        DesktopScenes.Register(host.World.Scenes);
+        host.World.Scenes.LoadScene(DesktopScenes.BenchName);
+        host.Step(240);
+
+        Assert.Equal(BenchmarkUi.GraphicCount, host.World.FindObjectsOfType<Graphic>().Count);
+        Assert.Equal(BenchmarkScene.BoardSize * BenchmarkScene.BoardSize, host.World.FindObjectsOfType<SpriteRenderer>().Count);
+        Assert.All(host.World.FindObjectsOfType<ParticleSystem>(), ps => Assert.True(ps.ParticleCount > 50));
+        Assert.NotNull(host.World.FindObjectOfType<Slider>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

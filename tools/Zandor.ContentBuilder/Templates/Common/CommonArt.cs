@@ -1,0 +1,29 @@
+using Zandor.Engine;
+
+namespace Zandor.ContentBuilder.Templates.Common;
+
+/// <summary>
+/// The pictures the shared templates use, by resource path. Each is optional: a template whose picture is not drawn
+/// yet shows a plain tinted rectangle instead, so the cover still hides the scene change.
+/// </summary>
+internal static class CommonArt
+{
+    public const string LoadingBackground = "Loading/Background";
+    public const string LoadingLogo = "Loading/Logo";
+    public const string ProgressFrame = "Loading/ProgressFrame";
+    public const string ProgressFill = "Loading/ProgressFill";
+    public const string MainFont = "Fonts/Main";
+
+    /// <summary>The icons of the loading covers: the six block colours.</summary>
+    public static readonly string[] Icons = ["Game/Block1", "Game/Block2", "Game/Block3", "Game/Block4", "Game/Block5", "Game/Block6"];
+
+    /// <summary>The picture at <paramref name="path"/>, or none (quietly) when it has not been drawn.</summary>
+    public static Sprite? Sprite(TemplateContext context, string path) =>
+        Exists(context, path + ".png") ? context.Resources.Load<Sprite>(path) : null;
+
+    public static Font? Font(TemplateContext context) =>
+        Exists(context, MainFont + ".font.json") ? context.Resources.Load<Font>(MainFont) : null;
+
+    private static bool Exists(TemplateContext context, string file) =>
+        context.Resources.Sources.Any(s => s.Read(file) != null);
+}

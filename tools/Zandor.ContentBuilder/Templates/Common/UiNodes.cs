@@ -1,0 +1,75 @@
+using System.Numerics;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+
+namespace Zandor.ContentBuilder.Templates.Common;
+
+/// <summary>Small helpers for building detached UI node trees (positions in canvas units from the parent's centre).</summary>
+internal static class UiNodes
+{
+    public static Node Child(Node parent, string name)
+    {
+        var node = new Node(name, rectTransform: true);
+        node.SetParent(parent, false);
+        return node;
+    }
+
+    /// <summary>A node of a fixed size centred at <paramref name="position"/> from its parent's centre.</summary>
+    public static Node Centred(Node parent, string name, Vector2 position, Vector2 size)
+    {
+        var node = Child(parent, name);
+        var rt = node.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return node;
+    }
+
+    /// <summary>A node filling its parent.</summary>
+    public static Node Stretched(Node parent, string name)
+    {
+        var node = Child(parent, name);
+        node.RectTransform!.Stretch();
+        return node;
+    }
+
+    /// <summary>An image of a picture, or a rectangle of <paramref name="fallback"/> when the picture is missing.</summary>
+    public static Image Picture(Node node, Sprite? sprite, Color fallback, bool preserveAspect = false)
+    {
+        var image = node.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = sprite == null ? fallback : Color.White;
+        image.preserveAspect = preserveAspect && sprite != null;
+        if (sprite != null && sprite.Border != Vector4.Zero)
+        {
+            image.type = ImageType.Sliced;
+        }
+
+        return image;
+    }
+
+    public static Text Label(Node node, Font? font, string text, int fontSize, Color color)
+    {
+        var label = node.AddComponent<Text>();
+        label.font = font;
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A root canvas scaled from the 1080 × 1920 design, matching width or height by the screen's shape.</summary>
+    public static Canvas Canvas(Node root, int sortingOrder)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        root.AddComponent(new Zandor.Game.UI.CanvasFix { canvasScaler = scaler });
+        return canvas;
+    }
+}

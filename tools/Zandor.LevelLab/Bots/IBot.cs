@@ -1,0 +1,15 @@
+using Zandor.Game.Common;
+
+namespace Zandor.LevelLab.Bots;
+
+/// <summary>
+/// A player model. It sees the board and the goals, never the limit, so one seed plays the same game whatever the
+/// limit is and a limit can be tuned from one batch of runs.
+/// </summary>
+public interface IBot
+{
+    string Name { get; }
+
+    /// <summary>Picks one of <paramref name="moves"/> (never empty); <paramref name="random"/> is the bot's own.</summary>
+    Move Choose(IReadOnlyList<Move> moves, BoardSession session, Random random);
+}

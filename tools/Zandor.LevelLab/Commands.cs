@@ -1,0 +1,302 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zandor.Game.Common;
+using Zandor.LevelLab.Bots;
+using Zandor.LevelLab.Generation;
+using Zandor.LevelLab.Reports;
+using Zandor.LevelLab.Simulation;
+
+namespace Zandor.LevelLab;
+
+/// <summary>The lab's verbs. Each returns the process exit code: 0 fine, 1 a level failed its check, 2 bad usage.</summary>
+public sealed class Commands
+{
+    public const string Usage = """
+        usage: levellab <verb> [arguments]
+          validate [LEVEL...]                     check shipped levels (or the given numbers / files)
+          play LEVEL [--runs N] [--bot B] [--seed S] [--trace]
+                                                  play one level (number or file) and print its report;
+                                                  --trace prints seed S's one attempt move by move
+          report [LEVEL...] [--runs N] [--bot B] [--seed S] [--out PREFIX]
+                                                  report every shipped level: PREFIX.md, PREFIX.json, PREFIX.png
+          generate [LEVEL...] [--seed S] [--count N]
+                                                  write generated levels to resources/Levels (locked ones kept)
+          tune [LEVEL...] [--runs N] [--bot B]    set limits and star scores from measured play
+          bench [LEVEL] [--runs N]                attempts per second, one core and all cores
+        bots: random, greedy, goal (default goal)
+        """;
+
+    private readonly LabPaths _paths;
+    private readonly TextWriter _out;
+
+    public Commands(LabPaths paths, TextWriter output)
+    {
+        _paths = paths;
+        _out = output;
+    }
+
+    public int Run(string verb, string[] args) => verb.ToLowerInvariant() switch
+    {
+        "validate" => Validate(new CommandLine(args, [])),
+        "play" => Play(new CommandLine(args, ["trace"])),
+        "report" => Report(new CommandLine(args, [])),
+        "generate" => Generate(new CommandLine(args, [])),
+        "tune" => Tune(new CommandLine(args, [])),
+        "bench" => Bench(new CommandLine(args, [])),
+        _ => throw new UsageException($"unknown verb '{verb}'"),
+    };
+
+    private int Validate(CommandLine cl)
+    {
+        cl.RejectUnknown();
+        var failed = 0;
+        var targets = Targets(cl.Words);
+        foreach (var (name, load) in targets)
+        {
+            var problems = new List<string>();
+            try
+            {
+                problems.AddRange(LevelValidator.Validate(load()));
+            }
+            catch (JsonFileException e)
+            {
+                problems.Add(e.Message);
+            }
+
+            if (problems.Count == 0)
+            {
+                continue;
+            }
+
+            failed++;
+            foreach (var problem in problems)
+            {
+                _out.WriteLine($"{name}: {problem}");
+            }
+        }
+
+        _out.WriteLine($"{targets.Count - failed} of {targets.Count} levels valid");
+        return failed == 0 ? 0 : 1;
+    }
+
+    private int Play(CommandLine cl)
+    {
+        var runs = cl.Int("runs", 200);
+        var bot = Bot(cl);
+        var seed = cl.Int("seed", 0);
+        var trace = cl.Flag("trace");
+        cl.RejectUnknown();
+        if (cl.Words.Count != 1)
+        {
+            throw new UsageException("play takes one level");
+        }
+
+        var (_, load) = Targets(cl.Words)[0];
+        var level = LoadChecked(load);
+        if (level == null)
+        {
+            return 1;
+        }
+
+        if (trace)
+        {
+            AttemptRunner.Play(level, Configuration(), BotCatalog.Create(bot)!, seed, trace: _out);
+            return 0;
+        }
+
+        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs)));
+        return 0;
+    }
+
+    private int Report(CommandLine cl)
+    {
+        var runs = cl.Int("runs", 500);
+        var bot = Bot(cl);
+        var seed = cl.Int("seed", 0);
+        var prefix = cl.String("out", Path.Combine(_paths.DocsDir, "levels"));
+        cl.RejectUnknown();
+        var reports = new List<LevelReport>();
+        var watch = Stopwatch.StartNew();
+        foreach (var (name, load) in Targets(cl.Words))
+        {
+            var level = LoadChecked(load);
+            if (level == null)
+            {
+                return 1;
+            }
+
+            var report = Measure(level, bot, seed, runs);
+            reports.Add(report);
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: {report.WinRate:P1} ({report.WinRateLow:P0}-{report.WinRateHigh:P0}) band {report.BandLow:P0}-{report.BandHigh:P0}{(report.InBand ? "" : " OUTSIDE")}"));
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(prefix))!);
+        var chart = prefix + ".png";
+        ChartWriter.Write(reports, chart);
+        File.WriteAllText(prefix + ".json", ReportWriter.ToJson(reports));
+        File.WriteAllText(prefix + ".md", ReportWriter.ToMarkdown(reports, "Level difficulty report", Path.GetFileName(chart)));
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{reports.Count} levels, {reports.Count(r => r.InBand)} in band, {watch.Elapsed.TotalSeconds:F0} s; wrote {prefix}.md, .json, .png"));
+        return 0;
+    }
+
+    private int Generate(CommandLine cl)
+    {
+        var settings = LabSettings.Load(_paths.SettingsFile);
+        var seed = cl.Int("seed", settings.Seed);
+        var count = cl.Int("count", settings.Count);
+        cl.RejectUnknown();
+        var numbers = cl.Words.Count > 0 ? cl.Words.Select(ParseNumber).ToList() : Enumerable.Range(1, count).ToList();
+        var generator = new LevelGenerator(seed);
+        foreach (var n in numbers)
+        {
+            if (settings.Locked.Contains(n))
+            {
+                _out.WriteLine($"level {n}: locked, kept");
+                continue;
+            }
+
+            var level = generator.Generate(n);
+            var problems = LevelValidator.Validate(level);
+            if (problems.Count > 0)
+            {
+                _out.WriteLine($"level {n}: generated level is invalid: {string.Join("; ", problems)}");
+                return 1;
+            }
+
+            LevelFiles.WriteLevel(_paths.LevelFile(n), level);
+            _out.WriteLine($"level {n}: {level.width}x{level.height}, {level.availableColors.Count} colours, {level.limitType}, {string.Join("; ", level.goals)}");
+        }
+
+        return 0;
+    }
+
+    private int Tune(CommandLine cl)
+    {
+        var options = new TuneOptions { Runs = cl.Int("runs", 2000), Bot = Bot(cl) };
+        cl.RejectUnknown();
+        var settings = LabSettings.Load(_paths.SettingsFile);
+        var tuner = new LevelTuner(Configuration(), options);
+        foreach (var (name, load) in Targets(cl.Words))
+        {
+            var level = LoadChecked(load);
+            if (level == null)
+            {
+                return 1;
+            }
+
+            if (settings.Locked.Contains(level.id) && cl.Words.Count == 0)
+            {
+                _out.WriteLine($"{name}: locked, kept");
+                continue;
+            }
+
+            var watch = Stopwatch.StartNew();
+            var result = tuner.Tune(level);
+            var problems = LevelValidator.Validate(level);
+            if (problems.Count > 0)
+            {
+                _out.WriteLine($"{name}: tuned level is invalid: {string.Join("; ", problems)}");
+                return 1;
+            }
+
+            LevelFiles.WriteLevel(_paths.LevelFile(level.id), level);
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: limit {result.Limit} {level.limitType}, predicted {result.PredictedWinRate:P0}, played {result.PlayedWinRate:P0}, band {result.Band.Low:P0}-{result.Band.High:P0}, stars {level.score1}/{level.score2}/{level.score3}, goals {string.Join("; ", level.goals)} ({result.Rounds} rounds, {watch.Elapsed.TotalSeconds:F1} s)"));
+        }
+
+        return 0;
+    }
+
+    private int Bench(CommandLine cl)
+    {
+        var runs = cl.Int("runs", 2000);
+        var bot = Bot(cl);
+        cl.RejectUnknown();
+        var (_, load) = Targets(cl.Words.Count > 0 ? cl.Words : ["50"])[0];
+        var level = LoadChecked(load);
+        if (level == null)
+        {
+            return 1;
+        }
+
+        var configuration = Configuration();
+        var one = BotCatalog.Create(bot)!;
+        for (var i = 0; i < 50; i++)
+        {
+            AttemptRunner.Play(level, configuration, one, 10_000_000 + i);
+        }
+
+        var watch = Stopwatch.StartNew();
+        var single = Math.Max(50, runs / 10);
+        for (var i = 0; i < single; i++)
+        {
+            AttemptRunner.Play(level, configuration, one, i);
+        }
+
+        var perCore = single / watch.Elapsed.TotalSeconds;
+        watch.Restart();
+        BatchRunner.Run(level, configuration, bot, 0, runs);
+        var all = runs / watch.Elapsed.TotalSeconds;
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {Environment.ProcessorCount} cores ({all / Environment.ProcessorCount:F0} per core)"));
+        return 0;
+    }
+
+    private LevelReport Measure(Level level, string bot, int seed, int runs)
+    {
+        var watch = Stopwatch.StartNew();
+        var results = BatchRunner.Run(level, Configuration(), bot, seed, runs);
+        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds);
+    }
+
+    private GameConfiguration? _configuration;
+
+    private GameConfiguration Configuration() => _configuration ??= File.Exists(_paths.ConfigurationFile)
+        ? LevelFiles.ReadConfiguration(_paths.ConfigurationFile)
+        : new GameConfiguration();
+
+    private static string Bot(CommandLine cl)
+    {
+        var bot = cl.String("bot", "goal");
+        return BotCatalog.Create(bot) != null ? bot.ToLowerInvariant() : throw new UsageException($"unknown bot '{bot}' (bots: {string.Join(", ", BotCatalog.Names)})");
+    }
+
+    /// <summary>Levels named on the command line (numbers of shipped levels or file paths), or every shipped level.</summary>
+    private List<(string Name, Func<Level> Load)> Targets(IReadOnlyList<string> words)
+    {
+        if (words.Count == 0)
+        {
+            return [.. _paths.ShippedLevels().Select(n => ($"level {n}", (Func<Level>)(() => LevelFiles.ReadLevel(_paths.LevelFile(n)))))];
+        }
+
+        return [.. words.Select(w => int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? ($"level {n}", (Func<Level>)(() => LevelFiles.ReadLevel(_paths.LevelFile(n))))
+            : (w, () => LevelFiles.ReadLevel(w)))];
+    }
+
+    private Level? LoadChecked(Func<Level> load)
+    {
+        try
+        {
+            var level = load();
+            var problems = LevelValidator.Validate(level);
+            if (problems.Count == 0)
+            {
+                return level;
+            }
+
+            _out.WriteLine($"level {level.id}: {string.Join("; ", problems)}");
+            return null;
+        }
+        catch (JsonFileException e)
+        {
+            _out.WriteLine(e.Message);
+            return null;
+        }
+    }
+
+    private static int ParseNumber(string word) =>
+        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new UsageException($"'{word}' is not a level number");
+}

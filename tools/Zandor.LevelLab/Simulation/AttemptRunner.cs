@@ -1,0 +1,160 @@
+using Zandor.Game.Common;
+using Zandor.LevelLab.Bots;
+
+namespace Zandor.LevelLab.Simulation;
+
+/// <summary>
+/// Plays one attempt headless, through the game's own rules: <see cref="BoardSession"/> for the board and
+/// <see cref="LevelAttempt"/> for the limit, in the order the scene runs them (action, move counted, settle, collect,
+/// end test after each settle, award on a win).
+/// </summary>
+public static class AttemptRunner
+{
+    /// <summary>A limit larger than any attempt reaches: <see cref="Play"/> with it measures what each seed needs.</summary>
+    public const int Unlimited = 100_000;
+
+    /// <summary>
+    /// Spreads a seed over the whole range. The seeded generator's first draws follow nearby seeds closely, so runs
+    /// 0, 1, 2, ... seeded directly would not be independent games (one seed range measured a level 2.5 points easier
+    /// than another).
+    /// </summary>
+    public static int Mix(int seed)
+    {
+        unchecked
+        {
+            var z = (uint)seed + 0x9E3779B9u;
+            z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
+            z = (z ^ (z >> 13)) * 0xC2B2AE35u;
+            z ^= z >> 16;
+            return (int)(z & 0x7FFFFFFF);
+        }
+    }
+
+    /// <summary>
+    /// One attempt with seed <paramref name="seed"/>; the board and the bot draw from separate generators made from
+    /// it through <see cref="Mix"/>. <paramref name="limit"/> replaces the level's limit when given.
+    /// </summary>
+    public static AttemptResult Play(Level level, GameConfiguration configuration, IBot bot, int seed, PlayModel? model = null, int? limit = null, TextWriter? trace = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(configuration);
+        ArgumentNullException.ThrowIfNull(bot);
+        model ??= PlayModel.Default;
+        if (limit is { } l && l != level.limit)
+        {
+            level = LevelFiles.Copy(level);
+            level.limit = l;
+        }
+
+        var session = BoardSession.Start(level, configuration, new Random(Mix(seed)));
+        var botRandom = new Random(Mix(seed ^ 0x5bd1e995));
+        var attempt = new LevelAttempt(level, configuration);
+        attempt.Start();
+
+        var moves = 0;
+        var reshuffles = 0;
+        var reshufflesInARow = 0;
+        var end = EndCheck.Playing;
+        var limitNeeded = -1;
+        var limitLeft = 0;
+        while (end == EndCheck.Playing && moves < model.MaxMoves)
+        {
+            var candidates = MoveFinder.Find(session.Board);
+            if (candidates.Count == 0)
+            {
+                if (++reshufflesInARow > model.MaxReshufflesInARow)
+                {
+                    break;
+                }
+
+                reshuffles++;
+                trace?.WriteLine("dead board: reshuffle");
+                if (attempt.IsTimeLevel && attempt.AdvanceTime(model.ReshuffleSeconds))
+                {
+                    end = attempt.CheckEndGame(session.State);
+                    break;
+                }
+
+                session.Regenerate();
+                continue;
+            }
+
+            reshufflesInARow = 0;
+            if (attempt.IsTimeLevel && attempt.AdvanceTime(model.MoveSeconds))
+            {
+                end = attempt.CheckEndGame(session.State);
+                break;
+            }
+
+            var move = bot.Choose(candidates, session, botRandom);
+            if (trace != null)
+            {
+                trace.Write(BoardRenderer.Render(session.Board));
+                trace.WriteLine($"move {moves + 1}: tap ({session.Board.ColumnOf(move.Index)}, {session.Board.RowOf(move.Index)}), clears {move.Destroyed.Length}; limit {attempt.CurrentLimit}, score {session.State.score}, goals left {string.Join(", ", session.Level.goals.Select(g => GoalProgress.Remaining(g, session.State)))}");
+            }
+
+            var outcome = session.Tap(move.Index);
+            if (!outcome.UsesMove)
+            {
+                throw new InvalidOperationException($"Level {level.id}: the bot's move at cell {move.Index} did nothing ({outcome.Kind}).");
+            }
+
+            moves++;
+            attempt.PerformMove(true);
+            var settles = 0;
+            while (true)
+            {
+                session.ApplyGravity();
+                var collected = session.CollectAtBottom().Count;
+                if (collected > 0)
+                {
+                    attempt.PerformMove(false);
+                }
+
+                settles++;
+                var check = attempt.CheckEndGame(session.State);
+                if (check != EndCheck.Playing && end == EndCheck.Playing)
+                {
+                    end = check;
+                    if (check is EndCheck.Won or EndCheck.WonAwardBoosters)
+                    {
+                        limitLeft = attempt.CurrentLimit;
+
+                        // A win found by a later settle of the same move needs one move (or second) more: with the limit
+                        // at 0, the first settle's test already ended the level as lost.
+                        var chained = settles > 1 ? 1 : 0;
+                        limitNeeded = (attempt.IsTimeLevel ? (int)Math.Floor(attempt.Clock) + 1 : moves) + chained;
+                    }
+                }
+
+                if (collected == 0)
+                {
+                    break;
+                }
+            }
+        }
+
+        var won = end is EndCheck.Won or EndCheck.WonAwardBoosters;
+        var awarded = end == EndCheck.WonAwardBoosters ? attempt.AwardAtOnce(session) : 0;
+        var score = session.State.score;
+        if (trace != null)
+        {
+            trace.Write(BoardRenderer.Render(session.Board));
+            trace.WriteLine($"{end} after {moves} moves, {awarded} boosters awarded, score {score}");
+        }
+
+        return new AttemptResult
+        {
+            Seed = seed,
+            Won = won,
+            Moves = moves,
+            Seconds = attempt.Clock,
+            LimitLeft = won ? limitLeft : 0,
+            Score = score,
+            Stars = won ? LevelResults.Stars(level, score) : 0,
+            Reshuffles = reshuffles,
+            Awarded = awarded,
+            LimitNeeded = won ? limitNeeded : -1,
+        };
+    }
+}
