@@ -96,13 +96,6 @@ public sealed class MapList : Component
             _buttonCounts.Add(t == null ? 0 : t.GetComponentsInChildren<LevelButton>(includeInactive: true).Count);
         }
 
-        if (map?.Node.RectTransform is { } view)
-        {
-            // The map shows one segment's height on a 16:9 portrait screen, more or less on other shapes.
-            var ratio = ScreenRatio.Of(World.Screen) / ScreenRatio.Design;
-            view.SetSizeWithCurrentAnchors(Axis.Vertical, ratio * mapLength);
-        }
-
         var content = map?.content;
         if (avatarTemplate != null && content != null)
         {

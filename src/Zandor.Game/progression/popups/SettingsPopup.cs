@@ -84,9 +84,19 @@ public sealed class SettingsPopup : Popup
         var settings = World.Settings;
         var avatar = settings.GetInt(ProgressKeys.AvatarSelected);
         var toggles = AvatarToggles();
+
+        // The chosen one first: switching it on switches the others of the group off.
+        if (avatar >= 0 && avatar < toggles.Count)
+        {
+            toggles[avatar].IsOn = true;
+        }
+
         for (var i = 0; i < toggles.Count; i++)
         {
-            toggles[i].IsOn = i == avatar;
+            if (i != avatar)
+            {
+                toggles[i].IsOn = false;
+            }
         }
 
         // Setting the controls tells the change handlers, so the pending values start as the stored ones.
