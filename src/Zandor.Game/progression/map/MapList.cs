@@ -237,16 +237,7 @@ public sealed class MapList : Component
         {
             marker.AnchoredPosition = AvatarPosition(PreLevel);
             IsWalking = true;
-            marker.DoAnchorPos(nowPos, WalkTime).SetDelay(WalkDelay).OnComplete(() =>
-            {
-                IsWalking = false;
-                if (floater != null)
-                {
-                    floater.floating = true;
-                }
-
-                map.vertical = true;
-            });
+            StartCoroutine(Walk(marker, nowPos, floater));
             return;
         }
 
@@ -306,6 +297,31 @@ public sealed class MapList : Component
     }
 
     public void OnRectValueChanged(Vector2 point) => ItemManager.CheckIsOutBounds();
+
+    /// <summary>
+    /// The walk to the new level. Its pause counts from when the scene-change cover has lifted (the map reports
+    /// itself ready once the marker stands on the level just played), so the player sees the walk.
+    /// </summary>
+    private IEnumerator Walk(RectTransform marker, Vector2 to, LevelAvatar? floater)
+    {
+        while (PuzzleTransition.Instance is { IsLoading: true })
+        {
+            yield return null;
+        }
+
+        yield return new WaitForSeconds(WalkDelay);
+        yield return marker.DoAnchorPos(to, WalkTime).WaitForCompletion();
+        IsWalking = false;
+        if (floater != null)
+        {
+            floater.floating = true;
+        }
+
+        if (map != null)
+        {
+            map.vertical = true;
+        }
+    }
 
     private IEnumerator Centre(int level, bool isSetCurrLevel, bool isSuccessLoad)
     {
