@@ -52,10 +52,9 @@ public sealed class LevelStartTests : IDisposable
         Assert.Equal("关卡 101", popup.levelText!.text);
         Assert.Equal(57, popup.level!.id);
         _run.Tap(popup.closeButton!);
-        Assert.True(_run.RunUntil(() => !_run.IsOpen<StartGamePopup>(), 2));
+        _run.WaitClosed<StartGamePopup>();
 
         _run.Manager.Random = new FixedDraws(0.5, integer: 31);
-        _run.RunFor(0.5);
         _run.Tap(_run.Button(101));
         Assert.Equal(57, _run.Popup<StartGamePopup>().numLevel);
     }

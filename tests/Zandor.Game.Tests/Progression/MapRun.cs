@@ -147,6 +147,10 @@ internal sealed class MapRun : IDisposable
         return World.FindObjectOfType<T>()!;
     }
 
+    /// <summary>Runs until no popup of the type is left (its closing animation is over).</summary>
+    public void WaitClosed<T>()
+        where T : Popup => Assert.True(RunUntil(() => World.FindObjectOfType<T>() == null, 3), $"{typeof(T).Name} did not close");
+
     public bool IsOpen<T>()
         where T : Popup => World.FindObjectOfType<T>() is { IsClosing: false };
 

@@ -99,7 +99,11 @@ public sealed class SettingsPopup : Popup
             }
         }
 
-        // Setting the controls tells the change handlers, so the pending values start as the stored ones.
+        // The pending values start as the stored ones, whether or not setting a control below tells its handler.
+        currentAvatar = avatar;
+        currentSound = settings.GetInt(ProgressKeys.SoundEnabled);
+        currentMusic = settings.GetInt(ProgressKeys.MusicEnabled);
+        currentNotifications = settings.GetInt(ProgressKeys.NotificationsEnabled) == 1 ? 1 : 0;
         if (soundSlider != null)
         {
             soundSlider.Value = settings.GetInt(ProgressKeys.SoundEnabled);
