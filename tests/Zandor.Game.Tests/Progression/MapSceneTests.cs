@@ -59,4 +59,21 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(0, numbers % 45);
         Assert.Equal(MapList.CentrePosition(Math.Max(nextLevel, 1), [15, 15, 15]) is var end && end > 0 ? -end : 0f, _run.ContentY, 0.5f);
     }
+
+    [Fact]
+    public void The_back_button_passes_through_the_home_screen_to_the_map_as_often_as_it_is_pressed()
+    {
+        _run.OpenMap();
+        var opened = new List<string>();
+        _run.World.Scenes.SceneLoaded += scene => opened.Add(scene.Name);
+        for (var i = 0; i < 2; i++)
+        {
+            var before = _run.Map;
+            _run.Tap(_run.World.FindObjectOfType<LevelScene>()!.backButton!);
+            Assert.True(_run.RunUntil(() => MapList.Instance != before && _run.MapShown, 10), $"back #{i + 1} did not come round to the map");
+            Assert.True(BackgroundMusic.instance!.IsPlaying);
+        }
+
+        Assert.Equal([SceneNames.HomeScene, SceneNames.LevelScene, SceneNames.HomeScene, SceneNames.LevelScene], opened);
+    }
 }
