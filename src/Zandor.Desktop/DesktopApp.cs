@@ -28,7 +28,7 @@ public static class DesktopApp
             return 0;
         }
 
-        if (!DesktopScenes.Names.Contains(options.Scene))
+        if (!DesktopScenes.Names.Contains(options.Scene) && !MapScenes.Names.Contains(options.Scene))
         {
             Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names)}).");
             return 2;
@@ -74,6 +74,7 @@ public static class DesktopApp
         using (host)
         {
             DesktopScenes.Register(host.World.Scenes);
+            MapScenes.Register(host.World.Scenes);
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)
