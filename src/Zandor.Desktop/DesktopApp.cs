@@ -28,9 +28,9 @@ public static class DesktopApp
             return 0;
         }
 
-        if (!DesktopScenes.Names.Contains(options.Scene) && !GameScenes.Names.Contains(options.Scene))
+        if (!DesktopScenes.Names.Contains(options.Scene) && !MapScenes.Names.Contains(options.Scene) && !GameScenes.Names.Contains(options.Scene))
         {
-            Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names.Concat(GameScenes.Names))}).");
+            Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names.Concat(MapScenes.Names).Concat(GameScenes.Names))}).");
             return 2;
         }
 
@@ -74,6 +74,7 @@ public static class DesktopApp
         using (host)
         {
             DesktopScenes.Register(host.World.Scenes);
+            MapScenes.Register(host.World.Scenes);
             GameScenes.Register(host.World, options);
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);

@@ -12,12 +12,16 @@ namespace Zandor.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
+    private const int SweepInterval = 120;
+
     private readonly EngineLog _log;
-    private readonly List<Texture> _uploaded = [];
+    private readonly UploadedTextures _uploaded = new();
+    private readonly List<uint> _freed = [];
     private readonly ClipStack _clips = new();
     private uint _boundTexture;
     private bool _inBatch;
     private int _framebufferHeight;
+    private int _framesSinceSweep;
 
     public RaylibRenderer(EngineLog log)
     {
@@ -52,6 +56,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         var white = EnsureUploaded(Texture.White);
+        FreeCollectedTextures();
         BeginPixelSpace(layout);
         Rl.ClearBackground(RlColor.Black);
 
@@ -225,27 +230,42 @@ public sealed class RaylibRenderer : IDisposable
         // Clamped so a bilinear sample at an atlas or sprite edge does not pull in the opposite edge.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(gpu);
-        _uploaded.Add(texture);
+        _uploaded.Add(texture, id);
         return id;
+    }
+
+    /// <summary>Frees the GPU copies of textures nothing refers to any more (checked every couple of seconds).</summary>
+    private void FreeCollectedTextures()
+    {
+        if (++_framesSinceSweep < SweepInterval)
+        {
+            return;
+        }
+
+        _framesSinceSweep = 0;
+        _uploaded.TakeCollected(_freed);
+        Unload(_freed);
+    }
+
+    private static void Unload(List<uint> ids)
+    {
+        // A texture whose upload failed shares raylib's default texture, which is not ours to free.
+        var defaultId = Rlgl.GetTextureIdDefault();
+        foreach (var id in ids)
+        {
+            if (id != defaultId)
+            {
+                Rlgl.UnloadTexture(id);
+            }
+        }
+
+        ids.Clear();
     }
 
     /// <summary>Frees every uploaded texture; call before the window closes.</summary>
     public void Dispose()
     {
-        var defaultId = Rlgl.GetTextureIdDefault();
-        foreach (var t in _uploaded)
-        {
-            if (t.BackendHandle is RaylibTextureHandle h)
-            {
-                if (h.Id != defaultId)
-                {
-                    Rlgl.UnloadTexture(h.Id);
-                }
-
-                t.BackendHandle = null;
-            }
-        }
-
-        _uploaded.Clear();
+        _uploaded.TakeAll(_freed);
+        Unload(_freed);
     }
 }

@@ -4,6 +4,7 @@ using Zandor.Engine.UI;
 namespace Zandor.Desktop.SmokeTests;
 
 /// <summary>The benchmark scene the desktop opens by name is the one the frame benchmark measures.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class BenchSceneTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Zandor.Engine.UI;
 namespace Zandor.Desktop.SmokeTests;
 
 /// <summary>The showcase scene on the headless host: taps reach the board or the UI, never both.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class ShowcaseSceneTests
 {
     private static HeadlessHost Open(string scene = EngineShowcaseScene.Name)

@@ -26,7 +26,7 @@ internal sealed class RaylibVoice : IAudioVoice
 
     public bool IsPaused => _slot != null && _paused;
 
-    /// <summary>Kept for callers; raylib's per-sound pitch is applied when it changes.</summary>
+    /// <summary>Applied to the voice's sound slot at start and whenever it changes.</summary>
     public float Pitch
     {
         get => _pitch;
@@ -72,6 +72,9 @@ internal sealed class RaylibVoice : IAudioVoice
     {
         _slot = slot;
         Volume = volume;
+
+        // A reused slot keeps the pitch its last voice gave it.
+        Rl.SetSoundPitch(slot.Sound, _pitch);
         Rl.PlaySound(slot.Sound);
         _timer.Restart();
     }

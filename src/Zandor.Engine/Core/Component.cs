@@ -32,7 +32,7 @@ public abstract class Component
     public Transform Transform => Node.Transform;
 
     /// <summary>The world of the node; only components of nodes in a loaded scene have one.</summary>
-    public World World => Node.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a loaded scene.");
+    public World World => Node.World ?? RegisteredWorld ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a loaded scene.");
 
     public string Name => Node.Name;
 
@@ -70,6 +70,9 @@ public abstract class Component
     internal bool StartQueued { get; set; }
 
     internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>The world whose frame runs this component's hooks, while <see cref="InWorld"/>.</summary>
+    internal World? RegisteredWorld { get; set; }
 
     internal long EnableSeq { get; set; }
 

@@ -433,7 +433,22 @@ public sealed class Node
     internal void RefreshComponent(Component c)
     {
         var world = World;
-        if (world == null || c.IsDestroyed)
+        if (world == null)
+        {
+            // Moved out of the loaded scenes (under a detached parent): detached nodes run no hooks, so it stops here.
+            if (c.InWorld && c.RegisteredWorld is { } left)
+            {
+                // Disabled while still registered, so the hook can reach the world it is leaving.
+                c.InWorld = false;
+                left.Invoke(c, static x => x.OnDisable(), "OnDisable");
+                left.Unregister(c);
+                left.Coroutines.StopAll(c);
+            }
+
+            return;
+        }
+
+        if (c.IsDestroyed)
         {
             return;
         }

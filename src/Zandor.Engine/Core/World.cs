@@ -8,6 +8,9 @@ namespace Zandor.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    // Fixed steps one frame may run before the rest of the debt is dropped: a long stall must not spiral.
+    private const int MaxFixedStepsPerFrame = 10;
+
     private readonly List<Component?> _active = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<IWorldRenderer> _worldRenderers = [];
@@ -112,7 +115,7 @@ public sealed partial class World : IDisposable
     /// One frame, always in this order:
     /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads)
     /// and finished background resource loads, 3 starts,
-    /// 4 fixed updates (fixed step, as many as game time owes), 5 updates, 6 coroutines, 7 tweens, 8 late updates
+    /// 4 fixed updates (fixed step, as many as game time owes, at most <see cref="MaxFixedStepsPerFrame"/>), 5 updates, 6 coroutines, 7 tweens, 8 late updates
     /// (then the audio backend's update), 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
     /// </summary>
     public void RunFrame()
@@ -137,16 +140,15 @@ public sealed partial class World : IDisposable
         // 4 fixed updates
         var fixedStep = Time.FixedDeltaTime;
         var steps = 0;
-        while (Time.FixedTime + fixedStep <= Time.Time + 1e-9 && steps < 10)
+        while (Time.FixedTime + fixedStep <= Time.Time + 1e-9 && steps < MaxFixedStepsPerFrame)
         {
             Time.FixedTime += fixedStep;
             steps++;
             ForEachActive(static c => c.FixedUpdate(), "FixedUpdate");
         }
 
-        if (steps == 10)
+        if (steps == MaxFixedStepsPerFrame)
         {
-            // Fell too far behind: drop the debt rather than spiral.
             Time.FixedTime = Time.Time;
         }
 
@@ -244,6 +246,7 @@ public sealed partial class World : IDisposable
     internal void Register(Component c)
     {
         c.WorldIndex = _active.Count;
+        c.RegisteredWorld = this;
         c.EnableSeq = ++_enableSeq;
         _active.Add(c);
         if (!c.Started && !c.StartQueued)
@@ -272,6 +275,7 @@ public sealed partial class World : IDisposable
         }
 
         c.WorldIndex = -1;
+        c.RegisteredWorld = null;
         if (c is IWorldRenderer wr)
         {
             _worldRenderers.Remove(wr);
@@ -556,7 +560,6 @@ public sealed partial class World : IDisposable
             node.SetParent(null, false);
         }
 
-        node.Scene?.RemoveRoot(node);
         scene?.RemoveRoot(node);
         node.SetSceneRecursive(null);
     }

@@ -36,6 +36,25 @@ public static class PngDecoder
         return new Texture(name, image.Width, image.Height, image.Data);
     }
 
+    /// <summary>Largest side the game's textures may have; a bigger header is a damaged or hostile file.</summary>
+    public const int MaxSide = 8192;
+
+    // The header is checked before decoding: a few damaged bytes could otherwise ask for gigabytes.
+    private static void CheckSize(ReadOnlySpan<byte> header)
+    {
+        if (header.Length < 8)
+        {
+            throw new AssetFormatException("corrupt PNG: the IHDR chunk is too short");
+        }
+
+        var width = BinaryPrimitives.ReadUInt32BigEndian(header);
+        var height = BinaryPrimitives.ReadUInt32BigEndian(header[4..]);
+        if (width is 0 or > MaxSide || height is 0 or > MaxSide)
+        {
+            throw new AssetFormatException($"PNG of {width}x{height} pixels: each side must be 1 to {MaxSide}");
+        }
+    }
+
     private static void CheckStructure(ReadOnlySpan<byte> bytes)
     {
         if (!bytes.StartsWith(Signature))
@@ -69,6 +88,11 @@ public static class PngDecoder
             if (first && type != "IHDR")
             {
                 throw new AssetFormatException($"corrupt PNG: the first chunk is {type}, not IHDR");
+            }
+
+            if (first)
+            {
+                CheckSize(bytes.Slice(pos + 8, (int)length));
             }
 
             first = false;

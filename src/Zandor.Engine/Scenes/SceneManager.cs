@@ -132,11 +132,14 @@ public sealed class SceneManager
         if (ActiveScene != null)
         {
             var old = ActiveScene;
-            old.IsLoaded = false;
+
+            // Destroyed while still loaded: its components need the world to leave the update and draw lists.
             foreach (var root in old.RootNodes.ToArray())
             {
                 _world.DestroyNow(root);
             }
+
+            old.IsLoaded = false;
         }
 
         var scene = new Scene(_world, op.SceneName) { IsLoaded = true };

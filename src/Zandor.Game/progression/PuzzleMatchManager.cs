@@ -52,7 +52,8 @@ public partial class PuzzleMatchManager : Component
     /// <summary>Pieces one action must destroy for a cash-reward offer.</summary>
     public int getCashMinNum = 5;
 
-    /// <summary>Time of the last cash-reward offer.</summary>
+    /// <summary>Time of the last cash-reward offer (run state: a template cannot hold a date).</summary>
+    [NonSerialized]
     public DateTime LastCashADTime;
 
     /// <summary>The game server reports an envelope waiting.</summary>

@@ -43,6 +43,54 @@ public sealed class HierarchyTests
         Assert.Same(bg.Children[0], host.World.Find("Canvas/BG/Icon2"));
     }
 
+    private sealed class Ticker : Component
+    {
+        public int updates;
+        public int disables;
+        public int routineSteps;
+
+        protected internal override void Start() => StartCoroutine(Count());
+
+        protected internal override void Update() => updates++;
+
+        protected internal override void OnDisable() => disables++;
+
+        private System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                routineSteps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_node_moved_under_a_detached_parent_leaves_the_frame_and_comes_back_with_it()
+    {
+        var host = new HeadlessHost();
+        var node = host.World.CreateNode("Piece");
+        var ticker = node.AddComponent<Ticker>();
+        node.AddComponent<Camera>();
+        host.Step(2);
+        var (updates, steps) = (ticker.updates, ticker.routineSteps);
+
+        var holder = new Node("Holder");
+        node.SetParent(holder, false);
+        host.Step(3);
+
+        // Detached nodes run no hooks: disabled once, no updates, its routine ended, its camera gone.
+        Assert.Equal(1, ticker.disables);
+        Assert.Equal(updates, ticker.updates);
+        Assert.Equal(steps, ticker.routineSteps);
+        Assert.Null(host.World.MainCamera);
+
+        host.World.Scenes.ActiveScene!.Add(holder);
+        host.Step(2);
+        Assert.Equal(updates + 2, ticker.updates);
+        Assert.NotNull(host.World.MainCamera);
+    }
+
     [Fact]
     public void Active_in_hierarchy_follows_the_parents()
     {

@@ -5,8 +5,17 @@ public sealed class SceneLoadingTests
     private sealed class Marker : Component
     {
         public bool awoke;
+        public bool disabled;
+        public bool destroyed;
+        public int updates;
 
         protected internal override void Awake() => awoke = true;
+
+        protected internal override void Update() => updates++;
+
+        protected internal override void OnDisable() => disabled = true;
+
+        protected internal override void OnDestroy() => destroyed = true;
     }
 
     private static HeadlessHost MakeHost()
@@ -40,6 +49,23 @@ public sealed class SceneLoadingTests
         Assert.Equal("LevelScene", host.World.Scenes.ActiveScene?.Name);
         Assert.Null(host.World.Find("Home"));
         Assert.True(host.World.Find("Map")!.GetComponent<Marker>()!.awoke);
+    }
+
+    [Fact]
+    public void The_replaced_scene_is_disabled_and_destroyed_and_no_longer_updated()
+    {
+        var host = MakeHost();
+        host.World.Scenes.LoadScene("HomeScene");
+        host.Step();
+        var home = host.World.Find("Home")!.GetComponent<Marker>()!;
+
+        host.World.Scenes.LoadScene("LevelScene");
+        host.Step();
+        var updates = home.updates;
+        host.Step(3);
+        Assert.True(home.disabled);
+        Assert.True(home.destroyed);
+        Assert.Equal(updates, home.updates);
     }
 
     [Fact]

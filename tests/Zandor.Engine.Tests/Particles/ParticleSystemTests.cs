@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Zandor.Engine.Tests.Particles;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class ParticleSystemTests
 {
     private static ParticleSystem MakeSystem(HeadlessHost host, string name, Action<ParticleSystem> setup, Node? parent = null)

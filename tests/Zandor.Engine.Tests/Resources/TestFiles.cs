@@ -33,6 +33,22 @@ internal static class TestFiles
         return png.ToArray();
     }
 
+    /// <summary>A well-formed PNG whose header claims a size its (empty) data does not have.</summary>
+    public static byte[] PngClaiming(int width, int height)
+    {
+        using var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", []);
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
     /// <summary>A checkerboard-ish image whose every pixel differs, for checking orientation.</summary>
     public static byte[] Pixels(int width, int height)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Zandor.Engine.Tests.Tweening;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class TweenPlaybackTests
 {
     [Fact]

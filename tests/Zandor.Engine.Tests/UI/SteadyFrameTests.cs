@@ -3,6 +3,7 @@ using Zandor.Engine.UI;
 
 namespace Zandor.Engine.Tests.UI;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]

@@ -13,10 +13,13 @@ namespace Zandor.Game.Scenes;
 public static class PuzzleLaunch
 {
     public const string ManagerName = "PuzzleMatchManager";
+
+    /// <summary>The game's own manager object (manager, lives, coins, sound and music), as the first scene makes it.</summary>
+    public const string ManagerTemplatePath = "Progression/GameManager";
     public const string SoundManagerName = "SoundManager";
 
     /// <summary>Sound effects every screen uses; the puzzle scene registers (and on leaving removes) its own on top.</summary>
-    public static readonly string[] CommonSounds = ["Button", "BuyPopButton"];
+    public static readonly string[] CommonSounds = ["Button", "BuyPopButton", "CoinsPopButton"];
 
     /// <summary>
     /// Makes sure the persistent managers exist and records level file <paramref name="levelFile"/> shown as map number
@@ -27,11 +30,23 @@ public static class PuzzleLaunch
         ArgumentNullException.ThrowIfNull(world);
         Singletons.Bind(world);
         var manager = PuzzleMatchManager.instance;
+        if (manager == null && world.Resources.Load<Node>(ManagerTemplatePath) is { } template)
+        {
+            var node = template.Clone();
+            if (node.GetComponent<PuzzleMatchManager>() is { } made)
+            {
+                made.ReadText = ResourceText.Reader(world);
+                world.Scenes.Persistent.Add(node);
+                manager = made;
+            }
+        }
+
         if (manager == null)
         {
+            // Without the game's template (a bare resources folder) the parts are put together here.
             var node = new Node(ManagerName);
             manager = node.AddComponent<PuzzleMatchManager>();
-            manager.ReadText = path => world.Resources.Load<TextAsset>(path)?.Text;
+            manager.ReadText = ResourceText.Reader(world);
             node.AddComponent<LivesSystem>();
             node.AddComponent<CoinsSystem>();
             world.Scenes.Persistent.Add(node);

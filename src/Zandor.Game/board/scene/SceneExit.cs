@@ -1,4 +1,5 @@
 using Zandor.Engine;
+using Zandor.Game.Common;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Scenes;
@@ -10,6 +11,24 @@ public static class SceneExit
     public const string LevelSceneName = "LevelScene";
 
     public const float CoverSeconds = 1f;
+
+    /// <summary>
+    /// Leaves through the <see cref="SceneTransition"/> a button carries (to the level map without one). A scene the
+    /// game does not know is logged and nothing changes.
+    /// </summary>
+    public static void Leave(World world, Node? button)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var transition = button?.GetComponent<SceneTransition>();
+        var sceneName = transition is { scene.Length: > 0 } t ? t.scene : LevelSceneName;
+        if (transition != null && world.Scenes.IsRegistered(sceneName) && PuzzleTransition.Instance != null)
+        {
+            transition.PerformTransition();
+            return;
+        }
+
+        Leave(world, sceneName);
+    }
 
     /// <summary>Changes to <paramref name="sceneName"/>; a scene the game does not know is logged and nothing changes.</summary>
     public static void Leave(World world, string sceneName = LevelSceneName)

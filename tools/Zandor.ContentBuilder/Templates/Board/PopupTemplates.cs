@@ -2,6 +2,7 @@ using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine;
 using Zandor.Engine.UI;
+using Zandor.Game.Common;
 using Zandor.Game.Popups;
 using Zandor.Game.Scenes;
 
@@ -29,6 +30,13 @@ internal static class PopupTemplates
     }
 
     private static Sprite? Art(TemplateContext context, string path) => CommonArt.Sprite(context, path);
+
+    /// <summary>Marks a button that leaves the puzzle for the level map.</summary>
+    private static Node ToMap(Node button)
+    {
+        button.AddComponent(new SceneTransition { scene = SceneExit.LevelSceneName, duration = SceneExit.CoverSeconds });
+        return button;
+    }
 
     private static Node LevelGoals(TemplateContext context)
     {
@@ -129,7 +137,7 @@ internal static class PopupTemplates
         var life = UiNodes.Centred(panel, "Life", new Vector2(-150f, 30f), new Vector2(90f, 90f));
         UiNodes.Picture(life, Art(context, "UI/IconLife"), Red, preserveAspect: true).raycastTarget = false;
         BoardNodes.Text(panel, "LifeText", new Vector2(60f, 30f), new Vector2(340f, 80f), font, "将失去一条生命", 44, BoardArt.Ink);
-        var exit = BoardNodes.Button(panel, "ExitButton", new Vector2(-200f, -170f), new Vector2(340f, 140f), Art(context, "UI/ButtonRed"), Red, "退出", font, 56);
+        var exit = ToMap(BoardNodes.Button(panel, "ExitButton", new Vector2(-200f, -170f), new Vector2(340f, 140f), Art(context, "UI/ButtonRed"), Red, "退出", font, 56));
         var resume = BoardNodes.Button(panel, "ResumeButton", new Vector2(200f, -170f), new Vector2(340f, 140f), Art(context, "UI/ButtonGreen"), Green, "继续游戏", font, 52);
         root.AddComponent(new ExitGamePopup { exitButton = exit, resumeButton = resume, closeButton = close });
         return root;
@@ -139,7 +147,7 @@ internal static class PopupTemplates
     {
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "WinPopup", new Vector2(900f, 1180f), "过关!");
-        var close = BoardNodes.CloseButton(context, panel);
+        var close = ToMap(BoardNodes.CloseButton(context, panel));
         var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 410f), new Vector2(600f, 80f), font, "Level 1", 56, BoardArt.Ink);
         var stars = new Node?[3];
         for (var i = 0; i < 3; i++)
@@ -158,7 +166,7 @@ internal static class PopupTemplates
         var score = BoardNodes.Text(panel, "Score", new Vector2(0f, 10f), new Vector2(600f, 100f), font, "0", 84, new Color(0.85f, 0.35f, 0.2f, 1f));
         var goals = BoardNodes.GoalRow(panel, "Goals", new Vector2(0f, -150f), new Vector2(780f, 170f));
         var replay = BoardNodes.Button(panel, "ReplayButton", new Vector2(-200f, -400f), new Vector2(340f, 140f), Art(context, "UI/ButtonBlue"), Blue, "重玩", font, 56);
-        var next = BoardNodes.Button(panel, "NextButton", new Vector2(200f, -400f), new Vector2(340f, 140f), Art(context, "UI/ButtonGreen"), Green, "继续", font, 56);
+        var next = ToMap(BoardNodes.Button(panel, "NextButton", new Vector2(200f, -400f), new Vector2(340f, 140f), Art(context, "UI/ButtonGreen"), Green, "继续", font, 56));
         root.AddComponent(new WinPopup
         {
             levelText = level,
@@ -178,7 +186,7 @@ internal static class PopupTemplates
     {
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "LosePopup", new Vector2(900f, 960f), "闯关失败");
-        var close = BoardNodes.CloseButton(context, panel);
+        var close = ToMap(BoardNodes.CloseButton(context, panel));
         var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 300f), new Vector2(600f, 80f), font, "Level 1", 56, BoardArt.Ink);
         BoardNodes.Text(panel, "Headline", new Vector2(0f, 190f), new Vector2(760f, 70f), font, "未完成的目标", 48, BoardArt.Ink);
         var goals = BoardNodes.GoalRow(panel, "Goals", new Vector2(0f, 30f), new Vector2(780f, 170f));

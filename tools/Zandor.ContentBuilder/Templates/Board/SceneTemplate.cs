@@ -29,7 +29,7 @@ internal static class SceneTemplate
     ];
 
     private static readonly string[] SceneSounds =
-        ["CubePress", "CubePressError", "Ball", "Stone", "IceBreak", "Collectable", "Bomb", "Dynamite", "ColorBomb", "BoosterAward", "ReachedGoal", "CoinsPopButton"];
+        ["CubePress", "CubePressError", "Ball", "Stone", "IceBreak", "Collectable", "Bomb", "Dynamite", "ColorBomb", "BoosterAward", "ReachedGoal"];
 
     public static Node Build(TemplateContext context)
     {
@@ -70,6 +70,11 @@ internal static class SceneTemplate
         var settings = BoardNodes.Button(topCanvas, InGameSettingsPopup.SettingsButtonName, new Vector2(470f, 850f), new Vector2(110f, 110f), CommonArt.Sprite(context, "UI/IconSettings"), new Color(1f, 0.6f, 0.2f, 1f));
         settings.RectTransform!.AnchoredPosition = new Vector2(470f, 850f);
 
+        // Like every scene of the game it can be opened first: the loader then makes what lives for the whole run.
+        var manager = context.Resources.Sources.Any(src => src.Read(PuzzleLaunch.ManagerTemplatePath + ".json") != null)
+            ? context.Template(PuzzleLaunch.ManagerTemplatePath)
+            : null;
+        root.AddComponent(new Loader { gameManager = manager });
         root.AddComponent(new GameScene
         {
             canvas = canvas,

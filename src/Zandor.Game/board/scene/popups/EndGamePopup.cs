@@ -47,5 +47,5 @@ public abstract class EndGamePopup : Popup
         }
     }
 
-    public void OnCloseButtonPressed() => SceneExit.Leave(World);
+    public void OnCloseButtonPressed() => SceneExit.Leave(World, closeButton);
 }

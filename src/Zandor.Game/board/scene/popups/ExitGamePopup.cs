@@ -22,6 +22,6 @@ public sealed class ExitGamePopup : Popup
     public void OnExitButtonPressed()
     {
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
-        SceneExit.Leave(World);
+        SceneExit.Leave(World, exitButton);
     }
 }

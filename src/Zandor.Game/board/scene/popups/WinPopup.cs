@@ -1,5 +1,6 @@
 using Zandor.Engine;
 using Zandor.Engine.UI;
+using Zandor.Game.Scenes;
 
 namespace Zandor.Game.Popups;
 
@@ -24,7 +25,7 @@ public sealed class WinPopup : EndGamePopup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(nextButton, OnCloseButtonPressed);
+        BoardPopups.Wire(nextButton, () => SceneExit.Leave(World, nextButton));
     }
 
     /// <summary>Shows stars 1 to <paramref name="count"/>; the particles of the stars above are hidden.</summary>

@@ -1,0 +1,9 @@
+namespace Zandor.Game.Common;
+
+/// <summary>The gift-box prizes, read from the text resource "adreward_configuration".</summary>
+public sealed class ADRwardConfiguration
+{
+    public const string ResourcePath = "adreward_configuration";
+
+    public List<ADReward> ADReward = [];
+}

@@ -1,0 +1,9 @@
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>Plays a named sound through the sound manager (wired to buttons and animation events by templates).</summary>
+public sealed class PlaySound : Component
+{
+    public void Play(string soundName) => SoundManager.instance?.PlaySound(soundName);
+}

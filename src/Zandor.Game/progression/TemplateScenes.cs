@@ -1,0 +1,37 @@
+using Zandor.Engine;
+
+namespace Zandor.Game.Common;
+
+/// <summary>Scenes built from a template: the scene's one root node is a copy of "Scenes/" + its name.</summary>
+public static class TemplateScenes
+{
+    /// <summary>The scenes of the level progression: the first scene, the home screen and the level map.</summary>
+    public static IReadOnlyList<string> ProgressionScenes { get; } = [SceneNames.StartScene, SceneNames.HomeScene, SceneNames.LevelScene];
+
+    /// <summary>Registers a scene whose root is a copy of its template; a missing template logs an error and leaves the scene empty.</summary>
+    public static void Register(SceneManager scenes, string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        var path = SceneNames.TemplatePath(sceneName);
+        scenes.Register(sceneName, scene =>
+        {
+            if (scene.World.Resources.Load<Node>(path) is { } template)
+            {
+                scene.Add(template.Clone());
+            }
+            else
+            {
+                scene.World.Log.LogError($"Scene '{sceneName}' cannot be built: its template '{path}' did not load.");
+            }
+        });
+    }
+
+    public static void RegisterProgression(SceneManager scenes)
+    {
+        foreach (var name in ProgressionScenes)
+        {
+            Register(scenes, name);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.Popups;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Scenes;
+
+/// <summary>The lives bar of the map: the lives, the time to the next one (or "full"), and the way to the lives shop.</summary>
+public sealed class BuyLivesBar : Component
+{
+    public const string FullText = "体力已满";
+
+    public LevelScene? levelScene;
+
+    public Text? numLivesText;
+
+    public Text? timeToNextLifeText;
+
+    public AnimatedButton? buyButton;
+
+    private readonly Action<TimeSpan, int> _onUpdated;
+    private readonly Action<int> _onFinished;
+    private LivesSystem? _lives;
+
+    public BuyLivesBar()
+    {
+        _onUpdated = OnLivesCountdownUpdated;
+        _onFinished = OnLivesCountdownFinished;
+    }
+
+    protected override void Awake() => buyButton?.onClick.AddListener(OnBuyButtonPressed);
+
+    protected override void Start()
+    {
+        SetLives(World.Settings.GetInt(ProgressKeys.NumLives));
+        _lives = PuzzleMatchManager.instance?.livesSystem;
+        _lives?.Subscribe(_onUpdated, _onFinished);
+    }
+
+    protected override void OnDestroy() => _lives?.Unsubscribe(_onUpdated, _onFinished);
+
+    /// <summary>Opens the lives shop, while there is a life to get.</summary>
+    public void OnBuyButtonPressed()
+    {
+        var max = PuzzleMatchManager.instance?.gameConfig.maxLives ?? 0;
+        if (World.Settings.GetInt(ProgressKeys.NumLives) < max)
+        {
+            levelScene?.OpenPopup<BuyLivesPopup>(PopupPaths.BuyLives);
+        }
+    }
+
+    public void OnLivesCountdownUpdated(TimeSpan span, int lives)
+    {
+        if (timeToNextLifeText != null)
+        {
+            timeToNextLifeText.text = CountdownText(span);
+        }
+
+        SetLives(lives);
+    }
+
+    public void OnLivesCountdownFinished(int lives)
+    {
+        if (timeToNextLifeText != null)
+        {
+            timeToNextLifeText.text = FullText;
+        }
+
+        SetLives(lives);
+    }
+
+    /// <summary>"mm:ss" of the minutes and seconds parts of a time span.</summary>
+    public static string CountdownText(TimeSpan span) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Minutes, span.Seconds);
+
+    private void SetLives(int lives)
+    {
+        if (numLivesText != null)
+        {
+            numLivesText.text = lives.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Collections;
+using System.Globalization;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.Popups;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Scenes;
+
+/// <summary>
+/// The level map screen: the scrolling map with its marker, the star total, the lives and coin bars, the sound and
+/// music buttons, the back button (to the home screen) and the cash button (shown only while the cash-reward scheme is
+/// on). Each time it opens it builds the map around the highest unlocked level and either walks the marker there from
+/// the level just played or, back from an older level, centres on that one.
+/// </summary>
+public sealed class LevelScene : BaseScene
+{
+    /// <summary>The map holds at least this many numbers, and always this many beyond the highest unlocked one.</summary>
+    public const int MinMapLevels = 500;
+
+    public const int LevelsAhead = 120;
+
+    public Text? starCount;
+
+    public MapList? _mapList;
+
+    public Sprite? noVoice;
+
+    public Sprite? haveVoice;
+
+    public Sprite? noMusic;
+
+    public Sprite? haveMuisc;
+
+    public Image? musicIcon;
+
+    public Image? voiceIcon;
+
+    public Node? cashBtn;
+
+    public AnimatedButton? soundButton;
+
+    public AnimatedButton? musicButton;
+
+    public AnimatedButton? backButton;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        soundButton?.onClick.AddListener(OnSoundButtonPressed);
+        musicButton?.onClick.AddListener(OnMusicButtonPressed);
+        backButton?.onClick.AddListener(OnBackButton);
+        cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        var manager = PuzzleMatchManager.instance;
+        UpdateButtons();
+        UpdateStarNum();
+        cashBtn?.SetActive(manager?.isOpenRedEnvelope ?? false);
+        if (_mapList == null)
+        {
+            World.Log.LogError($"LevelScene on '{Node.Name}' has no map list; the map stays empty.");
+            return;
+        }
+
+        var now = PuzzleMatchManager.GetNextLevel(World.Settings);
+        _mapList.CreatList(Math.Max(MinMapLevels, now + LevelsAhead));
+        var pre = manager?.lastSelectedFakerLevel ?? 0;
+        if (pre != 0 && now != pre && now != pre + 1)
+        {
+            // Back from an older level: the marker stands on the highest level, the view comes back to the one played.
+            World.Log.Log("_mapList.JumpLevel" + pre.ToString(CultureInfo.InvariantCulture));
+            _mapList.StartListAtLevel(now, 0, true, false);
+            StartCoroutine(WaitSetLevelSuccess(pre));
+        }
+        else
+        {
+            _mapList.StartListAtLevel(now, pre, true, true);
+        }
+    }
+
+    /// <summary>After the first centring has begun: centres on <paramref name="nextLevel"/> and then reports the scene ready.</summary>
+    public IEnumerator WaitSetLevelSuccess(int nextLevel)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        _mapList?.JumpLevel(nextLevel, PuzzleMatchManager.GetNextLevel(World.Settings), false, true);
+    }
+
+    public void UpdateButtons()
+    {
+        UpdateVoice(SoundButtons.SoundOff(World));
+        UpdateMusic(SoundButtons.MusicOff(World));
+    }
+
+    /// <summary>The star total: the stars of every level below the highest unlocked one.</summary>
+    public void UpdateStarNum()
+    {
+        if (starCount != null)
+        {
+            starCount.text = StarTotal(World.Settings).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static int StarTotal(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var next = settings.GetInt(ProgressKeys.NextLevel);
+        var total = 0;
+        for (var i = 1; i < next; i++)
+        {
+            total += settings.GetInt(ProgressKeys.LevelStars(i));
+        }
+
+        return total;
+    }
+
+    public void OnSoundButtonPressed() => UpdateVoice(SoundButtons.ToggleSound(World));
+
+    public void OnMusicButtonPressed() => UpdateMusic(SoundButtons.ToggleMusic(World));
+
+    public void UpdateVoice(bool disabled) => SoundButtons.SetIcon(voiceIcon, disabled, noVoice, haveVoice);
+
+    public void UpdateMusic(bool disabled) => SoundButtons.SetIcon(musicIcon, disabled, noMusic, haveMuisc);
+
+    /// <summary>To the home screen, without a cover (the home screen passes straight back here).</summary>
+    public void OnBackButton()
+    {
+        if (Transition.Instance != null)
+        {
+            Transition.OpenScene(SceneNames.HomeScene, 0f, Color.Black);
+        }
+        else
+        {
+            World.Scenes.LoadScene(SceneNames.HomeScene);
+        }
+    }
+
+    public void OnCashButtonPressed() => OpenPopup<Popup>(PopupPaths.GetCash);
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Popups;
+
+/// <summary>
+/// The gift box's prize: one entry of "adreward_configuration" drawn by weight — coins or a booster — granted at once
+/// and shown with its picture and amount.
+/// </summary>
+public sealed class GetRewardPopup : Popup
+{
+    public const string CoinsText = "金币";
+
+    [NonSerialized]
+    public ADRwardConfiguration? _adRewardConfiguration;
+
+    public Text? amountText;
+
+    public Image? rewardImg;
+
+    public Sprite? HorizontalSprite;
+
+    public Sprite? DynamiteSprite;
+
+    public Sprite? VerticalSprite;
+
+    public Sprite? ColorBombSprite;
+
+    public Sprite? GoldSprite;
+
+    /// <summary>Sum of the weights.</summary>
+    public float maxRange;
+
+    /// <summary>Cumulative weight up to and including each entry.</summary>
+    [NonSerialized]
+    public Dictionary<int, float> rangeDic = [];
+
+    public AnimatedButton? okButton;
+
+    public AnimatedButton? closeButton;
+
+    /// <summary>The prize of the last <see cref="OnShow"/>; none before.</summary>
+    public ADReward? Reward { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        okButton?.onClick.AddListener(OnClose);
+        closeButton?.onClick.AddListener(OnClose);
+        _adRewardConfiguration = FileUtils.TryLoadJsonFile<ADRwardConfiguration>(
+            ResourceText.Reader(World), ADRwardConfiguration.ResourcePath, out var error);
+        if (_adRewardConfiguration == null)
+        {
+            World.Log.LogError($"GetRewardPopup: {error}");
+            return;
+        }
+
+        maxRange = 0f;
+        rangeDic = [];
+        for (var i = 0; i < _adRewardConfiguration.ADReward.Count; i++)
+        {
+            maxRange += _adRewardConfiguration.ADReward[i].rewardProbability;
+            rangeDic[i] = maxRange;
+        }
+    }
+
+    /// <summary>Draws, grants and shows the prize; closes at once without a configuration.</summary>
+    public void OnShow()
+    {
+        if (_adRewardConfiguration == null)
+        {
+            Close();
+            return;
+        }
+
+        var random = PuzzleMatchManager.instance?.Random ?? Random.Shared;
+        var r = (float)(random.NextDouble() * maxRange);
+        var index = Pick(rangeDic, r);
+        var reward = index >= 0 ? _adRewardConfiguration.ADReward[index] : new ADReward { rewardType = 1, rewardNum = 1 };
+        Reward = reward;
+        World.Log.Log("GetRewardPopup rewardType:" + reward.rewardType.ToString(CultureInfo.InvariantCulture));
+        var amount = reward.rewardNum.ToString(CultureInfo.InvariantCulture);
+        if (reward.rewardType >= 6)
+        {
+            PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(reward.rewardNum);
+            SetTexts(CoinsText + "\n+" + amount, GoldSprite);
+            return;
+        }
+
+        var kind = (BoosterType)(reward.rewardType - 1);
+        var key = ProgressKeys.NumBoosters(kind);
+        World.Settings.SetInt(key, World.Settings.GetInt(key) + reward.rewardNum);
+        var name = PuzzleMatchManager.instance?.GetRewardName(kind) ?? "";
+        var sprite = reward.rewardType switch
+        {
+            1 => HorizontalSprite,
+            2 => VerticalSprite,
+            3 => DynamiteSprite,
+            4 => ColorBombSprite,
+            _ => null,
+        };
+        SetTexts(name + "\n+" + amount, sprite);
+    }
+
+    /// <summary>
+    /// The entry a draw <paramref name="r"/> lands in: the first i with lower &lt; r &lt; cumulative[i], where lower is 0
+    /// for the first two entries and the previous cumulative weight after them; −1 when none qualifies.
+    /// </summary>
+    public static int Pick(IReadOnlyDictionary<int, float> cumulative, float r)
+    {
+        ArgumentNullException.ThrowIfNull(cumulative);
+        for (var i = 0; i < cumulative.Count; i++)
+        {
+            var lower = i < 2 ? 0f : cumulative[i - 1];
+            if (lower < r && r < cumulative[i])
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public void OnClose() => Close();
+
+    public Sprite? GetBoosterSprite(BoosterType kind) => kind switch
+    {
+        BoosterType.HorizontalBomb => HorizontalSprite,
+        BoosterType.VerticalBomb => VerticalSprite,
+        BoosterType.Dynamite => DynamiteSprite,
+        BoosterType.ColorBomb => ColorBombSprite,
+        _ => null,
+    };
+
+    private void SetTexts(string text, Sprite? sprite)
+    {
+        if (amountText != null)
+        {
+            amountText.text = text;
+        }
+
+        if (rewardImg != null)
+        {
+            rewardImg.sprite = sprite;
+            rewardImg.Enabled = sprite != null;
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using OrvaneGames.ad;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Popups;
+
+/// <summary>
+/// The level-start popup: the map number, the stars already won, the level's collect goals, a play button into the
+/// puzzle and, once per map number, a gift box that pays a random prize for a rewarded advert.
+/// </summary>
+public sealed class StartGamePopup : Popup
+{
+    /// <summary>Advert position of the gift box.</summary>
+    public const string GiftAdPosition = "GetRewardBooster";
+
+    public const string LevelTextPrefix = "关卡 ";
+
+    public Text? levelText;
+
+    public Image? star1Image;
+
+    public Image? star2Image;
+
+    public Image? star3Image;
+
+    public Node? goalTemplate;
+
+    public Node? goalGroup;
+
+    /// <summary>The gift box: "1" loops while it waits, "2" opens it (its last frame is the opened look).</summary>
+    public Animator? boxAnim;
+
+    public bool canClickBox;
+
+    /// <summary>Number of the level file to play.</summary>
+    public int numLevel;
+
+    public AnimatedButton? playButton;
+
+    public AnimatedButton? closeButton;
+
+    public AnimatedButton? boxButton;
+
+    /// <summary>Opens the puzzle scene; the play button's node carries it.</summary>
+    public SceneTransition? sceneTransition;
+
+    /// <summary>The level read by <see cref="LoadLevelData"/>; none before, or when the file could not be read.</summary>
+    [NonSerialized]
+    public Level? level;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        playButton?.onClick.AddListener(OnPlayButtonPressed);
+        closeButton?.onClick.AddListener(OnCloseButtonPressed);
+        boxButton?.onClick.AddListener(OnGetRewardAdPressed);
+        sceneTransition ??= playButton?.GetComponent<SceneTransition>() ?? GetComponent<SceneTransition>();
+    }
+
+    /// <summary>Fills the popup for map number <paramref name="levelNum"/> (a faker number plays its stored file).</summary>
+    public void LoadLevelData(int levelNum, bool isFaker)
+    {
+        var manager = PuzzleMatchManager.instance;
+        if (manager != null)
+        {
+            manager.lastSelectedFakerLevel = levelNum;
+        }
+
+        numLevel = levelNum;
+        if (isFaker && manager != null)
+        {
+            numLevel = manager.GetLevelFile(levelNum);
+        }
+
+        try
+        {
+            level = LevelLoader.LoadLevel(ResourceText.Reader(World), numLevel);
+        }
+        catch (JsonFileException e)
+        {
+            level = null;
+            World.Log.LogError($"StartGamePopup: {e.Message}");
+        }
+
+        if (levelText != null)
+        {
+            levelText.text = LevelTextPrefix + levelNum.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var stars = World.Settings.GetInt(ProgressKeys.LevelStars(numLevel));
+        Image?[] starImages = [star1Image, star2Image, star3Image];
+        for (var i = 0; i < starImages.Length; i++)
+        {
+            // 1, 2 or 3 stars show that many; anything else shows none.
+            starImages[i]?.Node.SetActive(stars is >= 1 and <= 3 && i < stars);
+        }
+
+        if (World.Settings.GetInt(ProgressKeys.LevelIsOpenADBox(levelNum)) == 0)
+        {
+            boxAnim?.Play("1");
+            canClickBox = true;
+        }
+        else
+        {
+            canClickBox = false;
+            boxAnim?.Play("2", 1f);
+        }
+
+        if (level == null || goalTemplate == null || goalGroup == null)
+        {
+            return;
+        }
+
+        foreach (var goal in level.goals)
+        {
+            if (goal is CollectBlockGoal or CollectBlockerGoal)
+            {
+                var element = World.Instantiate(goalTemplate, goalGroup);
+                element.SetActive(true);
+                element.GetComponent<GoalItem>()?.Fill(goal);
+            }
+        }
+    }
+
+    public void OnPlayButtonPressed()
+    {
+        if (PuzzleMatchManager.instance is { } manager)
+        {
+            manager.lastSelectedLevel = numLevel;
+        }
+
+        if (sceneTransition != null)
+        {
+            sceneTransition.PerformTransition();
+        }
+        else
+        {
+            World.Log.LogError("StartGamePopup has no scene transition to open the puzzle with.");
+        }
+    }
+
+    public void OnCloseButtonPressed() => Close();
+
+    /// <summary>The gift box: a rewarded advert, then the prize popup; the box of this map number stays open for good.</summary>
+    public void OnGetRewardAdPressed()
+    {
+        if (!canClickBox)
+        {
+            return;
+        }
+
+        PuzzleADManager.Instance?.ShowRewardVideo(GiftAdPosition, () =>
+        {
+            if (!Node.IsAlive || parentScene is not { } scene || !scene.Node.IsAlive)
+            {
+                return;
+            }
+
+            canClickBox = false;
+            boxAnim?.Play("2");
+            SoundManager.instance?.PlaySound(AnimatedButton.PressSound);
+            scene.OpenPopup<GetRewardPopup>(PopupPaths.GetReward, popup =>
+            {
+                popup.OnShow();
+                var map = PuzzleMatchManager.instance?.lastSelectedFakerLevel ?? 0;
+                popup.World.Settings.SetInt(ProgressKeys.LevelIsOpenADBox(map), 1);
+            });
+        });
+    }
+}

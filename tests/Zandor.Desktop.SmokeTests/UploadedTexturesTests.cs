@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+using Zandor.Engine;
+using Zandor.Engine.Raylib;
+
+namespace Zandor.Desktop.SmokeTests;
+
+public sealed class UploadedTexturesTests
+{
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void UploadAndDrop(UploadedTextures uploaded, uint id) =>
+        uploaded.Add(new Texture("Dropped", 1, 1, new byte[4]), id);
+
+    [Fact]
+    public void A_dropped_texture_gives_its_gpu_id_back_and_a_live_one_keeps_it()
+    {
+        var uploaded = new UploadedTextures();
+        var kept = new Texture("Kept", 1, 1, new byte[4]);
+        uploaded.Add(kept, 7);
+        UploadAndDrop(uploaded, 9);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var freed = new List<uint>();
+        uploaded.TakeCollected(freed);
+        Assert.Equal([9u], freed);
+        Assert.Equal(1, uploaded.Count);
+
+        kept.BackendHandle = "handle";
+        freed.Clear();
+        uploaded.TakeAll(freed);
+        Assert.Equal([7u], freed);
+        Assert.Null(kept.BackendHandle);
+        Assert.Equal(0, uploaded.Count);
+        GC.KeepAlive(kept);
+    }
+}
