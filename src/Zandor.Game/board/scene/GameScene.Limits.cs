@@ -28,7 +28,6 @@ public sealed partial class GameScene
     public const int LookAdTimeoutMs = 5000;
 
     private ICashRewardHooks? _cashHooks;
-    private int _cashHooksSearchFrame = int.MinValue;
 
     /// <summary>Starts play (the goals popup calls it as it closes): the limit, its title, the goal list, input.</summary>
     public void StartGame()
@@ -392,15 +391,9 @@ public sealed partial class GameScene
                 _cashHooks = null;
             }
 
-            // Looked for again about once a second: an overlay may come in later, and a search walks every component.
-            var frame = World.Time.FrameCount;
-            if (_cashHooks == null && frame - _cashHooksSearchFrame >= 60)
-            {
-                _cashHooksSearchFrame = frame;
-                _cashHooks = World.FindObjectOfType<ICashRewardHooks>();
-            }
-
-            return _cashHooks;
+            // Looked for until found: the overlay may come in at any time (the search walks the enabled components
+            // without allocating).
+            return _cashHooks ??= World.FindObjectOfType<ICashRewardHooks>();
         }
         set => _cashHooks = value;
     }
