@@ -36,6 +36,17 @@ public static class DesktopApp
 
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
+
+        // The log also goes to rolling files in the writable folder, where a player's report can pick it up.
+        var logFolder = Path.Combine(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultWritableFolder(), "logs");
+        try
+        {
+            log.AddSink(new RollingFileLogSink(logFolder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning($"No log file in '{logFolder}': {e.Message}");
+        }
         RaylibHost host;
         try
         {

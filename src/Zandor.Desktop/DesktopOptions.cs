@@ -6,7 +6,8 @@ namespace Zandor.Desktop;
 /// <summary>The desktop command line, parsed. <see cref="Parse"/> throws <see cref="DesktopOptionsException"/> naming the bad option.</summary>
 public sealed record DesktopOptions
 {
-    public const string DefaultScene = "EngineShowcase";
+    /// <summary>The game's first scene: it sets up the persistent managers and goes on to the home screen.</summary>
+    public const string DefaultScene = MapScenes.FirstScene;
 
     /// <summary>Run this many frames, then exit 0; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -47,7 +48,7 @@ public sealed record DesktopOptions
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
           --screenshot PATH    with --frames: save the last frame to PATH (.png)
-          --scene NAME         open this scene first (default EngineShowcase)
+          --scene NAME         open this scene first (default StartScene, the game; EngineShowcase is the engine demo)
           --data-dir DIR       writable content folder
           --settings-db FILE   settings database file
           --uncapped           no frame cap, no vsync; print FPS figures on exit

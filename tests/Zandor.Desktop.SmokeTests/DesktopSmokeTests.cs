@@ -12,7 +12,7 @@ public sealed class DesktopSmokeTests
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
         using var tmp = new TempFolder();
         var shot = tmp.File("shot.png");
-        var run = DesktopProcess.Run(true, "--frames", "30", "--screenshot", shot, "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"));
+        var run = DesktopProcess.Run(true, "--scene", "EngineShowcase", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"));
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
         Assert.True(File.Exists(shot), "no screenshot; " + run.Describe());
@@ -32,12 +32,31 @@ public sealed class DesktopSmokeTests
     }
 
     [SkippableFact]
+    public void The_game_starts_on_its_first_scene_and_reaches_the_level_map()
+    {
+        Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
+        using var tmp = new TempFolder();
+        var shot = tmp.File("map.png");
+        var run = DesktopProcess.Run(true, "--frames", "300", "--screenshot", shot, "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"), "--mute");
+
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
+        Assert.DoesNotContain("[Exception]", run.Output);
+        Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs"), "game*.log").Any(), "no log file in the data folder");
+        var image = Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // The map is drawn art (trees, road, buttons), not a flat loading cover.
+        var colours = DistinctColours(image, 0, 100, 540, 760);
+        Assert.True(colours > 1000, $"the map area holds only {colours} colours; " + run.Describe());
+    }
+
+    [SkippableFact]
     public void A_landscape_window_letterboxes_the_portrait_view()
     {
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
         using var tmp = new TempFolder();
         var shot = tmp.File("wide.png");
-        var run = DesktopProcess.Run(true, "--frames", "5", "--screenshot", shot, "--width", "800", "--height", "600", "--mute");
+        var run = DesktopProcess.Run(true, "--scene", "EngineShowcase", "--frames", "5", "--screenshot", shot, "--width", "800", "--height", "600", "--mute");
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
         var image = Load(shot);
