@@ -14,16 +14,16 @@ public sealed class Commands
     public const string Usage = """
         usage: levellab <verb> [arguments]
           validate [LEVEL...]                     check shipped levels (or the given numbers / files)
-          play LEVEL [--runs N] [--bot B] [--seed S] [--trace]
+          play LEVEL [--runs N] [--bot B] [--seed S] [--runner R] [--trace]
                                                   play one level (number or file) and print its report;
                                                   --trace prints seed S's one attempt move by move
-          report [LEVEL...] [--runs N] [--bot B] [--seed S] [--out PREFIX]
+          report [LEVEL...] [--runs N] [--bot B] [--seed S] [--runner R] [--out PREFIX]
                                                   report every shipped level: PREFIX.md, PREFIX.json, PREFIX.png
           generate [LEVEL...] [--seed S] [--count N]
                                                   write generated levels to resources/Levels (locked ones kept)
           tune [LEVEL...] [--runs N] [--bot B]    set limits and star scores from measured play
           bench [LEVEL] [--runs N]                attempts per second, one core and all cores
-        bots: random, greedy, goal (default goal)
+        bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, one at a time)
         """;
 
     private readonly LabPaths _paths;
@@ -84,6 +84,7 @@ public sealed class Commands
         var runs = cl.Int("runs", 200);
         var bot = Bot(cl);
         var seed = cl.Int("seed", 0);
+        var scene = SceneRunner(cl);
         var trace = cl.Flag("trace");
         cl.RejectUnknown();
         if (cl.Words.Count != 1)
@@ -104,7 +105,7 @@ public sealed class Commands
             return 0;
         }
 
-        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs)));
+        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs, scene)));
         return 0;
     }
 
@@ -113,6 +114,7 @@ public sealed class Commands
         var runs = cl.Int("runs", 500);
         var bot = Bot(cl);
         var seed = cl.Int("seed", 0);
+        var scene = SceneRunner(cl);
         var prefix = cl.String("out", Path.Combine(_paths.DocsDir, "levels"));
         cl.RejectUnknown();
         var reports = new List<LevelReport>();
@@ -125,7 +127,7 @@ public sealed class Commands
                 return 1;
             }
 
-            var report = Measure(level, bot, seed, runs);
+            var report = Measure(level, bot, seed, runs, scene);
             reports.Add(report);
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name}: {report.WinRate:P1} ({report.WinRateLow:P0}-{report.WinRateHigh:P0}) band {report.BandLow:P0}-{report.BandHigh:P0}{(report.InBand ? "" : " OUTSIDE")}"));
@@ -244,10 +246,12 @@ public sealed class Commands
         return 0;
     }
 
-    private LevelReport Measure(Level level, string bot, int seed, int runs)
+    private LevelReport Measure(Level level, string bot, int seed, int runs, bool scene = false)
     {
         var watch = Stopwatch.StartNew();
-        var results = BatchRunner.Run(level, Configuration(), bot, seed, runs);
+        var results = scene
+            ? BatchRunner.RunScene(level, Configuration(), bot, seed, runs, _paths.ResourcesDir)
+            : BatchRunner.Run(level, Configuration(), bot, seed, runs);
         return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds);
     }
 
@@ -256,6 +260,14 @@ public sealed class Commands
     private GameConfiguration Configuration() => _configuration ??= File.Exists(_paths.ConfigurationFile)
         ? LevelFiles.ReadConfiguration(_paths.ConfigurationFile)
         : new GameConfiguration();
+
+    /// <summary>"--runner rules" (the default: the rule classes, on all cores) or "--runner scene" (the real puzzle scene).</summary>
+    private static bool SceneRunner(CommandLine cl) => cl.String("runner", "rules").ToLowerInvariant() switch
+    {
+        "rules" => false,
+        "scene" => true,
+        var other => throw new UsageException($"unknown runner '{other}' (runners: rules, scene)"),
+    };
 
     private static string Bot(CommandLine cl)
     {

@@ -75,6 +75,9 @@ public static class AttemptRunner
                     break;
                 }
 
+                // The scene finds a dead board through its idle hint, which samples cells from the attempt's random
+                // source before the reshuffle draws the new blocks: the same draws here keep the two games equal.
+                session.FindHint();
                 session.Regenerate();
                 continue;
             }

@@ -29,4 +29,21 @@ public static class BatchRunner
         }, _ => { });
         return results;
     }
+
+    /// <summary>
+    /// The same batch played through the real puzzle scene (<see cref="SceneAttemptRunner"/>), one attempt at a time:
+    /// the game's singletons are process-wide, so scene worlds cannot run side by side.
+    /// </summary>
+    public static AttemptResult[] RunScene(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, string resourcesFolder, PlayModel? model = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(runs);
+        var bot = BotCatalog.Create(botName) ?? throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
+        var results = new AttemptResult[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            results[i] = SceneAttemptRunner.Play(level, configuration, bot, firstSeed + i, resourcesFolder, model);
+        }
+
+        return results;
+    }
 }

@@ -16,6 +16,9 @@ public sealed class LevelAttempt
     /// <summary>Time between two steps of a penalty, as the limit counts down in front of the player.</summary>
     public const double PenaltyStepSeconds = 0.1;
 
+    /// <summary>Exclusive bound of the awarded booster's flight control point (a world x), drawn after its cell.</summary>
+    public const int AwardFlightControlRange = 5;
+
     private double _nextTick;
     private double _nextPenaltyStep;
 
@@ -261,6 +264,10 @@ public sealed class LevelAttempt
 
         var kind = Level.awardedBoosterType;
         var look = kind == BoosterType.ColorBomb ? BoosterChooser.GetColorBombSpriteIndex(board[index]!.Value.BlockType) : 0;
+
+        // The booster's flight onto the cell bends through a control point drawn from the same source, so the next
+        // cell drawn is the one the scene's award draws.
+        session.Random.Next(0, AwardFlightControlRange);
         board[index] = BoardPiece.Booster(kind, look);
         CurrentLimit--;
         return index;

@@ -428,7 +428,7 @@ public sealed partial class GameScene
 
         var start = AwardEffectStart();
         effect.Transform.Position = start;
-        var control = new Vector3(_session!.Random.Next(0, 5), start.Y, start.Z);
+        var control = new Vector3(_session!.Random.Next(0, LevelAttempt.AwardFlightControlRange), start.Y, start.Z);
         var path = BezierUtils.GetBeizerList(start, control, new Vector3(target, 0f), 10);
         effect.Transform.DoPath(path, flight).SetEase(Ease.InCubic).OnComplete(() =>
         {

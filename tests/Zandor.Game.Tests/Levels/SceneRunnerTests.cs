@@ -1,0 +1,66 @@
+using Zandor.Game.Common;
+using Zandor.Game.Tests.Meta;
+using Zandor.LevelLab.Bots;
+using Zandor.LevelLab.Simulation;
+
+namespace Zandor.Game.Tests.Levels;
+
+/// <summary>
+/// The lab's fast rules runner against the real puzzle scene: same level, bot and seed must give the same attempt.
+/// Moves levels only: on a time level the rules runner charges a modelled 1.5 s a move and 8 s a reshuffle, while the
+/// scene's countdown runs on its own clock alongside settles and popups, so the two legitimately end at different
+/// moments.
+/// </summary>
+[Collection(SingletonCollection.Name)]
+public sealed class SceneRunnerTests
+{
+    private static readonly GameConfiguration Configuration = LevelLoader.LoadConfiguration(Repository.ReadResource);
+
+    public static TheoryData<string, int> BotsAndLevels() => new()
+    {
+        { "goal", 3 },
+        { "goal", 8 },
+        { "greedy", 12 },
+        { "random", 20 },
+        { "goal", 28 },
+        { "random", 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BotsAndLevels))]
+    public void The_scene_plays_a_seed_to_the_same_result_as_the_rules(string bot, int number)
+    {
+        AssertSameAttempts(bot, number, Enumerable.Range(0, 6));
+    }
+
+    [Fact]
+    public void A_dead_board_is_reshuffled_by_the_scene_as_by_the_rules()
+    {
+        // Seeds on which the rules runner meets a dead board (about one attempt in ten on this level).
+        var level = LevelLoader.LoadLevel(Repository.ReadResource, 15);
+        var seeds = Enumerable.Range(0, 200).Where(s => AttemptRunner.Play(level, Configuration, BotCatalog.Create("random")!, s).Reshuffles > 0).Take(3).ToList();
+        Assert.NotEmpty(seeds);
+
+        AssertSameAttempts("random", 15, seeds);
+    }
+
+    private static void AssertSameAttempts(string bot, int number, IEnumerable<int> seeds)
+    {
+        var level = LevelLoader.LoadLevel(Repository.ReadResource, number);
+        Assert.Equal(LimitType.Moves, level.limitType);
+        var differences = new List<string>();
+        foreach (var seed in seeds)
+        {
+            var rules = AttemptRunner.Play(level, Configuration, BotCatalog.Create(bot)!, seed);
+            var scene = SceneAttemptRunner.Play(level, Configuration, BotCatalog.Create(bot)!, seed, ConfigDocs.ResourcesFolder);
+            var expected = (rules.Won, rules.Moves, rules.LimitLeft, rules.Score, rules.Stars, rules.Reshuffles, rules.Awarded);
+            var actual = (scene.Won, scene.Moves, scene.LimitLeft, scene.Score, scene.Stars, scene.Reshuffles, scene.Awarded);
+            if (expected != actual)
+            {
+                differences.Add($"seed {seed}: rules {expected}, scene {actual}");
+            }
+        }
+
+        Assert.True(differences.Count == 0, $"level {number}, bot {bot}:\n" + string.Join("\n", differences));
+    }
+}

@@ -1,0 +1,275 @@
+using KivoFramework;
+using Zandor.Engine;
+using Zandor.Game.Common;
+using Zandor.Game.Popups;
+using Zandor.Game.Scenes;
+using Zandor.LevelLab.Bots;
+
+namespace Zandor.LevelLab.Simulation;
+
+/// <summary>
+/// Plays one attempt inside the real puzzle scene on a headless host: the scene's own routines count the moves, run the
+/// settles, reshuffle a dead board, award the remaining moves and open the end popups; the bot only reads the scene's
+/// board and taps a piece on screen, as a player would. Slower than <see cref="AttemptRunner"/> but nothing of the
+/// scene's flow is copied, so it checks that copy.
+/// </summary>
+/// <remarks>
+/// The game's singletons (<see cref="Singletons"/> and the managers' static instances) are process-wide, so two scene
+/// worlds cannot run at once: attempts are serialised on one lock whatever thread calls.
+/// </remarks>
+public static class SceneAttemptRunner
+{
+    /// <summary>Seconds of game time a frame takes: the scene's shortest wait is 0.1 s, so nothing is skipped.</summary>
+    public const float FrameStep = 0.05f;
+
+    /// <summary>Game seconds an attempt may take before it is given up as hung (a scene that waits for nothing).</summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>Game seconds without a move the bot can make and without a reshuffle before the attempt counts as lost.</summary>
+    public const double MaxDeadSeconds = 60;
+
+    private static readonly Lock Gate = new();
+
+    /// <summary>
+    /// One attempt with seed <paramref name="seed"/>, seeded as <see cref="AttemptRunner.Play"/> seeds it (the scene's
+    /// random source from <see cref="AttemptRunner.Mix"/> of the seed, the bot's its own). <paramref name="resourcesFolder"/>
+    /// is the game's resources (the scene template, popups, art).
+    /// </summary>
+    public static AttemptResult Play(Level level, GameConfiguration configuration, IBot bot, int seed, string resourcesFolder, PlayModel? model = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(configuration);
+        ArgumentNullException.ThrowIfNull(bot);
+        ArgumentException.ThrowIfNullOrEmpty(resourcesFolder);
+        model ??= PlayModel.Default;
+        lock (Gate)
+        {
+            Singletons.ResetAll();
+            try
+            {
+                var host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
+                try
+                {
+                    return new Attempt(host, resourcesFolder, level, configuration, bot, seed, model).Run();
+                }
+                finally
+                {
+                    host.World.Dispose();
+                }
+            }
+            finally
+            {
+                Singletons.ResetAll();
+            }
+        }
+    }
+
+    private sealed class Attempt
+    {
+        private readonly HeadlessHost _host;
+        private readonly Level _level;
+        private readonly IBot _bot;
+        private readonly int _seed;
+        private readonly PlayModel _model;
+        private readonly GameScene _scene;
+        private readonly Random _botRandom;
+        private readonly List<string> _errors = [];
+
+        public Attempt(HeadlessHost host, string resourcesFolder, Level level, GameConfiguration configuration, IBot bot, int seed, PlayModel model)
+        {
+            _host = host;
+            _level = level;
+            _bot = bot;
+            _seed = seed;
+            _model = model;
+            var world = host.World;
+            world.Log.MessageReceived += (message, _, type) =>
+            {
+                if (type is LogType.Error or LogType.Exception)
+                {
+                    _errors.Add(message);
+                }
+            };
+            world.Scenes.CreateEmptyActiveScene("LevelLab");
+            PuzzleLaunch.EnsureManagers(world, level.id, level.id);
+            _scene = GameSceneBuilder.Build(world.Scenes.ActiveScene!, s =>
+            {
+                s.Seed = AttemptRunner.Mix(seed);
+                s.LevelOverride = level;
+                s.ConfigurationOverride = configuration;
+            }) ?? throw new InvalidOperationException($"The puzzle scene template cannot be loaded from '{resourcesFolder}'.");
+            _botRandom = new Random(AttemptRunner.Mix(seed ^ 0x5bd1e995));
+        }
+
+        private World World => _host.World;
+
+        private double Now => _host.Clock.Now;
+
+        public AttemptResult Run()
+        {
+            var moves = 0;
+            var reshuffles = 0;
+            var regenShown = false;
+            var limitLeft = -1;
+            var start = double.NaN;
+            var lastTap = double.NegativeInfinity;
+            var deadSince = double.NaN;
+            var lost = false;
+            while (true)
+            {
+                Step();
+                if (Now > MaxSeconds)
+                {
+                    throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: the scene did not end the attempt in {MaxSeconds} s of game time.");
+                }
+
+                if (_errors.Count > 0)
+                {
+                    throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: the scene logged an error: {_errors[0]}");
+                }
+
+                if (_scene.gameStarted && double.IsNaN(start))
+                {
+                    start = Now;
+                }
+
+                // The limit left the moment the level ends, before the award turns it into boosters.
+                if (_scene.gameFinished && limitLeft < 0)
+                {
+                    limitLeft = _scene.currentLimit;
+                }
+
+                var regen = Popup<RegenLevelPopup>() != null;
+                if (regen && !regenShown)
+                {
+                    reshuffles++;
+                    deadSince = double.NaN;
+                }
+
+                regenShown = regen;
+                if (Popup<WinPopup>() != null)
+                {
+                    break;
+                }
+
+                if (Popup<NoMovesOrTimePopup>() != null || Popup<LosePopup>() != null)
+                {
+                    lost = true;
+                    break;
+                }
+
+                if (!Settled())
+                {
+                    continue;
+                }
+
+                var session = _scene.Session!;
+                var candidates = MoveFinder.Find(session.Board);
+                if (candidates.Count == 0)
+                {
+                    // The scene's idle hint finds the dead board and reshuffles it; the bot waits.
+                    if (double.IsNaN(deadSince))
+                    {
+                        deadSince = Now;
+                    }
+                    else if (Now - deadSince > MaxDeadSeconds)
+                    {
+                        lost = true;
+                        break;
+                    }
+
+                    continue;
+                }
+
+                deadSince = double.NaN;
+                if (_scene.IsTimeLevel && Now - lastTap < _model.MoveSeconds)
+                {
+                    continue;
+                }
+
+                var move = _bot.Choose(candidates, session, _botRandom);
+                var node = _scene.tileEntities[move.Index]
+                    ?? throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: no piece shown in cell {move.Index}.");
+                lastTap = Now;
+                _host.TapNode(node);
+                if (_scene.RunningSettles == 0 && !_scene.gameFinished)
+                {
+                    throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: the tap on cell {move.Index} did nothing.");
+                }
+
+                moves++;
+            }
+
+            var score = _scene.gameState.score;
+            var won = !lost;
+            int seconds = _scene.IsTimeLevel ? _level.limit - Math.Max(limitLeft, 0) : 0;
+            return new AttemptResult
+            {
+                Seed = _seed,
+                Won = won,
+                Moves = moves,
+                Seconds = seconds,
+                LimitLeft = won ? Math.Max(limitLeft, 0) : 0,
+                Score = score,
+                Stars = won ? LevelResults.Stars(_level, score) : 0,
+                Reshuffles = reshuffles,
+                Awarded = won && !_scene.IsTimeLevel && _level.awardBoostersWithRemainingMoves ? Math.Max(limitLeft, 0) - _scene.currentLimit : 0,
+
+                // The scene does not say which settle of a move won; a win on a chained settle needs one move more.
+                LimitNeeded = won ? (_scene.IsTimeLevel ? seconds + 1 : moves) : -1,
+            };
+        }
+
+        /// <summary>The board takes a tap and has come to rest: no settle running, no piece moving, no popup fading.</summary>
+        private bool Settled()
+        {
+            if (!_scene.AcceptsInput || _scene.boosterMode || _scene.RunningSettles > 0)
+            {
+                return false;
+            }
+
+            foreach (var piece in _scene.tileEntities)
+            {
+                if (piece != null && World.Tweens.IsTweening(piece.Transform))
+                {
+                    return false;
+                }
+            }
+
+            // A fading popup backdrop still takes the pointer.
+            foreach (var child in _scene.canvas!.Node.Children)
+            {
+                if (child.Name == "Panel" && child.IsAlive)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private T? Popup<T>()
+            where T : class
+        {
+            foreach (var popup in _scene.currentPopups)
+            {
+                if (popup.GetComponent<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+
+        private void Step()
+        {
+            if (!World.Resources.WaitForBackgroundLoads(TimeSpan.FromSeconds(30)))
+            {
+                throw new InvalidOperationException("Background loads of the puzzle scene hang.");
+            }
+
+            _host.Step();
+        }
+    }
+}
