@@ -22,7 +22,7 @@ public sealed class Commands
           generate [LEVEL...] [--seed S] [--count N]
                                                   write generated levels to resources/Levels (locked ones kept)
           tune [LEVEL...] [--runs N] [--bot B]    set limits and star scores from measured play
-          bench [LEVEL] [--runs N]                attempts per second, one core and all cores
+          bench [LEVEL] [--runs N]                attempts per second, one core, all cores and the scene runner
         bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, one at a time)
         """;
 
@@ -101,6 +101,11 @@ public sealed class Commands
 
         if (trace)
         {
+            if (scene)
+            {
+                throw new UsageException("--trace prints the rules runner's boards; leave out --runner scene");
+            }
+
             AttemptRunner.Play(level, Configuration(), BotCatalog.Create(bot)!, seed, trace: _out);
             return 0;
         }
@@ -243,6 +248,13 @@ public sealed class Commands
         var all = runs / watch.Elapsed.TotalSeconds;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {Environment.ProcessorCount} cores ({all / Environment.ProcessorCount:F0} per core)"));
+
+        // The scene runner: one world for the batch (its making is timed too), attempts one at a time.
+        var sceneRuns = Math.Max(20, runs / 50);
+        watch.Restart();
+        BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir);
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"through the puzzle scene: {sceneRuns / watch.Elapsed.TotalSeconds:F1} attempts/s ({sceneRuns} attempts, one at a time)"));
         return 0;
     }
 
@@ -252,7 +264,7 @@ public sealed class Commands
         var results = scene
             ? BatchRunner.RunScene(level, Configuration(), bot, seed, runs, _paths.ResourcesDir)
             : BatchRunner.Run(level, Configuration(), bot, seed, runs);
-        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds);
+        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds) with { ThroughScene = scene };
     }
 
     private GameConfiguration? _configuration;

@@ -49,10 +49,13 @@ public sealed class SceneRunnerTests
         var level = LevelLoader.LoadLevel(Repository.ReadResource, number);
         Assert.Equal(LimitType.Moves, level.limitType);
         var differences = new List<string>();
+
+        // One runner for all seeds, as a batch plays them: an attempt must not inherit anything from the one before.
+        using var runner = new SceneAttemptRunner(ConfigDocs.ResourcesFolder);
         foreach (var seed in seeds)
         {
             var rules = AttemptRunner.Play(level, Configuration, BotCatalog.Create(bot)!, seed);
-            var scene = SceneAttemptRunner.Play(level, Configuration, BotCatalog.Create(bot)!, seed, ConfigDocs.ResourcesFolder);
+            var scene = runner.Play(level, Configuration, BotCatalog.Create(bot)!, seed);
             var expected = (rules.Won, rules.Moves, rules.LimitLeft, rules.Score, rules.Stars, rules.Reshuffles, rules.Awarded);
             var actual = (scene.Won, scene.Moves, scene.LimitLeft, scene.Score, scene.Stars, scene.Reshuffles, scene.Awarded);
             if (expected != actual)

@@ -7,6 +7,9 @@ public sealed record LevelReport
 
     public string Bot { get; init; } = "";
 
+    /// <summary>True when the attempts were played through the puzzle scene rather than the rule classes.</summary>
+    public bool ThroughScene { get; init; }
+
     public int Runs { get; init; }
 
     public int Wins { get; init; }

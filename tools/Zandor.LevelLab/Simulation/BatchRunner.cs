@@ -39,9 +39,10 @@ public static class BatchRunner
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
         var bot = BotCatalog.Create(botName) ?? throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
         var results = new AttemptResult[runs];
+        using var runner = new SceneAttemptRunner(resourcesFolder);
         for (var i = 0; i < runs; i++)
         {
-            results[i] = SceneAttemptRunner.Play(level, configuration, bot, firstSeed + i, resourcesFolder, model);
+            results[i] = runner.Play(level, configuration, bot, firstSeed + i, model);
         }
 
         return results;

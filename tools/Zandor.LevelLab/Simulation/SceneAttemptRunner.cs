@@ -17,10 +17,10 @@ namespace Zandor.LevelLab.Simulation;
 /// The game's singletons (<see cref="Singletons"/> and the managers' static instances) are process-wide, so two scene
 /// worlds cannot run at once: attempts are serialised on one lock whatever thread calls.
 /// </remarks>
-public static class SceneAttemptRunner
+public sealed class SceneAttemptRunner : IDisposable
 {
-    /// <summary>Seconds of game time a frame takes: the scene's shortest wait is 0.1 s, so nothing is skipped.</summary>
-    public const float FrameStep = 0.05f;
+    /// <summary>Seconds of game time a frame takes: the scene's shortest wait is 0.1 s, so every wait still ends in order.</summary>
+    public const float FrameStep = 0.1f;
 
     /// <summary>Game seconds an attempt may take before it is given up as hung (a scene that waits for nothing).</summary>
     public const double MaxSeconds = 3600;
@@ -30,37 +30,66 @@ public static class SceneAttemptRunner
 
     private static readonly Lock Gate = new();
 
+    private readonly HeadlessHost _host;
+    private readonly string _resourcesFolder;
+    private readonly List<string> _errors = [];
+
+    /// <summary>
+    /// A headless host on the game's resources <paramref name="resourcesFolder"/> (the scene template, popups, art), bound
+    /// as the singletons' world. Its loaded resources and persistent managers serve every attempt; each attempt builds
+    /// a fresh puzzle scene. Only the runner made last may play.
+    /// </summary>
+    public SceneAttemptRunner(string resourcesFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(resourcesFolder);
+        _resourcesFolder = resourcesFolder;
+        lock (Gate)
+        {
+            Singletons.ResetAll();
+            _host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
+            Singletons.Bind(_host.World);
+            _host.World.Log.MessageReceived += (message, _, type) =>
+            {
+                if (type is LogType.Error or LogType.Exception)
+                {
+                    _errors.Add(message);
+                }
+            };
+        }
+    }
+
     /// <summary>
     /// One attempt with seed <paramref name="seed"/>, seeded as <see cref="AttemptRunner.Play"/> seeds it (the scene's
-    /// random source from <see cref="AttemptRunner.Mix"/> of the seed, the bot's its own). <paramref name="resourcesFolder"/>
-    /// is the game's resources (the scene template, popups, art).
+    /// random source from <see cref="AttemptRunner.Mix"/> of the seed, the bot's its own).
     /// </summary>
-    public static AttemptResult Play(Level level, GameConfiguration configuration, IBot bot, int seed, string resourcesFolder, PlayModel? model = null)
+    public AttemptResult Play(Level level, GameConfiguration configuration, IBot bot, int seed, PlayModel? model = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(configuration);
         ArgumentNullException.ThrowIfNull(bot);
-        ArgumentException.ThrowIfNullOrEmpty(resourcesFolder);
         model ??= PlayModel.Default;
         lock (Gate)
         {
-            Singletons.ResetAll();
-            try
+            if (Singletons.World != _host.World)
             {
-                var host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
-                try
-                {
-                    return new Attempt(host, resourcesFolder, level, configuration, bot, seed, model).Run();
-                }
-                finally
-                {
-                    host.World.Dispose();
-                }
+                throw new InvalidOperationException("Another scene runner (or game world) has taken the game's singletons since this one was made.");
             }
-            finally
+
+            _errors.Clear();
+            return new Attempt(_host, _resourcesFolder, _errors, level, configuration, bot, seed, model).Run();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (Gate)
+        {
+            if (Singletons.World == _host.World)
             {
                 Singletons.ResetAll();
             }
+
+            _host.World.Dispose();
         }
     }
 
@@ -73,23 +102,19 @@ public static class SceneAttemptRunner
         private readonly PlayModel _model;
         private readonly GameScene _scene;
         private readonly Random _botRandom;
-        private readonly List<string> _errors = [];
+        private readonly List<string> _errors;
 
-        public Attempt(HeadlessHost host, string resourcesFolder, Level level, GameConfiguration configuration, IBot bot, int seed, PlayModel model)
+        public Attempt(HeadlessHost host, string resourcesFolder, List<string> errors, Level level, GameConfiguration configuration, IBot bot, int seed, PlayModel model)
         {
             _host = host;
             _level = level;
             _bot = bot;
             _seed = seed;
             _model = model;
+            _errors = errors;
             var world = host.World;
-            world.Log.MessageReceived += (message, _, type) =>
-            {
-                if (type is LogType.Error or LogType.Exception)
-                {
-                    _errors.Add(message);
-                }
-            };
+
+            // The last attempt's scene goes at once; the persistent managers stay, as between two levels of the game.
             world.Scenes.CreateEmptyActiveScene("LevelLab");
             PuzzleLaunch.EnsureManagers(world, level.id, level.id);
             _scene = GameSceneBuilder.Build(world.Scenes.ActiveScene!, s =>
