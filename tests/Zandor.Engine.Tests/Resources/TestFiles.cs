@@ -10,14 +10,7 @@ internal static class TestFiles
     /// <summary>An 8-bit RGBA PNG, rows top first, no filtering.</summary>
     public static byte[] Png(int width, int height, byte[] rgba)
     {
-        using var png = new MemoryStream();
-        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(png, "IHDR", header);
+        using var png = Start(width, height);
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
         {
@@ -36,14 +29,7 @@ internal static class TestFiles
     /// <summary>A well-formed PNG whose header claims a size its (empty) data does not have.</summary>
     public static byte[] PngClaiming(int width, int height)
     {
-        using var png = new MemoryStream();
-        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(png, "IHDR", header);
+        using var png = Start(width, height);
         Chunk(png, "IDAT", []);
         Chunk(png, "IEND", []);
         return png.ToArray();
@@ -110,6 +96,20 @@ internal static class TestFiles
         w.Write(data);
         w.Flush();
         return wav.ToArray();
+    }
+
+    /// <summary>The signature and the header of an 8-bit RGBA PNG.</summary>
+    private static MemoryStream Start(int width, int height)
+    {
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        return png;
     }
 
     private static void Chunk(Stream png, string type, byte[] body)
