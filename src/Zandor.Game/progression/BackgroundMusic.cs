@@ -13,19 +13,7 @@ public sealed class BackgroundMusic : Component
     /// <summary>The scene names that have a clip of their own.</summary>
     public static readonly IReadOnlyList<string> MusicScenes = ["LevelScene", "GameScene"];
 
-    private static readonly Lock Gate = new();
-    private static BackgroundMusic? _instance;
-
-    static BackgroundMusic()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                _instance = null;
-            }
-        });
-    }
+    private static readonly PersistentInstance<BackgroundMusic> Persistent = new();
 
     public AudioSource? audioSource;
 
@@ -34,16 +22,7 @@ public sealed class BackgroundMusic : Component
 
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
-    public static BackgroundMusic? instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
-            }
-        }
-    }
+    public static BackgroundMusic? instance => Persistent.Current;
 
     /// <summary>Name of the clip set now; empty before any.</summary>
     public string CurrentClipName => audioSource?.clip?.Name ?? "";
@@ -52,23 +31,10 @@ public sealed class BackgroundMusic : Component
 
     protected override void Awake()
     {
-        bool kept;
-        lock (Gate)
+        if (!Persistent.Claim(this))
         {
-            kept = _instance == null || _instance.IsDestroyed || !_instance.Node.IsAlive || _instance == this;
-            if (kept)
-            {
-                _instance = this;
-            }
-        }
-
-        if (!kept)
-        {
-            Node.Destroy();
             return;
         }
-
-        World.Scenes.DontDestroyOnLoad(Node);
         audioSource ??= GetComponent<AudioSource>();
         if (audioSource != null)
         {

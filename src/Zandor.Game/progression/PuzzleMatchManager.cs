@@ -15,19 +15,7 @@ public partial class PuzzleMatchManager : Component
     /// <summary>Path of the balance settings among the packaged text resources.</summary>
     public const string ConfigurationPath = "game_configuration";
 
-    private static readonly Lock Gate = new();
-    private static PuzzleMatchManager? _instance;
-
-    static PuzzleMatchManager()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                _instance = null;
-            }
-        });
-    }
+    private static readonly PersistentInstance<PuzzleMatchManager> Persistent = new();
 
     /// <summary>Balance settings, read from "game_configuration" at wake-up (built-in defaults when it cannot be read).</summary>
     [NonSerialized]
@@ -72,41 +60,15 @@ public partial class PuzzleMatchManager : Component
     public bool isOpenRedEnvelope;
 
     /// <summary>The single instance; null before the first manager woke.</summary>
-    public static PuzzleMatchManager? instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
-            }
-        }
-    }
+    public static PuzzleMatchManager? instance => Persistent.Current;
 
     /// <summary>Reads packaged text resources (path to text, null when missing).</summary>
     public Func<string, string?>? ReadText { get; set; }
 
     protected override void Awake()
     {
-        bool kept;
-        lock (Gate)
-        {
-            kept = _instance == null || _instance.IsDestroyed || !_instance.Node.IsAlive || _instance == this;
-            if (kept)
-            {
-                _instance = this;
-            }
-        }
-
-        if (kept)
-        {
-            World.Scenes.DontDestroyOnLoad(Node);
-        }
-        else
-        {
-            // A second manager (a scene that carries one too) removes itself; its wake-up still finishes.
-            Node.Destroy();
-        }
+        // A second manager (a scene that carries one too) removes itself; its wake-up still finishes.
+        Persistent.Claim(this);
 
         livesSystem = GetComponent<LivesSystem>();
         coinsSystem = GetComponent<CoinsSystem>();

@@ -17,19 +17,7 @@ public sealed class SoundManager : Component, ISoundPlayer
 
     private const float ReturnMargin = 0.1f;
 
-    private static readonly Lock Gate = new();
-    private static SoundManager? _instance;
-
-    static SoundManager()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                _instance = null;
-            }
-        });
-    }
+    private static readonly PersistentInstance<SoundManager> Persistent = new();
 
     /// <summary>Clips registered when the manager starts (set in its template).</summary>
     public List<AudioClip> sounds = [];
@@ -38,16 +26,7 @@ public sealed class SoundManager : Component, ISoundPlayer
     private readonly List<SoundFx> soundPool = [];
     private AudioSource? bgMusic;
 
-    public static SoundManager? instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
-            }
-        }
-    }
+    public static SoundManager? instance => Persistent.Current;
 
     /// <summary>Players that are idle in the pool now.</summary>
     public int IdlePlayers => soundPool.Count(p => !p.Node.ActiveSelf);
@@ -59,23 +38,10 @@ public sealed class SoundManager : Component, ISoundPlayer
 
     protected override void Awake()
     {
-        bool kept;
-        lock (Gate)
+        if (!Persistent.Claim(this))
         {
-            kept = _instance == null || _instance.IsDestroyed || !_instance.Node.IsAlive || _instance == this;
-            if (kept)
-            {
-                _instance = this;
-            }
-        }
-
-        if (!kept)
-        {
-            Node.Destroy();
             return;
         }
-
-        World.Scenes.DontDestroyOnLoad(Node);
     }
 
     protected override void Start()
