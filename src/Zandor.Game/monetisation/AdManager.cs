@@ -128,6 +128,23 @@ public sealed class AdManager : SingletonComponent<AdManager>
         return r;
     }
 
+    /// <summary>
+    /// What every show does first: preloads both kinds when the configuration asks for it, and gives the adapters a
+    /// listener to report to even when the caller wants no reports.
+    /// </summary>
+    private AdShowListener PrepareShow(AdShowListener? listener)
+    {
+        if (gameConfig!.shouldPreloadAdBeforeShow())
+        {
+            LoadInterstitialOnce();
+            LoadRewardOnce(logLine: false);
+        }
+
+        listener ??= NewShowListener();
+        listener.Log ??= World.Log;
+        return listener;
+    }
+
     /// <summary>Asks for a rewarded video at a position; counted even when no network can show one.</summary>
     public void ShowRewardBasedVideoWithKey(AdShowListener? listener, string position)
     {
@@ -137,16 +154,8 @@ public sealed class AdManager : SingletonComponent<AdManager>
             return;
         }
 
-        if (gameConfig!.shouldPreloadAdBeforeShow())
-        {
-            LoadInterstitialOnce();
-            LoadRewardOnce(logLine: false);
-        }
-
-        // Adapters always get a listener to report to, even when the caller wants no reports.
-        listener ??= NewShowListener();
-        listener.Log ??= World.Log;
-        if (gameConfig.shouldPreloadAdAfterClose())
+        listener = PrepareShow(listener);
+        if (gameConfig!.shouldPreloadAdAfterClose())
         {
             WrapForReload(listener, () => LoadRewardOnce(logLine: false));
         }
@@ -165,15 +174,8 @@ public sealed class AdManager : SingletonComponent<AdManager>
             return;
         }
 
-        if (gameConfig!.shouldPreloadAdBeforeShow())
-        {
-            LoadInterstitialOnce();
-            LoadRewardOnce(logLine: false);
-        }
-
-        listener ??= NewShowListener();
-        listener.Log ??= World.Log;
-        var afterClose = gameConfig.shouldPreloadAdAfterClose();
+        listener = PrepareShow(listener);
+        var afterClose = gameConfig!.shouldPreloadAdAfterClose();
         World.Log.Log("shouldPreloadAfterClose:" + (afterClose ? "True" : "False"));
         if (afterClose)
         {
