@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Zandor.Engine.Tests.Web;
@@ -125,11 +124,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_refused_connection_names_the_url_and_the_cause()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-        var url = $"http://127.0.0.1:{port}/levels/7";
+        var url = LoopbackListener.ClosedUrl() + "/levels/7";
 
         var op = Run(WebRequest.Get(url));
 
