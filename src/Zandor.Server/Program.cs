@@ -1,0 +1,3 @@
+using Zandor.Server;
+
+return ServerProgram.Run(args);

@@ -1,0 +1,19 @@
+namespace Zandor.Server;
+
+/// <summary>
+/// Builds the server's web application. The content endpoints and the game endpoints each map themselves, so the
+/// stand-alone program, the desktop game's embedded server and the tests all run the same application.
+/// </summary>
+public static class ServerApp
+{
+    public static WebApplication Build(ServerOptions options, string[]? args = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = WebApplication.CreateSlimBuilder(args ?? []);
+        builder.WebHost.UseUrls(options.Url);
+        builder.Services.AddSingleton(options);
+        var app = builder.Build();
+        ContentEndpoints.Map(app, options);
+        return app;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Zandor.Server;
+
+/// <summary>What one server instance serves and where it listens; filled from the command line or by a host.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>The address Kestrel binds, loopback by default.</summary>
+    public string Url { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>Folder of the published content tree (configuration, script archives, bundle patches).</summary>
+    public string ContentRoot { get; set; } = "server-content";
+}
