@@ -94,33 +94,30 @@ public sealed class GamePools : Component
         return entity;
     }
 
-    /// <summary>The pool that holds pieces like <paramref name="piece"/>.</summary>
-    public ObjectPool? PoolOf(BoardPiece piece)
-    {
-        if (piece.IsBooster)
-        {
-            return GetBoosterPool(piece.BoosterType);
-        }
+    /// <summary>The pool that holds pieces like <paramref name="piece"/>: the one its row of <see cref="TileKinds"/> names.</summary>
+    public ObjectPool? PoolOf(BoardPiece piece) => PoolNamed(piece.Kind.PoolName);
 
-        return piece.BlockType switch
-        {
-            <= BlockType.Block6 => blockPools.Count > (int)piece.BlockType ? blockPools[(int)piece.BlockType] : null,
-            BlockType.Empty => emptyTilePool,
-            BlockType.Ball => ballPool,
-            BlockType.Stone => stonePool,
-            BlockType.Collectable => collectablePool,
-            _ => null,
-        };
-    }
-
-    public ObjectPool? GetBoosterPool(BoosterType type) => type switch
+    /// <summary>The piece pool in the field named <paramref name="name"/> (as <see cref="TileKind.PoolName"/> gives it).</summary>
+    public ObjectPool? PoolNamed(string name) => name switch
     {
-        BoosterType.HorizontalBomb => horizontalBombPool,
-        BoosterType.VerticalBomb => verticalBombPool,
-        BoosterType.Dynamite => dynamitePool,
-        BoosterType.ColorBomb => colorBombPool,
+        nameof(block1Pool) => block1Pool,
+        nameof(block2Pool) => block2Pool,
+        nameof(block3Pool) => block3Pool,
+        nameof(block4Pool) => block4Pool,
+        nameof(block5Pool) => block5Pool,
+        nameof(block6Pool) => block6Pool,
+        nameof(emptyTilePool) => emptyTilePool,
+        nameof(ballPool) => ballPool,
+        nameof(stonePool) => stonePool,
+        nameof(collectablePool) => collectablePool,
+        nameof(horizontalBombPool) => horizontalBombPool,
+        nameof(verticalBombPool) => verticalBombPool,
+        nameof(dynamitePool) => dynamitePool,
+        nameof(colorBombPool) => colorBombPool,
         _ => null,
     };
+
+    public ObjectPool? GetBoosterPool(BoosterType type) => Enum.IsDefined(type) ? PoolNamed(TileKinds.Of(type).PoolName) : null;
 
     /// <summary>An activated break effect for a piece: colour blocks, balls, stones and collectables have one; nothing else.</summary>
     public Node? GetParticles(TileEntity? tile)
