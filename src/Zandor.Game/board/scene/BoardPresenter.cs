@@ -11,8 +11,6 @@ namespace Zandor.Game.Scenes;
 public sealed class BoardPresenter
 {
     public const string FallingTrigger = "Falling";
-    public const string SuggestedMatchTrigger = "SuggestedMatch";
-    public const string ResetTrigger = "Reset";
 
     /// <summary>Score shown over a collected piece (the score itself does not change).</summary>
     public const int CollectableShownScore = 100;
@@ -39,7 +37,7 @@ public sealed class BoardPresenter
     public List<Vector2> Positions { get; } = [];
 
     /// <summary>The pieces of the hint now pulsing.</summary>
-    public List<Node> Hint { get; } = [];
+    public BoardHint Hint { get; } = new();
 
     public float BlockWidth { get; private set; }
 
@@ -266,32 +264,6 @@ public sealed class BoardPresenter
                 World.Tweens.Kill(node.Transform);
                 node.Transform.Position = new Vector3(Positions[idx], 0f);
                 Pieces[idx] = node;
-            }
-        }
-    }
-
-    /// <summary>Pulses the pieces of a hint until <see cref="ClearHint"/>.</summary>
-    public void ShowHint(IReadOnlyList<int> cells)
-    {
-        ArgumentNullException.ThrowIfNull(cells);
-        Hint.Clear();
-        foreach (var cell in cells)
-        {
-            if (Pieces[cell] is { } node)
-            {
-                Hint.Add(node);
-                node.GetComponent<Animator>()?.SetTrigger(SuggestedMatchTrigger);
-            }
-        }
-    }
-
-    public void ClearHint()
-    {
-        foreach (var piece in Hint)
-        {
-            if (piece.ActiveInHierarchy)
-            {
-                piece.GetComponent<Animator>()?.SetTrigger(ResetTrigger);
             }
         }
     }

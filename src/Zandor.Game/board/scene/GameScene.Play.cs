@@ -74,7 +74,7 @@ public sealed partial class GameScene
 
         accTime = 0f;
         suggestedMatch = false;
-        Presenter.ClearHint();
+        Presenter.Hint.Reset();
         var cell = Input.PressedCell();
         if (cell >= 0)
         {
@@ -203,7 +203,7 @@ public sealed partial class GameScene
             return;
         }
 
-        Presenter.ShowHint(cells);
+        Presenter.Hint.Show(cells, tileEntities);
         suggestedMatch = true;
     }
 

@@ -120,7 +120,7 @@ public sealed partial class GameScene : BaseScene
     /// <summary>World position of each cell by board index.</summary>
     public List<Vector2> tilePositions => Presenter.Positions;
 
-    public List<Node> suggestedMatchBlocks => Presenter.Hint;
+    public List<Node> suggestedMatchBlocks => Presenter.Hint.Pieces;
 
     public float blockWidth => Presenter.BlockWidth;
 
