@@ -12,6 +12,7 @@ namespace Zandor.Game.Common;
 /// <param name="ScoreKey">The kind its score override names (a block or booster identifier).</param>
 /// <param name="PoolName">The <see cref="GamePools"/> field whose pool holds its pieces.</param>
 /// <param name="BreakSound">The sound played when it breaks; null for none of its own.</param>
+/// <param name="BreakEffectPoolName">The <see cref="GamePools"/> field whose pool holds its break fragments; null for none.</param>
 public sealed record TileKind(
     string Name,
     bool Tappable,
@@ -20,4 +21,5 @@ public sealed record TileKind(
     bool DamagedByNeighbours,
     string ScoreKey,
     string PoolName,
-    string? BreakSound);
+    string? BreakSound,
+    string? BreakEffectPoolName);

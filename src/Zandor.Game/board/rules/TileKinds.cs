@@ -11,10 +11,10 @@ public static class TileKinds
     [
         Color(1), Color(2), Color(3), Color(4), Color(5), Color(6),
         null,
-        new("Empty", Tappable: false, Falls: false, BlocksGravity: false, DamagedByNeighbours: false, "Empty", "emptyTilePool", null),
-        new("Ball", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: true, "Ball", "ballPool", "Ball"),
-        new("Stone", Tappable: false, Falls: false, BlocksGravity: true, DamagedByNeighbours: true, "Stone", "stonePool", "Stone"),
-        new("Collectable", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, "Collectable", "collectablePool", "Collectable"),
+        new("Empty", Tappable: false, Falls: false, BlocksGravity: false, DamagedByNeighbours: false, "Empty", "emptyTilePool", null, null),
+        new("Ball", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: true, "Ball", "ballPool", "Ball", "ballParticlesPool"),
+        new("Stone", Tappable: false, Falls: false, BlocksGravity: true, DamagedByNeighbours: true, "Stone", "stonePool", "Stone", "stoneParticlesPool"),
+        new("Collectable", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, "Collectable", "collectablePool", "Collectable", "collectableParticlesPool"),
     ];
 
     // Indexed by BoosterType.
@@ -42,8 +42,9 @@ public static class TileKinds
             : throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown booster kind.");
 
     private static TileKind Color(int n) =>
-        new($"Block{n}", Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, $"Block{n}", $"block{n}Pool", GroupSound);
+        new($"Block{n}", Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, $"Block{n}", $"block{n}Pool", GroupSound, $"block{n}ParticlesPool");
 
     private static TileKind Booster(string name, string pool, string sound) =>
-        new(name, Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, name, pool, sound);
+        // A booster's blast has its own effect (BoardEffects.ShowFx), not break fragments.
+        new(name, Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, name, pool, sound, null);
 }

@@ -268,20 +268,6 @@ public sealed class BoardPresenter
         }
     }
 
-    /// <summary>No piece is moving.</summary>
-    public bool IsStill()
-    {
-        foreach (var piece in Pieces)
-        {
-            if (piece != null && World.Tweens.IsTweening(piece.Transform))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>Puts a piece back into its pool, first with its plain look so it comes out right next time.</summary>
     public static void ReturnToPool(Node node)
     {

@@ -5,7 +5,7 @@ namespace Zandor.Game.Tests.Boards.Rules;
 public sealed class TileKindTests
 {
     [Fact]
-    public void Every_kind_on_the_board_has_one_row_whose_pool_is_a_field_of_the_pools()
+    public void Every_kind_on_the_board_has_one_row_whose_pools_are_fields_of_the_pools()
     {
         var pieces = Enum.GetValues<BlockType>().Where(t => t != BlockType.RandomBlock).Select(BoardPiece.Block)
             .Concat(Enum.GetValues<BoosterType>().Select(t => BoardPiece.Booster(t)));
@@ -16,6 +16,7 @@ public sealed class TileKindTests
             var kind = TileKinds.Of(piece);
             Assert.Equal(piece.IsBooster ? piece.BoosterType.ToString() : piece.BlockType.ToString(), kind.Name);
             Assert.Contains(kind.PoolName, poolFields);
+            Assert.True(kind.BreakEffectPoolName == null || poolFields.Contains(kind.BreakEffectPoolName), kind.Name);
         }
 
         Assert.Throws<ArgumentOutOfRangeException>(() => TileKinds.Of(BlockType.RandomBlock));
