@@ -304,12 +304,7 @@ public sealed class BoardPresenter
             return null;
         }
 
-        if (spawn)
-        {
-            entity.Spawn();
-        }
-
-        return entity.Node;
+        return spawn ? _scene.CreateBlock(entity.Node) : entity.Node;
     }
 
     private void BreakIce(int idx)

@@ -191,6 +191,14 @@ public sealed partial class GameScene : BaseScene
 
     protected override void OnDestroy() => SoundManager.instance?.RemoveSounds(gameSounds);
 
+    /// <summary>Raises the piece's spawn; every piece put on the board goes through here.</summary>
+    public Node CreateBlock(Node go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        go.GetComponent<TileEntity>()?.Spawn();
+        return go;
+    }
+
     /// <summary>Lays the level out again for a new attempt (the background cells stay).</summary>
     public void RestartGame() => ResetLevelData();
 
