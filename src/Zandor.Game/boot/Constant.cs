@@ -8,4 +8,7 @@ public static class Constant
 {
     /// <summary>True in a debug configuration: the tagged debug log writes, the debug tools show.</summary>
     public static bool GameIsDebug { get; set; }
+
+    /// <summary>A free value for the scripts; native code only reads it.</summary>
+    public static string F { get; set; } = string.Empty;
 }
