@@ -59,7 +59,7 @@ public sealed class DesktopDevice : IDeviceIdentity
         return id;
     }
 
-    internal static string Hash(string applicationId, string machineId) =>
+    public static string Hash(string applicationId, string machineId) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(applicationId + "\n" + machineId)))[..32];
 
     private static string ReadMachineId() =>

@@ -61,7 +61,8 @@ public sealed class JavaBridge : Singleton<JavaBridge>
         return null;
     }
 
-    public object? CallStatic(string className, string method, params object?[] args) => Call(FindClass(className), method, args);
+    public object? CallStatic(string className, string method, params object?[] args) =>
+        FindClass(className) is { } javaClass ? Call(javaClass, method, args) : null;
 
     public T? CallStatic<T>(string className, string method, params object?[] args) => CallStatic(className, method, args) is T v ? v : default;
 
