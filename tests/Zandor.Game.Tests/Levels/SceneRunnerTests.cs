@@ -11,7 +11,6 @@ namespace Zandor.Game.Tests.Levels;
 /// scene's countdown runs on its own clock alongside settles and popups, so the two legitimately end at different
 /// moments.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class SceneRunnerTests
 {
     private static readonly GameConfiguration Configuration = LevelLoader.LoadConfiguration(Repository.ReadResource);
