@@ -23,7 +23,7 @@ public sealed class Commands
                                                   write generated levels to resources/Levels (locked ones kept)
           tune [LEVEL...] [--runs N] [--bot B]    set limits and star scores from measured play
           bench [LEVEL] [--runs N]                attempts per second, one core, all cores and the scene runner
-        bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, one at a time)
+        bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, all cores)
         """;
 
     private readonly LabPaths _paths;
@@ -249,12 +249,15 @@ public sealed class Commands
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {Environment.ProcessorCount} cores ({all / Environment.ProcessorCount:F0} per core)"));
 
-        // The scene runner: one world for the batch (its making is timed too), attempts one at a time.
+        // The scene runner: a world per thread (their making is timed too), on one core and on all.
         var sceneRuns = Math.Max(20, runs / 50);
+        watch.Restart();
+        BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir, cores: 1);
+        var sceneOne = sceneRuns / watch.Elapsed.TotalSeconds;
         watch.Restart();
         BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"through the puzzle scene: {sceneRuns / watch.Elapsed.TotalSeconds:F1} attempts/s ({sceneRuns} attempts, one at a time)"));
+            $"through the puzzle scene: {sceneOne:F1} attempts/s on one core, {sceneRuns / watch.Elapsed.TotalSeconds:F1} attempts/s on {Environment.ProcessorCount} cores ({sceneRuns} attempts)"));
         return 0;
     }
 

@@ -3,7 +3,6 @@ using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.UiInfra;
 
-// The tip manager keeps a static instance: its tests run with the other singletons' tests, one at a time.
 public sealed class BubbleManagerTests
 {
     private readonly UiInfraHost _ui = new();

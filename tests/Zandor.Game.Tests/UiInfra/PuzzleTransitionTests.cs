@@ -3,7 +3,6 @@ using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.UiInfra;
 
-// The transitions keep a static instance: their tests run with the other singletons' tests, one at a time.
 public sealed class PuzzleTransitionTests
 {
     private readonly UiInfraHost _ui = new();
