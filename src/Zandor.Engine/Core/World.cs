@@ -107,11 +107,18 @@ public sealed partial class World : IDisposable
         return _sortingLayers.Count - 1;
     }
 
-    /// <summary>Closes what the services hold open: the settings database and the shared HTTP client.</summary>
+    /// <summary>
+    /// Closes what the services hold open (the settings database, the shared HTTP client) and stops being the current
+    /// world of the calling flow, so nothing reaches a closed world through the game's accessors.
+    /// </summary>
     public void Dispose()
     {
         Web.Dispose();
         Settings.Dispose();
+        if (ReferenceEquals(Current, this))
+        {
+            SetCurrent(null);
+        }
     }
 
     // Services defined in other files of the engine set themselves up here, each in its own partial method.
