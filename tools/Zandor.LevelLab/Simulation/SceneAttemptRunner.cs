@@ -131,10 +131,13 @@ public sealed class SceneAttemptRunner : IDisposable
             var lastTap = double.NegativeInfinity;
             var deadSince = double.NaN;
             var lost = false;
+
+            // The host's clock runs on across the attempts a runner plays: the limit counts from this one's start.
+            var began = Now;
             while (true)
             {
                 Step();
-                if (Now > MaxSeconds)
+                if (Now - began > MaxSeconds)
                 {
                     throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: the scene did not end the attempt in {MaxSeconds} s of game time.");
                 }
