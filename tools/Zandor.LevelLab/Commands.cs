@@ -14,8 +14,9 @@ public sealed class Commands
     public const string Usage = """
         usage: levellab <verb> [arguments]
           validate [LEVEL...]                     check shipped levels (or the given numbers / files)
-          play LEVEL [--runs N] [--bot B] [--seed S] [--runner R] [--trace]
+          play LEVEL [--runs N] [--bot B] [--seed S] [--runner R] [--cores C] [--trace]
                                                   play one level (number or file) and print its report;
+                                                  --cores: scene runner threads (default all);
                                                   --trace prints seed S's one attempt move by move
           report [LEVEL...] [--runs N] [--bot B] [--seed S] [--runner R] [--out PREFIX]
                                                   report every shipped level: PREFIX.md, PREFIX.json, PREFIX.png
@@ -85,8 +86,14 @@ public sealed class Commands
         var bot = Bot(cl);
         var seed = cl.Int("seed", 0);
         var scene = SceneRunner(cl);
+        var cores = cl.Int("cores", Environment.ProcessorCount);
         var trace = cl.Flag("trace");
         cl.RejectUnknown();
+        if (cores < 1 || (cores != Environment.ProcessorCount && !scene))
+        {
+            throw new UsageException("--cores takes a count of one or more, with --runner scene");
+        }
+
         if (cl.Words.Count != 1)
         {
             throw new UsageException("play takes one level");
@@ -110,7 +117,7 @@ public sealed class Commands
             return 0;
         }
 
-        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs, scene)));
+        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs, scene, cores)));
         return 0;
     }
 
@@ -261,13 +268,17 @@ public sealed class Commands
         return 0;
     }
 
-    private LevelReport Measure(Level level, string bot, int seed, int runs, bool scene = false)
+    private LevelReport Measure(Level level, string bot, int seed, int runs, bool scene = false, int? cores = null)
     {
         var watch = Stopwatch.StartNew();
         var results = scene
-            ? BatchRunner.RunScene(level, Configuration(), bot, seed, runs, _paths.ResourcesDir)
+            ? BatchRunner.RunScene(level, Configuration(), bot, seed, runs, _paths.ResourcesDir, cores: cores)
             : BatchRunner.Run(level, Configuration(), bot, seed, runs);
-        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds) with { ThroughScene = scene };
+        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds) with
+        {
+            ThroughScene = scene,
+            Cores = cores ?? Environment.ProcessorCount,
+        };
     }
 
     private GameConfiguration? _configuration;
