@@ -69,6 +69,30 @@ public sealed class CurrentWorldTests
     }
 
     [Fact]
+    public void A_worker_hands_its_result_to_the_world_it_captured_and_it_runs_in_that_worlds_frame()
+    {
+        var a = new HeadlessHost();
+        var b = new HeadlessHost();
+        World? ranIn = null;
+
+        // Captured when the work is asked for, in a's flow; the worker itself runs with no world current.
+        var captured = a.World;
+        var worker = new Thread(() => captured.MainThread.Post(() => ranIn = World.Current));
+        using (ExecutionContext.SuppressFlow())
+        {
+            worker.Start();
+        }
+
+        Assert.True(worker.Join(TimeSpan.FromMinutes(1)));
+        b.Step();
+        Assert.Null(ranIn);
+        Assert.Same(b.World, World.Current);
+
+        a.Step();
+        Assert.Same(a.World, ranIn);
+    }
+
+    [Fact]
     public void Each_world_has_its_own_service_table_made_once_per_key()
     {
         var key = new object();
