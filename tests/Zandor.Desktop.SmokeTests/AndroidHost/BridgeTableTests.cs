@@ -6,7 +6,6 @@ using Zandor.Game.Android;
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 
 /// <summary>The host serves every Java-side call the game makes; anything else is a logged bridge failure.</summary>
-[Collection(AndroidHostCollection.Name)]
 public sealed class BridgeTableTests : IDisposable
 {
     private readonly HostWorld _w = new();

@@ -7,7 +7,6 @@ using Zandor.Engine.UI;
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 
 /// <summary>Coming back to the window shows the comeback advert; native adverts land where they were asked for.</summary>
-[Collection(AndroidHostCollection.Name)]
 public sealed class ForegroundAndAdvertTests : IDisposable
 {
     private readonly HostWorld _w = new();

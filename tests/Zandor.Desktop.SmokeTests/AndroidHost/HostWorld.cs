@@ -13,7 +13,6 @@ internal sealed class HostWorld : IDisposable, ILogSink
 
     public HostWorld(int width = 1080, int height = 1920)
     {
-        Singletons.ResetAll();
         Headless = new HeadlessHost(width, height, configure: o =>
         {
             o.WritableFolder = _folder.Path;
@@ -76,7 +75,6 @@ internal sealed class HostWorld : IDisposable, ILogSink
     {
         Android.Dispose();
         World.Dispose();
-        Singletons.ResetAll();
         _folder.Dispose();
     }
 }

@@ -7,7 +7,6 @@ using Zandor.Game.Tests.Meta;
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 
 /// <summary>The update check against a server on loopback: a prompt only for a newer version, no "later" when forced.</summary>
-[Collection(AndroidHostCollection.Name)]
 public sealed class UpdatePromptTests : IDisposable
 {
     private readonly HostWorld _w = new();
