@@ -15,7 +15,7 @@ public sealed class DesktopNativeAds : JavaObject
 {
     public const string OverlayName = "HostNativeAd";
     public const string ArtPath = "Ads/HouseAd";
-    public const string Caption = "精选推荐";
+    public const string Caption = "广告";
 
     /// <summary>Above the screens and popups, below full-screen adverts.</summary>
     public const int SortingOrder = 930;
