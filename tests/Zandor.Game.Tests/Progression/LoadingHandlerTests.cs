@@ -4,7 +4,6 @@ using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Progression;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LoadingHandlerTests : IDisposable
 {
     private readonly ProgressFixture _f = new();

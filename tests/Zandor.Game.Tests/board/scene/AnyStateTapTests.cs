@@ -1,13 +1,11 @@
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Scene;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Boards.Scene;
 
 /// <summary>A tap on any cell of a board with every kind of piece, in every state of the scene, never throws.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AnyStateTapTests
 {
     // Stone pair, ball pair, collectable, hole, iced block, booster and colour groups.

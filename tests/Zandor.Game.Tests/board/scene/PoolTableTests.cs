@@ -1,11 +1,9 @@
 using Zandor.Game.Common;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Scene;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Boards.Scene;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PoolTableTests
 {
     [Fact]
