@@ -37,6 +37,21 @@ public static class LevelLoader
         return problem == null ? configuration : throw new JsonFileException(ConfigurationPath, problem);
     }
 
+    /// <summary>As <see cref="LoadConfiguration"/>, but reports a failure as <paramref name="error"/> and returns null.</summary>
+    public static GameConfiguration? TryLoadConfiguration(Func<string, string?> readText, out string? error)
+    {
+        try
+        {
+            error = null;
+            return LoadConfiguration(readText);
+        }
+        catch (JsonFileException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>Reads and checks a configuration file on disk; throws <see cref="JsonFileException"/>.</summary>
     public static GameConfiguration LoadConfigurationFile(string file)
     {
