@@ -27,25 +27,35 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// Registers the puzzle scene. <paramref name="levelFile"/> is what <see cref="ReadLevelOption"/> read; otherwise
-    /// --level's number (1 without one) is the level the scene is opened with.
+    /// Registers the puzzle scene. Started with "--scene GameScene", the first opening plays <paramref name="levelFile"/>
+    /// (what <see cref="ReadLevelOption"/> read) or --level's number (1 without one); every other opening plays the
+    /// level its opener asked for (<see cref="PuzzleLevelRequest"/>).
     /// </summary>
     public static void Register(World world, DesktopOptions options, Level? levelFile)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         var number = levelFile?.id ?? (options.Level is { } level ? LevelNumberOf(level) ?? 1 : 1);
-        if (options.Scene == GameScene.SceneName)
+        var direct = options.Scene == GameScene.SceneName;
+        if (direct)
         {
             PuzzleLaunch.EnsureManagers(world, number, number);
             StartAdverts();
         }
 
+        // Only the scene the desktop opens itself plays --level (and its file); every later opening plays the level
+        // the map asked for.
+        var firstOpening = direct;
         GameSceneBuilder.Register(world.Scenes, scene =>
         {
             scene.Seed = options.Seed;
-            scene.LevelNumber = number;
-            scene.LevelOverride = levelFile;
+            if (firstOpening)
+            {
+                firstOpening = false;
+                scene.LevelNumber = number;
+                scene.LevelOverride = levelFile;
+            }
+
             if (options.Autoplay)
             {
                 scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1 });
