@@ -271,17 +271,11 @@ public sealed class LevelAttempt
         }
 
         var board = session.Board;
-        if (CurrentLimit < 1 || !HasColorBlock(board))
+        var index = CurrentLimit < 1 ? -1 : session.RandomColorBlockCell();
+        if (index < 0)
         {
             return -1;
         }
-
-        int index;
-        do
-        {
-            index = session.Random.Next(board.Count);
-        }
-        while (board[index] is not { IsColorBlock: true });
 
         var kind = Level.awardedBoosterType;
         var look = kind == BoosterType.ColorBomb ? BoosterChooser.GetColorBombSpriteIndex(board[index]!.Value.BlockType) : 0;
@@ -392,19 +386,6 @@ public sealed class LevelAttempt
 
         CurrentLimit--;
         _nextPenaltyStep += PenaltyStepSeconds;
-        return false;
-    }
-
-    private static bool HasColorBlock(Board board)
-    {
-        for (var i = 0; i < board.Count; i++)
-        {
-            if (board[i] is { IsColorBlock: true })
-            {
-                return true;
-            }
-        }
-
         return false;
     }
 }
