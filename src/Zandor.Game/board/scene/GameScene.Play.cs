@@ -226,8 +226,25 @@ public sealed partial class GameScene
         if (!_session.HasMove())
         {
             World.Log.LogWarning($"GameScene: level {level?.id}: the reshuffle left no move; the attempt ends.");
-            ShowEnd(_attempt.EndWithoutMoves());
+            var end = _attempt.EndWithoutMoves();
+
+            // The reshuffle popup closes the top of the popup stack when it goes: the offer opens only after it.
+            yield return new WaitWhile(IsReshuffling);
+            ShowEnd(end);
         }
+    }
+
+    private bool IsReshuffling()
+    {
+        foreach (var popup in currentPopups)
+        {
+            if (popup.IsAlive && popup.GetComponent<RegenLevelPopup>() is { IsClosing: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Runs the attempt's clock: countdown ticks and penalty steps that fall due; an envelope stops the countdown.</summary>

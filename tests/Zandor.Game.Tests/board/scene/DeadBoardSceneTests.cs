@@ -19,6 +19,12 @@ public sealed class DeadBoardSceneTests
 
         Assert.True(p.Scene.gameFinished);
         Assert.False(p.Session.HasMove());
+
+        // The offer stays open and on the stack after the reshuffle popup has gone.
+        p.RunFor(5);
+        Assert.Null(p.Popup<RegenLevelPopup>());
+        Assert.NotNull(p.Popup<NoMovesOrTimePopup>());
+        Assert.Single(p.Scene.currentPopups);
         Assert.Empty(p.Errors);
     }
 }
