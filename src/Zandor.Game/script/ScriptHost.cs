@@ -1,0 +1,31 @@
+using KivoFramework;
+using Zandor.Engine;
+using Zandor.Game.Common;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Script;
+
+/// <summary>The few start-up steps scripts take that no other script-visible class offers.</summary>
+public static class ScriptHost
+{
+    /// <summary>Opens a scene through the scene-change cover, or directly when the game has none.</summary>
+    public static void OpenScene(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        if (Transition.Instance != null)
+        {
+            Transition.OpenScene(sceneName, 0f, Color.Black);
+        }
+        else
+        {
+            Singletons.World?.Scenes.LoadScene(sceneName);
+        }
+    }
+
+    /// <summary>Starts the remote game configuration (adverts, the update check, the common scene switch).</summary>
+    public static void InitGameConfig() => GameConfigManager.Instance?.Init();
+
+    public static void Log(string message) => Singletons.World?.Log.Log("Lua: " + message);
+
+    public static void LogError(string message) => Singletons.World?.Log.LogError("Lua: " + message);
+}
