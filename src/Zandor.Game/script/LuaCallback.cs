@@ -10,12 +10,13 @@ namespace Zandor.Game.Script;
 /// </summary>
 public sealed class LuaCallback
 {
-    private readonly LuaManager _host;
+    private readonly LuaManager? _host;
     private readonly LuaTable? _self;
     private readonly LuaFunction _function;
     private readonly object?[]? _extra;
 
-    public LuaCallback(LuaManager host, LuaTable? self, LuaFunction function, object?[]? extra = null)
+    /// <param name="host">Where a failure is logged; the running game's Lua host when null.</param>
+    public LuaCallback(LuaManager? host, LuaTable? self, LuaFunction function, object?[]? extra = null)
     {
         ArgumentNullException.ThrowIfNull(function);
         _host = host;
@@ -26,17 +27,14 @@ public sealed class LuaCallback
 
     public void Invoke(object? value)
     {
-        var env = _host.EnvironmentOrNull;
-        if (env == null)
+        try
         {
-            _host.LogScriptError("callback", new InvalidOperationException("the Lua environment is gone"));
-            return;
+            _ = _extra == null ? _function.Call(_self, value) : _function.Call(_self, value, _extra);
         }
-
-        var where = "callback of " + (_function.ToString() ?? "a Lua function");
-        _ = _extra == null
-            ? env.CallLogged(_function, where, _self, value)
-            : env.CallLogged(_function, where, _self, value, _extra);
+        catch (NLua.Exceptions.LuaException error)
+        {
+            (_host ?? LuaManager.Instance).LogScriptError("callback", error);
+        }
     }
 
     public Action<PointerEventData> Pointer() => e => Invoke(e);

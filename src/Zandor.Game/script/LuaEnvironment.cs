@@ -27,7 +27,7 @@ internal sealed class LuaEnvironment : IDisposable
         _owner = owner;
         Lua = new NLuaState { UseTraceback = true };
         Lua.State.Encoding = Encoding.UTF8;
-        _pb = new LuaPbModule();
+        _pb = new LuaPbModule(name => LuaDefinition.ReadProtoFile(owner, name));
         _hostLoad = HostLoad;
 
         var state = Lua.State;

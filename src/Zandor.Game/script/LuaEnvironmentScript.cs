@@ -57,6 +57,14 @@ internal static class LuaEnvironmentScript
             end
             return true
         end
+        -- A schema file of the script folder, by its file name.
+        function pb.loadfile(name)
+            local ok, err = pbraw.loadfile(name)
+            if not ok then
+                error(err, 2)
+            end
+            return true
+        end
         function pb.encode(typeName, value)
             local bytes, err = pbraw.encode(typeName, value)
             if bytes == nil then
@@ -77,7 +85,10 @@ internal static class LuaEnvironmentScript
 
         HostLuaBridge = {
             AddHandler = function(key, func, self)
-                bridge:AddHandler(key, func, self)
+                local refused = bridge:TryAddHandler(key, func, self)
+                if refused then
+                    error(refused, 2)
+                end
             end,
             Handler = function(key, record)
                 bridge:Handler(key, record)

@@ -167,6 +167,10 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     public void LogScriptError(string where, Exception error)
     {
         var text = $"LuaManager: {where}: {error.Message}";
+        for (var inner = error.InnerException; inner != null; inner = inner.InnerException)
+        {
+            text += " <- " + inner.Message;
+        }
         var log = Log ?? Singletons.World?.Log;
         if (log != null)
         {

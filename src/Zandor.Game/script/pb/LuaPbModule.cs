@@ -13,9 +13,14 @@ internal sealed class LuaPbModule
     private readonly KeraLua.LuaFunction _load;
     private readonly KeraLua.LuaFunction _encode;
     private readonly KeraLua.LuaFunction _decode;
+    private readonly KeraLua.LuaFunction _loadFile;
+    private readonly Func<string, string> _readSchemaFile;
 
-    public LuaPbModule()
+    /// <param name="readSchemaFile">Reads a schema file of the script folder by its name.</param>
+    public LuaPbModule(Func<string, string> readSchemaFile)
     {
+        _readSchemaFile = readSchemaFile;
+        _loadFile = LoadFile;
         _load = Load;
         _encode = Encode;
         _decode = Decode;
@@ -26,7 +31,9 @@ internal sealed class LuaPbModule
     /// <summary>Pushes a table with the three raw functions.</summary>
     public void PushRawTable(LuaState state)
     {
-        state.CreateTable(0, 3);
+        state.CreateTable(0, 4);
+        state.PushCFunction(_loadFile);
+        state.SetField(-2, "loadfile");
         state.PushCFunction(_load);
         state.SetField(-2, "load");
         state.PushCFunction(_encode);
@@ -52,6 +59,23 @@ internal sealed class LuaPbModule
         catch (ProtoSchemaException e)
         {
             return Fail(state, "pb.load: " + e.Message);
+        }
+
+        state.PushBoolean(true);
+        return 1;
+    }
+
+    private int LoadFile(IntPtr pointer)
+    {
+        var state = LuaState.FromIntPtr(pointer);
+        var name = state.ToString(1, false) ?? "";
+        try
+        {
+            Schema.Load(_readSchemaFile(name), name);
+        }
+        catch (Exception e) when (e is ProtoSchemaException or IOException or UnauthorizedAccessException)
+        {
+            return Fail(state, "pb.loadfile: " + e.Message);
         }
 
         state.PushBoolean(true);
