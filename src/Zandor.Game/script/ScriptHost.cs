@@ -16,14 +16,27 @@ public static class ScriptHost
         {
             Transition.OpenScene(sceneName, 0f, Color.Black);
         }
+        else if (Singletons.World is { } world)
+        {
+            world.Scenes.LoadScene(sceneName);
+        }
         else
         {
-            Singletons.World?.Scenes.LoadScene(sceneName);
+            Console.Error.WriteLine($"ScriptHost: no world is bound, so '{sceneName}' cannot open");
         }
     }
 
     /// <summary>Starts the remote game configuration (adverts, the update check, the common scene switch).</summary>
-    public static void InitGameConfig() => GameConfigManager.Instance?.Init();
+    public static void InitGameConfig()
+    {
+        if (Singletons.World == null)
+        {
+            Console.Error.WriteLine("ScriptHost: no world is bound, so the game configuration cannot start");
+            return;
+        }
+
+        GameConfigManager.Instance?.Init();
+    }
 
     public static void Log(string message) => Singletons.World?.Log.Log("Lua: " + message);
 
