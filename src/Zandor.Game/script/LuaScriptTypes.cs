@@ -22,6 +22,7 @@ public static class LuaScriptTypes
         ["GameConfigManager"] = typeof(GameConfigManager),
         ["SceneNames"] = typeof(SceneNames),
         ["Constant"] = typeof(Constant),
+        ["GameLog"] = typeof(GameLog),
         ["Color"] = typeof(Color),
         ["ScriptHost"] = typeof(ScriptHost),
     }.ToFrozenDictionary();

@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine;
+using Zandor.Game.Boot;
 using Zandor.Game.Common;
 using Zandor.Game.UI;
 
@@ -22,7 +23,7 @@ public static class ScriptHost
         }
         else
         {
-            Console.Error.WriteLine($"ScriptHost: no world is bound, so '{sceneName}' cannot open");
+            GameLog.LogError($"no world is bound, so '{sceneName}' cannot open", nameof(ScriptHost));
         }
     }
 
@@ -31,14 +32,14 @@ public static class ScriptHost
     {
         if (Singletons.World == null)
         {
-            Console.Error.WriteLine("ScriptHost: no world is bound, so the game configuration cannot start");
+            GameLog.LogError("no world is bound, so the game configuration cannot start", nameof(ScriptHost));
             return;
         }
 
         GameConfigManager.Instance?.Init();
     }
 
-    public static void Log(string message) => Singletons.World?.Log.Log("Lua: " + message);
+    public static void Log(string message) => GameLog.Log(message, "Lua", GameLog.userName);
 
-    public static void LogError(string message) => Singletons.World?.Log.LogError("Lua: " + message);
+    public static void LogError(string message) => GameLog.LogError(message, "Lua", GameLog.userName);
 }
