@@ -10,9 +10,6 @@ public sealed class HostLuaBridgeTable
 {
     private readonly Dictionary<string, HostLuaBridgeData> _handlers = [];
 
-    /// <summary>Where a failing handler is logged; the manager that owns the table sets it.</summary>
-    internal LuaManager? Owner { get; set; }
-
     public IReadOnlyDictionary<string, HostLuaBridgeData> Handlers => _handlers;
 
     /// <summary>Adds a handler; a key already present is refused and the first handler stays.</summary>
@@ -48,14 +45,9 @@ public sealed class HostLuaBridgeTable
             return;
         }
 
-        if (Owner?.EnvironmentOrNull is { } env)
-        {
-            env.CallLogged(data.func, $"HostLuaBridge handler '{KeyName(key)}'", data.self, record);
-        }
-        else
-        {
-            data.func.Call(data.self, record);
-        }
+        var env = LuaEnvironment.Of(data.func)
+            ?? throw new InvalidOperationException($"HostLuaBridge: the Lua environment of the handler '{KeyName(key)}' is closed.");
+        env.CallLogged(data.func, $"HostLuaBridge handler '{KeyName(key)}'", data.self, record);
     }
 
     public bool HasKey(object key) => _handlers.ContainsKey(KeyName(key));

@@ -93,7 +93,7 @@ public sealed class LuaBehaviour : Component
         fixedUpdate = table["FixedUpdate"] as LuaFunction;
         luaLateUpdate = table["LateUpdate"] as LuaFunction;
         luaOnDestroy = table["OnDestroy"] as LuaFunction;
-        _refs.Bind(Host.Environment, table, luaStart, luaUpdate, fixedUpdate, luaLateUpdate, luaOnDestroy);
+        _refs.Bind(table, luaStart, luaUpdate, fixedUpdate, luaLateUpdate, luaOnDestroy);
     }
 
     public object? GetControl(string typeName, string path, Transform? root, bool log)

@@ -10,16 +10,13 @@ namespace Zandor.Game.Script;
 /// </summary>
 public sealed class LuaCallback
 {
-    private readonly LuaManager? _host;
     private readonly LuaTable? _self;
     private readonly LuaFunction _function;
     private readonly object?[]? _extra;
 
-    /// <param name="host">Where a failure is logged; the running game's Lua host when null.</param>
-    public LuaCallback(LuaManager? host, LuaTable? self, LuaFunction function, object?[]? extra = null)
+    public LuaCallback(LuaTable? self, LuaFunction function, object?[]? extra = null)
     {
         ArgumentNullException.ThrowIfNull(function);
-        _host = host;
         _self = self;
         _function = function;
         _extra = extra;
@@ -27,14 +24,11 @@ public sealed class LuaCallback
 
     public void Invoke(object? value)
     {
-        try
-        {
-            _ = _extra == null ? _function.Call(_self, value) : _function.Call(_self, value, _extra);
-        }
-        catch (NLua.Exceptions.LuaException error)
-        {
-            (_host ?? LuaManager.Instance).LogScriptError("callback", error);
-        }
+        var env = LuaEnvironment.Of(_function)
+            ?? throw new InvalidOperationException("The Lua environment of this callback is closed.");
+        _ = _extra == null
+            ? env.CallLogged(_function, "callback", _self, value)
+            : env.CallLogged(_function, "callback", _self, value, _extra);
     }
 
     public Action<PointerEventData> Pointer() => e => Invoke(e);

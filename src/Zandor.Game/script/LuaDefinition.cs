@@ -34,7 +34,7 @@ public static class LuaDefinition
 
     /// <summary>The array given here is passed as one third argument on every call.</summary>
     public static Action<string> GetEventActionString(LuaTable self, LuaFunction func, object?[]? array) =>
-        new LuaCallback(null, self, func, array ?? []).String();
+        new LuaCallback(self, func, array ?? []).String();
 
     /// <summary>A schema file of the script folder, unscrambled: the name exactly as given, no mapping.</summary>
     public static string GetProtoFile(string fileName) => ReadProtoFile(LuaManager.Instance, fileName);
@@ -112,7 +112,7 @@ public static class LuaDefinition
     /// <summary>The scene opened through the loading cover has set itself up.</summary>
     public static void SetSceneLoadComplete() => Transition.Instance?.SetSuccessShow();
 
-    private static LuaCallback Callback(LuaTable self, LuaFunction func) => new(null, self, func);
+    private static LuaCallback Callback(LuaTable self, LuaFunction func) => new(self, func);
 
     private static RectTransform AsRect(Transform transform) =>
         transform as RectTransform ?? throw new ArgumentException($"'{transform?.Node.Name}' has no rectangle transform.", nameof(transform));

@@ -1,6 +1,9 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using KeraLua;
 using NLua;
+using NLua.Exceptions;
 using Zandor.Game.Script.Pb;
 using LuaState = KeraLua.Lua;
 using NLuaState = NLua.Lua;
@@ -14,6 +17,14 @@ namespace Zandor.Game.Script;
 /// </summary>
 internal sealed class LuaEnvironment : IDisposable
 {
+    private const int MultipleResults = -1;
+
+    // Which environment a Lua value the host holds belongs to: a value of an environment retired by a reload must
+    // still be called in its own state, never pushed into the new one.
+    private static readonly ConditionalWeakTable<NLuaState, LuaEnvironment> Attached = new();
+    private static readonly FieldInfo InterpreterField = typeof(LuaBase).GetField("_lua", BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new MissingFieldException("This NLua version keeps no interpreter in LuaBase._lua; the host needs it to call values in their own state.");
+
     private readonly LuaManager _owner;
     private readonly LuaPbModule _pb;
 
@@ -25,7 +36,9 @@ internal sealed class LuaEnvironment : IDisposable
     public LuaEnvironment(LuaManager owner)
     {
         _owner = owner;
-        Lua = new NLuaState { UseTraceback = true };
+        // NLua's own traceback option leaves a stack slot behind on every call; tracebacks are added here instead.
+        Lua = new NLuaState { UseTraceback = false };
+        Attached.Add(Lua, this);
         Lua.State.Encoding = Encoding.UTF8;
         _pb = new LuaPbModule(name => LuaDefinition.ReadProtoFile(owner, name));
         _hostLoad = HostLoad;
@@ -54,25 +67,47 @@ internal sealed class LuaEnvironment : IDisposable
 
     public NLuaState Lua { get; }
 
-    /// <summary>Runs a chunk, in <paramref name="env"/> when given; a syntax or run-time error throws with the traceback.</summary>
+    public LuaManager Owner => _owner;
+
+    /// <summary>The environment a table or function of the host's belongs to; null for a closed one.</summary>
+    public static LuaEnvironment? Of(LuaBase value) =>
+        InterpreterField.GetValue(value) is NLuaState lua && Attached.TryGetValue(lua, out var env) ? env : null;
+
+    /// <summary>Runs a text chunk, in <paramref name="env"/> when given; a syntax or run-time error throws with the traceback.</summary>
     public object[] Run(byte[] bytes, string chunkName, LuaTable? env)
     {
-        using var chunk = Lua.LoadString(bytes, chunkName);
+        var state = Lua.State;
+        var top = state.GetTop();
+        state.RawGetInteger(LuaRegistry.Index, _tracebackRef);
+        if (state.LoadBuffer(bytes, chunkName, "t") != LuaStatus.OK)
+        {
+            throw Failure(top, chunkName);
+        }
+
         if (env != null)
         {
-            var state = Lua.State;
             state.RawGetInteger(LuaRegistry.Index, _setEnvRef);
-            Lua.Push(chunk);
+            state.PushCopy(-2);
             Lua.Push(env);
-            if (state.PCall(2, 0, 0) != LuaStatus.OK)
+            if (state.PCall(2, 0, top + 1) != LuaStatus.OK)
             {
-                var message = state.ToString(-1, false);
-                state.Pop(1);
-                throw new InvalidOperationException($"{chunkName}: its private environment could not be set: {message}");
+                throw Failure(top, chunkName);
             }
         }
 
-        return chunk.Call() ?? [];
+        if (state.PCall(0, MultipleResults, top + 1) != LuaStatus.OK)
+        {
+            throw Failure(top, chunkName);
+        }
+
+        var results = new object[state.GetTop() - top - 1];
+        for (var i = results.Length - 1; i >= 0; i--)
+        {
+            results[i] = Lua.Pop();
+        }
+
+        state.SetTop(top);
+        return results;
     }
 
     /// <summary>A new table whose missing keys read the global table.</summary>
@@ -107,7 +142,7 @@ internal sealed class LuaEnvironment : IDisposable
     /// Calls a held function with a held table (or nil) as its only argument. An error is logged with its traceback
     /// and <paramref name="where"/>; the caller goes on.
     /// </summary>
-    public bool CallWithSelf(int function, int self, string where)
+    public bool CallWithSelf(int function, int self, LuaBehaviour where, LuaHook hook)
     {
         var state = Lua.State;
         var top = state.GetTop();
@@ -131,25 +166,52 @@ internal sealed class LuaEnvironment : IDisposable
 
         var message = state.ToString(-1, false) ?? status.ToString();
         state.SetTop(top);
+        _owner.LogScriptError($"LuaBehaviour on '{where.Name}' ({where.luaFile}) {hook}", new LuaCallException(message));
+        return false;
+    }
+
+    /// <summary>Calls a Lua function of this environment with host arguments, discarding its results; an error is logged with its traceback.</summary>
+    public bool CallLogged(NLua.LuaFunction function, string where, params object?[] args)
+    {
+        var state = Lua.State;
+        var top = state.GetTop();
+        if (!state.CheckStack(args.Length + 2))
+        {
+            _owner.LogScriptError(where, new LuaCallException("out of Lua stack"));
+            return false;
+        }
+
+        state.RawGetInteger(LuaRegistry.Index, _tracebackRef);
+        Lua.Push(function);
+        foreach (var arg in args)
+        {
+            Lua.Push(arg);
+        }
+
+        if (state.PCall(args.Length, 0, top + 1) == LuaStatus.OK)
+        {
+            state.SetTop(top);
+            return true;
+        }
+
+        var message = state.ToString(-1, false) ?? "unknown Lua error";
+        state.SetTop(top);
         _owner.LogScriptError(where, new LuaCallException(message));
         return false;
     }
 
-    /// <summary>Calls a Lua function with host arguments; an error is logged with its traceback and null comes back.</summary>
-    public object[]? CallLogged(NLua.LuaFunction function, string where, params object?[] args)
+    public void Dispose()
     {
-        try
-        {
-            return function.Call(args);
-        }
-        catch (NLua.Exceptions.LuaException error)
-        {
-            _owner.LogScriptError(where, error);
-            return null;
-        }
+        Attached.Remove(Lua);
+        Lua.Dispose();
     }
 
-    public void Dispose() => Lua.Dispose();
+    private LuaScriptException Failure(int top, string chunkName)
+    {
+        var message = Lua.State.ToString(-1, false) ?? "unknown Lua error";
+        Lua.State.SetTop(top);
+        return new LuaScriptException(message, chunkName);
+    }
 
     private void ExposeTypes(LuaManager owner)
     {

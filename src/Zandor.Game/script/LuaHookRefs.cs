@@ -13,8 +13,10 @@ internal sealed class LuaHookRefs
     private int _self;
 
     /// <summary>Holds the functions found in the table (absent ones hold nothing).</summary>
-    public void Bind(LuaEnvironment env, LuaTable table, params LuaFunction?[] hooks)
+    public void Bind(LuaTable table, params LuaFunction?[] hooks)
     {
+        var env = LuaEnvironment.Of(table)
+            ?? throw new InvalidOperationException("The Lua environment of this table is closed.");
         ReleaseHooks();
         if (_env != env)
         {
@@ -48,7 +50,7 @@ internal sealed class LuaHookRefs
         var function = _hooks[(int)hook];
         if (function != 0 && _env != null)
         {
-            _env.CallWithSelf(function, _self, $"LuaBehaviour on '{owner.Name}' ({owner.luaFile}) {hook}");
+            _env.CallWithSelf(function, _self, owner, hook);
         }
     }
 

@@ -21,11 +21,6 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     private readonly List<LuaEnvironment> _retired = [];
     private LuaEnvironment? _luaEnv;
 
-    public LuaManager()
-    {
-        Bridge.Owner = this;
-    }
-
     /// <summary>When true (the default) the results of <see cref="DoImportScript"/> are kept until cleared.</summary>
     public bool CacheMode { get; set; } = true;
 

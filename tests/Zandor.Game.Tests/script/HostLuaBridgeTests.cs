@@ -85,7 +85,7 @@ public sealed class HostLuaBridgeTests : IDisposable
         var env = _lua.GlobalLuaEnv!;
         var fail = (LuaFunction)env.DoString("return function(self, v) error('callback broke ' .. v) end")[0];
 
-        new LuaCallback(_lua, null, fail).Int()(3);
+        new LuaCallback(null, fail).Int()(3);
 
         Assert.Contains("callback broke 3", Assert.Single(_folders.Errors), StringComparison.Ordinal);
     }
@@ -100,5 +100,41 @@ public sealed class HostLuaBridgeTests : IDisposable
 
         Assert.Equal("你好", LuaDefinition.GetInternationalText(table, lookup, "hello"));
         Assert.Throws<InvalidOperationException>(() => LuaDefinition.GetInternationalText(table, nothing, "hello"));
+    }
+
+    [Fact]
+    public void Host_calls_leave_the_Lua_stack_as_they_found_it()
+    {
+        var env = _lua.GlobalLuaEnv!;
+        var top = env.State.GetTop();
+        var record = (LuaFunction)env.DoString("return function(self, v) n = (n or 0) + 1 end")[0];
+        var fail = (LuaFunction)env.DoString("return function() error('x') end")[0];
+
+        for (var i = 0; i < 500; i++)
+        {
+            _lua.Bridge.Handler("PlayAD", i);
+            new LuaCallback(null, record).Int()(i);
+            new LuaCallback(null, fail).Int()(i);
+            _lua.ExecuteScript("return 1, 2, 3"u8.ToArray(), "chunk");
+            Assert.ThrowsAny<Exception>(() => _lua.ExecuteScript("error('boom')"u8.ToArray(), "failing"));
+        }
+
+        Assert.Equal(top, env.State.GetTop());
+        Assert.Equal(500, _folders.Errors.Count);
+    }
+
+    [Fact]
+    public void A_callback_made_before_a_reload_still_runs_in_its_own_environment()
+    {
+        var old = _lua.GlobalLuaEnv!;
+        var table = (LuaTable)old.DoString("return {}")[0];
+        var mark = (LuaFunction)old.DoString("return function(self, v) self.v = v end")[0];
+        var callback = LuaDefinition.GetEventActionInt(table, mark);
+
+        _lua.Reload();
+        callback(7);
+
+        Assert.NotSame(old, _lua.GlobalLuaEnv);
+        Assert.Equal(7L, table["v"]);
     }
 }
