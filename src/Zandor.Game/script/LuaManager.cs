@@ -20,6 +20,8 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     private readonly Dictionary<string, object?> _importCache = [];
     private readonly List<LuaEnvironment> _retired = [];
     private LuaEnvironment? _luaEnv;
+    private string? _writableRoot;
+    private string? _packagedRoot;
 
     /// <summary>When true (the default) the results of <see cref="DoImportScript"/> are kept until cleared.</summary>
     public bool CacheMode { get; set; } = true;
@@ -27,11 +29,22 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     /// <summary>True: scripts are read from the writable root; false: from the packaged root. Set by <see cref="Init"/>.</summary>
     public bool StreamPath { get; set; }
 
-    /// <summary>The per-user writable folder, ending in "/". Start-up sets it once the platform folders are known.</summary>
-    public string WritableRoot { get; set; } = EnsureSlash(Path.Combine(Path.GetTempPath(), "zandor-data"));
+    /// <summary>
+    /// The per-user writable folder W, ending in "/". Unless set, the bound world's writable folder (the platform's
+    /// default without a world). Start-up sets it from the common utilities once they name the roots.
+    /// </summary>
+    public string WritableRoot
+    {
+        get => _writableRoot ?? EnsureSlash(Singletons.World?.App.WritableFolder ?? PlatformFolders.DefaultWritableFolder());
+        set => _writableRoot = EnsureSlash(value);
+    }
 
-    /// <summary>The read-only packaged folder, ending in "/".</summary>
-    public string PackagedRoot { get; set; } = EnsureSlash(Path.Combine(AppContext.BaseDirectory, "resources", "StreamingAssets"));
+    /// <summary>The read-only packaged folder P ("StreamingAssets/" in the shipped resources), ending in "/".</summary>
+    public string PackagedRoot
+    {
+        get => _packagedRoot ?? EnsureSlash(Path.Combine(Singletons.World?.App.PackagedFolder ?? PlatformFolders.DefaultPackagedFolder(), "StreamingAssets"));
+        set => _packagedRoot = EnsureSlash(value);
+    }
 
     /// <summary>Where script failures are written; without one, the bound world's log, else the standard error.</summary>
     public EngineLog? Log { get; set; }
@@ -51,12 +64,12 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
         _luaEnv ?? throw new InvalidOperationException("The Lua environment is not started: call LuaManager.Init or Reload first.");
 
     /// <summary>The script folder of the root chosen by <see cref="StreamPath"/>.</summary>
-    public string ScriptRoot => (StreamPath ? EnsureSlash(WritableRoot) : EnsureSlash(PackagedRoot)) + ScriptFolder;
+    public string ScriptRoot => (StreamPath ? WritableRoot : PackagedRoot) + ScriptFolder;
 
     /// <summary>Chooses the root (writable when its "LuaScripts/" exists), then reloads.</summary>
     public override void Init()
     {
-        StreamPath = Directory.Exists(EnsureSlash(WritableRoot) + ScriptFolder);
+        StreamPath = Directory.Exists(WritableRoot + ScriptFolder);
         base.Init();
         Reload();
     }
@@ -89,7 +102,22 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
         ArgumentNullException.ThrowIfNull(moduleName);
         var slashed = moduleName.Replace('.', '/');
         var last = slashed[(slashed.LastIndexOf('/') + 1)..];
-        return ScriptRoot + last + ".lua";
+        return ScriptFile(last + ".lua", moduleName);
+    }
+
+    /// <summary>
+    /// A file directly in the script folder. The folder is flat, so a name that is empty or would leave it (a
+    /// separator, a drive, "..") names no script file and is refused.
+    /// </summary>
+    public string ScriptFile(string fileName, string asked)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (fileName.Length == 0 || fileName.StartsWith('.') || fileName.IndexOfAny(['/', '\\', ':', '\0']) >= 0)
+        {
+            throw new FileNotFoundException($"'{asked}' names no file of the script folder {ScriptRoot}", asked);
+        }
+
+        return ScriptRoot + fileName;
     }
 
     /// <summary>Runs a chunk in the global environment: one result comes back as itself, several as the array, none as null.</summary>
@@ -189,6 +217,10 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
         _retired.Clear();
     }
 
-    private static string EnsureSlash(string folder) =>
-        folder.EndsWith('/') || folder.EndsWith(Path.DirectorySeparatorChar) ? folder.Replace('\\', '/') : folder.Replace('\\', '/') + "/";
+    private static string EnsureSlash(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var slashed = folder.Replace('\\', '/');
+        return slashed.EndsWith('/') ? slashed : slashed + "/";
+    }
 }

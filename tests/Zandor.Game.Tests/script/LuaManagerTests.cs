@@ -22,6 +22,19 @@ public sealed class LuaManagerTests : IDisposable
         Assert.Equal("c file", lua.ExecuteScriptAtPath(name, false));
     }
 
+    [Theory]
+    [InlineData("a.")]
+    [InlineData("..\\secret")]
+    [InlineData("")]
+    public void Names_that_would_leave_the_flat_folder_are_refused(string name)
+    {
+        File.WriteAllText(_folders.Packaged + "secret.lua", "return 'outside'");
+        using var lua = _folders.Started();
+
+        Assert.Throws<FileNotFoundException>(() => lua.DoImportScript(name));
+        Assert.Throws<FileNotFoundException>(() => LuaDefinition.ReadProtoFile(lua, "../secret.lua"));
+    }
+
     [Fact]
     public void The_writable_folder_wins_when_present_even_for_files_only_packaged()
     {
