@@ -11,7 +11,7 @@ internal sealed class LuaScriptFolder : IDisposable
         Directory.CreateDirectory(Root + LuaManager.ScriptFolder);
         foreach (var (file, source) in scripts)
         {
-            File.WriteAllBytes(Root + LuaManager.ScriptFolder + file, LuaEncryption.Instance.Conversion(Encoding.UTF8.GetBytes(source)));
+            File.WriteAllBytes(Root + LuaManager.ScriptFolder + file, new LuaEncryption().Conversion(Encoding.UTF8.GetBytes(source)));
         }
     }
 

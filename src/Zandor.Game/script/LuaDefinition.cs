@@ -43,7 +43,7 @@ public static class LuaDefinition
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(fileName);
-        return Encoding.UTF8.GetString(LuaEncryption.Instance.Decrypt(host.ScriptFile(fileName, fileName)));
+        return Encoding.UTF8.GetString(host.ReadScriptFile(fileName));
     }
 
     /// <summary>The text form of function(table, key)'s first result; no result is an error.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text;
 using KeraLua;
 using NLua;
@@ -20,12 +19,15 @@ internal sealed class LuaEnvironment : IDisposable
     private const int MultipleResults = -1;
 
     // Which environment a Lua value the host holds belongs to: a value of an environment retired by a reload must
-    // still be called in its own state, never pushed into the new one.
-    private static readonly ConditionalWeakTable<NLuaState, LuaEnvironment> Attached = new();
+    // still be called in its own state, never pushed into the new one. Each state keeps its environment in its
+    // registry under this key.
+    private const string RegistryKey = "zandor.host.environment";
+
     private static readonly FieldInfo InterpreterField = typeof(LuaBase).GetField("_lua", BindingFlags.NonPublic | BindingFlags.Instance)
         ?? throw new MissingFieldException("This NLua version keeps no interpreter in LuaBase._lua; the host needs it to call values in their own state.");
 
     private readonly LuaManager _owner;
+    private bool _disposed;
     private readonly LuaPbModule _pb;
 
     // The state keeps raw pointers to these delegates: they must live as long as it does.
@@ -38,7 +40,9 @@ internal sealed class LuaEnvironment : IDisposable
         _owner = owner;
         // NLua's own traceback option leaves a stack slot behind on every call; tracebacks are added here instead.
         Lua = new NLuaState { UseTraceback = false };
-        Attached.Add(Lua, this);
+        Lua.State.PushString(RegistryKey);
+        Lua.Push(this);
+        Lua.State.RawSet(LuaRegistry.Index);
         Lua.State.Encoding = Encoding.UTF8;
         _pb = new LuaPbModule(name => LuaDefinition.ReadProtoFile(owner, name));
         _hostLoad = HostLoad;
@@ -70,8 +74,17 @@ internal sealed class LuaEnvironment : IDisposable
     public LuaManager Owner => _owner;
 
     /// <summary>The environment a table or function of the host's belongs to; null for a closed one.</summary>
-    public static LuaEnvironment? Of(LuaBase value) =>
-        InterpreterField.GetValue(value) is NLuaState lua && Attached.TryGetValue(lua, out var env) ? env : null;
+    public static LuaEnvironment? Of(LuaBase value)
+    {
+        if (InterpreterField.GetValue(value) is not NLuaState { State: { } state } lua)
+        {
+            return null;
+        }
+
+        state.PushString(RegistryKey);
+        state.RawGet(LuaRegistry.Index);
+        return lua.Pop() as LuaEnvironment is { _disposed: false } env ? env : null;
+    }
 
     /// <summary>Runs a text chunk, in <paramref name="env"/> when given; a syntax or run-time error throws with the traceback.</summary>
     public object[] Run(byte[] bytes, string chunkName, LuaTable? env)
@@ -202,7 +215,7 @@ internal sealed class LuaEnvironment : IDisposable
 
     public void Dispose()
     {
-        Attached.Remove(Lua);
+        _disposed = true;
         Lua.Dispose();
     }
 

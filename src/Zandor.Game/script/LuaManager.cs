@@ -18,6 +18,7 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     public const string InMemoryChunk = "return {ccc = 9999}";
 
     private readonly Dictionary<string, object?> _importCache = [];
+    private readonly LuaEncryption _encryption = new();
     private readonly List<LuaEnvironment> _retired = [];
     private LuaEnvironment? _luaEnv;
     private string? _writableRoot;
@@ -94,7 +95,7 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     }
 
     /// <summary>The unscrambled bytes of a module's file: a.b.c, a/b/c and c all name "c.lua".</summary>
-    public byte[] getLuaFile(string moduleName) => LuaEncryption.Instance.Decrypt(ModulePath(moduleName));
+    public byte[] getLuaFile(string moduleName) => _encryption.Decrypt(ModulePath(moduleName));
 
     /// <summary>The file a module name resolves to under the chosen root.</summary>
     public string ModulePath(string moduleName)
@@ -181,6 +182,9 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     public void ClearAllCache() => _importCache.Clear();
 
     public bool ClearCache(string name) => _importCache.Remove(name);
+
+    /// <summary>A schema (or any) file of the script folder by its exact name, unscrambled.</summary>
+    public byte[] ReadScriptFile(string fileName) => _encryption.Decrypt(ScriptFile(fileName, fileName));
 
     /// <summary>The bytes the script loader serves for a required name: "InMemory" never touches the disk.</summary>
     internal byte[] LoaderBytes(string name) =>

@@ -74,7 +74,7 @@ public sealed class LuaFolders : IDisposable
     private LuaFolders Write(string root, string fileName, string source)
     {
         Directory.CreateDirectory(root + LuaManager.ScriptFolder);
-        File.WriteAllBytes(root + LuaManager.ScriptFolder + fileName, LuaEncryption.Instance.Conversion(Encoding.UTF8.GetBytes(source)));
+        File.WriteAllBytes(root + LuaManager.ScriptFolder + fileName, new LuaEncryption().Conversion(Encoding.UTF8.GetBytes(source)));
         return this;
     }
 }
