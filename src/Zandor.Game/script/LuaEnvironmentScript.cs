@@ -101,7 +101,11 @@ internal static class LuaEnvironmentScript
             end,
         }
 
+        -- Of the debug library scripts keep the traceback; the rest reaches into the registry the host's
+        -- references live in.
         local setupvalue = debug.setupvalue
+        debug = { traceback = debug.traceback }
+
         return function(chunk, env)
             setupvalue(chunk, 1, env)
         end

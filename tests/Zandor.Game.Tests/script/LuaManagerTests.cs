@@ -146,9 +146,9 @@ public sealed class LuaManagerTests : IDisposable
     {
         using var lua = _folders.Started();
 
-        var kinds = lua.GlobalLuaEnv!.DoString("return type(luanet), type(io), type(os.execute), type(LuaDefinition), type(import)");
+        var kinds = lua.GlobalLuaEnv!.DoString("return type(luanet), type(io), type(os.execute), type(LuaDefinition), type(import), type(debug.getregistry), type(debug.traceback)");
 
-        Assert.Equal(new object?[] { "nil", "nil", "nil", "userdata", "nil" }, kinds);
+        Assert.Equal(new object?[] { "nil", "nil", "nil", "userdata", "nil", "nil", "function" }, kinds);
         Assert.Equal(true, lua.GlobalLuaEnv.DoString("return LuaDefinition.StringContains('abc', '')")[0]);
     }
 
