@@ -1,6 +1,7 @@
 using System.Collections;
 using NLua;
 using Zandor.Engine.UI;
+using Zandor.Game.Boot;
 
 namespace Zandor.Game.Script;
 
@@ -24,8 +25,12 @@ public sealed class LuaCallback
 
     public void Invoke(object? value)
     {
-        var env = LuaEnvironment.Of(_function)
-            ?? throw new InvalidOperationException("The Lua environment of this callback is closed.");
+        if (LuaEnvironment.Of(_function) is not { } env)
+        {
+            GameLog.LogError("a callback fired after its Lua environment was closed; it does nothing", nameof(LuaCallback));
+            return;
+        }
+
         _ = _extra == null
             ? env.CallLogged(_function, "callback", _self, value)
             : env.CallLogged(_function, "callback", _self, value, _extra);

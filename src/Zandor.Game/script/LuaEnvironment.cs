@@ -73,6 +73,9 @@ internal sealed class LuaEnvironment : IDisposable
 
     public LuaManager Owner => _owner;
 
+    /// <summary>The state is closed: nothing may be pushed, called or released in it any more.</summary>
+    public bool IsClosed => _disposed;
+
     /// <summary>The environment a table or function of the host's belongs to; null for a closed one.</summary>
     public static LuaEnvironment? Of(LuaBase value)
     {
@@ -145,7 +148,7 @@ internal sealed class LuaEnvironment : IDisposable
 
     public void Release(int reference)
     {
-        if (reference > 0)
+        if (reference > 0 && !_disposed)
         {
             Lua.State.Unref(LuaRegistry.Index, reference);
         }

@@ -50,6 +50,16 @@ internal sealed class LuaHookRefs
         var function = _hooks[(int)hook];
         if (function != 0 && _env != null)
         {
+            if (_env.IsClosed)
+            {
+                // The manager was disposed under a live behaviour: say so once, then stop calling.
+                _env.Owner.LogScriptError($"LuaBehaviour on '{owner.Name}' ({owner.luaFile})", new ObjectDisposedException("Lua environment"));
+                Array.Clear(_hooks);
+                _self = 0;
+                _env = null;
+                return;
+            }
+
             _env.CallWithSelf(function, _self, owner, hook);
         }
     }

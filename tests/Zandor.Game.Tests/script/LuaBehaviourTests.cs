@@ -146,6 +146,24 @@ public sealed class LuaBehaviourTests : IDisposable
         Assert.Same(text, CallGetControl(table));
     }
 
+    [Fact]
+    public void A_behaviour_outliving_its_closed_environment_reports_once_and_stops()
+    {
+        var behaviour = Attach("Orphan");
+        var table = Table("return { Update = function(self) end, OnDestroy = function(self) end }");
+        behaviour.luaObj = table;
+        var callback = LuaDefinition.GetEventActionInt(table, (LuaFunction)table["Update"]);
+        _host.Step();
+
+        _lua.Dispose();
+        _host.Step(3);
+        callback(1);
+        behaviour.Node.Destroy();
+        _host.Step();
+
+        Assert.Contains("Orphan", Assert.Single(_folders.Errors), StringComparison.Ordinal);
+    }
+
     private object? CallGetControl(LuaTable table)
     {
         var get = (LuaFunction)_lua.GlobalLuaEnv!.DoString("return function(t) return t:GetControl('Text', 'Panel/Label') end")[0];
