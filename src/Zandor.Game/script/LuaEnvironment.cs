@@ -59,7 +59,8 @@ internal sealed class LuaEnvironment : IDisposable
         state.PushCFunction(_hostLoad);
         _pb.PushRawTable(state);
         Lua.Push(owner.Bridge);
-        if (state.PCall(3, 1, 0) != LuaStatus.OK)
+        Lua.Push(new LuaImports(owner));
+        if (state.PCall(4, 1, 0) != LuaStatus.OK)
         {
             var message = state.ToString(-1, false);
             state.Pop(1);

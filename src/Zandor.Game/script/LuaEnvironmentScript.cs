@@ -4,11 +4,11 @@ namespace Zandor.Game.Script;
 internal static class LuaEnvironmentScript
 {
     /// <summary>
-    /// Takes the host's loader, the raw "pb" functions and the handler table; trims the library; returns the
+    /// Takes the host's loader, the raw "pb" functions, the handler table and the imports; trims the library; returns the
     /// function that gives a loaded chunk its private environment.
     /// </summary>
     public const string Setup = """
-        local hostload, pbraw, bridge = ...
+        local hostload, pbraw, bridge, imports = ...
 
         -- Scripts reach the host only through the types bound by name; the reflection bridge, native modules,
         -- file access and process control are taken away.
@@ -103,6 +103,9 @@ internal static class LuaEnvironmentScript
 
         -- Of the debug library scripts keep the traceback; the rest reaches into the registry the host's
         -- references live in.
+        -- The host's imports, in the form scripts name them.
+        LuaManager = { Instance = imports }
+
         local setupvalue = debug.setupvalue
         debug = { traceback = debug.traceback }
 

@@ -81,6 +81,25 @@ public sealed class LuaManagerTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_import_through_their_own_manager()
+    {
+        _folders.Packed("counted.lua", "runs = (runs or 0) + 1 return runs");
+        using var lua = _folders.Started();
+
+        var results = lua.GlobalLuaEnv!.DoString("""
+            local m = LuaManager.Instance
+            local a = m:DoImportScript('counted')
+            local b = m:Import('counted')
+            m.CacheMode = false
+            local c = m:DoImportScript('counted')
+            return a, b, c, m:ClearCache('counted'), m:ExecuteScriptAtPath('counted', false), type(m.Reload)
+            """);
+
+        Assert.Equal(new object?[] { 1L, 1L, 1L, true, 2L, "nil" }, results.Select(r => r is double d ? (long)d : r));
+        Assert.False(lua.CacheMode);
+    }
+
+    [Fact]
     public void One_two_and_zero_return_values()
     {
         _folders.Packed("one.lua", "return {x = 1}").Packed("two.lua", "return 1, 'b'")
