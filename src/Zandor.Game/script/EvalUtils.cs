@@ -1,5 +1,6 @@
 using System.Data;
 using System.Globalization;
+using Zandor.Game.Boot;
 
 namespace Zandor.Game.Script;
 
@@ -19,7 +20,7 @@ public static class EvalUtils
     }
 
     public static bool EvalExpression(string expression, IEnumerable<KeyValuePair<string, object>> values) =>
-        EvalExpression(expression, values, Random.Shared, null);
+        EvalExpression(expression, values, Random.Shared, static line => GameLog.Log(line, nameof(EvalUtils)));
 
     /// <summary>The same, with the random source of the RAND draw and a diagnostic log of the values.</summary>
     public static bool EvalExpression(string expression, IEnumerable<KeyValuePair<string, object>> values, Random random, Action<string>? log)
