@@ -1,0 +1,70 @@
+using System.Security.Cryptography;
+using Zandor.Engine;
+using Zandor.Game.Boot;
+using Zandor.Game.Tests.Meta;
+using Zandor.Game.Update;
+
+namespace Zandor.Game.Tests.Update;
+
+/// <summary>
+/// A bound headless world with its own packaged folder P (the shipped resources' StreamingAssets) and writable folder W
+/// inside one temporary sandbox, a recording loading screen and a fresh signing key that the configuration trusts.
+/// Everything is deleted on dispose.
+/// </summary>
+internal sealed class UpdateWorld : IDisposable
+{
+    private readonly MetaWorld _meta;
+
+    public UpdateWorld(string? settingsFile = null)
+    {
+        Sandbox = Directory.CreateTempSubdirectory("zandor-update-").FullName;
+        Resources = Path.Combine(Sandbox, "Resources");
+        Writable = Path.Combine(Sandbox, "W");
+        Directory.CreateDirectory(Path.Combine(Resources, Constant.StreamingAssetsFolderName));
+        Directory.CreateDirectory(Writable);
+        Constant.Reset();
+        _meta = new MetaWorld(o =>
+        {
+            o.PackagedFolder = Resources;
+            o.WritableFolder = Writable;
+            o.SettingsDatabasePath = settingsFile;
+        });
+        ZipManager.Instance.Services = new UpdateServices(World.Settings, World.MainThread.Post, World.Web) { Progress = Progress };
+        AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(PrivateKey)];
+    }
+
+    public string Sandbox { get; }
+
+    public string Resources { get; }
+
+    /// <summary>P, with its trailing "/".</summary>
+    public string Packaged => Constant.StreamingAssetPath;
+
+    /// <summary>W, without a trailing "/".</summary>
+    public string Writable { get; }
+
+    public RecordingProgress Progress { get; } = new();
+
+    public string PrivateKey { get; } = NewKey();
+
+    public World World => _meta.World;
+
+    public MetaWorld Meta => _meta;
+
+    public SettingsStore Settings => World.Settings;
+
+    public static string NewKey()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        return key.ExportPkcs8PrivateKeyPem();
+    }
+
+    public bool PumpUntil(Func<bool> condition) => _meta.PumpUntil(condition, 30);
+
+    public void Dispose()
+    {
+        _meta.Dispose();
+        Constant.Reset();
+        Directory.Delete(Sandbox, recursive: true);
+    }
+}
