@@ -116,7 +116,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         if (NeedsRepair(appVersion))
         {
             UpdateLog.Log(ClassName, "RepairVersion is older than " + appConfig.AppVersion + ": repairing");
-            (RepairHandler ?? DefaultRepair)();
+            Repair();
             return;
         }
 
@@ -169,6 +169,12 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
             ConfigLoadHandler?.Invoke();
         }
     }
+
+    /// <summary>
+    /// The repair of stored content: the installed <see cref="RepairHandler"/>, or the framework's own (forget the
+    /// framework's versions and the unzip mark, empty the writable folder, configure again from the package).
+    /// </summary>
+    public void Repair() => (RepairHandler ?? DefaultRepair)();
 
     /// <summary>The installed script version becomes the remote one, persisted (after a successful script update).</summary>
     public void UpdateLuaVersion()
@@ -289,8 +295,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         ConfigFailed?.Invoke(reason);
     }
 
-    // The repair of the framework when no boot has installed its own: forget the framework's versions, empty the
-    // writable folder (the settings live elsewhere), and configure again from the packaged content.
+    // The settings live outside the writable folder, so emptying it never touches progress.
     private void DefaultRepair()
     {
         var settings = Settings;

@@ -15,7 +15,7 @@ internal sealed class UpdateWorld : IDisposable
 {
     private readonly MetaWorld _meta;
 
-    public UpdateWorld(string? settingsFile = null)
+    public UpdateWorld(bool settingsOnDisk = false)
     {
         Sandbox = Directory.CreateTempSubdirectory("zandor-update-").FullName;
         Resources = Path.Combine(Sandbox, "Resources");
@@ -27,13 +27,16 @@ internal sealed class UpdateWorld : IDisposable
         {
             o.PackagedFolder = Resources;
             o.WritableFolder = Writable;
-            o.SettingsDatabasePath = settingsFile;
+            o.SettingsDatabasePath = settingsOnDisk ? SettingsFile : null;
         });
         ZipManager.Instance.Services = new UpdateServices(World.Settings, World.MainThread.Post, World.Web) { Progress = Progress };
         AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(PrivateKey)];
     }
 
     public string Sandbox { get; }
+
+    /// <summary>The settings database when kept on disk: beside W, never inside it.</summary>
+    public string SettingsFile => Path.Combine(Sandbox, "settings.db");
 
     public string Resources { get; }
 
