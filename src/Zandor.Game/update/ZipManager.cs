@@ -120,7 +120,8 @@ public sealed class ZipManager : Singleton<ZipManager>
         try
         {
             using var file = new FileStream(filePathName, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
-            return UnzipFile(file, outputPath, password, cb, filePathName);
+            return UnzipFile(file, outputPath, password, cb, filePathName,
+                () => new FileStream(filePathName, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -142,7 +143,7 @@ public sealed class ZipManager : Singleton<ZipManager>
     }
 
     public static bool UnzipFile(Stream? inputStream, string outputPath, string? password, UnzipCallback? cb) =>
-        UnzipFile(inputStream, outputPath, password, cb ?? new UnzipCallback(), "stream");
+        UnzipFile(inputStream, outputPath, password, cb ?? new UnzipCallback(), "stream", null);
 
     /// <summary>Whether the archive at <paramref name="path"/> can be read, and its entry count (0 when it cannot).</summary>
     public static int FileInZipCount(string path)
@@ -188,7 +189,7 @@ public sealed class ZipManager : Singleton<ZipManager>
     public static bool Zip(string[]? fileOrDirectoryArray, string outputPathName, string? password, ZipCallback? cb) =>
         ZipPacker.Zip(fileOrDirectoryArray, outputPathName, password, cb);
 
-    private static bool UnzipFile(Stream? stream, string outputPath, string? password, UnzipCallback cb, string source)
+    private static bool UnzipFile(Stream? stream, string outputPath, string? password, UnzipCallback cb, string source, Func<Stream>? reopen)
     {
         if (stream == null || string.IsNullOrEmpty(outputPath))
         {
@@ -205,10 +206,11 @@ public sealed class ZipManager : Singleton<ZipManager>
 
         try
         {
-            ZipUnpacker.Unpack(stream, outputPath, cb, Instance.Limits);
+            ZipUnpacker.Unpack(stream, outputPath, cb, Instance.Limits, reopen);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever breaks inside, often on a worker thread, ends as one failed unpack, never as a lost thread.
             return Fail(cb, source, e);
         }
 

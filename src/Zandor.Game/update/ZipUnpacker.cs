@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Zandor.Game.Update;
 
@@ -10,26 +11,38 @@ namespace Zandor.Game.Update;
 /// </summary>
 public static class ZipUnpacker
 {
-    /// <summary>The copy buffer: memory stays flat however big an entry is.</summary>
-    public const int BufferSize = 1024;
+    /// <summary>
+    /// The copy buffer: memory stays flat however big an entry is. 64 KiB rather than 1 KiB: the inflater and the file
+    /// are called a sixty-fourth as often, which is most of the time spent beyond inflating itself.
+    /// </summary>
+    public const int BufferSize = 64 * 1024;
 
     private const int UnixFileTypeMask = 0xF000;
     private const int UnixSymbolicLink = 0xA000;
 
+    /// <summary>Below this many bytes to write, one thread is quicker than starting more.</summary>
+    public const long ParallelFloorBytes = 8 * 1024 * 1024;
+
     /// <summary>
-    /// Unpacks <paramref name="input"/> into <paramref name="outputPath"/>. Refusals throw <see cref="ZipRefusedException"/>, damaged data
-    /// <see cref="InvalidDataException"/>; a file that cannot be written throws the file system's error. Entries that
-    /// <paramref name="cb"/> declines and ".meta" files are skipped.
+    /// Unpacks <paramref name="input"/> into <paramref name="outputPath"/>. Refusals throw <see cref="ZipRefusedException"/>,
+    /// damaged data <see cref="InvalidDataException"/>; a file that cannot be written throws the file system's error.
+    /// Entries that <paramref name="cb"/> declines and ".meta" files are skipped. Given <paramref name="reopen"/> (a new
+    /// stream over the same archive), a large archive's files are inflated on several threads, each with its own reader;
+    /// <see cref="UnzipCallback.OnPostUnzip"/> is then called from those threads, in no fixed order.
     /// </summary>
-    public static void Unpack(Stream input, string outputPath, UnzipCallback cb, ZipLimits limits)
+    public static void Unpack(Stream input, string outputPath, UnzipCallback cb, ZipLimits limits, Func<Stream>? reopen = null)
     {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(cb);
+        ArgumentNullException.ThrowIfNull(limits);
         var root = Path.GetFullPath(outputPath);
         root = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(root);
         using var archive = new ZipArchive(input, ZipArchiveMode.Read, leaveOpen: true, entryNameEncoding: System.Text.Encoding.UTF8);
         var plan = Check(archive, root, input.CanSeek ? input.Length : 0, limits);
-        var buffer = new byte[BufferSize];
-        foreach (var (entry, info, target) in plan)
+        var files = new List<(int Index, ZipEntryInfo Info, string Target)>(plan.Count);
+        long bytes = 0;
+        foreach (var (index, info, target) in plan)
         {
             if (!cb.OnPreUnzip(info))
             {
@@ -39,21 +52,78 @@ public static class ZipUnpacker
             if (info.IsDirectory)
             {
                 CreateFolder(root, target);
-                continue;
             }
-
-            if (target.EndsWith(".meta", StringComparison.Ordinal))
+            else if (!target.EndsWith(".meta", StringComparison.Ordinal))
             {
-                continue;
+                CreateFolder(root, Path.GetDirectoryName(target)!);
+                files.Add((index, info, target));
+                bytes += info.Length;
+            }
+        }
+
+        var workers = Math.Min(Environment.ProcessorCount, 4);
+        if (reopen == null || workers < 2 || bytes < ParallelFloorBytes)
+        {
+            var buffer = new byte[BufferSize];
+            foreach (var (index, info, target) in files)
+            {
+                Write(archive.Entries[index], target, buffer);
+                cb.OnPostUnzip(info);
             }
 
-            CreateFolder(root, Path.GetDirectoryName(target)!);
-            Write(entry, target, buffer);
-            cb.OnPostUnzip(info);
+            return;
+        }
+
+        WriteInParallel(files, workers, reopen, cb);
+    }
+
+    // Each thread takes a share of similar size (largest first to the lightest share) and reads through its own reader.
+    private static void WriteInParallel(List<(int Index, ZipEntryInfo Info, string Target)> files, int workers, Func<Stream> reopen, UnzipCallback cb)
+    {
+        var shares = Enumerable.Range(0, workers).Select(_ => new List<(int, ZipEntryInfo, string)>()).ToArray();
+        var loads = new long[workers];
+        foreach (var file in files.OrderByDescending(f => f.Info.Length))
+        {
+            var lightest = Array.IndexOf(loads, loads.Min());
+            shares[lightest].Add(file);
+            loads[lightest] += file.Info.Length;
+        }
+
+        using var stop = new CancellationTokenSource();
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        var threads = shares.Select(share => new Thread(() =>
+        {
+            try
+            {
+                using var stream = reopen();
+                using var reader = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false, entryNameEncoding: System.Text.Encoding.UTF8);
+                var buffer = new byte[BufferSize];
+                foreach (var (index, info, target) in share)
+                {
+                    if (stop.IsCancellationRequested)
+                    {
+                        return;
+                    }
+
+                    Write(reader.Entries[index], target, buffer);
+                    cb.OnPostUnzip(info);
+                }
+            }
+            catch (Exception e)
+            {
+                errors.Enqueue(e);
+                stop.Cancel();
+            }
+        }) { IsBackground = true, Name = Thread.CurrentThread.Name }).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        if (errors.TryDequeue(out var first))
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
         }
     }
 
-    private static List<(ZipArchiveEntry Entry, ZipEntryInfo Info, string Target)> Check(
+    private static List<(int Index, ZipEntryInfo Info, string Target)> Check(
         ZipArchive archive, string root, long packedSize, ZipLimits limits)
     {
         if (archive.Entries.Count > limits.MaxEntries)
@@ -61,11 +131,12 @@ public static class ZipUnpacker
             throw new ZipRefusedException($"the archive has {archive.Entries.Count} entries, more than {limits.MaxEntries}");
         }
 
-        var plan = new List<(ZipArchiveEntry, ZipEntryInfo, string)>(archive.Entries.Count);
+        var plan = new List<(int, ZipEntryInfo, string)>(archive.Entries.Count);
         var kinds = new Dictionary<string, bool>(StringComparer.OrdinalIgnoreCase);
         long total = 0;
-        foreach (var entry in archive.Entries)
+        for (var index = 0; index < archive.Entries.Count; index++)
         {
+            var entry = archive.Entries[index];
             var name = entry.FullName;
             if (name.Length == 0)
             {
@@ -104,7 +175,7 @@ public static class ZipUnpacker
                 throw new ZipRefusedException($"the archive unpacks to more than {limits.MaxTotalBytes} bytes");
             }
 
-            plan.Add((entry, new ZipEntryInfo(name, isDirectory, entry.Length), target));
+            plan.Add((index, new ZipEntryInfo(name, isDirectory, entry.Length), target));
         }
 
         if (packedSize > 0 && total > ZipLimits.RatioFloorBytes && total > limits.MaxRatio * packedSize)
@@ -201,7 +272,8 @@ public static class ZipUnpacker
         }
 
         using var source = entry.Open();
-        using var file = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024);
+        using var file = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var crc = new Crc32();
         long written = 0;
         int n;
         while ((n = source.Read(buffer, 0, buffer.Length)) > 0)
@@ -212,7 +284,14 @@ public static class ZipUnpacker
                 throw new ZipRefusedException($"entry '{entry.FullName}' inflates past its declared size of {entry.Length} bytes");
             }
 
+            crc.Append(buffer.AsSpan(0, n));
             file.Write(buffer, 0, n);
+        }
+
+        // The reader checks neither, so damaged data would otherwise be written as if it were content.
+        if (written != entry.Length || crc.GetCurrentHashAsUInt32() != entry.Crc32)
+        {
+            throw new InvalidDataException($"entry '{entry.FullName}' is damaged (its size or CRC-32 does not match)");
         }
     }
 }

@@ -37,6 +37,41 @@ public sealed class ZipManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_archive_unpacks_on_several_threads_with_one_step_per_file_or_fails_once(bool damaged)
+    {
+        var random = new Random(3);
+        var contents = Enumerable.Range(0, 40).Select(i =>
+        {
+            var bytes = new byte[300 * 1024];
+            random.NextBytes(bytes);
+            return ($"Content/e{i}.bin", Convert.ToBase64String(bytes));
+        }).ToArray();
+        var bytes = ZipFixtures.Files(contents);
+        if (damaged)
+        {
+            bytes[bytes.Length / 2] ^= 0x55;
+        }
+
+        var archive = Path.Combine(_w.Sandbox, "large.zip");
+        File.WriteAllBytes(archive, bytes);
+        var finished = new List<bool>();
+        var steps = 0;
+        var cb = new CountingCallback(finished, () => Interlocked.Increment(ref steps));
+
+        var ok = ZipManager.UnzipFile(archive, Out, null, cb);
+
+        Assert.Equal(!damaged, ok);
+        Assert.Equal([!damaged], finished);
+        if (!damaged)
+        {
+            Assert.Equal(40, steps);
+            Assert.All(contents, c => Assert.Equal(c.Item2, File.ReadAllText(Path.Combine(Out, c.Item1))));
+        }
+    }
+
+    [Theory]
     [InlineData("empty file")]
     [InlineData("truncated")]
     [InlineData("no success handler")]
@@ -164,6 +199,13 @@ public sealed class ZipManagerTests : IDisposable
         using var p = Process.Start(new ProcessStartInfo(tool, arguments) { WorkingDirectory = folder, RedirectStandardError = true })!;
         Assert.True(p.WaitForExit(60_000), $"{tool} did not finish");
         Assert.True(p.ExitCode == 0, $"{tool} {arguments}: {p.StandardError.ReadToEnd()}");
+    }
+
+    private sealed class CountingCallback(List<bool> finished, Action step) : UnzipCallback
+    {
+        public override void OnPostUnzip(ZipEntryInfo entry) => step();
+
+        public override void OnFinished(bool result) => finished.Add(result);
     }
 
     private sealed class FinishRecorder(List<bool> finished) : ZipCallback
