@@ -18,12 +18,7 @@ public sealed class PublishedScriptsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zandor-publish-").FullName;
 
-    public void Dispose()
-    {
-        Singletons.ResetAll();
-        Constant.Reset();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
     [InlineData(false)]
@@ -43,8 +38,6 @@ public sealed class PublishedScriptsTests : IDisposable
         File.WriteAllText(Path.Combine(tree, "WebAppConfig.json"),
             File.ReadAllText(Path.Combine(tree, "WebAppConfig.json")).Replace("http://127.0.0.1:5080/", server.BaseUrl, StringComparison.Ordinal));
 
-        Singletons.ResetAll();
-        Constant.Reset();
         var host = new HeadlessHost(configure: o =>
         {
             o.PackagedFolder = resources;
@@ -64,7 +57,7 @@ public sealed class PublishedScriptsTests : IDisposable
 
         Assert.Null(LuaUpdateManager.Instance.LastError);
         Assert.Equal(2, Constant.LuaVersion);
-        var installed = LuaEncryption.Instance.Decrypt(Path.Combine(writable, "LuaScripts", "main.lua"));
+        var installed = new LuaEncryption().Decrypt(Path.Combine(writable, "LuaScripts", "main.lua"));
         Assert.Equal("return 'version two'", Encoding.UTF8.GetString(installed));
     }
 

@@ -1,72 +1,166 @@
 using KivoFramework;
+using Zandor.Engine;
 
 namespace Zandor.Game.Boot;
 
 /// <summary>
-/// The framework's paths, versions and flags. The two folders are taken once from the bound world (or set by a host
-/// through <see cref="UseFolders"/>); the versions and URLs are filled in by the application configuration at start-up.
-/// Folder values end in "/" and paths are built by concatenation, so they read the same on every platform.
+/// The framework's paths, versions and flags, each world with its own. The two folders are taken once from the current
+/// world (or set by a host through <see cref="UseFolders"/>); the versions and URLs are filled in by the application
+/// configuration at start-up. Folder values end in "/" and paths are built by concatenation, so they read the same on
+/// every platform. Read outside any world, every value is its default.
 /// </summary>
 public static class Constant
 {
     /// <summary>Name of the packaged folder inside the shipped resources.</summary>
     public const string StreamingAssetsFolderName = "StreamingAssets";
 
-    private static readonly Lock Gate = new();
-    private static string? _packaged;
-    private static string? _writable;
+    // The key of this class's values among each world's services; it holds nothing itself.
+    private static readonly object StateKey = new();
 
-    public static Dictionary<string, int> GameParameters { get; private set; } = [];
+    public static Dictionary<string, int> GameParameters
+    {
+        get => Read().GameParameters;
+        set => Write().GameParameters = value;
+    }
 
-    public static bool EnterCommon { get; set; }
+    public static bool EnterCommon
+    {
+        get => Read().EnterCommon;
+        set => Write().EnterCommon = value;
+    }
 
     public static string User_Velmor => "velmor";
 
-    public static string LocalAppConfigJson { get; set; } = string.Empty;
+    public static string LocalAppConfigJson
+    {
+        get => Read().LocalAppConfigJson;
+        set => Write().LocalAppConfigJson = value;
+    }
 
-    public static string WebJson { get; set; } = string.Empty;
+    public static string WebJson
+    {
+        get => Read().WebJson;
+        set => Write().WebJson = value;
+    }
 
-    public static string WebAppConfigJson { get; set; } = string.Empty;
+    public static string WebAppConfigJson
+    {
+        get => Read().WebAppConfigJson;
+        set => Write().WebAppConfigJson = value;
+    }
 
-    public static string? F { get; set; }
+    /// <summary>A free value for the scripts; native code only reads it.</summary>
+    public static string F
+    {
+        get => Read().F;
+        set => Write().F = value ?? string.Empty;
+    }
 
     /// <summary>True in a debug configuration: the tagged debug log writes, the debug tools show.</summary>
-    public static bool GameIsDebug { get; set; }
+    public static bool GameIsDebug
+    {
+        get => Read().GameIsDebug;
+        set => Write().GameIsDebug = value;
+    }
 
     /// <summary>Review mode: the installed application is the one under store review, so no content updates.</summary>
-    public static bool IsArraignment { get; set; }
+    public static bool IsArraignment
+    {
+        get => Read().IsArraignment;
+        set => Write().IsArraignment = value;
+    }
 
-    public static string AppVersion { get; set; } = string.Empty;
+    public static string AppVersion
+    {
+        get => Read().AppVersion;
+        set => Write().AppVersion = value;
+    }
 
-    public static string AssetBundleVersion { get; set; } = string.Empty;
+    public static string AssetBundleVersion
+    {
+        get => Read().AssetBundleVersion;
+        set => Write().AssetBundleVersion = value;
+    }
 
-    public static int LuaVersion { get; set; }
+    public static int LuaVersion
+    {
+        get => Read().LuaVersion;
+        set => Write().LuaVersion = value;
+    }
 
-    public static int WebLuaVersion { get; set; }
+    public static int WebLuaVersion
+    {
+        get => Read().WebLuaVersion;
+        set => Write().WebLuaVersion = value;
+    }
 
-    public static List<string>? SourceDcitionary { get; set; }
+    public static List<string>? SourceDcitionary
+    {
+        get => Read().SourceDcitionary;
+        set => Write().SourceDcitionary = value;
+    }
 
-    public static List<string>? SourceNamesDcitionary { get; set; }
+    public static List<string>? SourceNamesDcitionary
+    {
+        get => Read().SourceNamesDcitionary;
+        set => Write().SourceNamesDcitionary = value;
+    }
 
-    public static List<string>? ReleaseUdid { get; set; }
+    public static List<string>? ReleaseUdid
+    {
+        get => Read().ReleaseUdid;
+        set => Write().ReleaseUdid = value;
+    }
 
-    public static bool IsRelease { get; set; }
+    public static bool IsRelease
+    {
+        get => Read().IsRelease;
+        set => Write().IsRelease = value;
+    }
 
-    public static bool OpenErrorReporting { get; set; }
+    public static bool OpenErrorReporting
+    {
+        get => Read().OpenErrorReporting;
+        set => Write().OpenErrorReporting = value;
+    }
 
-    public static string? ReportingServer { get; set; }
+    public static string? ReportingServer
+    {
+        get => Read().ReportingServer;
+        set => Write().ReportingServer = value;
+    }
 
     public static string AppConfigJsonLocalPath => "Configs/CommonConfig";
 
-    public static string AppConfigJsonWebPath { get; set; } = string.Empty;
+    public static string AppConfigJsonWebPath
+    {
+        get => Read().AppConfigJsonWebPath;
+        set => Write().AppConfigJsonWebPath = value;
+    }
 
-    public static string LuaWebZipUrl { get; set; } = string.Empty;
+    public static string LuaWebZipUrl
+    {
+        get => Read().LuaWebZipUrl;
+        set => Write().LuaWebZipUrl = value;
+    }
 
-    public static string AssetBundleZipUrl { get; set; } = string.Empty;
+    public static string AssetBundleZipUrl
+    {
+        get => Read().AssetBundleZipUrl;
+        set => Write().AssetBundleZipUrl = value;
+    }
 
-    public static bool luaNeedUpdate { get; set; }
+    public static bool luaNeedUpdate
+    {
+        get => Read().luaNeedUpdate;
+        set => Write().luaNeedUpdate = value;
+    }
 
-    public static bool assetNeedUpdate { get; set; }
+    public static bool assetNeedUpdate
+    {
+        get => Read().assetNeedUpdate;
+        set => Write().assetNeedUpdate = value;
+    }
 
     /// <summary>Always "Android": the folder names of the packaged bundles use it.</summary>
     public static string Platform
@@ -119,54 +213,33 @@ public static class Constant
 
     public static string ResourceVersionPath => PersistentDataPath + "SourceVersion.json";
 
-    public static void AddGameParameters(string key, int value) => GameParameters[key] = value;
+    public static void AddGameParameters(string key, int value) => Write().GameParameters[key] = value;
 
-    /// <summary>Fixes both folders (a host or a test); each gets its trailing "/".</summary>
+    /// <summary>Fixes both folders of the current world (a host or a test); each gets its trailing "/".</summary>
     public static void UseFolders(string packagedFolder, string writableFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(packagedFolder);
         ArgumentException.ThrowIfNullOrEmpty(writableFolder);
-        lock (Gate)
-        {
-            _packaged = WithSlash(packagedFolder);
-            _writable = WithSlash(writableFolder);
-        }
+        var state = Write();
+        state.Packaged = WithSlash(packagedFolder);
+        state.Writable = WithSlash(writableFolder);
     }
 
-    /// <summary>Back to the state of a fresh process: no folders, no versions, no remote values.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            _packaged = null;
-            _writable = null;
-        }
+    private static ConstantState Read() => Singletons.World is { } world ? Of(world) : new ConstantState();
 
-        GameParameters = [];
-        EnterCommon = false;
-        LocalAppConfigJson = WebJson = WebAppConfigJson = string.Empty;
-        F = null;
-        GameIsDebug = IsArraignment = IsRelease = OpenErrorReporting = false;
-        luaNeedUpdate = assetNeedUpdate = false;
-        AppVersion = AssetBundleVersion = AppConfigJsonWebPath = LuaWebZipUrl = AssetBundleZipUrl = string.Empty;
-        LuaVersion = WebLuaVersion = 0;
-        SourceDcitionary = SourceNamesDcitionary = ReleaseUdid = null;
-        ReportingServer = null;
-    }
+    private static ConstantState Write() => Of(Singletons.RequireWorld(typeof(Constant)));
+
+    private static ConstantState Of(World world) => world.Services.GetOrAdd(StateKey, static () => new ConstantState());
 
     private static (string Packaged, string Writable) Folders()
     {
-        lock (Gate)
+        var world = Singletons.RequireWorld(typeof(Constant));
+        var state = Of(world);
+        lock (state)
         {
-            if (_packaged == null || _writable == null)
-            {
-                var world = Singletons.World ?? throw new InvalidOperationException(
-                    "The framework folders are unknown: bind a world or call Constant.UseFolders first.");
-                _packaged = WithSlash(Path.Combine(world.App.PackagedFolder, StreamingAssetsFolderName));
-                _writable = WithSlash(world.App.WritableFolder);
-            }
-
-            return (_packaged, _writable);
+            state.Packaged ??= WithSlash(Path.Combine(world.App.PackagedFolder, StreamingAssetsFolderName));
+            state.Writable ??= WithSlash(world.App.WritableFolder);
+            return (state.Packaged, state.Writable);
         }
     }
 

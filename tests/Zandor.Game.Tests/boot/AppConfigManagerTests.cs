@@ -5,7 +5,6 @@ using Zandor.Game.Tests.Update;
 
 namespace Zandor.Game.Tests.Boot;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AppConfigManagerTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);

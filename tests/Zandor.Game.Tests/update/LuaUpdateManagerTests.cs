@@ -1,10 +1,8 @@
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.Tests.Update;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LuaUpdateManagerTests : IDisposable
 {
     private readonly UpdateWorld _w = new();

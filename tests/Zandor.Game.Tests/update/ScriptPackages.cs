@@ -29,7 +29,7 @@ internal static class ScriptPackages
 
     /// <summary>The installed (scrambled) version script read back in clear.</summary>
     public static string InstalledVersionScript(string writable) =>
-        System.Text.Encoding.UTF8.GetString(Zandor.Game.Script.LuaEncryption.Instance.Decrypt(
+        System.Text.Encoding.UTF8.GetString(new Zandor.Game.Script.LuaEncryption().Decrypt(
             Path.Combine(writable, "LuaScripts", "modules", "version.lua")));
 
     public static void Place(string folder, byte[] archive, byte[]? signature)

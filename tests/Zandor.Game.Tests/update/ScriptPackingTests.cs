@@ -28,7 +28,7 @@ public sealed class ScriptPackingTests : IDisposable
         s.CopyTo(bytes);
         var clear = File.ReadAllBytes(Path.Combine(ScriptPackages.FixtureFolder, "modules", "version.lua"));
         Assert.NotEqual(clear, bytes.ToArray());
-        Assert.Equal(clear, LuaEncryption.Instance.Conversion(bytes.ToArray()));
+        Assert.Equal(clear, new LuaEncryption().Conversion(bytes.ToArray()));
     }
 
     [Fact]

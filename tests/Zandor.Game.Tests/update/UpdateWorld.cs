@@ -22,7 +22,6 @@ internal sealed class UpdateWorld : IDisposable
         Writable = Path.Combine(Sandbox, "W");
         Directory.CreateDirectory(Path.Combine(Resources, Constant.StreamingAssetsFolderName));
         Directory.CreateDirectory(Writable);
-        Constant.Reset();
         _meta = new MetaWorld(o =>
         {
             o.PackagedFolder = Resources;
@@ -67,7 +66,6 @@ internal sealed class UpdateWorld : IDisposable
     public void Dispose()
     {
         _meta.Dispose();
-        Constant.Reset();
         Directory.Delete(Sandbox, recursive: true);
     }
 }

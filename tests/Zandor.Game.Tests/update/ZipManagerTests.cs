@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.Tests.Update;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ZipManagerTests : IDisposable
 {
     private readonly UpdateWorld _w = new();

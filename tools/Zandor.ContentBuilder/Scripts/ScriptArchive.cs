@@ -19,6 +19,9 @@ public static class ScriptArchive
 
     private static readonly string[] Extensions = [".lua", ".proto"];
 
+    // The build runs in no world, so it keeps its own scrambler rather than a world's singleton.
+    private static readonly LuaEncryption Scrambler = new();
+
     /// <summary>The archive's bytes for the sources under <paramref name="sourceDir"/>.</summary>
     public static byte[] Pack(string sourceDir)
     {
@@ -43,7 +46,7 @@ public static class ScriptArchive
             {
                 var target = Path.Combine(root, Path.GetRelativePath(sourceDir, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.WriteAllBytes(target, LuaEncryption.Instance.Conversion(File.ReadAllBytes(file)));
+                File.WriteAllBytes(target, Scrambler.Conversion(File.ReadAllBytes(file)));
             }
 
             var zip = Path.Combine(stage, ArchiveName);
