@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine;
+using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;
 
@@ -21,10 +22,13 @@ public sealed class UpdateServices(SettingsStore settings, Action<Action> post, 
     /// <summary>Seconds a download may take.</summary>
     public int DownloadTimeoutSeconds { get; set; } = 120;
 
+    /// <summary>The world's services, the main-thread work going through the game's dispatcher (made here, on the main thread).</summary>
     public static UpdateServices FromWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return new UpdateServices(world.Settings, world.MainThread.Post, world.Web);
+        // While the application quits there is no dispatcher; the engine's own queue still runs each frame.
+        Action<Action> post = MainThreadDispatcher.Instance is { } dispatcher ? dispatcher.Enqueue : world.MainThread.Post;
+        return new UpdateServices(world.Settings, post, world.Web);
     }
 
     internal static UpdateServices FromBoundWorld() => FromWorld(Singletons.World ?? throw new InvalidOperationException(
