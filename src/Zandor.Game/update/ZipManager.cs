@@ -197,16 +197,16 @@ public sealed class ZipManager : Singleton<ZipManager>
             return false;
         }
 
-        if (!string.IsNullOrEmpty(password))
-        {
-            cb.OnFinished(false);
-            UpdateLog.LogError(ClassName, $"[ZipUtility.UnzipFile]: {source} asks for a password; protected archives are not unpacked");
-            return false;
-        }
-
         try
         {
-            ZipUnpacker.Unpack(stream, outputPath, cb, Instance.Limits, reopen);
+            if (string.IsNullOrEmpty(password))
+            {
+                ZipUnpacker.Unpack(stream, outputPath, cb, Instance.Limits, reopen);
+            }
+            else
+            {
+                ZipPasswordUnpacker.Unpack(stream, outputPath, password, cb, Instance.Limits);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

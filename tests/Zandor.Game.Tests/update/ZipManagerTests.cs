@@ -189,6 +189,29 @@ public sealed class ZipManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("secret", true)]
+    [InlineData("guess", false)]
+    public void A_password_archive_made_by_zip_unpacks_with_its_password_only(string password, bool unpacks)
+    {
+        Assert.True(Tool("zip"), "the zip command is needed (.ci/run installs it)");
+        var source = Path.Combine(_w.Sandbox, "src", "LuaScripts");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "main.lua"), "return 'hidden'");
+        Run("zip", "-q -r -P secret ../locked.zip LuaScripts", Path.Combine(_w.Sandbox, "src"));
+        var finished = new List<bool>();
+
+        var ok = ZipManager.UnzipFile(Path.Combine(_w.Sandbox, "locked.zip"), Out, password, new FinishCallback(finished));
+
+        Assert.Equal(unpacks, ok);
+        Assert.Equal([unpacks], finished);
+        Assert.Equal(unpacks, File.Exists(Path.Combine(Out, "LuaScripts", "main.lua")));
+        if (unpacks)
+        {
+            Assert.Equal("return 'hidden'", File.ReadAllText(Path.Combine(Out, "LuaScripts", "main.lua")));
+        }
+    }
+
     private static bool Tool(string name) =>
         Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, name)));
 
@@ -203,6 +226,11 @@ public sealed class ZipManagerTests : IDisposable
     {
         public override void OnPostUnzip(ZipEntryInfo entry) => step();
 
+        public override void OnFinished(bool result) => finished.Add(result);
+    }
+
+    private sealed class FinishCallback(List<bool> finished) : UnzipCallback
+    {
         public override void OnFinished(bool result) => finished.Add(result);
     }
 
