@@ -52,8 +52,8 @@ public sealed class ZipManager : Singleton<ZipManager>
                 return;
             }
 
-            services.Progress.ValueChange(op.Progress);
-            data.update?.Invoke(op.Progress);
+            // The caller's progress callback when it gives one (the updates pass the bar's), else the bar itself.
+            (data.update ?? services.Progress.ValueChange)(op.Progress);
             services.Post(Follow);
         }
 
