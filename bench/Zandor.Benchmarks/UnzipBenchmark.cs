@@ -57,7 +57,9 @@ public class UnzipBenchmark
     }
 
     [Benchmark]
-    public bool Ours() => ZipManager.UnzipFile(_archive, _out, null, new UnzipCallback());
+    public bool Ours() => ZipManager.UnzipFile(_archive, _out, null, new UnzipCallback())
+        ? true
+        : throw new InvalidOperationException("the unpack failed; the figure would be meaningless");
 
     [Benchmark(Baseline = true)]
     public int UnzipCommand()

@@ -201,11 +201,11 @@ public sealed class ZipManager : Singleton<ZipManager>
         {
             if (string.IsNullOrEmpty(password))
             {
-                ZipUnpacker.Unpack(stream, outputPath, cb, Instance.Limits, reopen);
+                ZipUnpacker.Unpack(stream, outputPath, cb, CurrentLimits(), reopen);
             }
             else
             {
-                ZipPasswordUnpacker.Unpack(stream, outputPath, password, cb, Instance.Limits);
+                ZipPasswordUnpacker.Unpack(stream, outputPath, password, cb, CurrentLimits());
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -217,6 +217,9 @@ public sealed class ZipManager : Singleton<ZipManager>
         cb.OnFinished(true);
         return true;
     }
+
+    // A tool that unpacks in no world gets the default limits.
+    private static ZipLimits CurrentLimits() => Singletons.World is null ? ZipLimits.Default : Instance.Limits;
 
     private static bool Fail(UnzipCallback cb, string source, Exception e)
     {
