@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using KivoFramework;
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
@@ -12,7 +11,7 @@ namespace Zandor.Server.Tests;
 
 /// <summary>
 /// The whole road of a script change: publish into a server tree, serve it, start the client's configuration and
-/// script update against it, and find the new script installed.
+/// script update against it, and find the new script running.
 /// </summary>
 public sealed class PublishedScriptsTests : IDisposable
 {
@@ -26,12 +25,12 @@ public sealed class PublishedScriptsTests : IDisposable
     public async Task A_published_version_is_downloaded_verified_and_installed_at_the_next_start(bool debug)
     {
         var key = NewKey();
-        var source = Scripts("return 'version one'");
+        var source = Scripts("shown = 'version one'");
         var tree = Directory.CreateDirectory(Path.Combine(_dir, "server-content")).FullName;
         var resources = Path.Combine(_dir, "Resources");
         var writable = Path.Combine(_dir, "W");
         Publish(source, tree, key, resources);
-        File.WriteAllText(Path.Combine(source, "main.lua"), "return 'version two'");
+        File.WriteAllText(Path.Combine(source, "main.lua"), "shown = 'version two'");
         Publish(source, tree, key, null);
 
         await using var server = await RunningServer.StartAsync(new ServerOptions { ContentRoot = tree });
@@ -46,19 +45,17 @@ public sealed class PublishedScriptsTests : IDisposable
         using var world = host.World;
         world.Scenes.CreateEmptyActiveScene("Boot");
         Singletons.Bind(world);
-        var ready = 0;
         var config = AppConfigManager.Instance;
         config.ReadLocalText = _ => LocalConfig(server.BaseUrl, key, debug);
         config.ConfigLoadHandler = LuaUpdateManager.Instance.Init;
-        LuaUpdateManager.Instance.OnScriptsReady = () => ready++;
 
         config.InitConfig();
-        Assert.True(Pump(host, () => ready > 0), "no hand-over: " + LuaUpdateManager.Instance.LastError);
+        // The hand-over starts the real Lua host, which runs "main" from the installed scripts.
+        Assert.True(Pump(host, () => LuaManager.Instance.GlobalLuaEnv != null), "no hand-over: " + LuaUpdateManager.Instance.LastError);
 
         Assert.Null(LuaUpdateManager.Instance.LastError);
         Assert.Equal(2, Constant.LuaVersion);
-        var installed = new LuaEncryption().Decrypt(Path.Combine(writable, "LuaScripts", "main.lua"));
-        Assert.Equal("return 'version two'", Encoding.UTF8.GetString(installed));
+        Assert.Equal("version two", LuaManager.Instance.GlobalLuaEnv!["shown"]);
     }
 
     // Frames on the manual clock, with real time between them for the requests and the unpacking thread; bounded.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using KivoFramework;
 using Zandor.Game.Boot;
+using Zandor.Game.Script;
 
 namespace Zandor.Game.Update;
 
@@ -14,7 +15,7 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
 {
     public const string ClassName = "LuaUpdateManager";
 
-    /// <summary>Starts the Lua environment once the scripts are in place (the Lua host's <c>Init</c>).</summary>
+    /// <summary>Starts the Lua environment once the scripts are in place; by default the Lua host's <c>Init</c>.</summary>
     public Action? OnScriptsReady { get; set; }
 
     /// <summary>The public keys archives must be signed with; by default those of the local configuration.</summary>
@@ -105,13 +106,15 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
     public void InitHandler()
     {
         Progress.loadState = false;
-        if (OnScriptsReady == null)
+        try
         {
-            UpdateLog.LogError(ClassName, "The scripts are in place but nothing starts them.");
-            return;
+            (OnScriptsReady ?? LuaManager.Instance.Init)();
         }
-
-        OnScriptsReady();
+        catch (Exception e) when (e is LuaCallException or NLua.Exceptions.LuaException or IOException or InvalidOperationException)
+        {
+            // A script that fails while starting is the scripts' fault; it is reported, and the host keeps running.
+            UpdateLog.LogError(ClassName, "The scripts failed to start: " + e.Message);
+        }
     }
 
     /// <summary>The signature's URL: ".sig" after the archive's path, before any query.</summary>
