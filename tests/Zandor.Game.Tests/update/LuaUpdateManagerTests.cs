@@ -32,11 +32,11 @@ public sealed class LuaUpdateManagerTests : IDisposable
         RunToHandOver();
 
         Assert.Equal(ScriptPackages.VersionScript(1), ScriptPackages.InstalledVersionScript(_w.Writable));
-        Assert.True(File.Exists(Path.Combine(Installed, "modules", "messages.proto")));
+        Assert.True(File.Exists(Path.Combine(Installed, "messages.proto")));
         Assert.False(File.Exists(Constant.LuaZipPersistentPath));
         Assert.False(File.Exists(Constant.LuaZipPersistentPath + ".sig"));
         Assert.Equal([UpdateLoadingType.Type_LocalDownload, UpdateLoadingType.Type_Unzip], _w.Progress.Phases);
-        Assert.Equal(_w.Progress.Total - 2, _w.Progress.Steps); // two folder entries, one step per file
+        Assert.Equal(_w.Progress.Total - 1, _w.Progress.Steps); // the folder entry, one step per file
         Assert.Equal(0, _w.Settings.GetInt(AppConfigKeys.Unzip));
         Assert.False(_w.Progress.loadState);
         Assert.Empty(_server.Requests);

@@ -10,7 +10,7 @@ internal static class ScriptPackages
     public static string FixtureFolder { get; } = Path.Combine(
         BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "tests", "Zandor.Game.Tests", "update", "Fixtures", "lua");
 
-    /// <summary>The fixture package with modules/version.lua saying <paramref name="version"/>.</summary>
+    /// <summary>The fixture package with version.lua saying <paramref name="version"/>.</summary>
     public static byte[] Archive(int version, string scratch)
     {
         var source = Path.Combine(scratch, "src-" + version);
@@ -21,7 +21,7 @@ internal static class ScriptPackages
             File.Copy(file, target);
         }
 
-        File.WriteAllText(Path.Combine(source, "modules", "version.lua"), VersionScript(version));
+        File.WriteAllText(Path.Combine(source, "version.lua"), VersionScript(version));
         return ScriptArchive.Pack(source);
     }
 
@@ -30,7 +30,7 @@ internal static class ScriptPackages
     /// <summary>The installed (scrambled) version script read back in clear.</summary>
     public static string InstalledVersionScript(string writable) =>
         System.Text.Encoding.UTF8.GetString(new Zandor.Game.Script.LuaEncryption().Decrypt(
-            Path.Combine(writable, "LuaScripts", "modules", "version.lua")));
+            Path.Combine(writable, "LuaScripts", "version.lua")));
 
     public static void Place(string folder, byte[] archive, byte[]? signature)
     {

@@ -21,12 +21,12 @@ public sealed class ScriptPackingTests : IDisposable
         Assert.Equal(first, second);
 
         using var zip = new ZipArchive(new MemoryStream(first));
-        Assert.Equal(["LuaScripts/", "LuaScripts/main.lua", "LuaScripts/modules/", "LuaScripts/modules/messages.proto", "LuaScripts/modules/version.lua"],
+        Assert.Equal(["LuaScripts/", "LuaScripts/main.lua", "LuaScripts/messages.proto", "LuaScripts/version.lua"],
             zip.Entries.Select(e => e.FullName));
-        using var s = zip.GetEntry("LuaScripts/modules/version.lua")!.Open();
+        using var s = zip.GetEntry("LuaScripts/version.lua")!.Open();
         using var bytes = new MemoryStream();
         s.CopyTo(bytes);
-        var clear = File.ReadAllBytes(Path.Combine(ScriptPackages.FixtureFolder, "modules", "version.lua"));
+        var clear = File.ReadAllBytes(Path.Combine(ScriptPackages.FixtureFolder, "version.lua"));
         Assert.NotEqual(clear, bytes.ToArray());
         Assert.Equal(clear, new LuaEncryption().Conversion(bytes.ToArray()));
     }

@@ -16,7 +16,7 @@ public sealed class UnzipKillTests
         KillDuringUnpack(w);
         Assert.Equal(1, w.Settings.GetInt(AppConfigKeys.Unzip));
         Assert.True(File.Exists(Constant.LuaZipPersistentPath));
-        Assert.False(File.Exists(Path.Combine(w.Writable, "LuaScripts", "modules", "version.lua")));
+        Assert.False(File.Exists(Path.Combine(w.Writable, "LuaScripts", "version.lua")));
 
         // The next start: the mark means repair; the repair configures again, and the update installs from the package.
         var config = AppConfigManager.Instance;

@@ -5,7 +5,7 @@ using Zandor.Game.Update;
 namespace Zandor.ContentBuilder.Scripts;
 
 /// <summary>
-/// Packs a script folder the way the game installs it: every .lua and .proto scrambled, laid under a folder named
+/// Packs a script folder the way the game installs it: every .lua and .proto (but the package's tests) scrambled, laid under a folder named
 /// LuaScripts, zipped with sorted entries and one fixed time (so the same sources give the same bytes), and signed.
 /// </summary>
 public static class ScriptArchive
@@ -16,6 +16,8 @@ public static class ScriptArchive
 
     /// <summary>The time stamped on every entry.</summary>
     public static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public const string TestsFolder = "tests";
 
     private static readonly string[] Extensions = [".lua", ".proto"];
 
@@ -31,7 +33,7 @@ public static class ScriptArchive
         }
 
         var files = Directory.GetFiles(sourceDir, "*", SearchOption.AllDirectories)
-            .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.Ordinal))
+            .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.Ordinal) && !IsTest(sourceDir, f))
             .ToList();
         if (files.Count == 0)
         {
@@ -62,6 +64,10 @@ public static class ScriptArchive
             Directory.Delete(stage, recursive: true);
         }
     }
+
+    // The package's own tests (a "tests" folder) run during the build's tests and are not shipped.
+    private static bool IsTest(string sourceDir, string file) =>
+        Path.GetRelativePath(sourceDir, file).Split(Path.DirectorySeparatorChar).SkipLast(1).Contains(TestsFolder, StringComparer.Ordinal);
 
     /// <summary>The private key from <c>--signing-key FILE</c>, or the committed development key.</summary>
     public static string SigningKey(BuildContext context)
