@@ -77,7 +77,7 @@ internal static class ZipEntryRules
         }
 
         // A file may not stand where another entry needs a folder ("a" beside "a/b").
-        foreach (var (path, isDirectory) in kinds)
+        foreach (var path in kinds.Keys)
         {
             for (var cut = path.LastIndexOf('/'); cut > 0; cut = path.LastIndexOf('/', cut - 1))
             {
@@ -86,8 +86,6 @@ internal static class ZipEntryRules
                     throw new ZipRefusedException($"entry '{path}' lies under '{path[..cut]}', which is a file");
                 }
             }
-
-            _ = isDirectory;
         }
 
         return plan;
