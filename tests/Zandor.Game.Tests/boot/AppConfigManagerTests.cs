@@ -188,6 +188,23 @@ public sealed class AppConfigManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_configuration_file_given_by_the_host_replaces_the_packaged_one_and_a_missing_one_is_named()
+    {
+        var file = Path.Combine(_w.Sandbox, "debug.json");
+        File.WriteAllText(file, Local("1.0.0", debug: true).Replace("http://cfg.test/", "http://other.test/", StringComparison.Ordinal));
+        AppConfigManager.Instance.LocalConfigFile = file;
+
+        AppConfigManager.Instance.InitConfig();
+        Assert.True(Constant.GameIsDebug);
+        Assert.StartsWith("http://other.test/WebAppConfig.json?d=", _fetched.Single(), StringComparison.Ordinal);
+
+        AppConfigManager.Instance.LocalConfigFile = file + ".missing";
+        AppConfigManager.Instance.InitConfig();
+        Assert.Contains(file + ".missing", AppConfigManager.Instance.LastFailure, StringComparison.Ordinal);
+        Assert.Single(_fetched);
+    }
+
+    [Fact]
     public void Only_a_listed_device_is_a_release_device()
     {
         AppConfigManager.Instance.DeviceUdid = () => "device-2";
