@@ -28,8 +28,7 @@ public sealed class LevelStartTests : IDisposable
         Assert.Equal(3, _run.Manager.lastSelectedFakerLevel);
         Assert.Equal("关卡 3", popup.levelText!.text);
         Assert.Equal([true, true, false], new[] { popup.star1Image!, popup.star2Image!, popup.star3Image! }.Select(i => i.Node.ActiveSelf));
-        var collect = popup.level!.goals.Count(g => g is CollectBlockGoal or CollectBlockerGoal);
-        Assert.Equal(collect, popup.goalGroup!.GetComponentsInChildren<GoalItem>().Count);
+        Assert.Equal(popup.level!.goals.Count, popup.goalGroup!.GetComponentsInChildren<GoalItem>().Count);
         Assert.True(popup.canClickBox);
         Assert.True(popup.boxAnim!.IsInState("1"));
     }

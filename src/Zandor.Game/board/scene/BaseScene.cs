@@ -49,11 +49,59 @@ public class BaseScene : Component
             return;
         }
 
-        if (!currentPanels.TryPop(out var panel))
+        if (currentPanels.TryPop(out var panel))
+        {
+            FadeOut(panel);
+        }
+    }
+
+    /// <summary>
+    /// Drops <paramref name="popup"/> and its own backdrop, wherever it stands in the stack: a popup that closes
+    /// itself under another one must not take the upper one's place. A popup not listed changes nothing.
+    /// </summary>
+    public void ClosePopup(Node popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        var popups = currentPopups.ToArray();
+        var at = Array.IndexOf(popups, popup);
+        if (at < 0)
         {
             return;
         }
 
+        if (at == 0)
+        {
+            ClosePopup();
+            return;
+        }
+
+        // Stack.ToArray lists the top first; pairs below the closing one keep their order.
+        var panels = currentPanels.ToArray();
+        currentPopups.Clear();
+        currentPanels.Clear();
+        for (var i = popups.Length - 1; i >= 0; i--)
+        {
+            if (i != at)
+            {
+                currentPopups.Push(popups[i]);
+            }
+        }
+
+        for (var i = panels.Length - 1; i >= 0; i--)
+        {
+            if (i == at)
+            {
+                FadeOut(panels[i]);
+            }
+            else
+            {
+                currentPanels.Push(panels[i]);
+            }
+        }
+    }
+
+    private static void FadeOut(Node panel)
+    {
         if (panel.IsAlive && panel.World != null && panel.GetComponent<Image>() is { } image)
         {
             image.DoFade(0f, BackdropFade).OnComplete(panel.Destroy);

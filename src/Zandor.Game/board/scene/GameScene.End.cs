@@ -142,7 +142,7 @@ public sealed partial class GameScene
             }
 
             popup.SetStars(stars);
-            HudBinding.SetText(popup.levelText, "Level " + ShownLevel.ToString(CultureInfo.InvariantCulture));
+            HudBinding.SetText(popup.levelText, StartGamePopup.LevelTextPrefix + ShownLevel.ToString(CultureInfo.InvariantCulture));
             HudBinding.SetText(popup.scoreText, s.ToString(CultureInfo.InvariantCulture));
             popup.SetGoals([.. Hud.GoalElements]);
         });
@@ -157,7 +157,7 @@ public sealed partial class GameScene
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
-            HudBinding.SetText(popup.levelText, "Level " + ShownLevel.ToString(CultureInfo.InvariantCulture));
+            HudBinding.SetText(popup.levelText, StartGamePopup.LevelTextPrefix + ShownLevel.ToString(CultureInfo.InvariantCulture));
             popup.SetGoals([.. Hud.GoalElements]);
         });
     }

@@ -224,7 +224,7 @@ public sealed partial class GameScene : BaseScene
         World.Log.Log($"GameScene: level {level.id}, seed {AttemptSeed}");
         _session = BoardSession.Start(level, gameConfig, new Random(AttemptSeed));
         _attempt = new LevelAttempt(level, gameConfig);
-        Hud.Reset(level, ShownLevel);
+        Hud.Reset(level, ShownLevel, goalTemplate);
         Presenter.Layout(_session.Board);
         Input.Reset();
         OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup =>

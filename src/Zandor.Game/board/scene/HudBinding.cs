@@ -15,14 +15,25 @@ public sealed class HudBinding
     public const string MovesTitle = "步数";
     public const string TimeTitle = "时间";
 
+    /// <summary>"00:00" at the moves' size does not fit the limit column; the clock is drawn smaller.</summary>
+    public const float TimeFontScale = 0.78f;
+
     private readonly GameUi? _ui;
     private int _shownLimit = int.MinValue;
     private LimitType _shownType;
+    private readonly int _movesFontSize;
 
-    public HudBinding(GameUi? ui) => _ui = ui;
+    public HudBinding(GameUi? ui)
+    {
+        _ui = ui;
+        _movesFontSize = ui?.limitText?.fontSize ?? 0;
+    }
 
-    /// <summary>A new attempt: the map number, an empty limit, the bar's star thresholds and a score of 0.</summary>
-    public void Reset(Level level, int shownLevel)
+    /// <summary>
+    /// A new attempt, laid out for its limit before the goals popup has gone: the map number, the limit's title and
+    /// its full amount, the goal elements, the bar's star thresholds and a score of 0.
+    /// </summary>
+    public void Reset(Level level, int shownLevel, Node? goalTemplate)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (_ui == null)
@@ -31,17 +42,24 @@ public sealed class HudBinding
         }
 
         SetText(_ui.currLevel, shownLevel.ToString(CultureInfo.InvariantCulture));
-        SetText(_ui.limitText, string.Empty);
         _shownLimit = int.MinValue;
+        ShowStart(level, goalTemplate);
+        ShowLimit(level.limitType, level.limit);
         _ui.progressBar?.Fill(level.score1, level.score2, level.score3);
         _ui.SetScore(0);
     }
 
-    /// <summary>Play starts: the limit's title and the goal elements.</summary>
+    /// <summary>Play starts: the limit's title (and the clock's size on a time level) and the goal elements.</summary>
     public void ShowStart(Level level, Node? goalTemplate)
     {
         ArgumentNullException.ThrowIfNull(level);
-        SetText(_ui?.limitTitleText, level.limitType == LimitType.Time ? TimeTitle : MovesTitle);
+        var time = level.limitType == LimitType.Time;
+        SetText(_ui?.limitTitleText, time ? TimeTitle : MovesTitle);
+        if (_ui?.limitText is { } limit && _movesFontSize > 0)
+        {
+            limit.fontSize = time ? (int)MathF.Round(_movesFontSize * TimeFontScale) : _movesFontSize;
+        }
+
         _ui?.SetGoals(level.goals, goalTemplate);
     }
 

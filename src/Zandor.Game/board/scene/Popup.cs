@@ -47,7 +47,7 @@ public class Popup : Component
 
         _closing = true;
         onClose.Invoke();
-        parentScene?.ClosePopup();
+        parentScene?.ClosePopup(Node);
         if (animator != null && Node.ActiveInHierarchy)
         {
             animator.Play("Close");
@@ -55,13 +55,20 @@ public class Popup : Component
         }
         else
         {
+            OnClosed();
             Node.Destroy();
         }
+    }
+
+    /// <summary>Runs once the popup has finished closing (its "Close" state played), just before it is removed.</summary>
+    protected virtual void OnClosed()
+    {
     }
 
     protected virtual IEnumerator DestroyPopup()
     {
         yield return new WaitForSeconds(CloseDelay);
+        OnClosed();
         Node.Destroy();
     }
 }

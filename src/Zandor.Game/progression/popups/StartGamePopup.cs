@@ -9,7 +9,7 @@ using Zandor.Game.UI;
 namespace Zandor.Game.Popups;
 
 /// <summary>
-/// The level-start popup: the map number, the stars already won, the level's collect goals, a play button into the
+/// The level-start popup: the map number, the stars already won, the level's goals (score goals included), a play button into the
 /// puzzle and, once per map number, a gift box that pays a random prize for a rewarded advert.
 /// </summary>
 public sealed class StartGamePopup : Popup
@@ -117,7 +117,7 @@ public sealed class StartGamePopup : Popup
 
         foreach (var goal in level.goals)
         {
-            if (goal is CollectBlockGoal or CollectBlockerGoal)
+            if (GoalUiElement.IconPath(goal) != null)
             {
                 var element = World.Instantiate(goalTemplate, goalGroup);
                 element.SetActive(true);
