@@ -41,6 +41,38 @@ public class BaseScene : Component
         StartCoroutine(OpenPopupAsync(popupName, onOpened, darkenBackground));
     }
 
+    /// <summary>
+    /// Escape, the phone's back key, has one owner per press: the top popup (its own way back), else the scene when it
+    /// has a use for it (<see cref="OnBackKey"/>). Whoever acts marks the press used, so the scripts do not get it too.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (!input.GetKeyDown(Key.Escape) || input.IsKeyDownUsed(Key.Escape))
+        {
+            return;
+        }
+
+        if (currentPopups.TryPeek(out var top))
+        {
+            input.TryUseKeyDown(Key.Escape);
+            if (top.GetComponent<Popup>() is { IsClosing: false } popup)
+            {
+                popup.OnBackKey();
+            }
+
+            return;
+        }
+
+        if (OnBackKey())
+        {
+            input.TryUseKeyDown(Key.Escape);
+        }
+    }
+
+    /// <summary>The back key with no popup open; true when the scene took the press. Scenes without a use leave it to the scripts.</summary>
+    protected virtual bool OnBackKey() => false;
+
     /// <summary>Drops the top popup from the stack and fades its backdrop out (the popup removes itself, see <see cref="Popup.Close"/>).</summary>
     public void ClosePopup()
     {

@@ -190,6 +190,20 @@ public sealed partial class GameScene
         }
     }
 
+    /// <summary>
+    /// The back key with no popup open belongs to the level: during play it asks whether to leave (the exit popup);
+    /// between the end of play and its popup it is swallowed, so it cannot reach the scripts behind the board.
+    /// </summary>
+    protected override bool OnBackKey()
+    {
+        if (gameStarted && !gameFinished && !currentlyAwardingBoosters)
+        {
+            OpenPopup<ExitGamePopup>(InGameSettingsPopup.ExitGamePopupPath);
+        }
+
+        return true;
+    }
+
     /// <summary>Marks the special-candy award as running for a second; nothing in the board calls it.</summary>
     public void AwardSpecialCandies() => StartCoroutine(AwardSpecialCandiesAsync());
 

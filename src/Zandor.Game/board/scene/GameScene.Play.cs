@@ -48,6 +48,7 @@ public sealed partial class GameScene
 
     protected override void Update()
     {
+        base.Update();
         AdvanceClock(World.Time.DeltaTime);
         if (!AcceptsInput)
         {

@@ -60,6 +60,9 @@ public class Popup : Component
         }
     }
 
+    /// <summary>The back key while this popup is on top: closes it; popups whose close means more (leave, give up) say so.</summary>
+    public virtual void OnBackKey() => Close();
+
     /// <summary>Runs once the popup has finished closing (its "Close" state played), just before it is removed.</summary>
     protected virtual void OnClosed()
     {

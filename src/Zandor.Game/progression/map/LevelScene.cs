@@ -54,6 +54,16 @@ public sealed class LevelScene : BaseScene
         cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
     }
 
+    /// <summary>The back key on the map opens the full settings (the scripts never get it here).</summary>
+    protected override bool OnBackKey()
+    {
+        OpenSettings();
+        return true;
+    }
+
+    /// <summary>The full settings popup: volume, avatar, notifications, reset progress, help and about.</summary>
+    public void OpenSettings() => OpenPopup<SettingsPopup>(PopupPaths.Settings);
+
     protected override void Start()
     {
         base.Start();

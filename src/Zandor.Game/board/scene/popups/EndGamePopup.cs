@@ -48,4 +48,7 @@ public abstract class EndGamePopup : Popup
     }
 
     public void OnCloseButtonPressed() => SceneTransition.Leave(World, closeButton);
+
+    /// <summary>Back from the end of a level is the way back to the map, as the close button.</summary>
+    public override void OnBackKey() => OnCloseButtonPressed();
 }

@@ -116,6 +116,9 @@ public sealed class NoMovesOrTimePopup : Popup
     }
 
     /// <summary>Gives up: the lose popup follows (a life goes).</summary>
+    /// <summary>Back on the offer to continue is declining it, as the give-up button.</summary>
+    public override void OnBackKey() => OnGiveUpButtonPressed();
+
     public void OnGiveUpButtonPressed()
     {
         var scene = gameScene;
