@@ -77,14 +77,6 @@ public sealed class BuyCoinsPopup : Popup
 
     public void OnCloseButtonPressed() => Close();
 
-    public void OpenLoadingPopup()
-    {
-    }
-
-    public void CloseLoadingPopup()
-    {
-    }
-
     private void SetCoins(int coins)
     {
         if (numCoinsText != null)
