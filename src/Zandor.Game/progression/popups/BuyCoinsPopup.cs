@@ -39,7 +39,7 @@ public sealed class BuyCoinsPopup : Popup
     protected override void Start()
     {
         base.Start();
-        SetCoins(World.Settings.GetInt(ProgressKeys.NumCoins));
+        SetCoins(StoredProgress.Coins(World.Settings));
         _coins = PuzzleMatchManager.instance?.coinsSystem;
         _coins?.Subscribe(_onChanged);
         if (iapRowTemplate == null || iapItemsParent == null)
