@@ -278,7 +278,7 @@ public sealed class SettingsStore : IDisposable
         _reader?.Dispose();
         _reader = null;
         var now = Environment.TickCount64;
-        if (now < _nextReaderAttempt)
+        if (now < Interlocked.Read(ref _nextReaderAttempt))
         {
             return null;
         }
@@ -290,7 +290,7 @@ public sealed class SettingsStore : IDisposable
             return _reader;
         }
 
-        _nextReaderAttempt = now + 2000;
+        Interlocked.Exchange(ref _nextReaderAttempt, now + 2000);
         var exists = File.Exists(file.Path);
         _savedProgressUnreadable |= exists;
         var reason = error == null ? "unknown error" : SaveProblemText.Describe(error, SaveProblemText.FreeBytesNear(file.Path));
@@ -305,6 +305,8 @@ public sealed class SettingsStore : IDisposable
     {
         if (error == null)
         {
+            // The file can be had again: the next read must not wait out the reader's pause between attempts.
+            Interlocked.Exchange(ref _nextReaderAttempt, 0);
             if (_saveProblem != null && !_savedProgressUnreadable)
             {
                 _log.Log($"Settings: saving to {DatabasePath} works again.");

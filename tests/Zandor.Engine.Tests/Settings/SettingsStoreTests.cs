@@ -277,6 +277,7 @@ public sealed class SettingsStoreTests : IDisposable
             Directory.Delete(DbPath);
             Assert.True(s.Flush(TimeSpan.FromSeconds(60)), "the background retry never saved the change");
             Assert.Null(s.SaveProblem);
+            Assert.Equal(5, s.GetInt("k")); // read back from the file now, not the default
         }
 
         Assert.Contains(DbPath, errors[0]);
