@@ -24,7 +24,7 @@ internal static class SaveProblemText
         10 when freeBytes is < NearlyFullBytes => "the disk is full",
         10 => "the disk could not be read or written",
         8 => "the save file or its folder is read-only",
-        14 => "the save file cannot be opened (its folder is read-only, missing, or a folder stands in its place)",
+        14 => "the save file cannot be opened (a folder in its place, or a read-only folder)",
         5 or 6 => "another program is using the save file",
         23 or 3 => "the save file or its folder is read-only",
         11 or 26 => "the save file is damaged",

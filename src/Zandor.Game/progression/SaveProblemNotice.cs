@@ -89,7 +89,7 @@ public sealed class SaveProblemNotice : Component
         rt.AnchorMin = new Vector2(0f, 1f);
         rt.AnchorMax = Vector2.One;
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(0f, 150f);
+        rt.SizeDelta = new Vector2(0f, 190f);
         var back = strip.AddComponent<Image>();
         back.color = new Color(0.55f, 0.08f, 0.08f, 0.92f);
         back.raycastTarget = false;
@@ -100,7 +100,7 @@ public sealed class SaveProblemNotice : Component
         textNode.RectTransform.SizeDelta = new Vector2(-60f, -20f);
         label = textNode.AddComponent<Text>();
         label.font = World.Resources.Load<Font>(FontPath);
-        label.fontSize = 40;
+        label.fontSize = 38;
         label.color = Color.White;
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;

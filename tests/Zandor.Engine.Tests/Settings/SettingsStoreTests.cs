@@ -271,7 +271,7 @@ public sealed class SettingsStoreTests : IDisposable
             s.SetInt("k", 5);
             Assert.Equal(5, s.GetInt("k"));
             Assert.True(s.IsVolatile);
-            Assert.Contains("folder stands in its place", s.SaveProblem);
+            Assert.Contains("a folder in its place", s.SaveProblem);
             Assert.False(s.SavedProgressUnreadable);
 
             Directory.Delete(DbPath);
@@ -296,7 +296,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         var lost = Assert.Single(errors, e => e.Contains("were not saved before quitting", StringComparison.Ordinal));
         Assert.Contains("next_level", lost);
-        Assert.Contains("folder stands in its place", lost);
+        Assert.Contains("a folder in its place", lost);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class SaveProblemNoticeTests : IDisposable
         w.Host.RunFor(1);
         Assert.NotNull(notice.Shown);
         Assert.StartsWith("进度无法保存", notice.Shown);
-        Assert.Contains("a folder stands in its place", notice.Shown);
+        Assert.Contains("a folder in its place", notice.Shown);
 
         Directory.Delete(db);
         Assert.True(w.World.Settings.Flush(TimeSpan.FromSeconds(60)));
