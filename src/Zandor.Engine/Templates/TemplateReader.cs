@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Zandor.Engine;
 
@@ -55,6 +56,12 @@ public static class TemplateReader
         if (utf8Json.Span.StartsWith(Encoding.UTF8.Preamble))
         {
             utf8Json = utf8Json[3..];
+        }
+
+        // The parser checks UTF-8 only where it turns a string into text, and fails there with a general error.
+        if (!Utf8.IsValid(utf8Json.Span))
+        {
+            throw new TemplateException(templatePath, null, null, "bad JSON: the file is not valid UTF-8 text");
         }
 
         JsonDocument doc;
