@@ -3,7 +3,6 @@ using Zandor.Game.Common;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SaveProblemNoticeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zandor-notice-" + Guid.NewGuid().ToString("N"));
