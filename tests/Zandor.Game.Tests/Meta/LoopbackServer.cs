@@ -21,7 +21,7 @@ internal sealed class LoopbackServer : LoopbackListener
     public volatile int Status;
 
     /// <summary>Sent as the Location header when set (a redirect answer).</summary>
-    public volatile string? Location;
+    public string? Location { get; set; }
 
     /// <summary>Request targets (path and query) in arrival order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
