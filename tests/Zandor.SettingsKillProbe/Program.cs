@@ -19,6 +19,13 @@ if (args.Length == 2 && args[1] == "wins")
     }
 }
 
+// <database> <key> <int value> exit   one write, then the process ends at once without disposing the store
+if (args.Length == 4 && args[3] == "exit" && int.TryParse(args[2], out var last))
+{
+    new SettingsStore(args[0], new EngineLog()).SetInt(args[1], last);
+    return 0;
+}
+
 if (args.Length != 3 || !int.TryParse(args[2], out var value))
 {
     Console.Error.WriteLine("usage: Zandor.SettingsKillProbe <database> <key> <int> | <database> wins");

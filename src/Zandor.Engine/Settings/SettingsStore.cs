@@ -26,7 +26,8 @@ public sealed class SettingsStore : IDisposable
     private string? _lastProblem;
     private volatile string? _saveProblem;
     private volatile bool _savedProgressUnreadable;
-    private bool _disposed;
+    private volatile bool _disposed;
+    private int _disposing;
 
     /// <param name="databasePath">The database file; null keeps the settings in memory (headless tests).</param>
     /// <param name="log">Where open, save and recovery errors go.</param>
@@ -58,6 +59,8 @@ public sealed class SettingsStore : IDisposable
         }
 
         _writer = new SettingsWriter(_file, _journal, OnCommitAttempt, () => _savedProgressUnreadable);
+        // A process that ends without disposing its world still gets its pending changes committed.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     /// <summary>The database file, or null when the settings live in memory.</summary>
@@ -167,7 +170,7 @@ public sealed class SettingsStore : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (Interlocked.Exchange(ref _disposing, 1) != 0)
         {
             return;
         }
@@ -175,6 +178,7 @@ public sealed class SettingsStore : IDisposable
         _disposed = true;
         if (_writer != null)
         {
+            AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
             if (!Flush(QuitTimeout))
             {
                 _log.LogError(
@@ -192,6 +196,8 @@ public sealed class SettingsStore : IDisposable
             _memory?.Dispose();
         }
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
     private void Hand(SettingsOp[] ops)
     {

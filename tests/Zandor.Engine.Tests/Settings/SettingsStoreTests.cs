@@ -202,6 +202,26 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_still_pending_when_the_process_ends_is_committed_first()
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "Zandor.SettingsKillProbe.dll");
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", probe, DbPath, "next_level", "77", "exit" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using (var child = Process.Start(start)!)
+        {
+            Assert.True(child.WaitForExit(120_000), "the probe did not end");
+            Assert.True(child.ExitCode == 0, child.StandardError.ReadToEnd());
+        }
+
+        using var s = Open(DbPath).Store;
+        Assert.Equal(77, s.GetInt("next_level"));
+    }
+
+    [Fact]
     public void A_corrupt_file_is_moved_aside_and_a_fresh_store_works()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
