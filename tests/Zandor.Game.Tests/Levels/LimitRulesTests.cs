@@ -190,6 +190,8 @@ public sealed class LimitRulesTests
     [InlineData(12, 12, 13)]
     [InlineData(12, 7, null)]
     [InlineData(0, 1, 2)]
+    [InlineData(-7, 1, 2)]
+    [InlineData(int.MinValue, 1, 2)]
     [InlineData(13, 12, null)]
     public void A_win_unlocks_the_next_map_number_only_from_the_frontier(int storedNext, int mapNumber, int? toStore) =>
         Assert.Equal(toStore, LevelResults.NextLevelToStore(storedNext, mapNumber));
