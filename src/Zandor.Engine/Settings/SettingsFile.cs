@@ -145,7 +145,12 @@ internal sealed class SettingsFile
                 }
             }
 
-            if (mode != SqliteOpenMode.ReadOnly)
+            if (mode == SqliteOpenMode.ReadOnly)
+            {
+                // Opening reads nothing: make sure the table can actually be read before answering from it.
+                Exec(c, "SELECT count(*) FROM settings");
+            }
+            else
             {
                 // No declared type on value: each row keeps the storage class it was written with.
                 Exec(c, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");

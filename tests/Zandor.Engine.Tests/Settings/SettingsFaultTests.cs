@@ -84,6 +84,41 @@ public sealed class SettingsFaultTests : IDisposable
     }
 
     [Fact]
+    public void Saved_progress_that_cannot_be_read_is_flagged_and_never_written_over()
+    {
+        using (var first = Open(DbPath).Store)
+        {
+            first.SetInt("next_level", 12);
+        }
+
+        using (var holder = Raw())
+        {
+            using (var cmd = holder.CreateCommand())
+            {
+                // Another program keeps the file to itself: nothing else can read it.
+                cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE settings SET value = value;";
+                cmd.ExecuteNonQuery();
+            }
+
+            var (s, messages) = Open(DbPath);
+            s.QuitTimeout = TimeSpan.FromMilliseconds(300);
+            using (s)
+            {
+                Assert.True(s.SavedProgressUnreadable);
+                Assert.NotNull(s.SaveProblem);
+                Assert.Equal(0, s.GetInt("next_level")); // not the saved value, and the flag says so
+                s.SetInt("next_level", 1);
+                Assert.Equal(1, s.GetInt("next_level"));
+            }
+
+            Assert.Contains(messages, m => m.Contains("cannot be read", StringComparison.Ordinal));
+        }
+
+        using var again = Open(DbPath).Store;
+        Assert.Equal(12, again.GetInt("next_level"));
+    }
+
+    [Fact]
     public void Commits_run_with_full_sync()
     {
         using var s = Open(DbPath).Store;
