@@ -209,4 +209,11 @@ public sealed class SettingsFaultTests : IDisposable
     [InlineData(26, null, "the save file is damaged")]
     public void Save_problems_are_named_in_plain_words(int code, long? freeBytes, string expected) =>
         Assert.Equal(expected, SaveProblemText.Describe(code, freeBytes));
+
+    [Fact]
+    public void The_free_space_beside_the_file_can_be_measured()
+    {
+        // Without it a full disk's "disk I/O error" could not be told apart from a failing disk.
+        Assert.True(SaveProblemText.FreeBytesNear(DbPath) is > 0);
+    }
 }
