@@ -5,8 +5,9 @@ namespace Zandor.Game.Common;
 
 /// <summary>
 /// A level left by closing the window or killing the process costs the life the exit popup would have cost: a mark is
-/// stored when a level starts and cleared when it is won or left normally; a mark still there at the next start takes
-/// that life.
+/// stored when a level starts (the puzzle scene's start) and cleared with the win's record (<see cref="WinRecord"/>) or
+/// with the life a loss or the exit popup takes (<see cref="LivesSystem.RemoveLife"/>); a mark still there at the next
+/// start takes that life.
 /// </summary>
 public static class LevelInProgress
 {

@@ -125,10 +125,14 @@ public sealed class LivesSystem : Component
         }
     }
 
+    /// <summary>
+    /// One life less (never below 0). Every caller pays for the level being played (lost, left through the exit popup,
+    /// or abandoned by the last run), so the level-in-progress mark goes in the same record.
+    /// </summary>
     public void RemoveLife()
     {
         var lives = Math.Max(Lives - 1, 0);
-        World.Settings.SetInt(ProgressKeys.NumLives, lives);
+        World.Settings.Commit(new SettingsBatch().SetInt(ProgressKeys.NumLives, lives).DeleteKey(LevelInProgress.Key));
         if (lives < Config.maxLives && !runningCountdown)
         {
             StartCountdown(Config.timeToNextLife);
