@@ -51,15 +51,18 @@ public sealed class BackKeySceneTests
     }
 
     [Fact]
-    public void On_the_map_back_opens_the_full_settings_and_closes_them_again()
+    public void On_the_map_back_and_the_settings_button_open_the_full_settings_and_back_closes_them()
     {
         using var run = new MapRun();
         run.OpenMap();
 
         run.Host.Input.TapKey(Key.Escape);
         run.Popup<SettingsPopup>();
-
         run.Host.Input.TapKey(Key.Escape);
         run.WaitClosed<SettingsPopup>();
+
+        var scene = run.World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()!;
+        run.Tap(scene.settingsButton!);
+        run.Popup<SettingsPopup>();
     }
 }

@@ -45,12 +45,16 @@ public sealed class LevelScene : BaseScene
 
     public AnimatedButton? backButton;
 
+    /// <summary>Opens the full settings popup (the home screen, which has the other one, passes straight on to the map).</summary>
+    public AnimatedButton? settingsButton;
+
     protected override void Awake()
     {
         base.Awake();
         soundButton?.onClick.AddListener(OnSoundButtonPressed);
         musicButton?.onClick.AddListener(OnMusicButtonPressed);
         backButton?.onClick.AddListener(OnBackButton);
+        settingsButton?.onClick.AddListener(OpenSettings);
         cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
     }
 

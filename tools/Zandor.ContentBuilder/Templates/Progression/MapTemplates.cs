@@ -265,6 +265,9 @@ public sealed class MapTemplates : ITemplateSet
         scene.soundButton = ProgressionUi.Button(
             ProgressionUi.Anchored(root, "SoundButton", new Vector2(1f, 0f), new Vector2(-100f, 110f), new Vector2(130f, 130f)),
             context.Sprite("UI/IconSoundOn"));
+        scene.settingsButton = ProgressionUi.Button(
+            ProgressionUi.Anchored(root, "SettingsButton", new Vector2(1f, 0f), new Vector2(-100f, 260f), new Vector2(130f, 130f)),
+            context.Sprite("UI/IconSettings"));
         scene.musicIcon = scene.musicButton.GetComponent<Image>();
         scene.voiceIcon = scene.soundButton.GetComponent<Image>();
         var cash = ProgressionUi.Anchored(root, "CashButton", Vector2.Zero, new Vector2(360f, 110f), new Vector2(200f, 110f));
