@@ -192,7 +192,8 @@ internal static class SceneTemplate
         var stars = new ProgressStar[3];
         for (var i = 0; i < 3; i++)
         {
-            var star = UiNodes.Centred(bar, $"Star{i + 1}", new Vector2(-312f + (208f * (i + 1)), 0f), new Vector2(72f, 72f));
+            // Smaller than a tenth of the bar, so stars the tuner keeps that far apart never overlap.
+            var star = UiNodes.Centred(bar, $"Star{i + 1}", new Vector2(-312f + (208f * (i + 1)), 0f), new Vector2(58f, 58f));
             var image = UiNodes.Picture(star, context.Sprite("UI/IconStarOff"), Color.White, preserveAspect: true);
             image.raycastTarget = false;
             stars[i] = BoardNodes.Add(star, new ProgressStar { image = image, onSprite = context.Sprite("UI/IconStarOn"), offSprite = context.Sprite("UI/IconStarOff") });
