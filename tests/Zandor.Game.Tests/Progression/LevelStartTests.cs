@@ -34,6 +34,18 @@ public sealed class LevelStartTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_button_shows_its_number_under_the_padlock_and_an_open_one_only_its_own()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 3);
+        _run.OpenMap();
+
+        var locked = _run.Button(7);
+        Assert.Equal((true, "7", false), (locked.lockedNumberText!.Node.ActiveSelf, locked.lockedNumberText.text, locked.numLevelText!.Node.ActiveSelf));
+        var open = _run.Button(3);
+        Assert.Equal((false, true), (open.lockedNumberText!.Node.ActiveSelf, open.numLevelText!.Node.ActiveSelf));
+    }
+
+    [Fact]
     public void A_faker_level_draws_its_file_once_and_replays_it_after()
     {
         _run.Settings.SetInt(ProgressKeys.NextLevel, 103);
