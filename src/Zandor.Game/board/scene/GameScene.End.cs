@@ -57,6 +57,11 @@ public sealed partial class GameScene
             return;
         }
 
+        if (level != null)
+        {
+            Hud.ShowPenalty(level.limitType, level.penalty);
+        }
+
         UpdateLimitText();
         if (_attempt.TimeIsUp)
         {

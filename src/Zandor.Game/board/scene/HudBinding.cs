@@ -76,6 +76,46 @@ public sealed class HudBinding
         _ui.limitText.text = LevelResults.LimitText(type, limit);
     }
 
+    /// <summary>Node name of the floating penalty text.</summary>
+    public const string PenaltyFloatName = "PenaltyFloat";
+
+    /// <summary>Seconds the penalty text takes to rise off the limit counter and fade.</summary>
+    public const float PenaltyFloatSeconds = 0.9f;
+
+    /// <summary>What a penalty costs, as it floats from the limit counter: "−1" moves, "−5秒" seconds.</summary>
+    public static string PenaltyText(LimitType type, int penalty) =>
+        "\u2212" + penalty.ToString(CultureInfo.InvariantCulture) + (type == LimitType.Time ? "秒" : string.Empty);
+
+    /// <summary>A useless tap cost moves or seconds: the cost rises from the limit counter and fades, so it is never silent.</summary>
+    public void ShowPenalty(LimitType type, int penalty)
+    {
+        if (_ui?.limitText is not { } limit || limit.Node.Parent is not { } parent || penalty <= 0)
+        {
+            return;
+        }
+
+        var world = _ui.World;
+        var node = world.CreateNode(PenaltyFloatName, parent, rectTransform: true);
+        var rt = node.RectTransform!;
+        var from = limit.Node.RectTransform!;
+        rt.AnchorMin = from.AnchorMin;
+        rt.AnchorMax = from.AnchorMax;
+        rt.Pivot = from.Pivot;
+        rt.SizeDelta = from.SizeDelta;
+        rt.AnchoredPosition = from.AnchoredPosition + new System.Numerics.Vector2(70f, -10f);
+        var text = node.AddComponent<Text>();
+        text.font = limit.font;
+        text.fontSize = Math.Max(24, limit.fontSize * 2 / 3);
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.verticalOverflow = VerticalWrapMode.Overflow;
+        text.raycastTarget = false;
+        text.color = new Color(0.9f, 0.15f, 0.15f, 1f);
+        text.text = PenaltyText(type, penalty);
+        rt.DoAnchorPosY(rt.AnchoredPosition.Y - 90f, PenaltyFloatSeconds).SetEase(Ease.OutQuad);
+        text.DoFade(0f, PenaltyFloatSeconds).SetEase(Ease.InQuad).OnComplete(node.Destroy);
+    }
+
     public void ShowScore(int score)
     {
         _ui?.progressBar?.UpdateProgressBar(score);

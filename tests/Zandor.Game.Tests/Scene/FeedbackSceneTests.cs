@@ -1,0 +1,40 @@
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.Scenes;
+using static Zandor.Game.Tests.Scene.LevelFixture;
+
+namespace Zandor.Game.Tests.Scene;
+
+public sealed class FeedbackSceneTests
+{
+    private static List<Node> Floats(PuzzleHost p) =>
+        [.. p.Scene.gameUi!.limitText!.Node.Parent!.Children.Where(c => c.Name == HudBinding.PenaltyFloatName && c.IsAlive)];
+
+    [Theory]
+    [InlineData(LimitType.Moves, 1, "\u22121")]
+    [InlineData(LimitType.Time, 3, "\u22123秒")]
+    public void A_penalised_lone_tap_floats_its_cost_from_the_limit_counter_and_the_float_goes_away(LimitType type, int penalty, string shown)
+    {
+        var level = Make("RGB/GBY", limit: 20, limitType: type);
+        level.penalty = penalty;
+        using var p = new PuzzleHost(level).Started();
+
+        p.Tap(0, 0);
+        p.Step();
+
+        var floating = Assert.Single(Floats(p));
+        Assert.Equal(shown, floating.GetComponent<Text>()!.text);
+        p.RunFor(HudBinding.PenaltyFloatSeconds + 0.1);
+        Assert.Empty(Floats(p));
+    }
+
+    [Fact]
+    public void A_lone_tap_without_a_penalty_floats_nothing()
+    {
+        using var p = new PuzzleHost(Make("RGB/GBY")).Started();
+        p.Tap(0, 0);
+        p.Step();
+        Assert.Empty(Floats(p));
+    }
+}
