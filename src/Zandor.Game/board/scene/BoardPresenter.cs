@@ -79,6 +79,12 @@ public sealed class BoardPresenter
         var dx = stepX * (board.Width - 1) * 0.5f;
         var dy = stepY * (board.Height - 1) * 0.5f;
         var baseY = _scene.levelLocation?.Position.Y ?? 0f;
+
+        // Pieces drop in from above the board: they show only from its top edge on, never up behind the HUD.
+        World.SetLayerClip(
+            GameScene.GameSortingLayer,
+            new Vector2(-dx - (stepX * 0.5f), baseY - dy - (stepY * 0.5f)),
+            new Vector2(dx + (stepX * 0.5f), baseY + dy + (stepY * 0.5f)));
         for (var i = 0; i < board.Count; i++)
         {
             var p = new Vector2((stepX * board.ColumnOf(i)) - dx, -(stepY * board.RowOf(i)) + dy + baseY);

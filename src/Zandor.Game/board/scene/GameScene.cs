@@ -190,7 +190,11 @@ public sealed partial class GameScene : BaseScene
         SoundManager.instance?.AddSounds(gameSounds);
     }
 
-    protected override void OnDestroy() => SoundManager.instance?.RemoveSounds(gameSounds);
+    protected override void OnDestroy()
+    {
+        SoundManager.instance?.RemoveSounds(gameSounds);
+        World.ClearLayerClip(GameSortingLayer);
+    }
 
     /// <summary>Raises the piece's spawn; every piece put on the board goes through here.</summary>
     public Node CreateBlock(Node go)
