@@ -30,6 +30,26 @@ public sealed class FeedbackSceneTests
     }
 
     [Fact]
+    public void The_offer_to_continue_ignores_taps_for_its_first_moments_and_dims_the_board_without_hiding_it()
+    {
+        using var p = new PuzzleHost(Make("RRG/GBY", limit: 1)).Started();
+        p.World.Settings.SetInt(ProgressKeys.NumCoins, 500);
+        p.Tap(0, 0);
+        p.RunUntil(() => p.Popup<Zandor.Game.Popups.NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
+        p.Step();
+        var popup = p.Popup<Zandor.Game.Popups.NoMovesOrTimePopup>()!;
+
+        p.Click(popup.continueButton!);
+        Assert.Equal((500, true), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.Scene.gameFinished));
+        var backdrop = p.Scene.currentPanels.Peek().GetComponent<Image>()!;
+        p.RunFor(Zandor.Game.Popups.EndGamePopup.EndPopupTapGuard);
+        Assert.Equal(GameScene.BoardDimAlpha, backdrop.color.A, 3);
+
+        p.Click(popup.continueButton!);
+        Assert.Equal((400, false), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.Scene.gameFinished));
+    }
+
+    [Fact]
     public void A_lone_tap_without_a_penalty_floats_nothing()
     {
         using var p = new PuzzleHost(Make("RGB/GBY")).Started();

@@ -18,6 +18,9 @@ public class BaseScene : Component
     /// <summary>Seconds of the backdrop's fade in and out.</summary>
     public const float BackdropFade = 0.2f;
 
+    /// <summary>Alpha this scene's popup backdrops fade to; a scene whose popups must leave what is under them readable dims less.</summary>
+    protected virtual float PopupBackdropAlpha => BackdropAlpha;
+
     /// <summary>The scene's canvas; popups and their backdrops become its children.</summary>
     public Canvas? canvas;
 
@@ -222,7 +225,7 @@ public class BaseScene : Component
         image.color = new Color(0f, 0f, 0f, 0f);
         if (darken)
         {
-            image.DoFade(BackdropAlpha, BackdropFade);
+            image.DoFade(PopupBackdropAlpha, BackdropFade);
         }
 
         return panel;

@@ -195,6 +195,11 @@ public sealed partial class GameScene
         }
     }
 
+    /// <summary>Alpha of the backdrop of the level's popups: the board stays readable under them (a player weighing "+5 steps" sees it).</summary>
+    public const float BoardDimAlpha = 0.45f;
+
+    protected override float PopupBackdropAlpha => BoardDimAlpha;
+
     /// <summary>
     /// The back key with no popup open belongs to the level: during play it asks whether to leave (the exit popup);
     /// between the end of play and its popup it is swallowed, so it cannot reach the scripts behind the board.

@@ -24,14 +24,28 @@ public class Popup : Component
     [NonSerialized]
     public Animator? animator;
 
+    /// <summary>Seconds after opening during which the popup's buttons ignore taps (0: none).</summary>
+    public float tapGuardSeconds;
+
     private bool _closing;
+    private double _openedAt = double.NegativeInfinity;
 
     /// <summary>True once <see cref="Close"/> has run; the popup is on its way out.</summary>
     public bool IsClosing => _closing;
 
     protected override void Awake() => animator = GetComponent<Animator>();
 
-    protected override void Start() => onOpen.Invoke();
+    /// <summary>
+    /// False for <see cref="tapGuardSeconds"/> after the popup opened: a tap meant for the board underneath cannot
+    /// land on a button of a popup that has just appeared.
+    /// </summary>
+    public bool AcceptsTaps => World.Time.UnscaledTime - _openedAt >= tapGuardSeconds;
+
+    protected override void Start()
+    {
+        _openedAt = World.Time.UnscaledTime;
+        onOpen.Invoke();
+    }
 
     /// <summary>
     /// Raises <see cref="onClose"/>, tells the parent scene (which drops its top popup and backdrop), then plays

@@ -25,7 +25,7 @@ public sealed class WinPopup : EndGamePopup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(nextButton, () => SceneTransition.Leave(World, nextButton));
+        BoardPopups.Wire(this, nextButton, () => SceneTransition.Leave(World, nextButton));
     }
 
     /// <summary>Shows stars 1 to <paramref name="count"/>; the particles of the stars above are hidden.</summary>
