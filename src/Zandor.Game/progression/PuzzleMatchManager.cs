@@ -86,9 +86,11 @@ public partial class PuzzleMatchManager : Component
         _ => "",
     };
 
-    /// <summary>The remote configuration holds nothing the manager keeps; the scripts read what they need.</summary>
+    /// <summary>Takes the cash-reward switch from the remote configuration; the scripts read the rest.</summary>
     public virtual void ReadConfig(PuzzleConfig config)
     {
+        ArgumentNullException.ThrowIfNull(config);
+        isOpenRedEnvelope = config.isOpenRedEnvelope;
     }
 
     private GameConfiguration ReadConfiguration()
