@@ -48,11 +48,15 @@ public sealed class EnvelopeTemplates : ITemplateSet
         overlay.getAD = ad.AddComponent<AnimatedButton>();
         Envelope(UiNodes.Centred(ad, "Icon", Vector2.Zero, new Vector2(130f, 165f)));
 
+        var tipsButton = ProgressionUi.Anchored(root, "TipsButton", new Vector2(1f, 0.8f), new Vector2(-130f, -120f), new Vector2(90f, 90f));
+        overlay.tipsButton = ProgressionUi.Button(tipsButton, context.Sprite("UI/ButtonBlue"), font, "?", 56);
+
         var mask = UiNodes.Stretched(root, "Mask");
         UiNodes.Picture(mask, null, Shade).raycastTarget = true;
         overlay.mask = mask;
 
         var wait = Panel(root, "WaitOpen");
+        overlay.waitOpen = wait;
         overlay.waitOpenDesc = UiNodes.Label(UiNodes.Centred(wait, "Desc", new Vector2(0f, 230f), new Vector2(680f, 360f)), font, "", 50, Color.White);
         overlay.waitOpenDesc.horizontalOverflow = HorizontalWrapMode.Wrap;
         var open = UiNodes.Centred(wait, "OpenButton", new Vector2(0f, -150f), new Vector2(240f, 240f));
@@ -61,6 +65,7 @@ public sealed class EnvelopeTemplates : ITemplateSet
         overlay.closeButtons.Add(ProgressionUi.CloseButton(context, wait));
 
         var opened = Panel(root, "HaveOpen");
+        overlay.haveOpen = opened;
         overlay.currRedNum = UiNodes.Label(UiNodes.Centred(opened, "CurrRedNum", new Vector2(0f, 60f), new Vector2(680f, 200f)), font, "0元", 130, SealGold);
         overlay.allRedNum = UiNodes.Label(UiNodes.Centred(opened, "AllRedNum", new Vector2(0f, 280f), new Vector2(680f, 90f)), font, "", 56, Color.White);
         var ok = UiNodes.Centred(opened, "OkButton", new Vector2(0f, -330f), new Vector2(380f, 140f));
