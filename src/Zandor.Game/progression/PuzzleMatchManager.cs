@@ -91,6 +91,9 @@ public partial class PuzzleMatchManager : Component
     {
         ArgumentNullException.ThrowIfNull(config);
         isOpenRedEnvelope = config.isOpenRedEnvelope;
+
+        // The configuration may arrive after the map has shown its buttons.
+        World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()?.cashBtn?.SetActive(isOpenRedEnvelope);
     }
 
     private GameConfiguration ReadConfiguration()
