@@ -82,8 +82,10 @@ public static class DesktopApp
             ctx.Cancel = true;
             host.RequestClose();
         });
+        var gameServer = LocalGameServer.StartIfNeeded(options, log);
         using (host)
         {
+            CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             GameScenes.Register(host.World, options);
@@ -100,6 +102,7 @@ public static class DesktopApp
             }
 
             Console.CancelKeyPress -= OnCancel;
+            gameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return code;
         }
     }

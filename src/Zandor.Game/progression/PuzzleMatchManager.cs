@@ -74,6 +74,12 @@ public partial class PuzzleMatchManager : Component
         coinsSystem = GetComponent<CoinsSystem>();
         gameConfig = ReadConfiguration();
         WriteFirstRunDefaults(World.Settings);
+
+        // A manager made after the configuration arrived (a puzzle opened directly) takes it now.
+        if (instance == this && ConfigManager<PuzzleConfig>.Instance is { configLoaded: true, config: { } config })
+        {
+            ReadConfig(config);
+        }
     }
 
     /// <summary>The display name of a booster kind; empty for any other value.</summary>
@@ -91,9 +97,11 @@ public partial class PuzzleMatchManager : Component
     {
         ArgumentNullException.ThrowIfNull(config);
         isOpenRedEnvelope = config.isOpenRedEnvelope;
+        World.Log.Log("PuzzleMatchManager: cash-reward envelopes " + (isOpenRedEnvelope ? "on" : "off"));
 
         // The configuration may arrive after the map has shown its buttons.
         World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()?.cashBtn?.SetActive(isOpenRedEnvelope);
+        Zandor.Game.Monetisation.Envelopes.RedEnvelopeManager.Instance?.RefreshState();
     }
 
     private GameConfiguration ReadConfiguration()

@@ -1,10 +1,9 @@
 using Zandor.Engine;
-using Zandor.Game.Common;
 using Zandor.Game.Scenes;
 
 namespace Zandor.Game.Monetisation.Envelopes;
 
-/// <summary>Puts the envelope overlay into each puzzle scene that opens while the cash-reward scheme is on.</summary>
+/// <summary>Puts the envelope overlay into each puzzle scene.</summary>
 public static class EnvelopeOverlay
 {
     /// <summary>Template of the overlay (its own canvas with <see cref="RedEnvelopeManager"/>).</summary>
@@ -23,11 +22,14 @@ public static class EnvelopeOverlay
         return world.Instantiate(template).GetComponent<RedEnvelopeManager>();
     }
 
-    /// <summary>For the scene-loaded event: installs the overlay when <paramref name="scene"/> is the puzzle.</summary>
+    /// <summary>
+    /// For the scene-loaded event: installs the overlay when <paramref name="scene"/> is the puzzle. It goes in even
+    /// while the scheme is off (the configuration may still be on its way); it then shows nothing.
+    /// </summary>
     public static void OnSceneLoaded(Zandor.Engine.Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (scene.Name == GameScene.SceneName && PuzzleMatchManager.instance is { isOpenRedEnvelope: true })
+        if (scene.Name == GameScene.SceneName)
         {
             Install(scene.World);
         }

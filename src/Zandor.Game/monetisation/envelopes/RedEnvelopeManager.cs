@@ -113,7 +113,17 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
         closeTipsButton?.onClick.AddListener(CloseCashTips);
     }
 
-    protected override void Start() => RefreshState();
+    protected override void Start()
+    {
+        // Opened straight into the puzzle, the configuration can have arrived before the game manager existed.
+        if (PuzzleMatchManager.instance is { isOpenRedEnvelope: false } manager
+            && OrvaneGames.Config.ConfigManager<OrvaneGames.Config.PuzzleConfig>.Instance is { configLoaded: true, config: { } config })
+        {
+            manager.ReadConfig(config);
+        }
+
+        RefreshState();
+    }
 
     protected override void OnDestroy()
     {
