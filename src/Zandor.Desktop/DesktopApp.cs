@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Zandor.Engine;
 using Zandor.Engine.Raylib;
+using Zandor.Game.Common;
 
 namespace Zandor.Desktop;
 
@@ -32,6 +33,17 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names.Concat(MapScenes.Names).Concat(GameScenes.Names))}).");
             return 2;
+        }
+
+        Level? levelFile;
+        try
+        {
+            levelFile = GameScenes.ReadLevelOption(options);
+        }
+        catch (JsonFileException e)
+        {
+            Console.Error.WriteLine($"--level: {e.Message}");
+            return 1;
         }
 
         var log = new EngineLog();
@@ -88,7 +100,9 @@ public static class DesktopApp
             CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
-            GameScenes.Register(host.World, options);
+            GameScenes.Register(host.World, options, levelFile);
+            KivoFramework.Singletons.Bind(host.World);
+            using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)

@@ -14,43 +14,33 @@ public class ErrorReport : HttpReport
     /// <summary>Error endpoint used when the host sets none.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080/MusicError";
 
-    private static readonly Lock Gate = new();
-    private static ErrorReport? instance;
+    private static readonly PerWorld<ErrorReport> Instances = new();
 
     public float messageUpdateSendInterval = 0.1f;
     public DateTime lastPostTime = DateTime.MinValue;
     public Dictionary<string, string> errDic = [];
     public string luaInfo = "";
 
-    static ErrorReport()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                instance?.Detach();
-                instance = null;
-            }
-        });
-    }
-
     private EngineLog? _log;
 
     /// <summary>The clock of the throttle (tests step their own).</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
+    /// <summary>The running world's sender, made (and subscribed to that world's log) on first use.</summary>
     public static ErrorReport GetInstance(string url = DefaultUrl)
     {
-        lock (Gate)
+        var world = Singletons.RequireWorld(typeof(ErrorReport));
+        var (report, made) = Instances.Update(world, current =>
         {
-            if (instance == null)
-            {
-                instance = new ErrorReport();
-                instance.Init(url);
-            }
-
-            return instance;
+            var r = current ?? new ErrorReport();
+            return (r, (r, current == null));
+        });
+        if (made)
+        {
+            report.Init(url);
         }
+
+        return report;
     }
 
     public void Init(string _severUrl)
@@ -111,7 +101,8 @@ public class ErrorReport : HttpReport
         return luaInfo + "\nLuaInfoAPPIdentifier:" + app?.Identifier + "\nAppVersion:" + app?.Version;
     }
 
-    private void Detach()
+    /// <summary>Stops listening to the log (a world that ends takes its sender with it).</summary>
+    public void Detach()
     {
         if (_log != null)
         {

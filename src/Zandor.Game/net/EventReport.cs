@@ -9,26 +9,17 @@ public class EventReport : HttpReport
     /// <summary>Event endpoint used when the host sets none.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080/event";
 
-    private static readonly Lock Gate = new();
-    private static EventReport? instance;
+    private static readonly PerWorld<EventReport> Instances = new();
 
-    static EventReport()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                instance = null;
-            }
-        });
-    }
-
+    /// <summary>The running world's sender, made on first use.</summary>
     public static EventReport GetInstance()
     {
-        lock (Gate)
+        var world = Singletons.RequireWorld(typeof(EventReport));
+        return Instances.Update(world, current =>
         {
-            return instance ??= new EventReport { severUrl = DefaultUrl };
-        }
+            var report = current ?? new EventReport { severUrl = DefaultUrl };
+            return (report, report);
+        });
     }
 
     public void Init(string _severUrl) => severUrl = _severUrl;

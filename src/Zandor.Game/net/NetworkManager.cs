@@ -9,32 +9,13 @@ namespace Zandor.Game.Net;
 /// </summary>
 public sealed class NetworkManager : Manager<NetworkManager>
 {
-    private static readonly Lock Gate = new();
-    private static MessageBuffer? messsageBuffer;
-    private static Action? errorHandler;
-    private static List<Thread>? haveOpenThread;
-
-    static NetworkManager()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                messsageBuffer = null;
-                errorHandler = null;
-                haveOpenThread = null;
-            }
-        });
-    }
+    // The answer queue, the scripts' error handler and the thread list of the running world.
+    private static readonly PerWorld<State> States = new();
 
     /// <summary>Creates the queue and the (empty) thread list and logs the start; the certificate check is the transport's.</summary>
     public static new void Init()
     {
-        lock (Gate)
-        {
-            haveOpenThread = [];
-            messsageBuffer = new MessageBuffer();
-        }
+        States.Set(Singletons.RequireWorld(typeof(NetworkManager)), new State());
 
         GameLog.Log("#######NetworkManagerInit#######", "NetworkManager");
     }
@@ -42,9 +23,9 @@ public sealed class NetworkManager : Manager<NetworkManager>
     /// <summary>Stores the scripts' error handler, replacing an earlier one.</summary>
     public static void InitErrorHandler(Action? erroHandler)
     {
-        lock (Gate)
+        if (States.Value is { } state)
         {
-            errorHandler = erroHandler;
+            state.errorHandler = erroHandler;
         }
     }
 
@@ -54,36 +35,32 @@ public sealed class NetworkManager : Manager<NetworkManager>
         ArgumentNullException.ThrowIfNull(payload);
         var body = new byte[payload.Length + 4];
         payload.CopyTo(body, 0);
-        var request = new HTTPRequest(serverURL, "POST", timeout, response => OnAnswer(type, response));
+        // Taken here, on the main thread: the answer comes back on a worker and must find this world's queue.
+        var state = States.Value;
+        var dispatcher = MainThreadDispatcher.HasInstance ? MainThreadDispatcher.Instance : null;
+        var request = new HTTPRequest(serverURL, "POST", timeout, response => OnAnswer(type, response, state, dispatcher));
         request.SetPostBytes(body);
         ThreadPool.QueueUserWorkItem(_ => request.Start());
     }
 
-    public static bool HasBufferedMessage() => Buffer?.HasBufferedMessage() ?? false;
+    public static bool HasBufferedMessage() => States.Value?.messsageBuffer.HasBufferedMessage() ?? false;
 
     /// <summary>The oldest answer; only after <see cref="HasBufferedMessage"/> returned true.</summary>
-    public static Message? GetBufferedMessage() => Buffer?.GetBufferedMessage();
+    public static Message? GetBufferedMessage() => States.Value?.messsageBuffer.GetBufferedMessage();
+
+    /// <summary>The running world's answer queue; null before <see cref="Init"/>.</summary>
+    public static MessageBuffer? Buffer => States.Value?.messsageBuffer;
 
     /// <summary>Calls the scripts' error handler, when one is set.</summary>
     public void ErrorCallBack()
     {
-        Action? handler;
-        lock (Gate)
-        {
-            handler = errorHandler;
-        }
-
-        handler?.Invoke();
+        States.Value?.errorHandler?.Invoke();
     }
 
     /// <summary>The quit hook: aborting threads is not possible here, so a live tracked thread is only reported.</summary>
     public void StopCurThread()
     {
-        List<Thread> threads;
-        lock (Gate)
-        {
-            threads = haveOpenThread == null ? [] : [.. haveOpenThread];
-        }
+        var threads = States.Value?.haveOpenThread ?? [];
 
         foreach (var thread in threads.Where(t => t.IsAlive))
         {
@@ -91,20 +68,9 @@ public sealed class NetworkManager : Manager<NetworkManager>
         }
     }
 
-    private static MessageBuffer? Buffer
+    private static void OnAnswer(string type, HTTPResponse response, State? state, MainThreadDispatcher? dispatcher)
     {
-        get
-        {
-            lock (Gate)
-            {
-                return messsageBuffer;
-            }
-        }
-    }
-
-    private static void OnAnswer(string type, HTTPResponse response)
-    {
-        if (!MainThreadDispatcher.HasInstance || MainThreadDispatcher.Instance is not { } dispatcher)
+        if (dispatcher == null || state == null)
         {
             Singletons.World?.Log.LogError($"NetworkManager: no main-thread dispatcher, so the answer to '{type}' is dropped");
             return;
@@ -112,10 +78,17 @@ public sealed class NetworkManager : Manager<NetworkManager>
 
         dispatcher.Enqueue(() =>
         {
-            if (response.GetResponseBytes() is { } bytes && Buffer is { } buffer)
+            if (response.GetResponseBytes() is { } bytes)
             {
-                buffer.DecodeMsg(bytes, type, bytes.Length, buffer.Queue);
+                state.messsageBuffer.DecodeMsg(bytes, type, bytes.Length, state.messsageBuffer.Queue);
             }
         });
+    }
+
+    private sealed class State
+    {
+        public readonly MessageBuffer messsageBuffer = new();
+        public readonly List<Thread> haveOpenThread = [];
+        public Action? errorHandler;
     }
 }

@@ -17,9 +17,16 @@ public sealed class DataTrackingManager : SingletonComponent<DataTrackingManager
     /// <summary>Settings key of the install-tracking login when no device id is available.</summary>
     public const string AccountKey = "account";
 
-    public static string InstallTrackingKey = "";
+    private static readonly PerWorld<string> InstallTrackingKeys = new();
 
     public AppConfig? appConfig;
+
+    /// <summary>The install-tracking service key of the running world; "" until set.</summary>
+    public static string InstallTrackingKey
+    {
+        get => InstallTrackingKeys.Value ?? "";
+        set => InstallTrackingKeys.Set(Singletons.RequireWorld(typeof(DataTrackingManager)), value);
+    }
 
     private readonly Dictionary<Type, DataTracker> _dataTrackers = [];
     private string _attributionKey = "";

@@ -8,29 +8,14 @@ namespace Zandor.Game.Telemetry;
 /// <summary>The game's own tracker: each event as one JSON object to the event endpoint.</summary>
 public sealed class OrvaneDataTracker : DataTracker
 {
-    private static readonly Lock Gate = new();
-    private static volatile bool isRegister;
-    private static Dictionary<string, string> userInfo = [];
-
-    static OrvaneDataTracker()
-    {
-        KivoFramework.Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                isRegister = false;
-                userInfo = [];
-            }
-        });
-    }
+    // The registration and the user details of the running world (one tracker per world).
+    private static readonly KivoFramework.PerWorld<IReadOnlyDictionary<string, string>> UserInfos = new();
 
     public OrvaneDataTracker(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var udid = DeviceIdentity.Udid(world);
-        lock (Gate)
-        {
-            userInfo = new Dictionary<string, string>
+        UserInfos.Set(world, new Dictionary<string, string>
             {
                 ["device"] = "android",
                 ["idfa"] = udid,
@@ -41,12 +26,13 @@ public sealed class OrvaneDataTracker : DataTracker
                 ["identifier"] = world.App.Identifier,
                 ["internet"] = world.App.InternetReachability.ToString(),
                 ["currentTimeMillis"] = GameUtils.CurrentTimeMillis().ToString(CultureInfo.InvariantCulture),
-            };
-            isRegister = true;
-        }
+            });
     }
 
-    public static bool IsRegister => isRegister;
+    public static bool IsRegister => UserInfos.Value != null;
+
+    /// <summary>The details sent with every event; empty before a tracker was made.</summary>
+    public static IReadOnlyDictionary<string, string> userInfo => UserInfos.Value ?? new Dictionary<string, string>();
 
     public void init(string parameters)
     {
@@ -61,16 +47,12 @@ public sealed class OrvaneDataTracker : DataTracker
     /// <summary>Posts {"eventName", "userInfo", "parameters"} when a tracker was made; nothing before.</summary>
     public static void trackBase(string eventName, IReadOnlyDictionary<string, string>? parameters)
     {
-        if (!isRegister)
+        if (UserInfos.Value is not { } info)
         {
             return;
         }
 
-        string json;
-        lock (Gate)
-        {
-            json = Body(eventName, userInfo, parameters);
-        }
+        var json = Body(eventName, info, parameters);
 
         EventReport.GetInstance().SendEvent(json);
         KivoFramework.Singletons.World?.Log.Log("Orvane DataTracker: eventId:" + eventName + ", params:" + json);

@@ -11,7 +11,6 @@ using Zandor.Game.Monetisation.Envelopes;
 using Zandor.Game.Net;
 using Zandor.Game.Popups;
 using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Progression;
 using Zandor.Server;
 using Zandor.Server.Game;
@@ -24,7 +23,6 @@ namespace Zandor.Game.Tests.Journey;
 /// port with a throw-away ledger. A fresh player logs in, earns an envelope during play, watches the house advert,
 /// and the amount and balance on screen are those the server holds.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class CashRewardJourneyTests : IDisposable
 {
     private const int Seed = 1;

@@ -5,14 +5,13 @@ using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;
 
-[Collection(SingletonCollection.Name)]
 public sealed class HttpRequestTests : IDisposable
 {
     private readonly MetaWorld _meta = new();
 
     public void Dispose()
     {
-        HttpTransport.Use(null);
+        HttpTransport.Use(_meta.World, null);
         _meta.Dispose();
     }
 
@@ -24,7 +23,7 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("POST", HttpStatusCode.InternalServerError, -1, "The remote server returned an error: (500) Internal Server Error.", false)]
     public void Statuses_map_onto_the_callback(string method, HttpStatusCode status, int code, string? error, bool bytes)
     {
-        HttpTransport.Use(new FakeTransport((_, _) => new HttpResponseMessage(status) { Content = new StringContent("hello") }));
+        HttpTransport.Use(_meta.World, new FakeTransport((_, _) => new HttpResponseMessage(status) { Content = new StringContent("hello") }));
 
         var response = Run(method, "http://game.test/x");
 
@@ -36,7 +35,7 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void A_failed_exchange_reports_minus_one_and_tells_the_error_handler_on_the_main_thread()
     {
-        HttpTransport.Use(new FakeTransport((_, _) => throw new HttpRequestException("no route to host")));
+        HttpTransport.Use(_meta.World, new FakeTransport((_, _) => throw new HttpRequestException("no route to host")));
         _ = Zandor.Game.Boot.MainThreadDispatcher.Instance;
         var told = 0;
         NetworkManager.Init();
@@ -56,7 +55,7 @@ public sealed class HttpRequestTests : IDisposable
     public void Post_fields_encode_every_byte_of_the_value_and_not_the_key(string value, string expected)
     {
         var transport = FakeTransport.Answering("ok");
-        HttpTransport.Use(transport);
+        HttpTransport.Use(_meta.World, transport);
         Run("post", "http://game.test/form", r => r.AddPostData("k", value));
 
         Assert.True(transport.Requests.TryDequeue(out var sent));
@@ -68,7 +67,7 @@ public sealed class HttpRequestTests : IDisposable
     public void Raw_bytes_win_over_text_set_after_them()
     {
         var transport = FakeTransport.Answering("ok");
-        HttpTransport.Use(transport);
+        HttpTransport.Use(_meta.World, transport);
         Run("POST", "http://game.test/raw", r =>
         {
             r.SetPostBytes([1, 2, 3]);

@@ -5,17 +5,16 @@ using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ReportTests : IDisposable
 {
     private readonly MetaWorld _meta = new();
     private readonly FakeTransport _transport = FakeTransport.Answering("");
 
-    public ReportTests() => HttpTransport.Use(_transport);
+    public ReportTests() => HttpTransport.Use(_meta.World, _transport);
 
     public void Dispose()
     {
-        HttpTransport.Use(null);
+        HttpTransport.Use(_meta.World, null);
         _meta.Dispose();
     }
 
@@ -73,8 +72,9 @@ public sealed class ReportTests : IDisposable
         var bodies = _transport.Requests.Select(r => Encoding.UTF8.GetString(r.Body)).ToList();
         Assert.Equal(2, bodies.Count);
         Assert.All(bodies, b => Assert.StartsWith("LUA-T\nLuaInfoAPPIdentifier:" + _meta.World.App.Identifier + "\nAppVersion:", b, StringComparison.Ordinal));
-        Assert.Contains("\nErrorCondition:first\nErrorStackTrace", bodies[0], StringComparison.Ordinal);
-        Assert.Contains("\nErrorCondition:third\n", bodies[1], StringComparison.Ordinal);
+        // Posted from worker threads, so they may arrive in either order.
+        Assert.Single(bodies, b => b.Contains("\nErrorCondition:first\nErrorStackTrace", StringComparison.Ordinal));
+        Assert.Single(bodies, b => b.Contains("\nErrorCondition:third\n", StringComparison.Ordinal));
         Assert.DoesNotContain(bodies, b => b.Contains("a warning", StringComparison.Ordinal));
         Assert.DoesNotContain(_meta.Messages, m => m.Type == LogType.Error && m.Text.StartsWith("错误日志汇报", StringComparison.Ordinal));
     }

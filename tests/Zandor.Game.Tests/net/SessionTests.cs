@@ -6,7 +6,6 @@ using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SessionTests : IDisposable
 {
     private readonly MetaWorld _meta = new();
@@ -16,7 +15,7 @@ public sealed class SessionTests : IDisposable
     public SessionTests()
     {
         _transport = new FakeTransport((_, _) => FakeTransport.Ok(_answers.Count > 0 ? _answers.Dequeue() : ""));
-        HttpTransport.Use(_transport);
+        HttpTransport.Use(_meta.World, _transport);
         _meta.Add<PuzzleMatchManager>("GameManager");
     }
 
@@ -24,7 +23,7 @@ public sealed class SessionTests : IDisposable
 
     public void Dispose()
     {
-        HttpTransport.Use(null);
+        HttpTransport.Use(_meta.World, null);
         _meta.Dispose();
     }
 
@@ -72,11 +71,10 @@ public sealed class SessionTests : IDisposable
         var session = _meta.Add<PuzzleNetManager>("Session");
         session.remoteUrl = "http://game.test/redpacket/";
         Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
-        var queue = typeof(NetworkManager);
         Manager.isHaveRedCash = true;
 
         // Straight into the answer queue, as three answers arriving before one frame.
-        var buffer = (MessageBuffer)queue.GetField("messsageBuffer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var buffer = NetworkManager.Buffer!;
         buffer.DecodeMsg("""{"id":7}"""u8.ToArray(), "login");
         buffer.DecodeMsg("not json"u8.ToArray(), "cash");
         buffer.DecodeMsg("""{"hasRedPacket":false}"""u8.ToArray(), "look/ad");

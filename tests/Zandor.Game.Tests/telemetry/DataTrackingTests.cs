@@ -6,7 +6,6 @@ using Zandor.Game.Tests.Net;
 
 namespace Zandor.Game.Tests.Telemetry;
 
-[Collection(SingletonCollection.Name)]
 public sealed class DataTrackingTests : IDisposable
 {
     private readonly MetaWorld _meta = new();
@@ -14,7 +13,7 @@ public sealed class DataTrackingTests : IDisposable
 
     public void Dispose()
     {
-        HttpTransport.Use(null);
+        HttpTransport.Use(_meta.World, null);
         _meta.Dispose();
     }
 
@@ -48,7 +47,7 @@ public sealed class DataTrackingTests : IDisposable
     public void The_games_own_tracker_posts_the_event_body_in_member_order()
     {
         var transport = FakeTransport.Answering("");
-        HttpTransport.Use(transport);
+        HttpTransport.Use(_meta.World, transport);
         EventReport.GetInstance().Init("http://game.test/event");
         OrvaneDataTracker.trackBase("silent", null);
         var manager = _meta.Add<DataTrackingManager>();

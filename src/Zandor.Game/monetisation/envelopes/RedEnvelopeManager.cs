@@ -23,12 +23,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     /// <summary>Advert position of the opening advert.</summary>
     public const string AdPosition = "GetRedEnvelope";
 
-    private static RedEnvelopeManager? instance;
-
-    static RedEnvelopeManager()
-    {
-        Singletons.RegisterReset(static () => instance = null);
-    }
+    private static readonly PerWorld<RedEnvelopeManager> Instances = new();
 
     public Node? mask;
     public Node? waitOpen;
@@ -69,7 +64,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     public bool isHaveOneAnimHavePlay;
 
     /// <summary>The overlay of the running puzzle scene; none outside it.</summary>
-    public static RedEnvelopeManager? Instance => instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+    public static RedEnvelopeManager? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     public bool IsShowingRedEnvelope => isShowingRedEnvelope();
 
@@ -85,7 +80,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
             older.Node.Destroy();
         }
 
-        instance = this;
+        Instances.Set(World, this);
         getADIcon = getAD?.Node.Find("Icon");
         cashTips?.SetActive(false);
         cashTipsObj = cashTips is { ChildCount: > 0 } ? cashTips.GetChild(0) : null;
@@ -127,10 +122,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Instances.ClearIf(Singletons.WorldOf(this), this);
     }
 
     public void RefreshState()

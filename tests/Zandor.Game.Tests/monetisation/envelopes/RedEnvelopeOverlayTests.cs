@@ -1,12 +1,10 @@
 using Zandor.Game.Common;
 using Zandor.Game.Monetisation.Envelopes;
 using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Progression;
 
 namespace Zandor.Game.Tests.Monetisation.Envelopes;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RedEnvelopeOverlayTests : IDisposable
 {
     private readonly MapRun _run = new();
