@@ -27,8 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
             return null;
         }
 
-        var folder = Path.Combine(PlatformFolders.DefaultConfigFolder(), "server");
-        Directory.CreateDirectory(folder);
+        // A run with its own data folder (tests, a second player) keeps its ledger there too.
+        var folder = Path.Combine(options.DataDirectory is { } data ? Path.GetFullPath(data) : PlatformFolders.DefaultConfigFolder(), "server");
+        Directory.CreateDirectory(Path.Combine(folder, "content"));
         var serverOptions = new ServerOptions
         {
             Url = $"http://127.0.0.1:{uri.Port}",
