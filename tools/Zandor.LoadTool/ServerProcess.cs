@@ -27,7 +27,10 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { dll, "--urls", $"http://127.0.0.1:{port}", "--storage", storage, "--address-rate", "0", "--player-rate", "0" })
+        // The content half needs a folder to serve; the probe only talks to the game half.
+        var content = Path.Combine(Path.GetTempPath(), "zandor-load-content");
+        Directory.CreateDirectory(content);
+        foreach (var arg in new[] { dll, "--urls", $"http://127.0.0.1:{port}", "--content", content, "--storage", storage, "--address-rate", "0", "--player-rate", "0" })
         {
             info.ArgumentList.Add(arg);
         }
