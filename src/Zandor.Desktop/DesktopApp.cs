@@ -100,6 +100,16 @@ public static class DesktopApp
             CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
+            if (StartupContentCheck.Run(host.World, options.Scene) is { Count: > 0 } problems)
+            {
+                foreach (var p in problems)
+                {
+                    log.LogError(p);
+                }
+
+                return ErrorScreen.Run(host, problems, options.Frames ?? 0, options.ScreenshotPath);
+            }
+
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);

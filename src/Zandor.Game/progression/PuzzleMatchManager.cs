@@ -74,6 +74,10 @@ public partial class PuzzleMatchManager : Component
         coinsSystem = GetComponent<CoinsSystem>();
         gameConfig = ReadConfiguration();
         WriteFirstRunDefaults(World.Settings);
+        if (GetComponent<SaveProblemNotice>() == null)
+        {
+            Node.AddComponent<SaveProblemNotice>();
+        }
 
         // A manager made after the configuration arrived (a puzzle opened directly) takes it now.
         if (instance == this && ConfigManager<PuzzleConfig>.Instance is { configLoaded: true, config: { } config })
