@@ -6,8 +6,8 @@ namespace Zandor.Server.Storage;
 
 /// <summary>
 /// The embedded ledger: one SQLite file in WAL mode written by a single writer. Requests queue their work; the
-/// writer takes everything waiting, runs it in one transaction (each item in its own savepoint, so one failure
-/// touches no other) and answers them all once that transaction is committed with a full sync.
+/// writer takes everything waiting, runs it in one transaction (a failing item makes the batch run again item
+/// by item, so one failure touches no other) and answers them all once that transaction is committed with a full sync.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
@@ -89,43 +89,51 @@ public sealed class SqliteGameStore : IGameStore
 
     private void RunBatch(List<IWork> batch)
     {
-        var done = new List<IWork>(batch.Count);
+        // The whole batch in one transaction; only when an item fails is the batch rolled back and run again item by
+        // item, so one bad request costs nobody else their answer.
+        if (!TryRun(batch, failFast: true))
+        {
+            foreach (var work in batch)
+            {
+                TryRun([work], failFast: false);
+            }
+        }
+    }
+
+    private bool TryRun(List<IWork> items, bool failFast)
+    {
         try
         {
             using var transaction = _connection.BeginTransaction();
-            foreach (var work in batch)
+            foreach (var work in items)
             {
-                transaction.Save("item");
-                try
-                {
-                    work.Run(_connection, transaction);
-                    transaction.Release("item");
-                    done.Add(work);
-                }
-                catch (Exception error)
-                {
-                    transaction.Rollback("item");
-                    work.Fail(error);
-                }
+                work.Run(_connection, transaction);
             }
 
             transaction.Commit();
         }
         catch (Exception error)
         {
-            // Nothing of this batch is stored, so no item may be answered as done.
-            foreach (var work in batch)
+            if (failFast && items.Count > 1)
+            {
+                return false;
+            }
+
+            // Nothing of this transaction is stored, so none of its items may be answered as done.
+            foreach (var work in items)
             {
                 work.Fail(error);
             }
 
-            return;
+            return true;
         }
 
-        foreach (var work in done)
+        foreach (var work in items)
         {
             work.Commit();
         }
+
+        return true;
     }
 
     private void Pragma(string sql)
