@@ -202,6 +202,15 @@ public sealed class RaylibRenderer : IDisposable
             return handle.Id;
         }
 
+        if (!texture.HasPixels)
+        {
+            // Uploaded by a renderer that has closed since; the pixels went with that upload.
+            _log.LogError($"{texture} has no pixels left to upload (its first upload was freed); it draws white.");
+            var fallback = Rlgl.GetTextureIdDefault();
+            texture.BackendHandle = new RaylibTextureHandle(new Texture2D { Id = fallback, Width = 1, Height = 1, Mipmaps = 1 });
+            return fallback;
+        }
+
         uint id;
         unsafe
         {
@@ -231,6 +240,11 @@ public sealed class RaylibRenderer : IDisposable
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(gpu);
         _uploaded.Add(texture, id);
+        if (id != Rlgl.GetTextureIdDefault())
+        {
+            texture.ReleasePixels();
+        }
+
         return id;
     }
 
