@@ -58,7 +58,7 @@ public sealed partial class Resources
         }
 
         return f.File.EndsWith(".wav", StringComparison.Ordinal)
-            ? Decode(path, f.File, scope, () => WavDecoder.Decode(f.Bytes, Leaf(path)))
+            ? Decode(path, f.File, scope, () => WavDecoder.Decode(f.Bytes, Leaf(path), StreamAudioLongerThanSeconds))
             : Decode(path, f.File, scope, () => OggDecoder.Decode(f.Bytes, Leaf(path)));
     }
 

@@ -44,6 +44,12 @@ public sealed partial class Resources
     /// <summary>The sources, first consulted first.</summary>
     public IReadOnlyList<IResourceSource> Sources => Volatile.Read(ref _sources);
 
+    /// <summary>
+    /// WAV clips longer than this are streamed (<see cref="AudioClip.IsStreamed"/>): music then costs its file, not
+    /// a decoded copy and a copy on the sound device, and starts without decoding. Short effects stay decoded.
+    /// </summary>
+    public float StreamAudioLongerThanSeconds { get; set; } = 8f;
+
     /// <summary>Background loads not completed yet.</summary>
     public int PendingLoads => Volatile.Read(ref _pending);
 
