@@ -152,6 +152,7 @@ public sealed class RaylibHost : IDisposable
 
             Rl.BeginDrawing();
             Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
+            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount);
             if (_options.ShowFps)
             {
                 Rl.DrawFPS(_layout.X + 8, _layout.Y + 8);

@@ -32,7 +32,10 @@ public sealed partial class Resources
 
     private Sprite? LoadSprite(string path, LoadScope scope)
     {
-        if (LoadCore(path, typeof(Texture), scope) is not Texture texture)
+        // A packed picture comes out of its atlas; the rest of the sprite (side file, pivot, border) reads the same.
+        var packed = AtlasTextureOf(path, scope, out var region);
+        var texture = packed ?? LoadCore(path, typeof(Texture), scope) as Texture;
+        if (texture == null)
         {
             return null;
         }
@@ -43,10 +46,19 @@ public sealed partial class Resources
             return null;
         }
 
+        var width = packed != null ? (int)region.Width : texture.Width;
+        var height = packed != null ? (int)region.Height : texture.Height;
         return Decode(path, sidecar, scope, () =>
         {
-            var meta = bytes == null ? SpriteMetadata.Default : SpriteMetadata.Parse(bytes, texture);
-            return new Sprite(Leaf(path), texture, meta.Rect, meta.Pivot, meta.PixelsPerUnit, meta.Border);
+            var meta = bytes == null ? SpriteMetadata.Default : SpriteMetadata.Parse(bytes, width, height);
+            var rect = (meta.Rect, packed) switch
+            {
+                ({ } own, null) => own,
+                ({ } own, _) => new Rect(region.XMin + own.XMin, region.YMin + own.YMin, own.Width, own.Height),
+                (null, null) => (Rect?)null,
+                (null, _) => region,
+            };
+            return new Sprite(Leaf(path), texture, rect, meta.Pivot, meta.PixelsPerUnit, meta.Border);
         });
     }
 

@@ -8,7 +8,9 @@ namespace Zandor.Engine;
 /// (<see cref="PrependSource"/>) overrides the packaged folder. Each type has its files:
 /// <list type="bullet">
 /// <item><see cref="TextAsset"/>: "&lt;path&gt;" + .json, .txt, .lua, .bytes or .csv;</item>
-/// <item><see cref="Texture"/>: .png; <see cref="Sprite"/>: the same PNG, with optional metadata in "&lt;path&gt;.sprite.json";</item>
+/// <item><see cref="Texture"/>: .png; <see cref="Sprite"/>: the same PNG, with optional metadata in "&lt;path&gt;.sprite.json",
+/// or, when the content builder packed the picture ("Atlases/Atlases.json"), its region of the atlas texture, so that
+/// sprites drawn together share one texture and one draw call;</item>
 /// <item><see cref="AudioClip"/>: .wav or .ogg; <see cref="Font"/>: "&lt;path&gt;.font.json" with its atlas PNGs beside it;</item>
 /// <item><see cref="Node"/>: a template, "&lt;path&gt;.json" (<see cref="TemplateReader"/>). The detached template itself
 /// is returned and cached: instantiate it, never change it.</item>
@@ -25,12 +27,16 @@ public sealed partial class Resources
     private static readonly string[] FontExtensions = [".font.json"];
     private static readonly string[] TemplateExtensions = [".json"];
 
+    /// <summary>The resource path (".json") of the index of packed sprites the content builder writes.</summary>
+    public const string SpriteAtlasIndexPath = "Atlases/Atlases";
+
     private readonly Lock _lock = new();
     private readonly Dictionary<(string Path, Type Type), object> _cache = [];
     private readonly ConditionalWeakTable<object, string> _paths = [];
     private readonly Queue<ResourceRequest> _finished = new();
     private readonly ManualResetEventSlim _idle = new(true);
     private IResourceSource[] _sources = [];
+    private SpriteAtlasIndex? _atlases;
     private int _pending;
     private int _working;
 
@@ -200,6 +206,7 @@ public sealed partial class Resources
         lock (_lock)
         {
             _cache.Clear();
+            _atlases = null;
         }
     }
 
@@ -272,6 +279,7 @@ public sealed partial class Resources
             var list = new List<IResourceSource>(_sources);
             change(list);
             Volatile.Write(ref _sources, [.. list]);
+            _atlases = null;
         }
     }
 
