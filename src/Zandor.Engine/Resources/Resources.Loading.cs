@@ -10,6 +10,13 @@ public sealed partial class Resources
             return hit;
         }
 
+        AwaitDecodingAhead(path, type);
+        return TryGetCached(path, type, out hit) ? hit : Produce(path, type, scope);
+    }
+
+    /// <summary>Reads and decodes the asset and caches it, without looking at the cache or at decoding ahead.</summary>
+    private object? Produce(string path, Type type, LoadScope scope)
+    {
         object? asset = type switch
         {
             _ when type == typeof(TextAsset) => LoadText(path, scope),
@@ -98,6 +105,7 @@ public sealed partial class Resources
             return null;
         }
 
+        DecodeReferencesAhead(f.Bytes, scope);
         scope.TemplateStack.Add(path);
         try
         {
