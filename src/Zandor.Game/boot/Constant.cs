@@ -1,3 +1,5 @@
+using KivoFramework;
+
 namespace Zandor.Game.Boot;
 
 /// <summary>
@@ -6,6 +8,20 @@ namespace Zandor.Game.Boot;
 /// </summary>
 public static class Constant
 {
-    /// <summary>True in a debug configuration: the tagged debug log writes, the debug tools show.</summary>
-    public static bool GameIsDebug { get; set; }
+    private static readonly PerWorld<bool> DebugOfWorld = new();
+    private static readonly PerWorld<string> FOfWorld = new();
+
+    /// <summary>True in a debug configuration of the current world: the tagged debug log writes, the debug tools show.</summary>
+    public static bool GameIsDebug
+    {
+        get => DebugOfWorld.Value;
+        set => DebugOfWorld.Set(Singletons.RequireWorld(typeof(Constant)), value);
+    }
+
+    /// <summary>A free value for the scripts; native code only reads it.</summary>
+    public static string F
+    {
+        get => FOfWorld.Value ?? string.Empty;
+        set => FOfWorld.Set(Singletons.RequireWorld(typeof(Constant)), value);
+    }
 }
