@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using KivoFramework;
 using Zandor.Engine;
 using Zandor.Game.Common;
 using Zandor.Game.Scenes;
@@ -22,7 +21,6 @@ public class GameSceneBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Singletons.ResetAll();
         _host = new HeadlessHost(configure: o => o.PackagedFolder = PuzzleFixtures.ResourcesFolder());
         _host.World.Scenes.CreateEmptyActiveScene("Bench");
         var level = PuzzleFixtures.NineByNine(moves: 1_000_000);
@@ -47,7 +45,6 @@ public class GameSceneBenchmark
     public void Cleanup()
     {
         _host.World.Dispose();
-        Singletons.ResetAll();
     }
 
     [Benchmark]
