@@ -11,7 +11,14 @@ public sealed partial class Resources
         }
 
         AwaitDecodingAhead(path, type);
-        return TryGetCached(path, type, out hit) ? hit : Produce(path, type, scope);
+        if (TryGetCached(path, type, out hit))
+        {
+            return hit;
+        }
+
+        // Pictures and fonts are claimed while they decode, so decoding ahead never decodes the same file a second
+        // time beside this load. Only they: they never wait on a template, so two claims cannot wait on each other.
+        return type == typeof(Texture) || type == typeof(Font) ? ProduceClaimed(path, type, scope) : Produce(path, type, scope);
     }
 
     /// <summary>Reads and decodes the asset and caches it, without looking at the cache or at decoding ahead.</summary>

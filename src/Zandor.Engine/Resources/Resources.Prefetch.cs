@@ -120,7 +120,39 @@ public sealed partial class Resources
         }, null);
     }
 
-    /// <summary>Waits when the asset is being decoded ahead right now.</summary>
+    private object? ProduceClaimed(string path, Type type, LoadScope scope)
+    {
+        var key = (path, type);
+        var done = new ManualResetEventSlim(false);
+        bool claimed;
+        lock (_lock)
+        {
+            claimed = _decodingAhead.TryAdd(key, done);
+        }
+
+        if (!claimed)
+        {
+            // Claimed a moment ago by decoding ahead: its result, or this load's own when it failed there.
+            AwaitDecodingAhead(path, type);
+            return TryGetCached(path, type, out var hit) ? hit : Produce(path, type, scope);
+        }
+
+        try
+        {
+            return Produce(path, type, scope);
+        }
+        finally
+        {
+            lock (_lock)
+            {
+                _decodingAhead.Remove(key);
+            }
+
+            done.Set();
+        }
+    }
+
+    /// <summary>Waits when the asset is being decoded ahead (or by another load) right now.</summary>
     private void AwaitDecodingAhead(string path, Type type)
     {
         ManualResetEventSlim? pending;
