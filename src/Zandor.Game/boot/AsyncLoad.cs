@@ -1,0 +1,237 @@
+using System.Globalization;
+using KivoFramework;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Boot;
+
+/// <summary>
+/// The loading screen of start-up and of every update phase: a bar with a percentage, a tip line naming the phase and,
+/// in the debug configuration, the server chooser. One lives for the whole run; a second one removes itself.
+/// </summary>
+public sealed class AsyncLoad : Component
+{
+    public const string ServerChoseKey = "Server_Chose";
+
+    /// <summary>The chooser's entries, in index order: production, test server 01, test server 02.</summary>
+    public static readonly string[] ServerNames = ["正式服", "测试服01", "测试服02"];
+
+    private static readonly Lock Gate = new();
+    private static bool created;
+    private static AsyncLoad? _instance;
+
+    public bool Initialized;
+
+    /// <summary>The node holding everything shown.</summary>
+    public Node? loadScene;
+
+    public Slider? loadPress;
+
+    public Text? textPress;
+
+    public Text? textTips;
+
+    /// <summary>A phase started through <see cref="AsyncLoadStart"/> runs; the update that owns it clears it.</summary>
+    [NonSerialized]
+    public bool loadState;
+
+    /// <summary>Whether the screen counts as shown; it is up when the first scene opens.</summary>
+    [NonSerialized]
+    public bool loadStart = true;
+
+    [NonSerialized]
+    public float press;
+
+    [NonSerialized]
+    public float total;
+
+    [NonSerialized]
+    public float increment;
+
+    public Dropdown? choseServer;
+
+    public Button? login;
+
+    static AsyncLoad()
+    {
+        Singletons.RegisterReset(static () =>
+        {
+            lock (Gate)
+            {
+                created = false;
+                _instance = null;
+            }
+        });
+    }
+
+    /// <summary>The live loading screen; none before the first scene made one.</summary>
+    public static AsyncLoad? Instance
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+            }
+        }
+    }
+
+    public static bool Created
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return created;
+            }
+        }
+    }
+
+    /// <summary>The debug chooser: the tester picks a server, and <paramref name="call"/> runs when login is pressed.</summary>
+    public void ShowServerChose(Action? call)
+    {
+        Transition.Instance?.SetSuccessShow();
+        ShowHandler();
+        if (choseServer == null || login == null)
+        {
+            World.Log.LogError($"AsyncLoad on '{Name}' has no server chooser; start-up goes on without one.");
+            call?.Invoke();
+            return;
+        }
+
+        choseServer.Node.SetActive(true);
+        login.Node.SetActive(true);
+        choseServer.ClearOptions();
+        choseServer.AddOptions(ServerNames);
+        choseServer.Value = -1;
+        login.onClick.RemoveAllListeners();
+        login.onClick.AddListener(() =>
+        {
+            // No pick means the first entry: the scripts read an index of a listed server.
+            World.Settings.SetInt(ServerChoseKey, Math.Max(choseServer.Value, 0));
+            choseServer.Node.SetActive(false);
+            login.Node.SetActive(false);
+            call?.Invoke();
+        });
+    }
+
+    public void AsyncLoadStart(LoadingType type, int Count)
+    {
+        loadState = true;
+        Show(type, Count);
+    }
+
+    /// <summary>Starts a new progress display for a phase of <paramref name="Count"/> steps.</summary>
+    public void Show(LoadingType type, int Count)
+    {
+        if (LoadingTips.For(type) is { } tip && textTips != null)
+        {
+            textTips.text = tip;
+        }
+
+        total = Count;
+        if (loadPress != null)
+        {
+            loadPress.Node.SetActive(true);
+            loadPress.Value = 0f;
+        }
+
+        if (textPress != null)
+        {
+            textPress.text = string.Empty;
+        }
+
+        increment = 0f;
+        press = 0f;
+        ShowHandler();
+    }
+
+    public void ShowHandler()
+    {
+        if (loadStart)
+        {
+            return;
+        }
+
+        loadScene?.SetActive(true);
+        loadStart = true;
+    }
+
+    /// <summary>Shows the repair tip with an empty bar, then runs <paramref name="action"/>.</summary>
+    public void ShowHandler(Action? action)
+    {
+        Show(LoadingType.Type_Repair, 0);
+        action?.Invoke();
+    }
+
+    public void Hide()
+    {
+        if (!loadStart)
+        {
+            return;
+        }
+
+        loadStart = false;
+        loadScene?.SetActive(false);
+    }
+
+    /// <summary>One step of the current phase.</summary>
+    public void ValueChange()
+    {
+        increment += 1f;
+        press = Math.Clamp(increment / total, 0f, 1f);
+        SetBar(press);
+    }
+
+    /// <summary>An absolute progress (0..1); the step counter stays as it is.</summary>
+    public void ValueChange(float value) => SetBar(float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
+
+    /// <summary>The percentage text of a progress value (0..1): "37.5%".</summary>
+    public static string Percent(float value) => (value * 100f).ToString("#0.0", CultureInfo.InvariantCulture) + "%";
+
+    protected override void Awake()
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        lock (Gate)
+        {
+            if (created && _instance is { IsDestroyed: false } first && first.Node.IsAlive && first != this)
+            {
+                World.Log.LogWarning("tow manager is exists delete the second");
+                World.Destroy(Node);
+                return;
+            }
+
+            _instance = this;
+            created = true;
+        }
+
+        // Only a root survives scene loads; the screen may be authored under the first scene's root.
+        if (Node.Parent != null)
+        {
+            Node.SetParent(null, false);
+        }
+
+        World.Scenes.DontDestroyOnLoad(Node);
+        Initialized = true;
+        choseServer?.Node.SetActive(false);
+        login?.Node.SetActive(false);
+    }
+
+    private void SetBar(float value)
+    {
+        if (loadPress != null)
+        {
+            loadPress.Value = value;
+        }
+
+        if (textPress != null)
+        {
+            textPress.text = Percent(value);
+        }
+    }
+}

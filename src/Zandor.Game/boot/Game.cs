@@ -1,0 +1,174 @@
+using KivoFramework;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Boot;
+
+/// <summary>
+/// The boot component of the first scene: frame-rate policy, the repair check, the configuration, and then the hand
+/// to the script side. From the configuration's answer on, the scripts drive the game.
+/// </summary>
+public sealed class Game : Component
+{
+    public const string LogTag = "Game";
+
+    public const string NotificationTokenKey = "notificationToken";
+
+    /// <summary>The in-game log viewer's node, shown in the debug configuration only.</summary>
+    public const string LogViewerNodeName = "LogViewer";
+
+    public const int TargetFrameRate = 120;
+
+    private static readonly Lock Gate = new();
+    private static Game? _instance;
+
+    [NonSerialized]
+    public bool reloading;
+
+    [NonSerialized]
+    public bool isRestartGame;
+
+    /// <summary>Kept for the scripts.</summary>
+    [NonSerialized]
+    public bool isReconnection;
+
+    public Canvas? UICanvas;
+
+    public Canvas? BackCanvas;
+
+    public ShowFps? showFps;
+
+    /// <summary>Milliseconds since 1970: <see cref="tb"/> scene start, <see cref="tc"/> configuration loaded, <see cref="ta"/> handed over.</summary>
+    [NonSerialized]
+    public long ta;
+
+    [NonSerialized]
+    public long tb;
+
+    [NonSerialized]
+    public long tc;
+
+    static Game()
+    {
+        Singletons.RegisterReset(static () =>
+        {
+            lock (Gate)
+            {
+                _instance = null;
+            }
+        });
+    }
+
+    public static Game? Instance
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _instance is { IsDestroyed: false } g && g.Node.IsAlive ? g : null;
+            }
+        }
+    }
+
+    public bool IsRestartGame
+    {
+        get => isRestartGame;
+        set => isRestartGame = value;
+    }
+
+    /// <summary>The configuration has answered: error reporting, debug tools, then the script side.</summary>
+    public void GameStart()
+    {
+        tc = CommonUtils.CurrentTimeMillis();
+        GameLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, " ===== 配置初始化时间 ={0}===== ", tc - tb), LogTag);
+        var hooks = BootHooks.Instance;
+        if (hooks.OpenErrorReporting())
+        {
+            hooks.StartErrorReporting();
+        }
+
+        var debug = Constant.GameIsDebug;
+        if (showFps != null)
+        {
+            showFps.Enabled = debug;
+        }
+
+        World.Find(LogViewerNodeName)?.SetActive(debug);
+        if (AsyncLoad.Instance is not { } loading)
+        {
+            World.Log.LogWarning("Game: no loading screen; the scripts start without one.");
+            StartLua();
+        }
+        else if (debug)
+        {
+            loading.ShowServerChose(StartLua);
+        }
+        else
+        {
+            loading.ShowHandler();
+            StartLua();
+        }
+
+        ta = CommonUtils.CurrentTimeMillis();
+        GameLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, " ===== 游戏启动所用时间 ={0}===== ", ta - tc), LogTag);
+    }
+
+    /// <summary>The editor variant reloads the scripts in place; a device runs the script update first.</summary>
+    public void StartLua()
+    {
+        var hooks = BootHooks.Instance;
+        if (hooks.IsEditor())
+        {
+            hooks.ReloadLua();
+        }
+        else
+        {
+            hooks.StartLuaUpdate();
+        }
+    }
+
+    /// <summary>Runs the configuration again; its answer runs <see cref="GameStart"/> again.</summary>
+    public void GameRest()
+    {
+        GameLog.Log("try reloading!!", LogTag);
+        reloading = true;
+        isRestartGame = true;
+        BootHooks.Instance.InitConfig();
+        reloading = false;
+    }
+
+    public void OnReceiveDeviceToken(string notificationToken) => World.Settings.SetString(NotificationTokenKey, notificationToken);
+
+    protected override void Awake()
+    {
+        if (Singletons.World != World)
+        {
+            Singletons.Bind(World);
+        }
+
+        lock (Gate)
+        {
+            _instance = this;
+        }
+    }
+
+    protected override void Start()
+    {
+        // Made here, on the main thread, before any worker thread can need it.
+        var dispatcher = MainThreadDispatcher.Instance;
+        World.Log.Log(dispatcher?.Node.Name);
+        tb = CommonUtils.CurrentTimeMillis();
+        var hooks = BootHooks.Instance;
+        hooks.ConfigLoadHandler = GameStart;
+        World.Time.VSyncCount = 0;
+        World.Time.TargetFrameRate = TargetFrameRate;
+        if (CommonUtils.HasSettings(SettingsKeyType.Unzip) && CommonUtils.GetSettingsInt(SettingsKeyType.Unzip) == 1)
+        {
+            CommonUtils.GameRepairHandler();
+            return;
+        }
+
+        hooks.InitConfig();
+    }
+}
