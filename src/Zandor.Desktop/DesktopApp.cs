@@ -34,6 +34,20 @@ public static class DesktopApp
             return 2;
         }
 
+        byte[]? localConfig = null;
+        if (options.ConfigFile is { } configFile)
+        {
+            try
+            {
+                localConfig = File.ReadAllBytes(configFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"--config: cannot read '{configFile}': {e.Message}");
+                return 2;
+            }
+        }
+
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
 
@@ -84,6 +98,11 @@ public static class DesktopApp
         });
         using (host)
         {
+            if (localConfig != null)
+            {
+                LocalConfigOverride.Apply(host.World, localConfig);
+            }
+
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             GameScenes.Register(host.World, options);
