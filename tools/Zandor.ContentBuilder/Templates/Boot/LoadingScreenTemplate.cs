@@ -46,7 +46,10 @@ public static class LoadingScreenTemplate
         var slider = bar.AddComponent(new Slider { fillRect = fill.RectTransform, minValue = 0f, maxValue = 1f, value = 0f, interactable = false });
 
         var percent = UiNodes.Label(UiNodes.Centred(bar, "TextPress", Vector2.Zero, new Vector2(300f, 64f)), font, string.Empty, 40, Color.White);
-        var tips = UiNodes.Label(UiNodes.Centred(screen, "TextTips", new Vector2(0f, -650f), new Vector2(1000f, 80f)), font, LoadingTips.LocalDownload, 44, Cream);
+        // A dark band keeps the tip readable over the bright sky and the hills.
+        var band = UiNodes.Centred(screen, "TipBand", new Vector2(0f, -650f), new Vector2(860f, 84f));
+        UiNodes.Picture(band, CommonArt.Sprite(context, CommonArt.ProgressFrame), new Color(0.1f, 0.2f, 0.35f, 0.8f));
+        var tips = UiNodes.Label(UiNodes.Centred(band, "TextTips", Vector2.Zero, new Vector2(840f, 84f)), font, LoadingTips.LocalDownload, 44, Cream);
 
         var (dropdown, login) = Chooser(context, screen, font);
         root.AddComponent(new AsyncLoad
@@ -64,17 +67,16 @@ public static class LoadingScreenTemplate
     /// <summary>The drop-down of the three servers and the login button under it.</summary>
     private static (Dropdown Dropdown, Button Login) Chooser(TemplateContext context, Node screen, Font? font)
     {
-        var frame = CommonArt.Sprite(context, CommonArt.ProgressFrame);
         var node = UiNodes.Centred(screen, "ChoseServer", new Vector2(0f, -160f), new Vector2(600f, 110f));
-        var face = UiNodes.Picture(node, null, Cream);
+        var face = UiNodes.Picture(node, CommonArt.Sprite(context, "UI/PopupFrame"), Cream);
         face.raycastTarget = true;
         var caption = UiNodes.Label(UiNodes.Stretched(node, "Label"), font, string.Empty, 48, Ink);
         var placeholder = UiNodes.Label(UiNodes.Stretched(node, "Placeholder"), font, "选择服务器", 48, new Color(Ink.R, Ink.G, Ink.B, 0.5f));
 
         var template = UiNodes.Centred(node, "Template", new Vector2(0f, -225f), new Vector2(600f, 340f));
-        UiNodes.Picture(template, null, new Color(0.13f, 0.17f, 0.33f, 0.95f));
+        UiNodes.Picture(template, CommonArt.Sprite(context, "UI/PopupFrame"), Cream);
         var item = UiNodes.Centred(template, "Item", new Vector2(0f, 110f), new Vector2(580f, 100f));
-        var row = UiNodes.Picture(item, frame, new Color(1f, 1f, 1f, 0.15f));
+        var row = UiNodes.Picture(item, CommonArt.Sprite(context, "UI/ButtonBlue"), Sky);
         row.raycastTarget = true;
         var itemText = UiNodes.Label(UiNodes.Stretched(item, "ItemLabel"), font, string.Empty, 44, Color.White);
         template.SetActive(false);
@@ -89,7 +91,7 @@ public static class LoadingScreenTemplate
         });
 
         var loginNode = UiNodes.Centred(screen, "Login", new Vector2(0f, -320f), new Vector2(360f, 120f));
-        var loginFace = UiNodes.Picture(loginNode, null, Leaf);
+        var loginFace = UiNodes.Picture(loginNode, CommonArt.Sprite(context, "UI/ButtonGreen"), Leaf);
         loginFace.raycastTarget = true;
         UiNodes.Label(UiNodes.Stretched(loginNode, "Label"), font, LoginText, 56, Color.White);
         var login = loginNode.AddComponent<Button>();
