@@ -53,6 +53,9 @@ public sealed class AsyncLoad : Component
 
     public Button? login;
 
+    /// <summary>The screen the game starts on: once it has loaded, the loading screen steps aside (none: it stays).</summary>
+    public string hideOnScene = string.Empty;
+
     static AsyncLoad()
     {
         Singletons.RegisterReset(static () =>
@@ -217,9 +220,26 @@ public sealed class AsyncLoad : Component
         }
 
         World.Scenes.DontDestroyOnLoad(Node);
+        World.Scenes.SceneLoaded += OnSceneLoaded;
         Initialized = true;
         choseServer?.Node.SetActive(false);
         login?.Node.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Initialized && Node.World is { } world)
+        {
+            world.Scenes.SceneLoaded -= OnSceneLoaded;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (hideOnScene.Length > 0 && scene.Name == hideOnScene)
+        {
+            Hide();
+        }
     }
 
     private void SetBar(float value)

@@ -5,8 +5,8 @@ using Zandor.Game.UI;
 namespace Zandor.Game.Boot;
 
 /// <summary>
-/// What the main script does once it runs, for a build without the script host: open the home screen, start the
-/// remote game configuration, and take the loading screen away.
+/// What the main script does once it runs, for a build without the script host: open the home screen and start the
+/// remote game configuration.
 /// </summary>
 internal static class ScriptHandOver
 {
@@ -26,7 +26,5 @@ internal static class ScriptHandOver
             config.ReadText ??= ResourceText.Reader(world);
             config.Init();
         }
-
-        AsyncLoad.Instance?.Hide();
     }
 }

@@ -90,4 +90,22 @@ public sealed class LoadingScreenTests : IDisposable
         Loading.ShowHandler(() => tipWhenRun = _rig.Tip);
         Assert.Equal(LoadingTips.Repair, tipWhenRun);
     }
+
+    [Fact]
+    public void The_loading_screen_steps_aside_once_the_home_screen_has_loaded_and_survives_the_change()
+    {
+        Assert.Equal("HomeScene", Loading.hideOnScene);
+        var scenes = _rig.W.World.Scenes;
+        scenes.Register("Other", _ => { });
+        scenes.Register("HomeScene", _ => { });
+
+        scenes.LoadScene("Other");
+        _rig.W.Host.Step(2);
+        Assert.True(Loading.loadStart);
+
+        scenes.LoadScene("HomeScene");
+        _rig.W.Host.Step(2);
+        Assert.False(Loading.loadStart || Loading.loadScene!.ActiveSelf);
+        Assert.True(Loading.Node.IsAlive);
+    }
 }

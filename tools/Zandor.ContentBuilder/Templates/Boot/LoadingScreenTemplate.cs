@@ -3,6 +3,7 @@ using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 using Zandor.Game.Boot;
+using Zandor.Game.Common;
 
 namespace Zandor.ContentBuilder.Templates.Boot;
 
@@ -60,6 +61,7 @@ public static class LoadingScreenTemplate
             textTips = tips,
             choseServer = dropdown,
             login = login,
+            hideOnScene = SceneNames.HomeScene,
         });
         return root;
     }
