@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using KivoFramework;
 using Zandor.Engine;
 using Zandor.Game.Common;
 
@@ -21,7 +20,6 @@ public class BootChainBenchmark
     [Benchmark]
     public int FirstSceneToHome()
     {
-        Singletons.ResetAll();
         var host = new HeadlessHost(1080, 1920, configure: o =>
         {
             o.PackagedFolder = _resources;
@@ -46,7 +44,6 @@ public class BootChainBenchmark
         }
         finally
         {
-            Singletons.ResetAll();
             host.World.Dispose();
         }
     }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using KivoFramework;
 using Zandor.Engine;
 using Zandor.Game.Common;
 using Zandor.Game.Scenes;
@@ -25,7 +24,6 @@ public class PuzzleLevelBenchmark
     [IterationSetup]
     public void Setup()
     {
-        Singletons.ResetAll();
         _host = new HeadlessHost(configure: o => o.PackagedFolder = PuzzleFixtures.ResourcesFolder());
         _host.World.Scenes.CreateEmptyActiveScene("Bench");
         var level = PuzzleFixtures.NineByNine();
@@ -65,7 +63,6 @@ public class PuzzleLevelBenchmark
     {
         Console.WriteLine($"// whole level: {_frames} frames, {_taps} taps");
         _host.World.Dispose();
-        Singletons.ResetAll();
     }
 
     private void Step()

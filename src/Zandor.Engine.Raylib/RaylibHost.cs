@@ -89,6 +89,9 @@ public sealed class RaylibHost : IDisposable
         };
         configureWorld?.Invoke(worldOptions);
         World = new World(worldOptions);
+
+        // The window's thread is the world's: set-up between here and the first frame reaches the game's accessors.
+        World.MakeCurrent();
         World.Screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
         World.QuitRequested += () => _quit = true;
         if (_options.Uncapped)

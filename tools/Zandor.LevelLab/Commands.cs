@@ -14,8 +14,9 @@ public sealed class Commands
     public const string Usage = """
         usage: levellab <verb> [arguments]
           validate [LEVEL...]                     check shipped levels (or the given numbers / files)
-          play LEVEL [--runs N] [--bot B] [--seed S] [--runner R] [--trace]
+          play LEVEL [--runs N] [--bot B] [--seed S] [--runner R] [--cores C] [--trace]
                                                   play one level (number or file) and print its report;
+                                                  --cores: scene runner threads (default all);
                                                   --trace prints seed S's one attempt move by move
           report [LEVEL...] [--runs N] [--bot B] [--seed S] [--runner R] [--out PREFIX]
                                                   report every shipped level: PREFIX.md, PREFIX.json, PREFIX.png
@@ -23,7 +24,7 @@ public sealed class Commands
                                                   write generated levels to resources/Levels (locked ones kept)
           tune [LEVEL...] [--runs N] [--bot B]    set limits and star scores from measured play
           bench [LEVEL] [--runs N]                attempts per second, one core, all cores and the scene runner
-        bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, one at a time)
+        bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, all cores)
         """;
 
     private readonly LabPaths _paths;
@@ -85,8 +86,14 @@ public sealed class Commands
         var bot = Bot(cl);
         var seed = cl.Int("seed", 0);
         var scene = SceneRunner(cl);
+        var cores = cl.Int("cores", Environment.ProcessorCount);
         var trace = cl.Flag("trace");
         cl.RejectUnknown();
+        if (cores < 1 || (cores != Environment.ProcessorCount && !scene))
+        {
+            throw new UsageException("--cores takes a count of one or more, with --runner scene");
+        }
+
         if (cl.Words.Count != 1)
         {
             throw new UsageException("play takes one level");
@@ -110,7 +117,7 @@ public sealed class Commands
             return 0;
         }
 
-        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs, scene)));
+        _out.Write(ReportWriter.ToText(Measure(level, bot, seed, runs, scene, cores)));
         return 0;
     }
 
@@ -249,22 +256,29 @@ public sealed class Commands
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {Environment.ProcessorCount} cores ({all / Environment.ProcessorCount:F0} per core)"));
 
-        // The scene runner: one world for the batch (its making is timed too), attempts one at a time.
+        // The scene runner: a world per thread (their making is timed too), on one core and on all.
         var sceneRuns = Math.Max(20, runs / 50);
+        watch.Restart();
+        BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir, cores: 1);
+        var sceneOne = sceneRuns / watch.Elapsed.TotalSeconds;
         watch.Restart();
         BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"through the puzzle scene: {sceneRuns / watch.Elapsed.TotalSeconds:F1} attempts/s ({sceneRuns} attempts, one at a time)"));
+            $"through the puzzle scene: {sceneOne:F1} attempts/s on one core, {sceneRuns / watch.Elapsed.TotalSeconds:F1} attempts/s on {Environment.ProcessorCount} cores ({sceneRuns} attempts)"));
         return 0;
     }
 
-    private LevelReport Measure(Level level, string bot, int seed, int runs, bool scene = false)
+    private LevelReport Measure(Level level, string bot, int seed, int runs, bool scene = false, int? cores = null)
     {
         var watch = Stopwatch.StartNew();
         var results = scene
-            ? BatchRunner.RunScene(level, Configuration(), bot, seed, runs, _paths.ResourcesDir)
+            ? BatchRunner.RunScene(level, Configuration(), bot, seed, runs, _paths.ResourcesDir, cores: cores)
             : BatchRunner.Run(level, Configuration(), bot, seed, runs);
-        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds) with { ThroughScene = scene };
+        return ReportBuilder.Build(level, bot, results, watch.Elapsed.TotalSeconds) with
+        {
+            ThroughScene = scene,
+            Cores = cores ?? Environment.ProcessorCount,
+        };
     }
 
     private GameConfiguration? _configuration;

@@ -21,6 +21,10 @@ public sealed class HeadlessHost
         };
         configure?.Invoke(options);
         World = new World(options);
+
+        // The flow that makes a headless host drives it: between frames its code (a test, the lab) reaches the
+        // game's accessors of this world.
+        World.MakeCurrent();
     }
 
     public ManualClock Clock { get; } = new();

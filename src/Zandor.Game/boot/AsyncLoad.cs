@@ -17,9 +17,7 @@ public sealed class AsyncLoad : Component
     /// <summary>The chooser's entries, in index order: production, test server 01, test server 02.</summary>
     public static readonly string[] ServerNames = ["正式服", "测试服01", "测试服02"];
 
-    private static readonly Lock Gate = new();
-    private static bool created;
-    private static AsyncLoad? _instance;
+    private static readonly PerWorld<AsyncLoad> Live = new();
 
     public bool Initialized;
 
@@ -56,40 +54,11 @@ public sealed class AsyncLoad : Component
     /// <summary>The screen the game starts on: once it has loaded, the loading screen steps aside (none: it stays).</summary>
     public string hideOnScene = string.Empty;
 
-    static AsyncLoad()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                created = false;
-                _instance = null;
-            }
-        });
-    }
+    /// <summary>The live loading screen of the running world; none before the first scene made one.</summary>
+    public static AsyncLoad? Instance => Live.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
-    /// <summary>The live loading screen; none before the first scene made one.</summary>
-    public static AsyncLoad? Instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
-            }
-        }
-    }
-
-    public static bool Created
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return created;
-            }
-        }
-    }
+    /// <summary>A loading screen is in charge in the running world.</summary>
+    public static bool Created => Instance != null;
 
     /// <summary>The debug chooser: the tester picks a server, and <paramref name="call"/> runs when login is pressed.</summary>
     public void ShowServerChose(Action? call)
@@ -200,17 +169,13 @@ public sealed class AsyncLoad : Component
             return;
         }
 
-        lock (Gate)
+        var takesCharge = Live.Update(World, first =>
+            first is { IsDestroyed: false } f && f.Node.IsAlive && f != this ? (f, false) : (this, true));
+        if (!takesCharge)
         {
-            if (created && _instance is { IsDestroyed: false } first && first.Node.IsAlive && first != this)
-            {
-                World.Log.LogWarning("tow manager is exists delete the second");
-                World.Destroy(Node);
-                return;
-            }
-
-            _instance = this;
-            created = true;
+            World.Log.LogWarning("tow manager is exists delete the second");
+            World.Destroy(Node);
+            return;
         }
 
         // Only a root survives scene loads; the screen may be authored under the first scene's root.
@@ -228,10 +193,13 @@ public sealed class AsyncLoad : Component
 
     protected override void OnDestroy()
     {
-        if (Initialized && Node.World is { } world)
+        var world = Singletons.WorldOf(this);
+        if (Initialized && world != null)
         {
             world.Scenes.SceneLoaded -= OnSceneLoaded;
         }
+
+        Live.ClearIf(world, this);
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -1,3 +1,5 @@
+using KivoFramework;
+
 namespace Zandor.Game.Boot;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Zandor.Game.Boot;
 /// </summary>
 public static class Constant
 {
-    /// <summary>True in a debug configuration: the tagged debug log writes, the debug tools show.</summary>
-    public static bool GameIsDebug { get; set; }
+    private static readonly PerWorld<bool> DebugOfWorld = new();
+
+    /// <summary>True in a debug configuration of the current world: the tagged debug log writes, the debug tools show.</summary>
+    public static bool GameIsDebug
+    {
+        get => DebugOfWorld.Value;
+        set => DebugOfWorld.Set(Singletons.RequireWorld(typeof(Constant)), value);
+    }
 }

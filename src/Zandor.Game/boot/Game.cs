@@ -20,8 +20,7 @@ public sealed class Game : Component
 
     public const int TargetFrameRate = 120;
 
-    private static readonly Lock Gate = new();
-    private static Game? _instance;
+    private static readonly PerWorld<Game> Live = new();
 
     [NonSerialized]
     public bool reloading;
@@ -49,27 +48,8 @@ public sealed class Game : Component
     [NonSerialized]
     public long tc;
 
-    static Game()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                _instance = null;
-            }
-        });
-    }
-
-    public static Game? Instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance is { IsDestroyed: false } g && g.Node.IsAlive ? g : null;
-            }
-        }
-    }
+    /// <summary>The live boot component of the running world.</summary>
+    public static Game? Instance => Live.Value is { IsDestroyed: false } g && g.Node.IsAlive ? g : null;
 
     public bool IsRestartGame
     {
@@ -147,11 +127,10 @@ public sealed class Game : Component
             Singletons.Bind(World);
         }
 
-        lock (Gate)
-        {
-            _instance = this;
-        }
+        Live.Set(World, this);
     }
+
+    protected override void OnDestroy() => Live.ClearIf(Singletons.WorldOf(this), this);
 
     protected override void Start()
     {

@@ -12,19 +12,7 @@ public sealed class AppConfig
 {
     public const string ResourcePath = "Configs/AppConfig";
 
-    private static readonly Lock Gate = new();
-    private static AppConfig? _instance;
-
-    static AppConfig()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                _instance = null;
-            }
-        });
-    }
+    private static readonly PerWorld<AppConfig> Kept = new();
 
     public string applicationID = "";
     public string applicationName = "";
@@ -48,47 +36,40 @@ public sealed class AppConfig
     public List<KeyValuePair> iosInfoPlist = [];
 
     /// <summary>The build settings read by <see cref="Load"/>; null before (or when the resource was unusable).</summary>
-    public static AppConfig? Instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance;
-            }
-        }
-    }
+    public static AppConfig? Instance => Kept.Value;
 
     /// <summary>
-    /// Reads and keeps the build settings on first call (later calls return the kept ones). A missing or unreadable
-    /// resource is logged with its path and gives null.
+    /// Reads and keeps the build settings on the current world's first call (later calls return the kept ones). A
+    /// missing or unreadable resource is logged with its path and gives null.
     /// </summary>
     public static AppConfig? Load(Func<string, string?> readText, EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(readText);
         ArgumentNullException.ThrowIfNull(log);
-        lock (Gate)
+        var world = Singletons.RequireWorld(typeof(AppConfig));
+        return Kept.Update(world, kept =>
         {
-            if (_instance != null)
-            {
-                return _instance;
-            }
+            var app = kept ?? Read(readText, log);
+            return (app, app);
+        });
+    }
 
-            var text = readText(ResourcePath);
-            if (string.IsNullOrEmpty(text))
-            {
-                log.LogError($"build settings: resource {ResourcePath} is missing or empty");
-                return null;
-            }
-
-            _instance = ConfigJson.TryParse<AppConfig>(text, out var error);
-            if (_instance == null)
-            {
-                log.LogError($"build settings: resource {ResourcePath} does not parse ({error})");
-            }
-
-            return _instance;
+    private static AppConfig? Read(Func<string, string?> readText, EngineLog log)
+    {
+        var text = readText(ResourcePath);
+        if (string.IsNullOrEmpty(text))
+        {
+            log.LogError($"build settings: resource {ResourcePath} is missing or empty");
+            return null;
         }
+
+        var app = ConfigJson.TryParse<AppConfig>(text, out var error);
+        if (app == null)
+        {
+            log.LogError($"build settings: resource {ResourcePath} does not parse ({error})");
+        }
+
+        return app;
     }
 
     /// <summary>"cn" for the Chinese system languages, "en" for every other.</summary>

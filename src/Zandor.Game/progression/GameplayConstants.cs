@@ -2,23 +2,18 @@ using KivoFramework;
 
 namespace Zandor.Game.Common;
 
-/// <summary>Switches the remote configuration sets for the whole run.</summary>
+/// <summary>Switches the remote configuration sets for the whole run (of the current world).</summary>
 public static class GameplayConstants
 {
     /// <summary>Seconds an awarded booster flies onto the board, and the pause before the awarded boosters go off.</summary>
     public const float TimeAwardSpecialCandiesAsync = 1.0f;
 
-    private static volatile bool _openCommon;
-
-    static GameplayConstants()
-    {
-        Singletons.RegisterReset(static () => _openCommon = false);
-    }
+    private static readonly PerWorld<bool> OpenCommonOfWorld = new();
 
     /// <summary>Start-up goes on to the script-driven "CommonScene"; false until the remote configuration says so.</summary>
     public static bool OpenCommon
     {
-        get => _openCommon;
-        set => _openCommon = value;
+        get => OpenCommonOfWorld.Value;
+        set => OpenCommonOfWorld.Set(Singletons.RequireWorld(typeof(GameplayConstants)), value);
     }
 }

@@ -14,7 +14,6 @@ namespace Zandor.Game.Tests.Journey;
 /// popup, the puzzle through its cover, the end popups and back to the map. A fresh settings store, a fixed seed and
 /// the manual clock.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class PlayerJourneyTests : IDisposable
 {
     private const int Seed = 1;

@@ -11,7 +11,6 @@ namespace Zandor.Game.Tests.Levels;
 /// scene's countdown runs on its own clock alongside settles and popups, so the two legitimately end at different
 /// moments.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class SceneRunnerTests
 {
     private static readonly GameConfiguration Configuration = LevelLoader.LoadConfiguration(Repository.ReadResource);
@@ -42,6 +41,17 @@ public sealed class SceneRunnerTests
         Assert.NotEmpty(seeds);
 
         AssertSameAttempts("random", 15, seeds);
+    }
+
+    [Fact]
+    public void Scene_attempts_played_on_four_threads_at_once_end_as_when_played_one_at_a_time()
+    {
+        // Each thread's runner has a world of its own; shared game state would make seeds depend on their neighbours.
+        var level = LevelLoader.LoadLevel(Repository.ReadResource, 12);
+        var one = BatchRunner.RunScene(level, Configuration, "greedy", 100, 8, ConfigDocs.ResourcesFolder, cores: 1);
+        var four = BatchRunner.RunScene(level, Configuration, "greedy", 100, 8, ConfigDocs.ResourcesFolder, cores: 4);
+
+        Assert.Equal(one, four);
     }
 
     private static void AssertSameAttempts(string bot, int number, IEnumerable<int> seeds)

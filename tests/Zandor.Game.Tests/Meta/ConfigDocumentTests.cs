@@ -4,14 +4,14 @@ using Zandor.Engine;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ConfigDocumentTests : IDisposable
 {
     private readonly EngineLog _log = new();
 
-    public ConfigDocumentTests() => KivoFramework.Singletons.ResetAll();
+    // The build settings are kept per world.
+    private readonly MetaWorld _w = new();
 
-    public void Dispose() => KivoFramework.Singletons.ResetAll();
+    public void Dispose() => _w.Dispose();
 
     private static GameConfigGroup<PuzzleConfig> Group(params int[] ratios) => new()
     {

@@ -3,7 +3,6 @@ using OrvaneGames.Config;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ConfigManagerTests : IDisposable
 {
     private readonly MetaWorld _w = new(ConfigDocs.UseVersion);

@@ -2,7 +2,6 @@ using KivoFramework;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class DelayManagerTests : IDisposable
 {
     private readonly MetaWorld _w = new();

@@ -2,7 +2,6 @@ using Zandor.Game.Common;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LivesSystemTests : IDisposable
 {
     private readonly ProgressFixture _f = new();

@@ -1,29 +1,19 @@
 using System.Collections.Concurrent;
-using KivoFramework;
 using Zandor.Engine;
 
 namespace Zandor.Game.Tests.Meta;
 
-/// <summary>Every test that touches the process-wide singletons runs in this one collection, one test at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SingletonCollection
-{
-    public const string Name = "Singletons";
-}
-
 /// <summary>
-/// A headless world bound as the singletons' world, with its log captured. Disposing it forgets every singleton, so
-/// each test starts from nothing.
+/// A headless world of the test's own, current for the test (its singletons are this world's), with its log captured.
+/// Each test starts from nothing because each has its own world.
 /// </summary>
 internal sealed class MetaWorld : IDisposable
 {
     public MetaWorld(Action<WorldOptions>? configure = null)
     {
-        Singletons.ResetAll();
         Host = new HeadlessHost(configure: configure);
         World.Log.MessageReceived += (text, _, type) => Messages.Enqueue((text, type));
         World.Scenes.CreateEmptyActiveScene("Test");
-        Singletons.Bind(World);
     }
 
     public HeadlessHost Host { get; }
@@ -68,7 +58,6 @@ internal sealed class MetaWorld : IDisposable
 
     public void Dispose()
     {
-        Singletons.ResetAll();
         World.Dispose();
     }
 }

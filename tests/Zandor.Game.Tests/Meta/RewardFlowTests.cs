@@ -4,7 +4,6 @@ using Zandor.Game.Common;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RewardFlowTests : IDisposable
 {
     private readonly ProgressFixture _f = new();

@@ -14,7 +14,6 @@ public sealed class ProbeManager : Manager<ProbeManager>
     public override void Init() => Inits++;
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
     private readonly MetaWorld _w = new();
@@ -45,8 +44,7 @@ public sealed class SingletonTests : IDisposable
         Assert.Same(a, ProbeSingleton.Instance);
         Assert.Empty(_w.Errors);
 
-        Singletons.ResetAll();
-        Singletons.Bind(_w.World);
+        Singletons.Reset(_w.World);
         var b = _w.Add<ProbeSingleton>("B");
         var found = ProbeSingleton.Instance;
 
@@ -77,16 +75,27 @@ public sealed class SingletonTests : IDisposable
         Assert.Same(m, ProbeManager.Instance);
         Assert.Equal(1, ProbeManager.Instance.Inits);
 
-        Singletons.ResetAll();
+        Singletons.Reset(_w.World);
         Assert.NotSame(m, ProbeManager.Instance);
         Assert.Equal(0, ProbeManager.Instance.Inits);
     }
 
     [Fact]
-    public void A_component_singleton_without_a_bound_world_is_a_programmer_error()
+    public void A_singleton_asked_for_on_a_thread_of_no_world_is_a_programmer_error()
     {
-        Singletons.ResetAll();
-        var e = Assert.Throws<InvalidOperationException>(() => ProbeSingleton.Instance);
-        Assert.Contains(nameof(Singletons.Bind), e.Message, StringComparison.Ordinal);
+        // A thread started without the test's context flowing belongs to no world.
+        var errors = new Exception?[2];
+        var thread = new Thread(() =>
+        {
+            errors[0] = Record.Exception(() => ProbeSingleton.Instance);
+            errors[1] = Record.Exception(() => ProbeManager.Instance);
+        });
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread.Start();
+        }
+
+        Assert.True(thread.Join(TimeSpan.FromMinutes(1)));
+        Assert.All(errors, e => Assert.Contains(nameof(World.MakeCurrent), Assert.IsType<InvalidOperationException>(e).Message, StringComparison.Ordinal));
     }
 }

@@ -3,7 +3,6 @@ using Zandor.Game.Common;
 
 namespace Zandor.Game.Tests.Meta;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly MetaWorld _w = new();

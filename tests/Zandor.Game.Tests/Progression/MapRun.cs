@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using KivoFramework;
 using OrvaneGames.ad;
 using Zandor.Engine;
 using Zandor.Engine.UI;
@@ -21,7 +20,6 @@ internal sealed class MapRun : IDisposable
 {
     public MapRun(params string[] hiddenFiles)
     {
-        Singletons.ResetAll();
         Host = new HeadlessHost(1080, 1920, configure: o =>
         {
             o.PackagedFolder = "";
@@ -172,7 +170,6 @@ internal sealed class MapRun : IDisposable
 
     public void Dispose()
     {
-        Singletons.ResetAll();
         World.Dispose();
     }
 

@@ -1,10 +1,8 @@
 using Zandor.Game.Common;
 using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Progression;
 
-[Collection(SingletonCollection.Name)]
 public sealed class MapSceneTests : IDisposable
 {
     private readonly MapRun _run = new();

@@ -1,11 +1,9 @@
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
 using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Progression;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ProgressFlowTests : IDisposable
 {
     private readonly MapRun _run = new();

@@ -2,12 +2,10 @@ using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Progression;
 using Zandor.Engine;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Progression;
 
 // Building the templates wakes nothing, but reading the scenes back does: they carry singletons.
-[Collection(SingletonCollection.Name)]
 public sealed class ProgressionTemplateTests
 {
     private static readonly string Resources = new BuildContext(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory)).ResourcesDir;

@@ -3,11 +3,9 @@ using Zandor.Engine;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
 using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Progression;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RewardedFlowTests : IDisposable
 {
     private readonly MapRun _run = new();

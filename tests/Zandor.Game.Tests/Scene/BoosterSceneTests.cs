@@ -1,13 +1,11 @@
 using Zandor.Engine.UI;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
 
-[Collection(SingletonCollection.Name)]
 public sealed class BoosterSceneTests
 {
     /// <summary>Blasts as the player sees them: the cells emptied, the line/dynamite/colour effects played, and the sound.</summary>

@@ -1,12 +1,10 @@
 using Zandor.Engine;
 using Zandor.Game.Common;
 using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
 
-[Collection(SingletonCollection.Name)]
 public sealed class CashRewardSceneTests
 {
     [Theory]

@@ -1,12 +1,10 @@
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LimitSceneTests
 {
     [Fact]

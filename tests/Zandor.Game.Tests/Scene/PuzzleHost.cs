@@ -1,4 +1,3 @@
-using KivoFramework;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 using Zandor.Game.Common;
@@ -16,7 +15,6 @@ internal sealed class PuzzleHost : IDisposable
 {
     public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null)
     {
-        Singletons.ResetAll();
         Host = new HeadlessHost(configure: o => o.PackagedFolder = ConfigDocs.ResourcesFolder);
         World.Log.MessageReceived += (message, _, type) =>
         {
@@ -141,7 +139,6 @@ internal sealed class PuzzleHost : IDisposable
 
     public void Dispose()
     {
-        Singletons.ResetAll();
         World.Dispose();
     }
 

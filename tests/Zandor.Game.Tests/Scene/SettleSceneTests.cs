@@ -2,13 +2,11 @@ using System.Numerics;
 using Zandor.Engine;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SettleSceneTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using Zandor.Engine;
 using Zandor.Game.Common;
-using Zandor.Game.Tests.Meta;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TapSceneTests
 {
     [Fact]

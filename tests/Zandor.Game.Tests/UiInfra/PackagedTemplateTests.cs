@@ -2,13 +2,11 @@ using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.UiInfra;
 
 // Loading the templates wakes their singleton components.
-[Collection(SingletonCollection.Name)]
 public sealed class PackagedTemplateTests
 {
     private static readonly string Resources = new BuildContext(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory)).ResourcesDir;

@@ -1,11 +1,8 @@
 using Zandor.Engine;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.UiInfra;
 
-// The transitions keep a static instance: their tests run with the other singletons' tests, one at a time.
-[Collection(SingletonCollection.Name)]
 public sealed class PuzzleTransitionTests
 {
     private readonly UiInfraHost _ui = new();

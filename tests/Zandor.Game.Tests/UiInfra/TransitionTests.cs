@@ -1,12 +1,10 @@
 using System.Numerics;
 using Zandor.Engine;
 using Zandor.Engine.UI;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.UiInfra;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TransitionTests
 {
     private static UiInfraHost Start(out Transition transition, out Node cover, int width = 1080, int height = 1920)

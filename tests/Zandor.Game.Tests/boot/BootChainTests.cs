@@ -1,13 +1,11 @@
 using Zandor.Game.Boot;
 using Zandor.Game.Common;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Progression;
 using BootGame = Zandor.Game.Boot.Game;
 
 namespace Zandor.Game.Tests.Boot;
 
 /// <summary>The packaged first scene as the desktop opens it, offline, on the manual clock, through to the level map.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class BootChainTests : IDisposable
 {
     private readonly MapRun _run = new();

@@ -74,7 +74,6 @@ internal sealed class BootRig : IDisposable
 
     public void Dispose()
     {
-        Constant.GameIsDebug = false;
         W.Dispose();
         Writable.Dispose();
         _empty.Dispose();

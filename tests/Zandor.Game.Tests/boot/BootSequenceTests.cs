@@ -1,10 +1,8 @@
 using Zandor.Engine;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 
-[Collection(SingletonCollection.Name)]
 public sealed class BootSequenceTests
 {
     [Theory]

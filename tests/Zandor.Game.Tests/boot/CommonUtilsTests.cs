@@ -7,7 +7,6 @@ using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 
-[Collection(SingletonCollection.Name)]
 public sealed class CommonUtilsTests : IDisposable
 {
     private readonly MetaWorld _w = new();
@@ -15,7 +14,6 @@ public sealed class CommonUtilsTests : IDisposable
 
     public void Dispose()
     {
-        Constant.GameIsDebug = false;
         _w.Dispose();
         _dir.Dispose();
     }

@@ -6,7 +6,6 @@ using Zandor.Game.Tests.Meta;
 namespace Zandor.Game.Tests.Boot;
 
 /// <summary>Downloads through the framework, answered in-process: the body is the request's path; "/missing" is a 404.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class DownloadTests : IDisposable
 {
     private readonly MetaWorld _w = new(o => o.WebMessageHandler = new PathEcho());

@@ -1,9 +1,7 @@
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LoadingScreenTests : IDisposable
 {
     private readonly BootRig _rig = new();

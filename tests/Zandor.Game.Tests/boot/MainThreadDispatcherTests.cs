@@ -4,7 +4,6 @@ using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 
-[Collection(SingletonCollection.Name)]
 public sealed class MainThreadDispatcherTests
 {
     [Fact]

@@ -1,10 +1,8 @@
 using System.Collections;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 
-[Collection(SingletonCollection.Name)]
 public sealed class UpdateManagerTests : IDisposable
 {
     private readonly BootRig _rig = new();

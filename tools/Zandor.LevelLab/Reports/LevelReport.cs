@@ -10,6 +10,9 @@ public sealed record LevelReport
     /// <summary>True when the attempts were played through the puzzle scene rather than the rule classes.</summary>
     public bool ThroughScene { get; init; }
 
+    /// <summary>Threads the attempts were played on.</summary>
+    public int Cores { get; init; } = Environment.ProcessorCount;
+
     public int Runs { get; init; }
 
     public int Wins { get; init; }

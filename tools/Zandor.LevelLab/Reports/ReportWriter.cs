@@ -73,8 +73,8 @@ public static class ReportWriter
         sb.Append(Inv($"  stars over wins 0/1/2/3: {r.Stars[0]}/{r.Stars[1]}/{r.Stars[2]}/{r.Stars[3]} ({(double)r.Stars[3] / wins:P0} three stars) at scores {r.StarScores[0]}/{r.StarScores[1]}/{r.StarScores[2]}\n"));
         sb.Append(Inv($"  mean score {r.MeanScore:F0} (wins {r.MeanScoreOnWin:F0}); reshuffles {r.MeanReshuffles:F2} per attempt ({r.TotalReshuffles} in all)\n"));
         sb.Append(r.ThroughScene
-            ? Inv($"  {r.AttemptsPerSecond:F1} attempts/s through the puzzle scene, one at a time\n")
-            : Inv($"  {r.AttemptsPerSecond:F0} attempts/s on {Environment.ProcessorCount} cores\n"));
+            ? Inv($"  {r.AttemptsPerSecond:F1} attempts/s through the puzzle scene on {r.Cores} cores\n")
+            : Inv($"  {r.AttemptsPerSecond:F0} attempts/s on {r.Cores} cores\n"));
         return sb.ToString();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Zandor.Game.Common;
 using Zandor.LevelLab.Bots;
 
@@ -31,20 +32,57 @@ public static class BatchRunner
     }
 
     /// <summary>
-    /// The same batch played through the real puzzle scene (<see cref="SceneAttemptRunner"/>), one attempt at a time:
-    /// the game's singletons are process-wide, so scene worlds cannot run side by side.
+    /// The same batch played through the real puzzle scene (<see cref="SceneAttemptRunner"/>) on
+    /// <paramref name="cores"/> threads (all when null), each with a scene world of its own; results in seed order.
     /// </summary>
-    public static AttemptResult[] RunScene(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, string resourcesFolder, PlayModel? model = null)
+    public static AttemptResult[] RunScene(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, string resourcesFolder, PlayModel? model = null, int? cores = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
-        var bot = BotCatalog.Create(botName) ?? throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
-        var results = new AttemptResult[runs];
-        using var runner = new SceneAttemptRunner(resourcesFolder);
-        for (var i = 0; i < runs; i++)
+        if (cores is { } c)
         {
-            results[i] = runner.Play(level, configuration, bot, firstSeed + i, model);
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(c, nameof(cores));
+        }
+
+        if (BotCatalog.Create(botName) == null)
+        {
+            throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
+        }
+
+        var results = new AttemptResult[runs];
+
+        // Loop tasks come and go while the batch runs; runners (each a world that loaded the scene's resources) are
+        // pooled so that no more are made than run at once, and every one is closed at the end.
+        var idle = new ConcurrentBag<SceneAttemptRunner>();
+        var made = new ConcurrentBag<SceneAttemptRunner>();
+        try
+        {
+            var options = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
+            Parallel.For(0, runs, options, () => Take(idle, made, resourcesFolder), (i, _, runner) =>
+            {
+                results[i] = runner.Play(level, configuration, BotCatalog.Create(botName)!, firstSeed + i, model);
+                return runner;
+            }, idle.Add);
+        }
+        finally
+        {
+            foreach (var runner in made)
+            {
+                runner.Dispose();
+            }
         }
 
         return results;
+    }
+
+    private static SceneAttemptRunner Take(ConcurrentBag<SceneAttemptRunner> idle, ConcurrentBag<SceneAttemptRunner> made, string resourcesFolder)
+    {
+        if (idle.TryTake(out var runner))
+        {
+            return runner;
+        }
+
+        runner = new SceneAttemptRunner(resourcesFolder);
+        made.Add(runner);
+        return runner;
     }
 }

@@ -1,4 +1,3 @@
-using KivoFramework;
 using Zandor.Engine;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
@@ -14,8 +13,8 @@ namespace Zandor.LevelLab.Simulation;
 /// scene's flow is copied, so it checks that copy.
 /// </summary>
 /// <remarks>
-/// The game's singletons (<see cref="Singletons"/> and the managers' static instances) are process-wide, so two scene
-/// worlds cannot run at once: attempts are serialised on one lock whatever thread calls.
+/// The game's singletons belong to the runner's own world, so runners on different threads play side by side; one
+/// runner plays one attempt at a time (make one per thread).
 /// </remarks>
 public sealed class SceneAttemptRunner : IDisposable
 {
@@ -28,34 +27,28 @@ public sealed class SceneAttemptRunner : IDisposable
     /// <summary>Game seconds without a move the bot can make and without a reshuffle before the attempt counts as lost.</summary>
     public const double MaxDeadSeconds = 60;
 
-    private static readonly Lock Gate = new();
-
     private readonly HeadlessHost _host;
     private readonly string _resourcesFolder;
     private readonly List<string> _errors = [];
+    private int _playing;
 
     /// <summary>
-    /// A headless host on the game's resources <paramref name="resourcesFolder"/> (the scene template, popups, art), bound
-    /// as the singletons' world. Its loaded resources and persistent managers serve every attempt; each attempt builds
-    /// a fresh puzzle scene. Only the runner made last may play.
+    /// A headless host of its own on the game's resources <paramref name="resourcesFolder"/> (the scene template,
+    /// popups, art). Its loaded resources and persistent managers serve every attempt; each attempt builds a fresh
+    /// puzzle scene.
     /// </summary>
     public SceneAttemptRunner(string resourcesFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(resourcesFolder);
         _resourcesFolder = resourcesFolder;
-        lock (Gate)
+        _host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
+        _host.World.Log.MessageReceived += (message, _, type) =>
         {
-            Singletons.ResetAll();
-            _host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
-            Singletons.Bind(_host.World);
-            _host.World.Log.MessageReceived += (message, _, type) =>
+            if (type is LogType.Error or LogType.Exception)
             {
-                if (type is LogType.Error or LogType.Exception)
-                {
-                    _errors.Add(message);
-                }
-            };
-        }
+                _errors.Add(message);
+            }
+        };
     }
 
     /// <summary>
@@ -68,30 +61,28 @@ public sealed class SceneAttemptRunner : IDisposable
         ArgumentNullException.ThrowIfNull(configuration);
         ArgumentNullException.ThrowIfNull(bot);
         model ??= PlayModel.Default;
-        lock (Gate)
+        if (Interlocked.Exchange(ref _playing, 1) != 0)
         {
-            if (Singletons.World != _host.World)
-            {
-                throw new InvalidOperationException("Another scene runner (or game world) has taken the game's singletons since this one was made.");
-            }
+            throw new InvalidOperationException("This scene runner is already playing an attempt: make one runner per thread.");
+        }
 
+        try
+        {
+            // Between frames too (the scene's set-up, the bot's reads) the game's accessors must find this world.
+            using var current = _host.World.Enter();
             _errors.Clear();
-            return new Attempt(_host, _resourcesFolder, _errors, level, configuration, bot, seed, model).Run();
-        }
-    }
 
-    public void Dispose()
-    {
-        lock (Gate)
+            // The scene holds on to the level it plays; runners on other threads share the caller's, so each attempt
+            // gets a copy of its own.
+            return new Attempt(_host, _resourcesFolder, _errors, LevelFiles.Copy(level), configuration, bot, seed, model).Run();
+        }
+        finally
         {
-            if (Singletons.World == _host.World)
-            {
-                Singletons.ResetAll();
-            }
-
-            _host.World.Dispose();
+            Volatile.Write(ref _playing, 0);
         }
     }
+
+    public void Dispose() => _host.World.Dispose();
 
     private sealed class Attempt
     {
@@ -140,10 +131,13 @@ public sealed class SceneAttemptRunner : IDisposable
             var lastTap = double.NegativeInfinity;
             var deadSince = double.NaN;
             var lost = false;
+
+            // The host's clock runs on across the attempts a runner plays: the limit counts from this one's start.
+            var began = Now;
             while (true)
             {
                 Step();
-                if (Now > MaxSeconds)
+                if (Now - began > MaxSeconds)
                 {
                     throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: the scene did not end the attempt in {MaxSeconds} s of game time.");
                 }

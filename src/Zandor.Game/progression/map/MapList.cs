@@ -27,19 +27,7 @@ public sealed class MapList : Component
 
     public const float WalkTime = 0.8f;
 
-    private static readonly Lock Gate = new();
-    private static MapList? _instance;
-
-    static MapList()
-    {
-        Singletons.RegisterReset(static () =>
-        {
-            lock (Gate)
-            {
-                _instance = null;
-            }
-        });
-    }
+    private static readonly PerWorld<MapList> Instances = new();
 
     /// <summary>The segment templates (objects of the scene, reused in place), each with its level buttons.</summary>
     public List<Node> mapTemplateList = [];
@@ -64,16 +52,7 @@ public sealed class MapList : Component
     private Action<Vector2>? _onScroll;
 
     /// <summary>The map that woke last.</summary>
-    public static MapList? Instance
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
-            }
-        }
-    }
+    public static MapList? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     public MapListItemManager ItemManager => _mapListItemManager ??= NewItemManager();
 
@@ -85,10 +64,7 @@ public sealed class MapList : Component
 
     protected override void Awake()
     {
-        lock (Gate)
-        {
-            _instance = this;
-        }
+        Instances.Set(World, this);
 
         _buttonCounts.Clear();
         foreach (var t in mapTemplateList)

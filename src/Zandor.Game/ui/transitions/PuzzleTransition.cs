@@ -17,13 +17,7 @@ public sealed class PuzzleTransition : Component
     /// <summary>Seconds between two icons of the icon animation.</summary>
     public const float tipsInterval = 0.3f;
 
-    private static PuzzleTransition? instance;
-
-    static PuzzleTransition()
-    {
-        // A fresh world (a test, a restarted host) must not find the last world's instance.
-        Singletons.RegisterReset(static () => instance = null);
-    }
+    private static readonly PerWorld<PuzzleTransition> Instances = new();
 
     /// <summary>The cover shown with the progress bar (with <see cref="otherObj"/>).</summary>
     public Node? m_overlay;
@@ -57,7 +51,7 @@ public sealed class PuzzleTransition : Component
     private Coroutine? _coverRoutine;
 
     /// <summary>The cover of the running game (the component on the "TransitionCanvas" node); none before it is in a scene.</summary>
-    public static PuzzleTransition? Instance => instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+    public static PuzzleTransition? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     /// <summary>A change is pending (requests are dropped until it ends).</summary>
     public bool IsLoading => _loading;
@@ -150,16 +144,13 @@ public sealed class PuzzleTransition : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Instances.Set(World, this);
         World.Scenes.DontDestroyOnLoad(Node);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Instances.ClearIf(Singletons.WorldOf(this), this);
     }
 
     private void RestartCoverRoutine(IEnumerator routine)

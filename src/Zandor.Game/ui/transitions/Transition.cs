@@ -28,13 +28,7 @@ public sealed class Transition : Component
 
     private static readonly string[] LoadingSteps = [LoadingText, LoadingText + ".", LoadingText + "..", LoadingText + "..."];
 
-    private static Transition? instance;
-
-    static Transition()
-    {
-        // A fresh world (a test, a restarted host) must not find the last world's instance.
-        Singletons.RegisterReset(static () => instance = null);
-    }
+    private static readonly PerWorld<Transition> Instances = new();
 
     /// <summary>The cover node ("TransitionCanvas") this component lives on.</summary>
     [NonSerialized]
@@ -78,7 +72,7 @@ public sealed class Transition : Component
     }
 
     /// <summary>The transition of the running game; none before the cover is in a scene.</summary>
-    public static Transition? Instance => instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+    public static Transition? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     /// <summary>A change is pending (requests are dropped until it ends, or until <see cref="SetSuccessShow"/>).</summary>
     public bool IsLoading => _loading;
@@ -186,7 +180,7 @@ public sealed class Transition : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Instances.Set(World, this);
         canvasObject = Node;
         m_overlay = Node.Find(TransitionCanvas.OverlayPath);
         loadingIcon = Node.Find(TransitionCanvas.IconPath)?.GetComponent<Image>();
@@ -208,10 +202,7 @@ public sealed class Transition : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Instances.ClearIf(Singletons.WorldOf(this), this);
     }
 
     private void FitOverlay()

@@ -19,13 +19,7 @@ public sealed class BubbleManager : Component
     /// <summary>Seconds a tip takes to rise.</summary>
     public const float RiseTime = 2f;
 
-    private static BubbleManager? instance;
-
-    static BubbleManager()
-    {
-        // A fresh world (a test, a restarted host) must not find the last world's instance.
-        Singletons.RegisterReset(static () => instance = null);
-    }
+    private static readonly PerWorld<BubbleManager> Instances = new();
 
     public Text? tipsText;
 
@@ -34,7 +28,7 @@ public sealed class BubbleManager : Component
     public Tween? tipsAnim;
 
     /// <summary>The tip manager of the running game; none before one is in a scene.</summary>
-    public static BubbleManager? Instance => instance is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+    public static BubbleManager? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     /// <summary>
     /// Shows <paramref name="tips"/> at a fifth of the screen height below the centre and raises it to a quarter above
@@ -72,14 +66,11 @@ public sealed class BubbleManager : Component
             earlier.Node.Destroy();
         }
 
-        instance = this;
+        Instances.Set(World, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        Instances.ClearIf(Singletons.WorldOf(this), this);
     }
 }

@@ -1,0 +1,144 @@
+namespace Zandor.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// One frame, always in this order (0: the world is <see cref="Current"/> throughout):
+    /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads)
+    /// and finished background resource loads, 3 starts,
+    /// 4 fixed updates (fixed step, as many as game time owes, at most <see cref="MaxFixedStepsPerFrame"/>), 5 updates, 6 coroutines, 7 tweens, 8 late updates
+    /// (then the audio backend's update), 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
+    /// </summary>
+    public void RunFrame()
+    {
+        // 0 this world is the current one while its frame runs, so the game's accessors resolve to its services
+        var previous = Current;
+        SetCurrent(this);
+        try
+        {
+            // 1 time
+            Time.BeginFrame();
+
+            // 2 input
+            Input.BeginFrame();
+            for (var i = 0; i < _inputProcessors.Count; i++)
+            {
+                Guard(_inputProcessors[i]);
+            }
+
+            // 2b main-thread queue, then background resource loads that finished
+            MainThread.Drain();
+            Resources.CompleteFinishedLoads();
+
+            // 3 starts (including components enabled by other starts)
+            RunStarts();
+
+            // 4 fixed updates
+            var fixedStep = Time.FixedDeltaTime;
+            var steps = 0;
+            while (Time.FixedTime + fixedStep <= Time.Time + 1e-9 && steps < MaxFixedStepsPerFrame)
+            {
+                Time.FixedTime += fixedStep;
+                steps++;
+                ForEachActive(static c => c.FixedUpdate(), "FixedUpdate");
+            }
+
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                Time.FixedTime = Time.Time;
+            }
+
+            // 5 updates
+            ForEachActive(static c => c.Update(), "Update");
+
+            // 6 coroutines
+            Coroutines.Step();
+
+            // 7 tweens
+            Tweens.Update();
+
+            // 8 late updates
+            ForEachActive(static c => c.LateUpdate(), "LateUpdate");
+
+            // 8b audio backend (loops, finished voices)
+            Audio.Update();
+
+            // 9 draw list
+            BuildDrawList();
+
+            // 10 end-of-frame coroutines
+            Coroutines.StepEndOfFrame();
+
+            // 11 queued destroys
+            ApplyDestroys();
+            Compact();
+
+            // 12 scene activations
+            Scenes.ApplyPending();
+        }
+        finally
+        {
+            SetCurrent(previous);
+        }
+    }
+
+    private void Guard(IInputProcessor p)
+    {
+        try
+        {
+            p.ProcessInput(this);
+        }
+        catch (Exception e)
+        {
+            Log.LogException(e);
+        }
+    }
+
+    private void RunStarts()
+    {
+        for (var round = 0; round < 16 && _pendingStart.Count > 0; round++)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.InWorld && !c.Started)
+                {
+                    c.Started = true;
+                    Invoke(c, static x => x.Start(), "Start");
+                }
+                else if (!c.Started && !c.IsDestroyed)
+                {
+                    // Disabled again before its start: start it when it is next enabled.
+                    c.StartQueued = false;
+                }
+            }
+        }
+    }
+
+    private void ForEachActive(Action<Component> hook, string name)
+    {
+        // Components enabled during this loop are appended and skipped until they have started.
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var c = _active[i];
+            if (c != null && c.Started && c.InWorld)
+            {
+                Invoke(c, hook, name);
+            }
+        }
+    }
+
+    internal void Invoke(Component c, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.LogError($"{name} of {c} failed: {e.GetType().Name}: {e.Message}");
+            Log.LogException(e);
+        }
+    }
+}
