@@ -48,8 +48,8 @@ public sealed class BootHooks : Singleton<BootHooks>
     /// <summary>The analytics fan-out; none until the trackers exist.</summary>
     public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; }
 
-    /// <summary>The device facts; none until the platform bridge exists.</summary>
-    public Func<object?> DeviceInfo { get; set; } = static () => null;
+    /// <summary>The device facts, read through the platform bridge on first use.</summary>
+    public Func<Android.DeviceInfo?> DeviceInfo { get; set; } = static () => Android.DeviceInfo.Current;
 
     /// <summary>Replaces the packaged read-only data folder (tests).</summary>
     public string? StreamingAssetsPath { get; set; }

@@ -46,7 +46,8 @@ public static partial class CommonUtils
     /// <summary>Sends an analytics event to the trackers, when there are any.</summary>
     public static void TrackEvent(string key, IDictionary<string, string>? parameters) => BootHooks.Instance.TrackEvent?.Invoke(key, parameters);
 
-    public static object? GetDeviceInfoData() => BootHooks.Instance.DeviceInfo();
+    /// <summary>The device information record, filled through the platform bridge on first use.</summary>
+    public static Android.DeviceInfo? GetDeviceInfoData() => BootHooks.Instance.DeviceInfo();
 
     /// <summary>Counts the scene change as an event, then opens the scene through the transition cover.</summary>
     public static void PerformTransition(string scene, float duration, Color color, Action? callBack)

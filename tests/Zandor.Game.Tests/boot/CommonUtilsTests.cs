@@ -308,4 +308,14 @@ public sealed class CommonUtilsTests : IDisposable
         Assert.Equal(_dir.Path + "/", CommonUtils.GetPersistentDataPath());
         Assert.Equal(Path.Combine(_dir.Path, "P") + "/", CommonUtils.GetStreamingAssetsPath());
     }
+
+    [Fact]
+    public void The_device_information_is_the_bridge_s_record_of_this_world()
+    {
+        var info = CommonUtils.GetDeviceInfoData();
+
+        Assert.NotNull(info);
+        Assert.Equal("android", info.Device);
+        Assert.Same(info, CommonUtils.GetDeviceInfoData());
+    }
 }
