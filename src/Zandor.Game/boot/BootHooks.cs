@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine;
+using Zandor.Game.Script;
 
 namespace Zandor.Game.Boot;
 
@@ -14,8 +15,8 @@ public sealed class BootHooks : Singleton<BootHooks>
     public BootHooks()
     {
         InitConfig = () => LocalConfigStandIn.InitConfig(this);
-        StartLuaUpdate = () => ScriptHandOver.Run(Singletons.RequireWorld(typeof(BootHooks)));
-        ReloadLua = StartLuaUpdate;
+        StartLuaUpdate = () => ScriptStart.Run(Singletons.RequireWorld(typeof(BootHooks)));
+        ReloadLua = () => LuaManager.Instance.Reload();
     }
 
     /// <summary>Called when the configuration has loaded (the boot sets its own <c>GameStart</c>).</summary>
@@ -31,7 +32,7 @@ public sealed class BootHooks : Singleton<BootHooks>
     public Action ReloadLua { get; set; }
 
     /// <summary>The editor variant of the script host is running.</summary>
-    public Func<bool> IsEditor { get; set; } = static () => false;
+    public Func<bool> IsEditor { get; set; } = static () => LuaDefinition.IsEditor;
 
     /// <summary>Whether the remote configuration switched error reporting on.</summary>
     public Func<bool> OpenErrorReporting { get; set; } = static () => false;

@@ -1,5 +1,7 @@
 using Zandor.Game.Boot;
 using Zandor.Game.Common;
+using Zandor.Game.Script;
+using Zandor.Game.Tests.Script;
 using Zandor.Game.Tests.Progression;
 using BootGame = Zandor.Game.Boot.Game;
 
@@ -55,5 +57,54 @@ public sealed class BootChainTests : IDisposable
         Assert.False(_run.Settings.HasKey("Unzip") || _run.Settings.HasKey("LuaVersion"));
         Assert.Empty(Directory.EnumerateFileSystemEntries(writable.Path));
         Assert.Equal(1, _run.Messages.Count(m => m.Text == "#######GameRepair###########"));
+    }
+
+    [Fact]
+    public void The_packaged_scripts_take_over_open_the_home_screen_and_the_game_reaches_the_map()
+    {
+        using var folders = new LuaFolders();
+        LuaScriptPackage.CopyInto(folders, withMain: true);
+        BootHooks.Instance.StreamingAssetsPath = folders.Packaged;
+        BootHooks.Instance.PersistentDataPath = folders.Writable;
+        try
+        {
+            _run.World.Scenes.LoadScene(SceneNames.StartScene);
+            Assert.True(_run.RunUntil(() => _run.MapShown), "the map never showed");
+
+            var lua = LuaManager.Instance;
+            Assert.NotNull(lua.GlobalLuaEnv);
+            Assert.False(lua.StreamPath, "nothing is installed, so the packaged scripts run");
+            Assert.True(lua.Bridge.HasKey(HostLuaBridgeType.RedEnvelopeReward), "main.lua never registered its handlers");
+            Assert.Equal([SceneNames.StartScene, SceneNames.HomeScene, SceneNames.LevelScene], _scenes);
+            Assert.False(AsyncLoad.Instance!.loadStart);
+            Assert.True(_run.PumpUntil(() => GameConfigManager.Instance!.gameConfigManagerLoadDone), "the scripts never asked for the game configuration");
+            Assert.All(_run.Errors, e => Assert.True(MapRun.IsOfflineError(e), e));
+        }
+        finally
+        {
+            LuaManager.Instance.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_main_script_that_fails_is_logged_and_leaves_the_error_tip_up()
+    {
+        using var folders = new LuaFolders();
+        folders.Packed("main.lua", "error('the start-up script is broken')");
+        BootHooks.Instance.StreamingAssetsPath = folders.Packaged;
+        BootHooks.Instance.PersistentDataPath = folders.Writable;
+        try
+        {
+            _run.World.Scenes.LoadScene(SceneNames.StartScene);
+            Assert.True(_run.RunUntil(() => AsyncLoad.Instance?.textTips?.text == LoadingTips.Error, 5), "the error tip never showed");
+
+            Assert.Contains(_run.Errors, e => e.Contains("main", StringComparison.Ordinal) && e.Contains("the start-up script is broken", StringComparison.Ordinal));
+            Assert.True(AsyncLoad.Instance!.loadStart);
+            Assert.Equal([SceneNames.StartScene], _scenes);
+        }
+        finally
+        {
+            LuaManager.Instance.Dispose();
+        }
     }
 }
