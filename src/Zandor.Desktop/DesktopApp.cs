@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Zandor.Engine;
 using Zandor.Engine.Raylib;
+using Zandor.Game.Boot;
 using Zandor.Game.Common;
 
 namespace Zandor.Desktop;
@@ -35,18 +36,11 @@ public static class DesktopApp
             return 2;
         }
 
-        byte[]? localConfig = null;
-        if (options.ConfigFile is { } configFile)
+        // A typo in the configuration's path is a bad command line, not a start-up that stops on the error tip.
+        if (options.ConfigFile is { } configFile && !File.Exists(configFile))
         {
-            try
-            {
-                localConfig = File.ReadAllBytes(configFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"--config: cannot read '{configFile}': {e.Message}");
-                return 2;
-            }
+            Console.Error.WriteLine($"--config: no such file '{configFile}'.");
+            return 2;
         }
 
         Level? levelFile;
@@ -110,15 +104,15 @@ public static class DesktopApp
         });
         using (host)
         {
-            if (localConfig != null)
-            {
-                LocalConfigOverride.Apply(host.World, localConfig);
-            }
-
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
+            if (options.ConfigFile is { } file)
+            {
+                AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);
+            }
+
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);

@@ -15,19 +15,15 @@ public static partial class CommonUtils
 {
     public const string ForcedUpdateKey = "ForcedUpdate";
 
-    /// <summary>The packaged read-only folder's sub-folder the framework's archives ship in.</summary>
-    public const string StreamingAssetsFolder = "StreamingAssets";
-
     public static readonly DateTime Jan1st1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private static World World => Singletons.RequireWorld(typeof(CommonUtils));
 
-    /// <summary>The packaged read-only data folder, ending in "/".</summary>
-    public static string GetStreamingAssetsPath() =>
-        WithSlash(BootHooks.Instance.StreamingAssetsPath ?? Path.Combine(World.App.PackagedFolder, StreamingAssetsFolder));
+    /// <summary>The packaged read-only data folder ("StreamingAssets/" in the shipped resources), ending in "/".</summary>
+    public static string GetStreamingAssetsPath() => Constant.StreamingAssetPath;
 
-    /// <summary>The writable data folder, ending in "/".</summary>
-    public static string GetPersistentDataPath() => WithSlash(BootHooks.Instance.PersistentDataPath ?? World.App.WritableFolder);
+    /// <summary>The writable data folder, ending in "/"; <see cref="Constant.UseFolders"/> moves both (tests).</summary>
+    public static string GetPersistentDataPath() => Constant.PersistentDataPath;
 
     /// <summary>Whole milliseconds since 1970-01-01 UTC.</summary>
     public static long CurrentTimeMillis() => (long)(DateTime.UtcNow - Jan1st1970).TotalMilliseconds;
@@ -72,7 +68,4 @@ public static partial class CommonUtils
 
     /// <summary>The notch check of the phone build; no supported device has one.</summary>
     public static bool isIOSNotch() => false;
-
-    private static string WithSlash(string folder) =>
-        folder.EndsWith('/') || folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + "/";
 }

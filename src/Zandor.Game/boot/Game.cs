@@ -139,6 +139,7 @@ public sealed class Game : Component
         World.Log.Log(dispatcher?.Node.Name);
         tb = CommonUtils.CurrentTimeMillis();
         var hooks = BootHooks.Instance;
+        hooks.Connect();
         hooks.ConfigLoadHandler = GameStart;
         World.Time.VSyncCount = 0;
         World.Time.TargetFrameRate = TargetFrameRate;

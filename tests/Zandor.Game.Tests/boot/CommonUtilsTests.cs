@@ -297,13 +297,12 @@ public sealed class CommonUtilsTests : IDisposable
     }
 
     [Fact]
-    public void The_paths_end_in_a_slash_and_follow_the_overrides()
+    public void The_paths_are_the_framework_folders_ending_in_a_slash()
     {
         Assert.EndsWith("/StreamingAssets/", CommonUtils.GetStreamingAssetsPath(), StringComparison.Ordinal);
         Assert.EndsWith("/", CommonUtils.GetPersistentDataPath(), StringComparison.Ordinal);
 
-        BootHooks.Instance.PersistentDataPath = _dir.Path;
-        BootHooks.Instance.StreamingAssetsPath = Path.Combine(_dir.Path, "P") + "/";
+        Constant.UseFolders(Path.Combine(_dir.Path, "P"), _dir.Path);
 
         Assert.Equal(_dir.Path + "/", CommonUtils.GetPersistentDataPath());
         Assert.Equal(Path.Combine(_dir.Path, "P") + "/", CommonUtils.GetStreamingAssetsPath());
