@@ -72,6 +72,7 @@ public sealed class Game : Component
         if (showFps != null)
         {
             showFps.Enabled = debug;
+            showFps.Node.SetActive(debug);
         }
 
         World.Find(LogViewerNodeName)?.SetActive(debug);
@@ -128,6 +129,13 @@ public sealed class Game : Component
         }
 
         Live.Set(World, this);
+
+        // The frame-rate display draws on a canvas of its own and stays for the whole run, outside the scene's canvas.
+        if (showFps != null && showFps.Node.Parent != null)
+        {
+            showFps.Node.SetParent(null, false);
+            World.Scenes.DontDestroyOnLoad(showFps.Node);
+        }
     }
 
     protected override void OnDestroy() => Live.ClearIf(Singletons.WorldOf(this), this);

@@ -38,7 +38,7 @@ internal sealed class BootRig : IDisposable
             var fps = new Node("ShowFps");
             fps.SetParent(root, false);
             var showFps = fps.AddComponent<ShowFps>();
-            showFps.Enabled = false;
+            fps.SetActive(false);
             var viewer = new Node(BootGame.LogViewerNodeName);
             viewer.SetParent(root, false);
             viewer.SetActive(false);

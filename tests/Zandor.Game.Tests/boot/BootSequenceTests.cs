@@ -29,7 +29,7 @@ public sealed class BootSequenceTests
 
         Assert.Equal(errorReporting ? ["InitConfig", "StartErrorReporting", "StartLuaUpdate"] : ["InitConfig", "StartLuaUpdate"], rig.Calls);
         Assert.True(rig.Game.tb <= rig.Game.tc && rig.Game.tc <= rig.Game.ta && rig.Game.tb > 0);
-        Assert.False(rig.Game.showFps!.Enabled);
+        Assert.False(rig.Game.showFps!.Enabled || rig.Game.showFps.Node.ActiveSelf);
         Assert.False(rig.LogViewer.ActiveSelf);
         Assert.False(rig.Loading.choseServer!.Node.ActiveSelf);
         Assert.True(rig.Loading.loadStart);
@@ -43,7 +43,8 @@ public sealed class BootSequenceTests
         rig.Answer();
 
         Assert.Equal(["InitConfig"], rig.Calls);
-        Assert.True(rig.Game.showFps!.Enabled);
+        Assert.True(rig.Game.showFps!.IsActiveAndEnabled);
+        Assert.Equal(SceneManager.PersistentSceneName, rig.Game.showFps.Node.Scene!.Name);
         Assert.True(rig.LogViewer.ActiveSelf);
         var chooser = rig.Loading.choseServer!;
         Assert.True(chooser.Node.ActiveInHierarchy && rig.Loading.login!.Node.ActiveInHierarchy);

@@ -70,7 +70,7 @@ public sealed class ManagerTemplates : ITemplateSet
         var fpsNode = new Node("ShowFps");
         fpsNode.SetParent(root, false);
         var fps = fpsNode.AddComponent(new ShowFps { font = CommonArt.Font(context) });
-        fps.Enabled = false;
+        fpsNode.SetActive(false);
         root.AddComponent(new Zandor.Game.Boot.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
         return root;
     }
