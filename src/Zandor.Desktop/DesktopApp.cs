@@ -106,6 +106,16 @@ public static class DesktopApp
         {
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
+            if (StartupContentCheck.Run(host.World, options.Scene) is { Count: > 0 } problems)
+            {
+                foreach (var p in problems)
+                {
+                    log.LogError(p);
+                }
+
+                return ErrorScreen.Run(host, problems, options.Frames ?? 0, options.ScreenshotPath);
+            }
+
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             if (options.ConfigFile is { } file)

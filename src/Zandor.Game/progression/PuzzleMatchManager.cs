@@ -74,6 +74,10 @@ public partial class PuzzleMatchManager : Component
         coinsSystem = GetComponent<CoinsSystem>();
         gameConfig = ReadConfiguration();
         WriteFirstRunDefaults(World.Settings);
+        if (GetComponent<SaveProblemNotice>() == null)
+        {
+            Node.AddComponent<SaveProblemNotice>();
+        }
     }
 
     /// <summary>The display name of a booster kind; empty for any other value.</summary>
