@@ -7,7 +7,8 @@ namespace Zandor.Game.Boot;
 
 /// <summary>
 /// The boot component of the first scene: frame-rate policy, the repair check, the configuration, and then the hand
-/// to the script side. From the configuration's answer on, the scripts drive the game.
+/// to the script side. From the configuration's answer on, the scripts drive the game. Its node survives scene loads,
+/// so a restart (<see cref="GameRest"/>) works from any later screen.
 /// </summary>
 public sealed class Game : Component
 {
@@ -128,7 +129,20 @@ public sealed class Game : Component
             Singletons.Bind(World);
         }
 
-        Live.Set(World, this);
+        // One boot lives for the run: a later restart goes through it from any scene. A first scene opened again
+        // brings a new one, which takes over.
+        var previous = Live.Update(World, current => (this, current));
+        if (previous is { IsDestroyed: false } old && old != this && old.Node.IsAlive)
+        {
+            World.Destroy(old.Node);
+        }
+
+        if (Node.Parent != null)
+        {
+            Node.SetParent(null, false);
+        }
+
+        World.Scenes.DontDestroyOnLoad(Node);
 
         // The frame-rate display draws on a canvas of its own and stays for the whole run, outside the scene's canvas.
         if (showFps != null && showFps.Node.Parent != null)

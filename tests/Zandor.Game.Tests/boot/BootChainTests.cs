@@ -62,6 +62,22 @@ public sealed class BootChainTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_from_the_map_runs_the_configuration_and_the_scripts_again_which_open_home_again()
+    {
+        _run.OpenMap(SceneNames.StartScene);
+        var game = BootGame.Instance;
+        Assert.NotNull(game);
+        Assert.False(game.IsRestartGame);
+
+        game.GameRest();
+
+        Assert.True(game.IsRestartGame);
+        Assert.True(_run.PumpUntil(() => _scenes.Count(s => s == SceneNames.HomeScene) == 2, 60), "the scripts never opened home again");
+        Assert.Same(game, BootGame.Instance);
+        Assert.True(_run.PumpUntil(() => _run.MapShown, 60), "the map never showed again");
+    }
+
+    [Fact]
     public void An_unfinished_unzip_is_repaired_the_scripts_installed_again_and_start_up_still_reaches_the_map()
     {
         File.WriteAllText(Path.Combine(_run.Writable, "left-over.zip"), "half an archive");

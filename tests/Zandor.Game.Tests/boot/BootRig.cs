@@ -42,7 +42,9 @@ internal sealed class BootRig : IDisposable
             var viewer = new Node(BootGame.LogViewerNodeName);
             viewer.SetParent(root, false);
             viewer.SetActive(false);
-            root.AddComponent(new BootGame { showFps = showFps });
+            var boot = new Node("Game");
+            boot.SetParent(root, false);
+            boot.AddComponent(new BootGame { showFps = showFps });
             W.World.Scenes.ActiveScene!.Add(root);
         }
     }

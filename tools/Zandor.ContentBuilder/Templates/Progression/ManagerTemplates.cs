@@ -71,7 +71,9 @@ public sealed class ManagerTemplates : ITemplateSet
         fpsNode.SetParent(root, false);
         var fps = fpsNode.AddComponent(new ShowFps { font = CommonArt.Font(context) });
         fpsNode.SetActive(false);
-        root.AddComponent(new Zandor.Game.Boot.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
+        var boot = new Node("Game");
+        boot.SetParent(root, false);
+        boot.AddComponent(new Zandor.Game.Boot.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
         return root;
     }
 
