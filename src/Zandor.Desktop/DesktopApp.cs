@@ -102,8 +102,10 @@ public static class DesktopApp
             ctx.Cancel = true;
             host.RequestClose();
         });
+        var gameServer = LocalGameServer.StartIfNeeded(options, log);
         using (host)
         {
+            CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             if (StartupContentCheck.Run(host.World, options.Scene) is { Count: > 0 } problems)
@@ -137,6 +139,7 @@ public static class DesktopApp
             }
 
             Console.CancelKeyPress -= OnCancel;
+            gameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return code;
         }
     }
