@@ -62,6 +62,30 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
+    public void The_tester_picks_a_server_by_tapping_the_authored_drop_down_and_login()
+    {
+        using var rig = new BootRig(debug: true);
+        rig.W.Host.Step();
+        rig.Answer();
+        rig.W.Host.Step();
+        var chooser = rig.Loading.choseServer!;
+
+        rig.W.Host.TapNode(chooser.Node);
+        Assert.True(chooser.IsExpanded, "the drop-down did not open");
+        var row = chooser.List!.FindInSubtree("Item 1: " + AsyncLoad.ServerNames[1]);
+        Assert.NotNull(row);
+        rig.W.Host.TapNode(row);
+        rig.W.Host.Step();
+        Assert.Equal(1, chooser.Value);
+        Assert.Equal(AsyncLoad.ServerNames[1], chooser.captionText!.text);
+
+        rig.W.Host.TapNode(rig.Loading.login!.Node);
+
+        Assert.Equal(1, rig.W.World.Settings.GetInt(AsyncLoad.ServerChoseKey, -9));
+        Assert.Equal(["InitConfig", "StartLuaUpdate"], rig.Calls);
+    }
+
+    [Fact]
     public void Login_without_a_pick_stores_the_first_server()
     {
         using var rig = new BootRig(debug: true);
