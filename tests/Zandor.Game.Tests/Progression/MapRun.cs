@@ -70,13 +70,16 @@ internal sealed class MapRun : IDisposable
         && PuzzleTransition.Instance is { IsLoading: false };
 
     /// <summary>
-    /// Opens a scene as the desktop's --scene does and runs until the map shows. From the first scene that includes
-    /// start-up, whose unpacking runs on worker threads, so frames leave them a moment.
+    /// Opens a scene as the desktop's --scene does and runs until the map shows and the game configuration has settled.
+    /// From the first scene that includes start-up, whose unpacking runs on worker threads, so frames leave them a moment.
     /// </summary>
     public void OpenMap(string scene = SceneNames.LevelScene)
     {
         World.Scenes.LoadScene(scene);
         Assert.True(scene == SceneNames.StartScene ? PumpUntil(() => MapShown, 60) : RunUntil(() => MapShown), "the map never showed");
+
+        // The game configuration answers (offline: its packaged fallback) on a pool thread; tests start once it has.
+        Assert.True(PumpUntil(() => GameConfigManager.Instance is not { gameConfigManagerLoadDone: false }, 60), "the game configuration never settled");
     }
 
     /// <summary>Runs frames; background loads finish before each, as they would in the time of a real frame.</summary>
