@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>A local application configuration file that replaces the packaged one.</summary>
+    public string? ConfigFile { get; init; }
+
     /// <summary>With the puzzle scene: the level to open, a level number or the path of a level file.</summary>
     public string? Level { get; init; }
 
@@ -44,6 +47,12 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The game server's base address (path "/redpacket/").</summary>
+    public string GameServer { get; init; } = Zandor.Game.Net.PuzzleNetManager.DefaultRemoteUrl;
+
+    /// <summary>Never host the game server in-process, even when nothing answers on this machine.</summary>
+    public bool NoLocalServer { get; init; }
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -51,6 +60,7 @@ public sealed record DesktopOptions
           --scene NAME         open this scene first (default StartScene, the game; EngineShowcase is the engine demo)
           --data-dir DIR       writable content folder
           --settings-db FILE   settings database file
+          --config FILE        start with this local application configuration instead of the packaged one
           --uncapped           no frame cap, no vsync; print FPS figures on exit
           --fps                draw the frame rate
           --msaa               4x multisampling
@@ -60,6 +70,8 @@ public sealed record DesktopOptions
           --level N|FILE       with --scene GameScene: level number N, or a level file
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
+          --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
+          --no-local-server    do not host the game server in-process when nothing answers on this machine
           --help               this text
         """;
 
@@ -93,6 +105,9 @@ public sealed record DesktopOptions
                 case "--settings-db":
                     o = o with { SettingsDatabase = Value(args, ref i) };
                     break;
+                case "--config":
+                    o = o with { ConfigFile = Value(args, ref i) };
+                    break;
                 case "--width":
                     o = o with { Width = Int(name, Value(args, ref i), 90, 16384) };
                     break;
@@ -119,6 +134,18 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--game-server":
+                    var server = Value(args, ref i);
+                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || !uri.AbsolutePath.EndsWith("/redpacket/", StringComparison.Ordinal))
+                    {
+                        throw new DesktopOptionsException($"--game-server: '{server}' must be an http(s) address ending in /redpacket/.");
+                    }
+
+                    o = o with { GameServer = server };
+                    break;
+                case "--no-local-server":
+                    o = o with { NoLocalServer = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

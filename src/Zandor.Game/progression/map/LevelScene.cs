@@ -153,5 +153,5 @@ public sealed class LevelScene : BaseScene
         }
     }
 
-    public void OnCashButtonPressed() => OpenPopup<Popup>(PopupPaths.GetCash);
+    public void OnCashButtonPressed() => OpenPopup<Zandor.Game.Monetisation.Envelopes.GetCashPopup>(PopupPaths.GetCash);
 }
