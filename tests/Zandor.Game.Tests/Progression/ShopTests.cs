@@ -82,10 +82,11 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void With_full_lives_the_bar_opens_no_shop_and_the_shop_offers_no_refill()
+    public void With_full_lives_the_bar_opens_no_shop_but_says_so_and_the_shop_offers_no_refill()
     {
         _run.OpenMap();
         _run.Tap(_run.World.FindObjectOfType<BuyLivesBar>()!.buyButton!);
+        Assert.Equal(BuyLivesBar.FullText, BubbleManager.Instance!.tipsText!.text);
         _run.RunFor(0.5);
         Assert.False(_run.IsOpen<BuyLivesPopup>());
 
