@@ -134,6 +134,7 @@ public sealed partial class GameScene
     {
         OpenPopup<WinPopup>(WinPopupPath, popup =>
         {
+            BoardEffects.PlaySound(WinJingle);
             if (level == null)
             {
                 return;
@@ -162,6 +163,7 @@ public sealed partial class GameScene
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
+            BoardEffects.PlaySound(LoseJingle);
             HudBinding.SetText(popup.levelText, StartGamePopup.LevelTextPrefix + ShownLevel.ToString(CultureInfo.InvariantCulture));
             popup.SetGoals([.. Hud.GoalElements]);
         });
@@ -194,6 +196,11 @@ public sealed partial class GameScene
             OpenPopup<InGameSettingsPopup>(InGameSettingsPopupPath);
         }
     }
+
+    /// <summary>The short tunes the win and the lose popups open with.</summary>
+    public const string WinJingle = "WinJingle";
+
+    public const string LoseJingle = "LoseJingle";
 
     /// <summary>Alpha of the backdrop of the level's popups: the board stays readable under them (a player weighing "+5 steps" sees it).</summary>
     public const float BoardDimAlpha = 0.45f;

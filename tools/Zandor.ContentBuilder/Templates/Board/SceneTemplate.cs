@@ -29,7 +29,7 @@ internal static class SceneTemplate
     ];
 
     private static readonly string[] SceneSounds =
-        ["CubePress", "CubePressError", "Ball", "Stone", "IceBreak", "Collectable", "Bomb", "Dynamite", "ColorBomb", "BoosterAward", "ReachedGoal"];
+        ["CubePress", "CubePressError", "Ball", "Stone", "IceBreak", "Collectable", "Bomb", "Dynamite", "ColorBomb", "BoosterAward", "ReachedGoal", "WinJingle", "LoseJingle"];
 
     public static Node Build(TemplateContext context)
     {
