@@ -155,7 +155,8 @@ internal static class PieceTemplates
         var rt = root.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(320f, 110f);
-        var text = UiNodes.Label(root, CommonArt.Font(context), "+0", 72, BoardArt.Gold);
+        // A dark outline so the points read on every block colour, the yellow ones included.
+        var text = UiNodes.Outlined(UiNodes.Label(root, CommonArt.Font(context), "+0", 72, BoardArt.Gold), new Color(0.35f, 0.12f, 0.05f, 1f), 4f);
         root.AddComponent(new ScoreText { text = text });
         root.AddComponent(new AutoKillPooled { time = Game.UI.ScoreText.RiseTime + 0.05f });
         return root;

@@ -204,8 +204,8 @@ internal static class PopupTemplates
         var (root, panel) = BoardNodes.PopupFrame(context, "NoMovesOrTimePopup", new Vector2(900f, 1150f), "");
         var header = panel.Find("Header/Title")!;
         header.GetComponent<Text>()!.text = string.Empty;
-        var noMove = BoardNodes.Text(panel.Find("Header")!, "NoMoveTitle", new Vector2(0f, 12f), new Vector2(700f, 110f), font, "差一点!", 64, Color.White).Node;
-        var noTime = BoardNodes.Text(panel.Find("Header")!, "NoTimeTitle", new Vector2(0f, 12f), new Vector2(700f, 110f), font, "差一点!", 64, Color.White).Node;
+        var noMove = BoardNodes.Text(panel.Find("Header")!, "NoMoveTitle", new Vector2(0f, -2f), new Vector2(700f, 110f), font, "差一点!", 64, Color.White).Node;
+        var noTime = BoardNodes.Text(panel.Find("Header")!, "NoTimeTitle", new Vector2(0f, -2f), new Vector2(700f, 110f), font, "差一点!", 64, Color.White).Node;
         noTime.SetActive(false);
         var coins = UiNodes.Centred(panel, "Coins", new Vector2(-200f, 400f), new Vector2(320f, 90f));
         var coinIcon = UiNodes.Centred(coins, "Icon", new Vector2(-110f, 0f), new Vector2(80f, 80f));

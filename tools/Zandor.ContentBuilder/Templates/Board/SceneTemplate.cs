@@ -174,7 +174,7 @@ internal static class SceneTemplate
         UiNodes.Picture(hud, CommonArt.Sprite(context, "UI/PopupFrame"), BoardArt.Cream);
 
         var limitTitle = BoardNodes.Text(hud, "LimitTitle", new Vector2(-305f, 100f), new Vector2(220f, 60f), font, "步数", 42, BoardArt.Ink);
-        var limit = BoardNodes.Text(hud, "Limit", new Vector2(-305f, 20f), new Vector2(240f, 110f), font, "", 96, new Color(0.85f, 0.3f, 0.25f, 1f));
+        var limit = UiNodes.Outlined(BoardNodes.Text(hud, "Limit", new Vector2(-305f, 20f), new Vector2(240f, 110f), font, "", 96, new Color(0.85f, 0.3f, 0.25f, 1f)), Color.White, 3f);
         BoardNodes.Text(hud, "LevelTitle", new Vector2(-70f, 105f), new Vector2(200f, 50f), font, "关卡", 36, BoardArt.Ink);
         var level = BoardNodes.Text(hud, "Level", new Vector2(-70f, 45f), new Vector2(200f, 70f), font, "1", 60, BoardArt.Ink);
         var headline = BoardNodes.Text(hud, "GoalHeadline", new Vector2(230f, 112f), new Vector2(300f, 46f), font, "目标", 36, BoardArt.Ink).Node;

@@ -120,7 +120,7 @@ public sealed class MapTemplates : ITemplateSet
 
             var face = UiNodes.Stretched(node, "Face");
             var faceImage = ProgressionUi.Picture(face, locked, raycast: true);
-            var number = UiNodes.Label(UiNodes.Centred(node, "Number", new Vector2(0f, 4f), new Vector2(160f, 100f)), font, "1", 64, Color.White);
+            var number = UiNodes.Outlined(UiNodes.Label(UiNodes.Centred(node, "Number", new Vector2(0f, 4f), new Vector2(160f, 100f)), font, "1", 64, Color.White), new Color(0.55f, 0.25f, 0.05f, 1f));
             var lockedNumber = UiNodes.Label(UiNodes.Centred(node, "LockedNumber", new Vector2(-8f, 14f), new Vector2(120f, 70f)), font, "1", 54, new Color(0.36f, 0.39f, 0.47f, 1f));
             lockedNumber.Node.SetActive(false);
 
