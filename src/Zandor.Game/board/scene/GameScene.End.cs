@@ -35,6 +35,10 @@ public sealed partial class GameScene
         _attempt.Start();
         Hud.ShowStart(level, goalTemplate);
         UpdateLimitText();
+        if (ShownLevel == 1 && _session != null)
+        {
+            PointingHand.Show(World, _session.Board, tilePositions);
+        }
     }
 
     public void UpdateLimitText() => Hud.ShowLimit(level?.limitType ?? LimitType.Moves, currentLimit);

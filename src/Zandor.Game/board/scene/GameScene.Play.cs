@@ -94,6 +94,7 @@ public sealed partial class GameScene
             return;
         }
 
+        PointingHand.Dismiss(World);
         var outcome = _session.Tap(idx);
         switch (outcome.Kind)
         {

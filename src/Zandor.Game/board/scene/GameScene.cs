@@ -154,6 +154,9 @@ public sealed partial class GameScene : BaseScene
 
     public HudBinding Hud => _hud ??= new HudBinding(gameUi);
 
+    /// <summary>The first level's pointing hand (shown once per player).</summary>
+    public FirstLevelHand PointingHand { get; } = new();
+
     public ProgressRecorder Progress => _progress ??= new ProgressRecorder(World);
 
     public CashRewardHook CashReward => _cash ??= new CashRewardHook(World);
