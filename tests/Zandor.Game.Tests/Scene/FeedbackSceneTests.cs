@@ -50,6 +50,24 @@ public sealed class FeedbackSceneTests
     }
 
     [Fact]
+    public void The_win_popup_s_stars_land_one_after_another()
+    {
+        var level = Make("RRG/GBY", goals: Collect(BlockType.Block1, 2));
+        (level.score1, level.score2, level.score3) = (5, 10, 20);
+        using var p = new PuzzleHost(level).Started();
+        p.Tap(0, 0);
+        p.RunUntil(() => p.Popup<Zandor.Game.Popups.WinPopup>() != null, what: "the win popup");
+        p.Step();
+        var win = p.Popup<Zandor.Game.Popups.WinPopup>()!;
+        Assert.Equal(3, win.shownStars);
+        Assert.True(win.star1!.Transform.LocalScale.X >= win.star2!.Transform.LocalScale.X && win.star2.Transform.LocalScale.X >= win.star3!.Transform.LocalScale.X);
+        Assert.Equal(0f, win.star3.Transform.LocalScale.X, 3);
+
+        p.RunFor(Zandor.Game.Popups.WinPopup.FirstStarDelay + (2 * Zandor.Game.Popups.WinPopup.StarInterval) + Zandor.Game.Popups.WinPopup.StarDrop);
+        Assert.All(new[] { win.star1, win.star2!, win.star3 }, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
+    }
+
+    [Fact]
     public void A_lone_tap_without_a_penalty_floats_nothing()
     {
         using var p = new PuzzleHost(Make("RGB/GBY")).Started();

@@ -148,7 +148,7 @@ internal static class PopupTemplates
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "WinPopup", new Vector2(900f, 1180f), "过关!");
         var close = ToMap(BoardNodes.CloseButton(context, panel));
-        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 410f), new Vector2(600f, 80f), font, "Level 1", 56, BoardArt.Ink);
+        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 410f), new Vector2(600f, 80f), font, StartGamePopup.LevelTextPrefix + "1", 56, BoardArt.Ink);
         var stars = new Node?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -158,7 +158,7 @@ internal static class PopupTemplates
             UiNodes.Picture(slot, Art(context, "UI/IconStarOff"), new Color(0.6f, 0.6f, 0.6f, 1f), preserveAspect: true).raycastTarget = false;
             var star = UiNodes.Stretched(slot, $"Star{i + 1}");
             UiNodes.Picture(star, Art(context, "UI/IconStarOn"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
-            star.AddComponent(new Animator { recipes = ["Open"], defaultState = "Open" });
+            // The popup lands the earned stars one by one itself (WinPopup.SetStars).
             stars[i] = star;
         }
 
@@ -187,7 +187,7 @@ internal static class PopupTemplates
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "LosePopup", new Vector2(900f, 960f), "闯关失败");
         var close = ToMap(BoardNodes.CloseButton(context, panel));
-        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 300f), new Vector2(600f, 80f), font, "Level 1", 56, BoardArt.Ink);
+        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 300f), new Vector2(600f, 80f), font, StartGamePopup.LevelTextPrefix + "1", 56, BoardArt.Ink);
         BoardNodes.Text(panel, "Headline", new Vector2(0f, 190f), new Vector2(760f, 70f), font, "未完成的目标", 48, BoardArt.Ink);
         var goals = BoardNodes.GoalRow(panel, "Goals", new Vector2(0f, 30f), new Vector2(780f, 170f));
         var life = UiNodes.Centred(panel, "Life", new Vector2(-120f, -120f), new Vector2(80f, 80f));
