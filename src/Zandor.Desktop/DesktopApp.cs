@@ -87,6 +87,8 @@ public static class DesktopApp
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             GameScenes.Register(host.World, options);
+            KivoFramework.Singletons.Bind(host.World);
+            using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)

@@ -2,6 +2,7 @@ using KivoFramework;
 using OrvaneGames.ad;
 using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
+using Zandor.Game.Android;
 
 namespace Zandor.Game.Common;
 
@@ -19,9 +20,6 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
 
     /// <summary>Reads packaged text resources (path to text, null when missing): the build settings and the built-in configuration.</summary>
     public Func<string, string?>? ReadText { get; set; }
-
-    /// <summary>The platform's application-update check, given the configured address; null where there is none.</summary>
-    public Action<string>? CheckUpdate { get; set; }
 
     /// <summary>Asks the configuration service for this game's configuration.</summary>
     public void Init()
@@ -51,14 +49,7 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         AdManager.Instance?.InitAd(config.adConfigs, config);
         if (config.updateOn)
         {
-            if (CheckUpdate != null)
-            {
-                CheckUpdate(config.updateUrl ?? "");
-            }
-            else
-            {
-                World.Log.LogWarning($"GameConfigManager: the configuration asks for an update check at '{config.updateUrl}', but this host has none");
-            }
+            AppUpdatePlugin.Instance?.CheckUpdate(config.updateUrl ?? "");
         }
 
         PuzzleMatchManager.instance?.ReadConfig(config);

@@ -1,0 +1,108 @@
+using System.Numerics;
+using OrvaneGames.ad;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Android;
+
+namespace Zandor.Desktop.AndroidHost;
+
+/// <summary>
+/// The desktop's native-advert plug-in: a house native advert (the house advert's picture with a caption) laid over
+/// the screen at the pixel rectangle the scripts ask for, closed by its x button. Loads succeed when the art is
+/// there and are reported to the listener on a worker thread, as the phone's plug-in reports from its own threads.
+/// </summary>
+public sealed class DesktopNativeAds : JavaObject
+{
+    public const string OverlayName = "HostNativeAd";
+    public const string ArtPath = "Ads/HouseAd";
+    public const string Caption = "广告";
+
+    /// <summary>Above the screens and popups, below full-screen adverts.</summary>
+    public const int SortingOrder = 930;
+
+    private readonly World _world;
+    private JavaProxy? _listener;
+
+    public DesktopNativeAds(World world)
+        : base(TopOnNativePlugin.JavaClass + "$Instance")
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+        Methods["Init"] = _ => null;
+        Methods["IsNativeReady"] = args =>
+        {
+            _listener = Arg<JavaProxy>(args, 0, "IsNativeReady");
+            Load();
+            return null;
+        };
+        Methods["LoadNativeAD"] = _ =>
+        {
+            Load();
+            return null;
+        };
+        Methods["LoadNativeADAutoShow"] = args =>
+        {
+            Load();
+            Show(Arg<int>(args, 0, "LoadNativeADAutoShow"), Arg<int>(args, 1, "LoadNativeADAutoShow"), Arg<int>(args, 2, "LoadNativeADAutoShow"), Arg<int>(args, 3, "LoadNativeADAutoShow"));
+            return null;
+        };
+        Methods["DestroyNative"] = _ =>
+        {
+            Close();
+            return null;
+        };
+    }
+
+    /// <summary>The advert on screen now; none when closed.</summary>
+    public Node? Overlay { get; private set; }
+
+    /// <summary>The last load's report to the listener (tests wait on it).</summary>
+    public Task Pending { get; private set; } = Task.CompletedTask;
+
+    private void Load()
+    {
+        var ready = _world.Resources.Load<Sprite>(ArtPath) != null;
+        var listener = _listener;
+        if (listener != null)
+        {
+            Pending = Task.Run(() => listener.Invoke("onNativeLoadOver", [ready]));
+        }
+    }
+
+    /// <summary>Lays the advert over (<paramref name="left"/>, <paramref name="top"/>) from the window's top-left corner.</summary>
+    private void Show(int width, int height, int top, int left)
+    {
+        Close();
+        if (width <= 0 || height <= 0)
+        {
+            _world.Log.LogWarning($"Native advert: nothing to show in a {width} x {height} rectangle");
+            return;
+        }
+
+        var root = OverlayUi.PixelCanvas(_world, OverlayName, SortingOrder);
+        var ad = OverlayUi.Child(root, "Advert");
+        var rt = ad.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = new Vector2(left, -top);
+        rt.SizeDelta = new Vector2(width, height);
+        OverlayUi.Panel(ad, new Color(1f, 1f, 1f, 1f));
+        var art = OverlayUi.Stretched(ad, "Art");
+        var image = OverlayUi.Panel(art, Color.White, takesTaps: false);
+        image.sprite = _world.Resources.Load<Sprite>(ArtPath);
+        image.preserveAspect = true;
+        var captionSize = Math.Max(12, height / 8);
+        var caption = OverlayUi.Placed(ad, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, captionSize * 0.75f), new Vector2(width, captionSize * 1.5f));
+        OverlayUi.Panel(caption, new Color(0f, 0f, 0f, 0.55f), takesTaps: false);
+        OverlayUi.Label(_world, OverlayUi.Stretched(caption, "Text"), Caption, captionSize, Color.White);
+        var closeSize = Math.Max(24, Math.Min(width, height) / 6);
+        OverlayUi.Button(_world, ad, "Close", "×", Vector2.One, new Vector2(-closeSize / 2f, -closeSize / 2f), new Vector2(closeSize, closeSize), new Color(0.1f, 0.1f, 0.1f, 0.7f), Close)
+            .Node.GetComponentInChildren<Text>()!.fontSize = closeSize * 3 / 4;
+        Overlay = root;
+    }
+
+    private void Close()
+    {
+        Overlay?.Destroy();
+        Overlay = null;
+    }
+}

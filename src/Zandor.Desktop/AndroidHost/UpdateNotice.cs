@@ -1,0 +1,52 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zandor.Desktop.AndroidHost;
+
+/// <summary>The server's "update/latest.json": the newest version and what the prompt says about it.</summary>
+public sealed class UpdateNotice
+{
+    [JsonPropertyName("version")]
+    public string Version { get; set; } = string.Empty;
+
+    [JsonPropertyName("title")]
+    public string Title { get; set; } = string.Empty;
+
+    [JsonPropertyName("text")]
+    public string Text { get; set; } = string.Empty;
+
+    [JsonPropertyName("forced")]
+    public bool Forced { get; set; }
+
+    [JsonPropertyName("url")]
+    public string Url { get; set; } = string.Empty;
+
+    /// <summary>Reads a notice; null with <paramref name="error"/> naming what is wrong.</summary>
+    public static UpdateNotice? Parse(string json, out string? error)
+    {
+        try
+        {
+            var notice = JsonSerializer.Deserialize<UpdateNotice>(json);
+            error = notice == null ? "the document is null"
+                : !System.Version.TryParse(notice.Version, out _) ? $"'{notice.Version}' is not a version"
+                : null;
+            return error == null ? notice : null;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>True when <paramref name="newest"/> is a higher dotted version than <paramref name="running"/>.</summary>
+    public static bool IsNewer(string newest, string running) =>
+        System.Version.TryParse(newest, out var a) && System.Version.TryParse(running, out var b) && Normal(a) > Normal(b);
+
+    // 1.2 and 1.2.0 are the same version.
+    private static Version Normal(Version v) => new(v.Major, v.Minor, Math.Max(v.Build, 0), Math.Max(v.Revision, 0));
+
+    /// <summary>Only web addresses go to the system's opener: a notice must not make it run a file or another handler.</summary>
+    public static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+}
