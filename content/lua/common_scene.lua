@@ -1,0 +1,14 @@
+-- Behaviour table of the script-driven common scene's root. The scene is opened behind the loading cover, which
+-- lifts only when the scene says it is ready: that is this table's Start. The module's value is the table bound
+-- with the game's host; `new` makes one over another host.
+local function new(host)
+    return {
+        new = new,
+        Start = function(self)
+            self.ready = true
+            host.scene_ready()
+        end,
+    }
+end
+
+return new(require("game_host").new())

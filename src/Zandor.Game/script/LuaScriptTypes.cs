@@ -1,0 +1,29 @@
+using System.Collections.Frozen;
+using Zandor.Engine;
+using Zandor.Game.Boot;
+using Zandor.Game.Common;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Script;
+
+/// <summary>
+/// The host types scripts may name, each bound as a global of that name. Everything else of the runtime stays out
+/// of reach: a script gets a host object only from one of these or from a callback.
+/// </summary>
+public static class LuaScriptTypes
+{
+    public static readonly FrozenDictionary<string, Type> Default = new Dictionary<string, Type>
+    {
+        ["LuaDefinition"] = typeof(LuaDefinition),
+        ["HostLuaBridgeType"] = typeof(HostLuaBridgeType),
+        ["ExtensionsFunc"] = typeof(ExtensionsFunc),
+        ["LuaBehaviour"] = typeof(LuaBehaviour),
+        ["Transition"] = typeof(Transition),
+        ["GameConfigManager"] = typeof(GameConfigManager),
+        ["SceneNames"] = typeof(SceneNames),
+        ["Constant"] = typeof(Constant),
+        ["GameLog"] = typeof(GameLog),
+        ["Color"] = typeof(Color),
+        ["ScriptHost"] = typeof(ScriptHost),
+    }.ToFrozenDictionary();
+}

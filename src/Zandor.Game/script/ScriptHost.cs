@@ -1,0 +1,45 @@
+using KivoFramework;
+using Zandor.Engine;
+using Zandor.Game.Boot;
+using Zandor.Game.Common;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Script;
+
+/// <summary>The few start-up steps scripts take that no other script-visible class offers.</summary>
+public static class ScriptHost
+{
+    /// <summary>Opens a scene through the scene-change cover, or directly when the game has none.</summary>
+    public static void OpenScene(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        if (Transition.Instance != null)
+        {
+            Transition.OpenScene(sceneName, 0f, Color.Black);
+        }
+        else if (Singletons.World is { } world)
+        {
+            world.Scenes.LoadScene(sceneName);
+        }
+        else
+        {
+            GameLog.LogError($"no world is bound, so '{sceneName}' cannot open", nameof(ScriptHost));
+        }
+    }
+
+    /// <summary>Starts the remote game configuration (adverts, the update check, the common scene switch).</summary>
+    public static void InitGameConfig()
+    {
+        if (Singletons.World == null)
+        {
+            GameLog.LogError("no world is bound, so the game configuration cannot start", nameof(ScriptHost));
+            return;
+        }
+
+        GameConfigManager.Instance?.Init();
+    }
+
+    public static void Log(string message) => GameLog.Log(message, "Lua", GameLog.userName);
+
+    public static void LogError(string message) => GameLog.LogError(message, "Lua", GameLog.userName);
+}
