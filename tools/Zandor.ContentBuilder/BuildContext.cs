@@ -3,10 +3,16 @@ namespace Zandor.ContentBuilder;
 /// <summary>Where the build reads and writes: the repository root, its content sources and the packaged resources.</summary>
 public sealed class BuildContext
 {
-    public BuildContext(string repositoryRoot)
+    private readonly IReadOnlyDictionary<string, string> _options;
+
+    public BuildContext(string repositoryRoot, IReadOnlyDictionary<string, string>? options = null)
     {
         RepositoryRoot = repositoryRoot;
+        _options = options ?? new Dictionary<string, string>();
     }
+
+    /// <summary>The value of "--name value" on the command line, or none.</summary>
+    public string? Option(string name) => _options.TryGetValue(name, out var v) ? v : null;
 
     public string RepositoryRoot { get; }
 

@@ -5,7 +5,7 @@ namespace Zandor.ContentBuilder.Bundles;
 
 /// <summary>
 /// The lobby's pictures, drawn like the rest of the art (candy bodies, navy outlines, cream panels) and shipped only in
-/// bundles. <paramref name="variant"/> 0 is the packaged look; a later variant recolours the background and the task
+/// bundles. Variant 0 is the packaged look; a later variant recolours the background and the task
 /// icons, which is what a published art patch changes.
 /// </summary>
 internal static class LobbyArt

@@ -1,6 +1,8 @@
 using System.Numerics;
+using NLua;
 using Zandor.Engine;
 using Zandor.Engine.UI;
+using Zandor.Game.Script;
 
 namespace Zandor.Game.UI.Lists;
 
@@ -57,7 +59,11 @@ public abstract class RecyclingList
         scroll.onValueChanged.AddListener(_listener);
     }
 
-    public void AddListItem(ListData data, Action<object?>? bind)
+    /// <summary>Appends an entry whose Lua function fills its node (called with the manager's table).</summary>
+    public void AddListItem(ListData data, LuaFunction? bind) =>
+        AddListItemBinding(data, bind == null ? null : table => LuaEnvironment.Of(bind)?.CallLogged(bind, "list entry bind", table));
+
+    public void AddListItemBinding(ListData data, Action<object?>? bind)
     {
         ArgumentNullException.ThrowIfNull(data);
         data.index = listDatas.Count;

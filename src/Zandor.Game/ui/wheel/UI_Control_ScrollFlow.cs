@@ -22,8 +22,13 @@ public sealed class UI_Control_ScrollFlow : Component, IBeginDragHandler, IDragH
     public float StartValue = 1;
     public float AddValue = 20;
 
+    // The curves are the drum's shipped look, kept in code rather than in templates.
+
+    [NonSerialized]
     public FlowCurve PositionCurve = new(new Vector2(-0.1f, 0.9608111f - 0.66f), new Vector2(1.0f, 0.9608111f + 0.66f));
+    [NonSerialized]
     public FlowCurve ScaleCurve = new(new Vector2(-0.1f, 0.35f), new Vector2(0.45f, 1f), new Vector2(1f, 0.35f));
+    [NonSerialized]
     public FlowCurve ApaCurve = new(new Vector2(-0.1f, 0f), new Vector2(0.15f, 0.35f), new Vector2(0.45f, 1f), new Vector2(0.75f, 0.35f), new Vector2(1f, 0f));
 
     public bool _anim;
@@ -40,6 +45,7 @@ public sealed class UI_Control_ScrollFlow : Component, IBeginDragHandler, IDragH
     public int CurrentIndex;
 
     /// <summary>Where the first number comes from.</summary>
+    [NonSerialized]
     public Random random = new();
 
     /// <summary>The number on the label nearest the middle.</summary>

@@ -43,7 +43,7 @@ internal sealed class ListFixture
         foreach (var l in lengths)
         {
             var data = new ListData("Lists/Row", l);
-            list.AddListItem(data, _ => Binds.Add(data.index));
+            list.AddListItemBinding(data, _ => Binds.Add(data.index));
         }
 
         list.InitList();

@@ -16,7 +16,7 @@ public sealed class RecyclingListTests
         list.InitData(f.Scroll);
         for (var i = 0; i < count; i++)
         {
-            list.AddListItem(new ListData("Lists/Row", 100), null);
+            list.AddListItemBinding(new ListData("Lists/Row", 100), null);
         }
 
         list.CalculateContentSize();
@@ -51,7 +51,7 @@ public sealed class RecyclingListTests
         for (var i = 0; i < 10; i++)
         {
             var data = new ListData("Lists/Row", 100, 250);
-            list.AddListItem(data, _ => f.Binds.Add(data.index));
+            list.AddListItemBinding(data, _ => f.Binds.Add(data.index));
         }
 
         list.InitList();
