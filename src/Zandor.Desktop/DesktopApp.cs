@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Zandor.Engine;
 using Zandor.Engine.Raylib;
+using Zandor.Game.Common;
 
 namespace Zandor.Desktop;
 
@@ -32,6 +33,17 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names.Concat(MapScenes.Names).Concat(GameScenes.Names))}).");
             return 2;
+        }
+
+        Level? levelFile;
+        try
+        {
+            levelFile = GameScenes.ReadLevelOption(options);
+        }
+        catch (JsonFileException e)
+        {
+            Console.Error.WriteLine($"--level: {e.Message}");
+            return 1;
         }
 
         var log = new EngineLog();
@@ -86,7 +98,7 @@ public static class DesktopApp
         {
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
-            GameScenes.Register(host.World, options);
+            GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             host.World.Scenes.LoadScene(options.Scene);

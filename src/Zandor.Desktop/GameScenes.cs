@@ -15,35 +15,47 @@ public static class GameScenes
 {
     public static IReadOnlyList<string> Names { get; } = [GameScene.SceneName];
 
-    public static void Register(World world, DesktopOptions options)
+    /// <summary>
+    /// The level file --level names, read and checked by the game's one level reader; null when --level is a level
+    /// number or absent. Throws <see cref="JsonFileException"/> naming the file and what is wrong with it, so the
+    /// desktop can refuse to start rather than play another level.
+    /// </summary>
+    public static Level? ReadLevelOption(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Level is { } level && LevelNumberOf(level) == null ? LevelLoader.LoadLevelFile(level) : null;
+    }
+
+    /// <summary>
+    /// Registers the puzzle scene. Started with "--scene GameScene", the first opening plays <paramref name="levelFile"/>
+    /// (what <see cref="ReadLevelOption"/> read) or --level's number (1 without one); every other opening plays the
+    /// level its opener asked for (<see cref="PuzzleLevelRequest"/>).
+    /// </summary>
+    public static void Register(World world, DesktopOptions options, Level? levelFile)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        Level? fromFile = null;
-        var number = 1;
-        if (options.Level is { } level)
-        {
-            if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
-            {
-                number = n;
-            }
-            else
-            {
-                fromFile = ReadLevelFile(world, level);
-                number = fromFile?.id ?? 1;
-            }
-        }
-
-        if (options.Scene == GameScene.SceneName)
+        var number = levelFile?.id ?? (options.Level is { } level ? LevelNumberOf(level) ?? 1 : 1);
+        var direct = options.Scene == GameScene.SceneName;
+        if (direct)
         {
             PuzzleLaunch.EnsureManagers(world, number, number);
             StartAdverts();
         }
 
+        // Only the scene the desktop opens itself plays --level (and its file); every later opening plays the level
+        // the map asked for.
+        var firstOpening = direct;
         GameSceneBuilder.Register(world.Scenes, scene =>
         {
             scene.Seed = options.Seed;
-            scene.LevelOverride = fromFile;
+            if (firstOpening)
+            {
+                firstOpening = false;
+                scene.LevelNumber = number;
+                scene.LevelOverride = levelFile;
+            }
+
             if (options.Autoplay)
             {
                 scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1 });
@@ -60,24 +72,6 @@ public static class GameScenes
         }
     }
 
-    private static Level? ReadLevelFile(World world, string path)
-    {
-        try
-        {
-            var level = FileUtils.LoadJsonFile<Level>(p => File.Exists(p) ? File.ReadAllText(p) : null, Path.GetFullPath(path));
-            var problem = LevelLoader.Validate(level);
-            if (problem == null)
-            {
-                return level;
-            }
-
-            world.Log.LogError($"--level: '{path}': {problem}.");
-        }
-        catch (JsonFileException e)
-        {
-            world.Log.LogError($"--level: {e.Message}");
-        }
-
-        return null;
-    }
+    private static int? LevelNumberOf(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
 }

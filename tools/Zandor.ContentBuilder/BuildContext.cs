@@ -3,18 +3,19 @@ namespace Zandor.ContentBuilder;
 /// <summary>Where the build reads and writes: the repository root, its content sources and the packaged resources.</summary>
 public sealed class BuildContext
 {
-    private readonly IReadOnlyDictionary<string, string> _options;
-
     public BuildContext(string repositoryRoot, IReadOnlyDictionary<string, string>? options = null)
     {
         RepositoryRoot = repositoryRoot;
-        _options = options ?? new Dictionary<string, string>();
+        Options = options ?? new Dictionary<string, string>();
     }
 
-    /// <summary>The value of "--name value" on the command line, or none.</summary>
-    public string? Option(string name) => _options.TryGetValue(name, out var v) ? v : null;
-
     public string RepositoryRoot { get; }
+
+    /// <summary>Command-line options ("--signing-key" to its value) for the steps that read them.</summary>
+    public IReadOnlyDictionary<string, string> Options { get; }
+
+    /// <summary>The value of an option, or <paramref name="fallback"/> when it was not given.</summary>
+    public string Option(string name, string fallback) => Options.TryGetValue(name, out var v) ? v : fallback;
 
     /// <summary>Hand-written sources: levels, configuration, Lua, licences.</summary>
     public string ContentDir => Path.Combine(RepositoryRoot, "content");

@@ -9,5 +9,8 @@ public interface IBuildStep
     /// <summary>Lower runs first; the glyph atlas runs last because it reads every text the other steps wrote.</summary>
     int Order { get; }
 
+    /// <summary>False for steps that change published state (versions) and run only when named.</summary>
+    bool RunsByDefault => true;
+
     void Run(BuildContext context);
 }

@@ -1,31 +1,37 @@
 using System.Reflection;
 using Zandor.ContentBuilder;
 
-// Usage: dotnet run --project tools/Zandor.ContentBuilder [-- step ...]   (no step: all of them, in order)
+// Usage: dotnet run --project tools/Zandor.ContentBuilder [-- step ... [--option value ...]]
+// (no step: every default step, in order; options such as --signing-key FILE go to the steps that read them)
 var steps = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBuildStep).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBuildStep)Activator.CreateInstance(t)!)
     .OrderBy(s => s.Order)
     .ToList();
 
-// "--name value" pairs are options for the steps; every other argument names a step.
-var options = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
 var names = new List<string>();
+var options = new Dictionary<string, string>(StringComparer.Ordinal);
 for (var i = 0; i < args.Length; i++)
 {
-    if (args[i].StartsWith("--", StringComparison.Ordinal) && i + 1 < args.Length)
-    {
-        options[args[i][2..]] = args[++i];
-    }
-    else
+    if (!args[i].StartsWith("--", StringComparison.Ordinal))
     {
         names.Add(args[i]);
     }
+    else if (i + 1 < args.Length)
+    {
+        options[args[i]] = args[++i];
+    }
+    else
+    {
+        Console.Error.WriteLine($"Option {args[i]} needs a value.");
+        return 2;
+    }
 }
 
-args = [.. names];
-var wanted = args.Length == 0 ? steps : [.. steps.Where(s => args.Contains(s.Name, StringComparer.OrdinalIgnoreCase))];
-var unknown = args.Where(a => steps.All(s => !s.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToList();
+var wanted = names.Count == 0
+    ? [.. steps.Where(s => s.RunsByDefault)]
+    : steps.Where(s => names.Contains(s.Name, StringComparer.OrdinalIgnoreCase)).ToList();
+var unknown = names.Where(a => steps.All(s => !s.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToList();
 if (unknown.Count > 0)
 {
     Console.Error.WriteLine($"Unknown step(s): {string.Join(", ", unknown)}. Steps: {string.Join(", ", steps.Select(s => s.Name))}.");

@@ -57,7 +57,12 @@ public sealed class Commands
             var problems = new List<string>();
             try
             {
-                problems.AddRange(LevelValidator.Validate(load()));
+                var level = load();
+                problems.AddRange(LevelValidator.Validate(level));
+                foreach (var warning in LevelLoader.Warnings(level))
+                {
+                    _out.WriteLine($"{name}: warning: {warning}");
+                }
             }
             catch (JsonFileException e)
             {

@@ -5,20 +5,15 @@ using Zandor.Game.Common;
 
 namespace Zandor.LevelLab;
 
-/// <summary>Reads and writes level and configuration files with the game's own JSON reader.</summary>
+/// <summary>Reads level and configuration files through the game's one reader, and writes them in its form.</summary>
 public static class LevelFiles
 {
     private static readonly JsonSerializerOptions Compact = new(GameJson.Options) { WriteIndented = false };
 
-    /// <summary>Reads a level file from disk, exactly as the game reads "Levels/n"; throws <see cref="JsonFileException"/>.</summary>
-    public static Level ReadLevel(string file)
-    {
-        var full = Path.GetFullPath(file);
-        return FileUtils.LoadJsonFile<Level>(p => File.Exists(p) ? File.ReadAllText(p) : null, full);
-    }
+    /// <summary>Reads a level file from disk through the game's one level reader; throws <see cref="JsonFileException"/>.</summary>
+    public static Level ReadLevel(string file) => LevelLoader.LoadLevelFile(file);
 
-    public static GameConfiguration ReadConfiguration(string file) =>
-        LevelLoader.LoadConfiguration(p => p == LevelLoader.ConfigurationPath && File.Exists(file) ? File.ReadAllText(file) : null);
+    public static GameConfiguration ReadConfiguration(string file) => LevelLoader.LoadConfigurationFile(file);
 
     /// <summary>
     /// The level as the game's reader reads it back, one member a line and one tile a line, so a diff of a tuned level

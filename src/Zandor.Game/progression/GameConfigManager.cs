@@ -2,7 +2,9 @@ using KivoFramework;
 using OrvaneGames.ad;
 using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
+using Zandor.Engine;
 using Zandor.Game.Android;
+using Zandor.Game.UI;
 
 namespace Zandor.Game.Common;
 
@@ -61,7 +63,17 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     /// <summary>Loading gave up: features keep their defaults.</summary>
     public void OnConfigLoadedFaild() => gameConfigManagerLoadDone = true;
 
-    /// <summary>With <paramref name="state"/> set, start-up goes on to the common scene.</summary>
+    /// <summary>The start-up loading screen has already finished (the boot sets it); null counts as not finished.</summary>
+    public Func<bool>? LoadingFinished { get; set; }
+
+    /// <summary>Hides the start-up loading screen (the boot sets it).</summary>
+    public Action? HideLoading { get; set; }
+
+    /// <summary>
+    /// With <paramref name="state"/> set, start-up goes on to the common scene: when the loading screen has already
+    /// finished it is only hidden, otherwise the common scene opens behind a transparent one-second fade. A game
+    /// without that scene stays where it is, with one warning rather than a cover over a scene that never comes.
+    /// </summary>
     public void LoadingHandler(bool state)
     {
         if (!state)
@@ -69,7 +81,33 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
             return;
         }
 
+        if (LoadingFinished?.Invoke() == true)
+        {
+            HideLoading?.Invoke();
+            return;
+        }
+
+        if (!World.Scenes.IsRegistered(CommonSceneName))
+        {
+            if (!_warnedNoCommonScene)
+            {
+                _warnedNoCommonScene = true;
+                World.Log.LogWarning($"GameConfigManager: the configuration opens \"{CommonSceneName}\", which this game does not have; staying here.");
+            }
+
+            return;
+        }
+
         World.Log.Log("自动跳转大厅");
-        World.Scenes.LoadScene(CommonSceneName);
+        if (Transition.Instance is { } transition)
+        {
+            transition.StartFade(CommonSceneName, 1f, Color.Black.WithAlpha(0f));
+        }
+        else
+        {
+            World.Scenes.LoadScene(CommonSceneName);
+        }
     }
+
+    private bool _warnedNoCommonScene;
 }

@@ -99,7 +99,7 @@ public partial class PuzzleMatchManager : Component
             return new GameConfiguration();
         }
 
-        var config = FileUtils.TryLoadJsonFile<GameConfiguration>(ReadText, ConfigurationPath, out var error);
+        var config = LevelLoader.TryLoadConfiguration(ReadText, out var error);
         if (config == null)
         {
             World.Log.LogError($"PuzzleMatchManager: {error}; built-in balance settings are used");

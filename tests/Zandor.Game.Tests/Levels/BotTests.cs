@@ -67,7 +67,7 @@ public sealed class BotTests
     }
 
     [Fact]
-    public void A_time_level_spends_the_modelled_seconds_per_move_and_ends_when_the_clock_does()
+    public void A_time_level_spends_the_modelled_seconds_per_move_and_settle_and_ends_when_the_clock_does()
     {
         var level = Shipped(24);
         Assert.Equal(LimitType.Time, level.limitType);
@@ -79,12 +79,14 @@ public sealed class BotTests
         Assert.Contains(results, r => !r.Won);
         Assert.All(results, r =>
         {
-            var spent = (r.Moves * model.MoveSeconds) + (r.Reshuffles * model.ReshuffleSeconds);
+            // The last tap comes at least MoveSeconds after the one before; the win is found by a settle after it.
+            var lastTap = r.Moves * model.MoveSeconds;
+            var settle = model.GravityDelaySeconds + model.SettleSeconds;
             if (r.Won)
             {
-                Assert.Equal(spent, r.Seconds, 6);
+                Assert.InRange(r.Seconds, lastTap + settle - 1e-6, lastTap + (r.Reshuffles * model.ReshuffleSeconds) + (4 * settle));
                 Assert.True(r.Seconds < level.limit);
-                Assert.Equal(level.limit - (int)Math.Floor(r.Seconds) - 1, r.LimitLeft);
+                Assert.InRange(r.LimitLeft, level.limit - (int)Math.Floor(r.Seconds) - 1, level.limit - (int)Math.Floor(lastTap + settle) - 1);
             }
             else
             {

@@ -6,10 +6,9 @@ using Zandor.LevelLab.Simulation;
 namespace Zandor.Game.Tests.Levels;
 
 /// <summary>
-/// The lab's fast rules runner against the real puzzle scene: same level, bot and seed must give the same attempt.
-/// Moves levels only: on a time level the rules runner charges a modelled 1.5 s a move and 8 s a reshuffle, while the
-/// scene's countdown runs on its own clock alongside settles and popups, so the two legitimately end at different
-/// moments.
+/// The lab's fast rules runner against the real puzzle scene: same level, bot and seed must give the same attempt,
+/// on moves levels and on time levels (both runners tap on the same schedule of the attempt's clock, and the rules
+/// runner spends a settle's time as the scene does).
 /// </summary>
 public sealed class SceneRunnerTests
 {
@@ -23,6 +22,10 @@ public sealed class SceneRunnerTests
         { "random", 20 },
         { "goal", 28 },
         { "random", 50 },
+        { "goal", 13 },
+        { "greedy", 24 },
+        { "goal", 42 },
+        { "random", 67 },
     };
 
     [Theory]
@@ -32,15 +35,17 @@ public sealed class SceneRunnerTests
         AssertSameAttempts(bot, number, Enumerable.Range(0, 6));
     }
 
-    [Fact]
-    public void A_dead_board_is_reshuffled_by_the_scene_as_by_the_rules()
+    [Theory]
+    [InlineData(15)]
+    [InlineData(13)]
+    public void A_dead_board_is_reshuffled_by_the_scene_as_by_the_rules(int number)
     {
-        // Seeds on which the rules runner meets a dead board (about one attempt in ten on this level).
-        var level = LevelLoader.LoadLevel(Repository.ReadResource, 15);
-        var seeds = Enumerable.Range(0, 200).Where(s => AttemptRunner.Play(level, Configuration, BotCatalog.Create("random")!, s).Reshuffles > 0).Take(3).ToList();
+        // Seeds on which the rules runner meets a dead board (about one attempt in ten on level 15, a time level 13).
+        var level = LevelLoader.LoadLevel(Repository.ReadResource, number);
+        var seeds = Enumerable.Range(0, 300).Where(s => AttemptRunner.Play(level, Configuration, BotCatalog.Create("random")!, s).Reshuffles > 0).Take(3).ToList();
         Assert.NotEmpty(seeds);
 
-        AssertSameAttempts("random", 15, seeds);
+        AssertSameAttempts("random", level, seeds);
     }
 
     [Fact]
@@ -54,10 +59,32 @@ public sealed class SceneRunnerTests
         Assert.Equal(one, four);
     }
 
-    private static void AssertSameAttempts(string bot, int number, IEnumerable<int> seeds)
+    [Theory]
+    [InlineData(LimitType.Moves)]
+    [InlineData(LimitType.Time)]
+    public void Stone_pairs_and_ball_pairs_break_alike_in_the_scene_and_in_the_rules(LimitType limitType)
     {
-        var level = LevelLoader.LoadLevel(Repository.ReadResource, number);
-        Assert.Equal(LimitType.Moves, level.limitType);
+        // Pairs of stones and of balls stand next to colour groups; a tap on a pair itself is ignored by both.
+        var level = Scene.LevelFixture.Make(
+            "SS??LL/??????/L????S/L????S/??SS??/??LL??",
+            limit: limitType == LimitType.Moves ? 25 : 40,
+            limitType: limitType,
+            colors: "RGBY",
+            Scene.LevelFixture.Collect(BlockType.Stone, 6),
+            Scene.LevelFixture.Collect(BlockType.Ball, 6));
+        var session = BoardSession.Start(level, Configuration, new Random(1));
+        Assert.Same(TapOutcome.Ignored, session.Tap(0));
+        Assert.Same(TapOutcome.Ignored, session.Tap(4));
+
+        AssertSameAttempts("goal", level, Enumerable.Range(0, 6));
+    }
+
+    private static void AssertSameAttempts(string bot, int number, IEnumerable<int> seeds) =>
+        AssertSameAttempts(bot, LevelLoader.LoadLevel(Repository.ReadResource, number), seeds);
+
+    private static void AssertSameAttempts(string bot, Level level, IEnumerable<int> seeds)
+    {
+        var number = level.id;
         var differences = new List<string>();
 
         // One runner for all seeds, as a batch plays them: an attempt must not inherit anything from the one before.

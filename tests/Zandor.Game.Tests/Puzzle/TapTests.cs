@@ -28,6 +28,8 @@ public sealed class TapTests
     [InlineData("RR*/G_Y", 4)]
     [InlineData("RR./GBY", 2)]
     [InlineData("RRh/GBy", 5)]
+    [InlineData("SSR/GBY", 0)]
+    [InlineData("LLR/GBY", 1)]
     public void Iced_pieces_obstacles_collectables_holes_and_empty_cells_are_not_tappable(string board, int cell)
     {
         var session = Sessions.Start(board);

@@ -12,7 +12,7 @@ public sealed class BundlesStep : IBuildStep
 
     public void Run(BuildContext context)
     {
-        var variant = context.Option("variant") is { } v ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        var variant = int.Parse(context.Option("--variant", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var bundles = BundleSet.Build(context, variant);
         var folder = BuildFolder(context);
         if (Directory.Exists(folder))
@@ -27,7 +27,7 @@ public sealed class BundlesStep : IBuildStep
             File.WriteAllBytes(full, bytes);
         }
 
-        if (variant == 0 || context.Option("package") != null)
+        if (variant == 0 || context.Options.ContainsKey("--package"))
         {
             var archive = context.ResourcePath(PackagedArchive);
             context.WriteIfChanged(archive, BundleArchive.Zip(bundles));

@@ -57,6 +57,34 @@ public static class AttemptRunner
         var end = EndCheck.Playing;
         var limitNeeded = -1;
         var limitLeft = 0;
+
+        // Time levels run on the attempt's clock as the scene runs it: a tap at most every MoveSeconds and never before
+        // the board has settled, each settle's falls GravityDelay after its action and its end test SettleTime later.
+        var timed = attempt.IsTimeLevel;
+        var nextTap = model.MoveSeconds;
+        var lastTap = 0.0;
+        var settledAt = 0.0;
+        var previousCheck = -1.0;
+        var completedAt = double.NaN;
+        bool Advance(double seconds) => timed && attempt.AdvanceTime(Math.Max(seconds, 0));
+        void Note(EndCheck check)
+        {
+            if (check == EndCheck.Playing || end != EndCheck.Playing)
+            {
+                return;
+            }
+
+            end = check;
+            if (check is EndCheck.Won or EndCheck.WonAwardBoosters)
+            {
+                limitLeft = attempt.CurrentLimit;
+
+                // A time level needs its last tick after the goals were met and its limit to reach 0 only after the
+                // end test before that, which the goals did not yet pass.
+                limitNeeded = timed ? Math.Max((int)Math.Floor(completedAt) + 1, (int)Math.Floor(previousCheck) + 2) : moves;
+            }
+        }
+
         while (end == EndCheck.Playing && moves < model.MaxMoves)
         {
             var candidates = MoveFinder.Find(session.Board);
@@ -67,11 +95,19 @@ public static class AttemptRunner
                     break;
                 }
 
+                // The scene's idle hint finds the board dead HintSeconds after the last tap and shows the reshuffle
+                // popup; the new blocks come RegenerateSeconds later. The clock may run out before either.
+                if (Advance(lastTap + model.HintSeconds - attempt.Clock))
+                {
+                    Note(attempt.CheckEndGame(session.State));
+                    break;
+                }
+
                 reshuffles++;
                 trace?.WriteLine("dead board: reshuffle");
-                if (attempt.IsTimeLevel && attempt.AdvanceTime(model.ReshuffleSeconds))
+                if (Advance(model.RegenerateSeconds))
                 {
-                    end = attempt.CheckEndGame(session.State);
+                    Note(attempt.CheckEndGame(session.State));
                     break;
                 }
 
@@ -79,13 +115,21 @@ public static class AttemptRunner
                 // source before the reshuffle draws the new blocks: the same draws here keep the two games equal.
                 session.FindHint();
                 session.Regenerate();
+                nextTap = Math.Max(nextTap, settledAt + model.ReshuffleSeconds);
+                if (!session.HasMove())
+                {
+                    // No reshuffle can mend this board: the scene ends the attempt as if the limit had run out.
+                    trace?.WriteLine("the reshuffle left no move");
+                    Note(attempt.EndWithoutMoves());
+                }
+
                 continue;
             }
 
             reshufflesInARow = 0;
-            if (attempt.IsTimeLevel && attempt.AdvanceTime(model.MoveSeconds))
+            if (Advance(nextTap - attempt.Clock))
             {
-                end = attempt.CheckEndGame(session.State);
+                Note(attempt.CheckEndGame(session.State));
                 break;
             }
 
@@ -103,11 +147,29 @@ public static class AttemptRunner
             }
 
             moves++;
+            lastTap = attempt.Clock;
+            if (double.IsNaN(completedAt) && session.GoalsComplete)
+            {
+                completedAt = lastTap;
+            }
+
+            nextTap = lastTap + model.MoveSeconds;
             attempt.PerformMove(true);
             var settles = 0;
             while (true)
             {
+                // The clock runs out in the middle of a settle as it does in the scene: the end test comes at once.
+                if (Advance(model.GravityDelaySeconds))
+                {
+                    Note(attempt.CheckEndGame(session.State));
+                }
+
                 session.ApplyGravity();
+                if (Advance(model.SettleSeconds))
+                {
+                    Note(attempt.CheckEndGame(session.State));
+                }
+
                 var collected = session.CollectAtBottom().Count;
                 if (collected > 0)
                 {
@@ -115,19 +177,23 @@ public static class AttemptRunner
                 }
 
                 settles++;
-                var check = attempt.CheckEndGame(session.State);
-                if (check != EndCheck.Playing && end == EndCheck.Playing)
+                var before = end;
+                var checkAt = attempt.Clock;
+                if (double.IsNaN(completedAt) && session.GoalsComplete)
                 {
-                    end = check;
-                    if (check is EndCheck.Won or EndCheck.WonAwardBoosters)
-                    {
-                        limitLeft = attempt.CurrentLimit;
+                    completedAt = checkAt;
+                }
 
-                        // A win found by a later settle of the same move needs one move (or second) more: with the limit
-                        // at 0, the first settle's test already ended the level as lost.
-                        var chained = settles > 1 ? 1 : 0;
-                        limitNeeded = (attempt.IsTimeLevel ? (int)Math.Floor(attempt.Clock) + 1 : moves) + chained;
-                    }
+                Note(attempt.CheckEndGame(session.State));
+                if (!timed && before == EndCheck.Playing && end is EndCheck.Won or EndCheck.WonAwardBoosters)
+                {
+                    // A moves level won by a later settle of the same move needs one move more: with the limit at 0,
+                    // the first settle's test already ended the level as lost.
+                    limitNeeded = moves + (settles > 1 ? 1 : 0);
+                }
+                else if (end == EndCheck.Playing)
+                {
+                    previousCheck = checkAt;
                 }
 
                 if (collected == 0)
@@ -135,6 +201,10 @@ public static class AttemptRunner
                     break;
                 }
             }
+
+            // The scene takes the next tap a frame after the last settle at the earliest.
+            settledAt = attempt.Clock;
+            nextTap = Math.Max(nextTap, settledAt + model.SettledTapDelaySeconds);
         }
 
         var won = end is EndCheck.Won or EndCheck.WonAwardBoosters;

@@ -1,10 +1,13 @@
 namespace Zandor.LevelLab.Simulation;
 
 /// <summary>
-/// How a headless attempt spends level time. Every action costs <see cref="MoveSeconds"/> of level time before it is
-/// made (looking, tapping and the board settling, which the scene does in 0.6 s while the player already looks at the
-/// next move); a dead board costs <see cref="ReshuffleSeconds"/> (the 5 s hint timer that finds it dead plus the 3 s
-/// reshuffle popup). Moves levels ignore time.
+/// How a headless attempt spends level time, as the puzzle scene spends it. A tap comes <see cref="MoveSeconds"/>
+/// after the one before (looking and tapping, while the board settles), and never before the board has settled; each
+/// settle makes its falls <see cref="GravityDelaySeconds"/> after its action and its end test
+/// <see cref="SettleSeconds"/> later, as the scene's settle does. A dead board is found <see cref="HintSeconds"/>
+/// after the last tap, reshuffled <see cref="RegenerateSeconds"/> later, and the next tap comes
+/// <see cref="ReshuffleSeconds"/> after the settle that left it dead (the hint timer plus the 3 s reshuffle popup).
+/// Moves levels ignore time.
 /// </summary>
 public sealed record PlayModel
 {
@@ -13,6 +16,21 @@ public sealed record PlayModel
     public double MoveSeconds { get; init; } = 1.5;
 
     public double ReshuffleSeconds { get; init; } = 8.0;
+
+    /// <summary>The scene's idle time after a tap before its hint finds a board dead.</summary>
+    public double HintSeconds { get; init; } = Zandor.Game.Scenes.GameScene.timeBetweenMatchSuggestions;
+
+    /// <summary>The scene's time from the reshuffle popup to the new blocks.</summary>
+    public double RegenerateSeconds { get; init; } = Zandor.Game.Scenes.GameScene.RegenerateDelay;
+
+    /// <summary>The scene's pause between an action and its falls.</summary>
+    public double GravityDelaySeconds { get; init; } = Zandor.Game.Scenes.GameScene.GravityDelay;
+
+    /// <summary>The scene's time from the falls to the collecting and the end test of a settle.</summary>
+    public double SettleSeconds { get; init; } = Zandor.Game.Scenes.GameScene.SettleTime;
+
+    /// <summary>The earliest a tap follows the end of a settle: the scene's next frame (the scene runner's frame step).</summary>
+    public double SettledTapDelaySeconds { get; init; } = SceneAttemptRunner.FrameStep;
 
     /// <summary>An attempt that has not won after this many actions counts as lost (a level that cannot be won).</summary>
     public int MaxMoves { get; init; } = 250;

@@ -27,6 +27,9 @@ public sealed class SceneAttemptRunner : IDisposable
     /// <summary>Game seconds without a move the bot can make and without a reshuffle before the attempt counts as lost.</summary>
     public const double MaxDeadSeconds = 60;
 
+    /// <summary>Slack for the frame clock's rounding when a tap is due (frames are a tenth of a second).</summary>
+    private const double ClockTolerance = 1e-6;
+
     private readonly HeadlessHost _host;
     private readonly string _resourcesFolder;
     private readonly List<string> _errors = [];
@@ -128,7 +131,9 @@ public sealed class SceneAttemptRunner : IDisposable
             var regenShown = false;
             var limitLeft = -1;
             var start = double.NaN;
-            var lastTap = double.NegativeInfinity;
+            // A time level is tapped on the rules runner's schedule (PlayModel), read off the attempt's own clock.
+            var nextTap = _model.MoveSeconds;
+            var settledAt = double.NaN;
             var deadSince = double.NaN;
             var lost = false;
 
@@ -163,6 +168,7 @@ public sealed class SceneAttemptRunner : IDisposable
                 {
                     reshuffles++;
                     deadSince = double.NaN;
+                    nextTap = Math.Max(nextTap, settledAt + _model.ReshuffleSeconds);
                 }
 
                 regenShown = regen;
@@ -179,7 +185,14 @@ public sealed class SceneAttemptRunner : IDisposable
 
                 if (!Settled())
                 {
+                    settledAt = double.NaN;
                     continue;
+                }
+
+                if (double.IsNaN(settledAt))
+                {
+                    settledAt = _scene.Attempt!.Clock;
+                    nextTap = Math.Max(nextTap, settledAt + _model.SettledTapDelaySeconds);
                 }
 
                 var session = _scene.Session!;
@@ -201,7 +214,9 @@ public sealed class SceneAttemptRunner : IDisposable
                 }
 
                 deadSince = double.NaN;
-                if (_scene.IsTimeLevel && Now - lastTap < _model.MoveSeconds)
+
+                // The tap lands in the next frame, after that frame's clock has moved on.
+                if (_scene.IsTimeLevel && _scene.Attempt!.Clock + FrameStep < nextTap - ClockTolerance)
                 {
                     continue;
                 }
@@ -209,7 +224,8 @@ public sealed class SceneAttemptRunner : IDisposable
                 var move = _bot.Choose(candidates, session, _botRandom);
                 var node = _scene.tileEntities[move.Index]
                     ?? throw new InvalidOperationException($"Level {_level.id}, seed {_seed}: no piece shown in cell {move.Index}.");
-                lastTap = Now;
+                // The press lands in the first of the two frames a tap takes.
+                var tapAt = _scene.Attempt!.Clock + FrameStep;
                 _host.TapNode(node);
                 if (_scene.RunningSettles == 0 && !_scene.gameFinished)
                 {
@@ -217,6 +233,7 @@ public sealed class SceneAttemptRunner : IDisposable
                 }
 
                 moves++;
+                nextTap = tapAt + _model.MoveSeconds;
             }
 
             var score = _scene.gameState.score;

@@ -41,11 +41,20 @@ public readonly record struct BoardPiece
 
     public bool IsCollectable => IsBlockOf(BlockType.Collectable);
 
-    /// <summary>Broken by a tap next to it.</summary>
-    public bool IsObstacle => IsBall || IsStone;
+    /// <summary>The row of <see cref="TileKinds"/> that says what this piece does.</summary>
+    public TileKind Kind => TileKinds.Of(this);
 
-    /// <summary>Stones and holes never move; everything else falls.</summary>
-    public bool IsFixed => IsEmptyBlock || IsStone;
+    /// <summary>A tap on it is an action; a tap on anything else is ignored.</summary>
+    public bool IsTappable => Kind.Tappable;
+
+    /// <summary>Broken by a tap next to it.</summary>
+    public bool IsObstacle => Kind.DamagedByNeighbours;
+
+    /// <summary>Never moves (a hole or a stone).</summary>
+    public bool IsFixed => !Kind.Falls;
+
+    /// <summary>Nothing falls or drops in past it.</summary>
+    public bool BlocksGravity => Kind.BlocksGravity;
 
     public bool IsBomb => IsBooster && BoosterType is BoosterType.HorizontalBomb or BoosterType.VerticalBomb;
 

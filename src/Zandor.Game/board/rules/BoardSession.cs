@@ -50,35 +50,29 @@ public sealed class BoardSession
         new(level, configuration, Board.FromLevel(level, random), random);
 
     /// <summary>
-    /// A tap on cell <paramref name="index"/>: iced cells and pieces that are not colour blocks or boosters are not
-    /// tappable; a booster fires; a colour block destroys its group.
+    /// A tap on cell <paramref name="index"/>: a cell off the board, an empty or iced cell and a piece whose kind is
+    /// not tappable (<see cref="TileKinds"/>) are ignored; a booster fires; a colour block destroys its group.
     /// </summary>
     public TapOutcome Tap(int index)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Board.Count);
-        if (Board[index] is not { } piece || Board.HasIce(index))
+        if (index < 0 || index >= Board.Count || Board[index] is not { IsTappable: true } piece || Board.HasIce(index))
         {
             return TapOutcome.Ignored;
         }
 
-        if (piece.IsBooster)
-        {
-            return FireBooster(index);
-        }
-
-        return piece.IsColorBlock ? DestroyGroup(index) : TapOutcome.Ignored;
+        return piece.IsBooster ? FireBooster(index) : DestroyGroup(index);
     }
 
     /// <summary>
-    /// Destroys the group of the block at <paramref name="index"/>: per member its ice, the balls and stones next to
-    /// it, then the member itself. A large enough group leaves a booster in the tapped cell.
+    /// Destroys the group of the colour block at <paramref name="index"/>: per member its ice, the balls and stones
+    /// next to it, then the member itself. A large enough group leaves a booster in the tapped cell. Any other piece
+    /// is ignored: balls and stones next to each other form no group.
     /// </summary>
     public TapOutcome DestroyGroup(int index)
     {
-        if (Board[index] is not { IsBlock: true } piece)
+        if (index < 0 || index >= Board.Count || Board[index] is not { IsColorBlock: true } piece)
         {
-            throw new ArgumentException($"Cell {index} holds no block.", nameof(index));
+            return TapOutcome.Ignored;
         }
 
         var group = MatchFinder.GetMatches(Board, index);
@@ -115,6 +109,11 @@ public sealed class BoardSession
     /// </summary>
     public TapOutcome FireBooster(int index, bool chains = true)
     {
+        if (index < 0 || index >= Board.Count || Board[index] is not { IsBooster: true })
+        {
+            return TapOutcome.Ignored;
+        }
+
         var chain = BlastResolver.ResolveChain(Board, index, chains);
         var removals = new List<Removal>();
         var score = 0;
@@ -181,6 +180,20 @@ public sealed class BoardSession
 
     /// <summary>A group to hint at, or an empty list when the board is taken to be dead.</summary>
     public List<int> FindHint() => HintFinder.FindHint(Board, Random);
+
+    /// <summary>Some tap is an action: a group not wholly under ice, or a booster not under ice.</summary>
+    public bool HasMove()
+    {
+        for (var i = 0; i < Board.Count; i++)
+        {
+            if (Board[i] is { IsBooster: true } && !Board.HasIce(i))
+            {
+                return true;
+            }
+        }
+
+        return HintFinder.HasPlayableGroup(Board);
+    }
 
     /// <summary>Replaces every colour block of a dead board; returns the replaced cells.</summary>
     public List<int> Regenerate() => BoardRegenerator.Regenerate(Board, NewBlocks.CreateNewBlock);

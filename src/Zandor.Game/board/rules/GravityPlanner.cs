@@ -42,7 +42,7 @@ public static class GravityPlanner
             for (var row = n; row < board.Height; row++)
             {
                 var cell = board[x, row];
-                if (cell is { IsStone: true })
+                if (cell is { BlocksGravity: true })
                 {
                     break;
                 }
@@ -65,7 +65,7 @@ public static class GravityPlanner
     private static void Refill(Board board, int x, Func<BoardPiece> createNewBlock, List<RefillDrop> refills, List<int> renumbered)
     {
         var missing = 0;
-        for (var row = 0; row < board.Height && board[x, row] is not { IsStone: true }; row++)
+        for (var row = 0; row < board.Height && board[x, row] is not { BlocksGravity: true }; row++)
         {
             if (board[x, row] is null)
             {
@@ -78,7 +78,7 @@ public static class GravityPlanner
             return;
         }
 
-        for (var row = 0; row < board.Height && board[x, row] is not { IsStone: true }; row++)
+        for (var row = 0; row < board.Height && board[x, row] is not { BlocksGravity: true }; row++)
         {
             var index = board.IndexOf(x, row);
             if (board[index] is null)

@@ -57,6 +57,9 @@ public sealed class LevelAttempt
     /// <summary>The countdown found no seconds left; cleared by <see cref="Continue"/>.</summary>
     public bool TimeIsUp { get; private set; }
 
+    /// <summary>The control point drawn for the flight of the booster <see cref="PlaceAwardedBooster"/> placed last.</summary>
+    public int LastAwardFlightControl { get; private set; }
+
     /// <summary>Seconds on the attempt's clock since <see cref="Start"/>.</summary>
     public double Clock { get; private set; }
 
@@ -202,6 +205,24 @@ public sealed class LevelAttempt
     }
 
     /// <summary>
+    /// Ends the attempt on a board that a reshuffle could not give a move (no group, no booster): the player would
+    /// otherwise wait for ever, so it ends as running out of the limit does, with the offer to continue. Returns
+    /// <see cref="EndCheck.Playing"/> when the attempt had already ended.
+    /// </summary>
+    public EndCheck EndWithoutMoves()
+    {
+        if (Finished || AwardingBoosters)
+        {
+            return EndCheck.Playing;
+        }
+
+        Finished = true;
+        ApplyingPenalty = false;
+        StopCountdown();
+        return EndCheck.OutOfLimit;
+    }
+
+    /// <summary>
     /// Plays on after running out: the limit becomes the configured extra moves or seconds (set, not added) and a time
     /// level restarts its countdown. Goals keep their progress.
     /// </summary>
@@ -250,24 +271,18 @@ public sealed class LevelAttempt
         }
 
         var board = session.Board;
-        if (CurrentLimit < 1 || !HasColorBlock(board))
+        var index = CurrentLimit < 1 ? -1 : session.RandomColorBlockCell();
+        if (index < 0)
         {
             return -1;
         }
-
-        int index;
-        do
-        {
-            index = session.Random.Next(board.Count);
-        }
-        while (board[index] is not { IsColorBlock: true });
 
         var kind = Level.awardedBoosterType;
         var look = kind == BoosterType.ColorBomb ? BoosterChooser.GetColorBombSpriteIndex(board[index]!.Value.BlockType) : 0;
 
         // The booster's flight onto the cell bends through a control point drawn from the same source, so the next
         // cell drawn is the one the scene's award draws.
-        session.Random.Next(0, AwardFlightControlRange);
+        LastAwardFlightControl = session.Random.Next(0, AwardFlightControlRange);
         board[index] = BoardPiece.Booster(kind, look);
         CurrentLimit--;
         return index;
@@ -371,19 +386,6 @@ public sealed class LevelAttempt
 
         CurrentLimit--;
         _nextPenaltyStep += PenaltyStepSeconds;
-        return false;
-    }
-
-    private static bool HasColorBlock(Board board)
-    {
-        for (var i = 0; i < board.Count; i++)
-        {
-            if (board[i] is { IsColorBlock: true })
-            {
-                return true;
-            }
-        }
-
         return false;
     }
 }

@@ -94,51 +94,47 @@ public sealed class GamePools : Component
         return entity;
     }
 
-    /// <summary>The pool that holds pieces like <paramref name="piece"/>.</summary>
-    public ObjectPool? PoolOf(BoardPiece piece)
-    {
-        if (piece.IsBooster)
-        {
-            return GetBoosterPool(piece.BoosterType);
-        }
+    /// <summary>The pool that holds pieces like <paramref name="piece"/>: the one its row of <see cref="TileKinds"/> names.</summary>
+    public ObjectPool? PoolOf(BoardPiece piece) => PoolNamed(piece.Kind.PoolName);
 
-        return piece.BlockType switch
-        {
-            <= BlockType.Block6 => blockPools.Count > (int)piece.BlockType ? blockPools[(int)piece.BlockType] : null,
-            BlockType.Empty => emptyTilePool,
-            BlockType.Ball => ballPool,
-            BlockType.Stone => stonePool,
-            BlockType.Collectable => collectablePool,
-            _ => null,
-        };
-    }
-
-    public ObjectPool? GetBoosterPool(BoosterType type) => type switch
+    /// <summary>The pool in the field named <paramref name="name"/> (as a row of <see cref="TileKinds"/> names it).</summary>
+    public ObjectPool? PoolNamed(string name) => name switch
     {
-        BoosterType.HorizontalBomb => horizontalBombPool,
-        BoosterType.VerticalBomb => verticalBombPool,
-        BoosterType.Dynamite => dynamitePool,
-        BoosterType.ColorBomb => colorBombPool,
+        nameof(block1Pool) => block1Pool,
+        nameof(block2Pool) => block2Pool,
+        nameof(block3Pool) => block3Pool,
+        nameof(block4Pool) => block4Pool,
+        nameof(block5Pool) => block5Pool,
+        nameof(block6Pool) => block6Pool,
+        nameof(emptyTilePool) => emptyTilePool,
+        nameof(ballPool) => ballPool,
+        nameof(stonePool) => stonePool,
+        nameof(collectablePool) => collectablePool,
+        nameof(horizontalBombPool) => horizontalBombPool,
+        nameof(verticalBombPool) => verticalBombPool,
+        nameof(dynamitePool) => dynamitePool,
+        nameof(colorBombPool) => colorBombPool,
+        nameof(block1ParticlesPool) => block1ParticlesPool,
+        nameof(block2ParticlesPool) => block2ParticlesPool,
+        nameof(block3ParticlesPool) => block3ParticlesPool,
+        nameof(block4ParticlesPool) => block4ParticlesPool,
+        nameof(block5ParticlesPool) => block5ParticlesPool,
+        nameof(block6ParticlesPool) => block6ParticlesPool,
+        nameof(ballParticlesPool) => ballParticlesPool,
+        nameof(stoneParticlesPool) => stoneParticlesPool,
+        nameof(collectableParticlesPool) => collectableParticlesPool,
         _ => null,
     };
 
-    /// <summary>An activated break effect for a piece: colour blocks, balls, stones and collectables have one; nothing else.</summary>
+    public ObjectPool? GetBoosterPool(BoosterType type) => Enum.IsDefined(type) ? PoolNamed(TileKinds.Of(type).PoolName) : null;
+
+    /// <summary>An activated break effect for a piece: the pool its row of <see cref="TileKinds"/> names, if any.</summary>
     public Node? GetParticles(TileEntity? tile)
     {
-        var pool = tile is Block block ? block.type switch
-        {
-            BlockType.Block1 => block1ParticlesPool,
-            BlockType.Block2 => block2ParticlesPool,
-            BlockType.Block3 => block3ParticlesPool,
-            BlockType.Block4 => block4ParticlesPool,
-            BlockType.Block5 => block5ParticlesPool,
-            BlockType.Block6 => block6ParticlesPool,
-            BlockType.Ball => ballParticlesPool,
-            BlockType.Stone => stoneParticlesPool,
-            BlockType.Collectable => collectableParticlesPool,
-            _ => null,
-        } : null;
-        return pool?.GetObject();
+        var name = tile is Block { type: not BlockType.RandomBlock } block && Enum.IsDefined(block.type)
+            ? TileKinds.Of(block.type).BreakEffectPoolName
+            : null;
+        return name == null ? null : PoolNamed(name)?.GetObject();
     }
 
     public ObjectPool? GetEffect() => effectPool;

@@ -1,45 +1,16 @@
-using System.Numerics;
 using Zandor.Engine;
-using Zandor.Engine.UI;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Scenes;
 
-/// <summary>Boosters on the board: blasts with their effects, the four purchase buttons and the placement mode.</summary>
+/// <summary>The four purchase buttons and the placement of a bought booster.</summary>
 public sealed partial class GameScene
 {
     public const string BuyBoostersPopupPath = "Popups/BuyBoostersPopup";
-    public const float OverlayFadeIn = 0.4f;
-    public const float OverlayFadeOut = 0.2f;
-
-    /// <summary>
-    /// Fires the booster: its blast and every booster caught in it (not during the end-of-level award), each cell
-    /// losing its ice and its piece, all scored as one number at the booster; a move is used and the board settles.
-    /// </summary>
-    public void DestroyBooster(TileEntity blockToDestroy)
-    {
-        ArgumentNullException.ThrowIfNull(blockToDestroy);
-        var idx = IndexOf(blockToDestroy.Node);
-        if (_session == null || idx < 0 || _session.Board[idx] is not { IsBooster: true })
-        {
-            return;
-        }
-
-        var outcome = _session.FireBooster(idx, chains: !currentlyAwardingBoosters);
-        foreach (var blast in outcome.Chain!.Blasts)
-        {
-            ShowFx(blast);
-        }
-
-        currMaxCollectNum = Math.Max(currMaxCollectNum, outcome.DestroyedCount);
-        PlayRemovals(outcome, playSound: false);
-        ShowScoreText(outcome.Score, tilePositions[idx]);
-        ShowScore();
-        PerformMove(true);
-        StartCoroutine(ApplyGravityAsync());
-    }
+    public const float OverlayFadeIn = BoardInput.OverlayFadeIn;
+    public const float OverlayFadeOut = BoardInput.OverlayFadeOut;
 
     /// <summary>Readies the four booster buttons: a kind the level allows shows its stock; the others are locked.</summary>
     public void SetPurchasableBoostersData()
@@ -56,7 +27,7 @@ public sealed partial class GameScene
             var kind = (BoosterType)k;
             if (level.availableBoosters.GetValueOrDefault(kind))
             {
-                buttons[k]?.UpdateAmount(World.Settings.GetInt(ProgressKeys.NumBoosters(kind)));
+                buttons[k]?.UpdateAmount(Progress.BoosterStock(kind));
                 locks[k]?.SetActive(false);
             }
             else
@@ -83,7 +54,7 @@ public sealed partial class GameScene
             return;
         }
 
-        if (World.Settings.GetInt(ProgressKeys.NumBoosters(button.boosterType)) != 0)
+        if (Progress.BoosterStock(button.boosterType) != 0)
         {
             EnableBoosterMode(button);
         }
@@ -93,17 +64,26 @@ public sealed partial class GameScene
         }
     }
 
-    public void EnableBoosterMode(BuyBoosterButton boosterButton)
+    public void EnableBoosterMode(BuyBoosterButton boosterButton) => Input.EnterBoosterMode(boosterButton);
+
+    public void FadeInInGameBoosterOverlay() => Input.FadeIn();
+
+    public void FadeOutInGameBoosterOverlay() => Input.FadeOut();
+
+    /// <summary>
+    /// Puts a booster kind into a cell for a purchase or an award: the rules' model first, then a new spawned piece.
+    /// </summary>
+    public void CreateBooster(BoosterType type, int blockIdx, int blockSpriteIdx)
     {
-        ArgumentNullException.ThrowIfNull(boosterButton);
-        currentBoosterButton = boosterButton;
-        boosterMode = true;
-        FadeInInGameBoosterOverlay();
+        if (_session == null || blockIdx < 0 || blockIdx >= _session.Board.Count)
+        {
+            return;
+        }
+
+        var piece = _session.PlaceBooster(blockIdx, type, blockSpriteIdx);
+        Presenter.TakeOff(blockIdx, pool: true);
+        Presenter.PlaceBooster(blockIdx, piece, spawn: true, _session.Board.SortingOrderOf(blockIdx));
     }
-
-    public void FadeInInGameBoosterOverlay() => FadeOverlay(1f, OverlayFadeIn, blockingAtEnd: true);
-
-    public void FadeOutInGameBoosterOverlay() => FadeOverlay(0f, OverlayFadeOut, blockingAtEnd: false);
 
     private BuyBoosterButton?[] BoosterButtons => [buyBooster1Button, buyBooster2Button, buyBooster3Button, buyBooster4Button];
 
@@ -127,162 +107,49 @@ public sealed partial class GameScene
         }
     }
 
-    /// <summary>The placement tap: a booster bought earlier goes into the tapped cell (firing a booster standing there first).</summary>
+    /// <summary>
+    /// The placement press: a bought booster goes into the pressed cell (a booster standing there fires first). A
+    /// press on anything but a tappable piece leaves placement mode with nothing spent; a press on ice is ignored.
+    /// </summary>
     private void UpdateBoosterPlacement()
     {
-        if (!World.Input.PointerPressed || _session == null || currentBoosterButton == null)
+        if (Input.Pressed && currentBoosterButton is { } button)
+        {
+            PlaceBoughtBooster(Input.PressedCell(), button);
+        }
+    }
+
+    /// <summary>The bought booster of <paramref name="button"/> into cell <paramref name="idx"/>, one taken from stock.</summary>
+    private void PlaceBoughtBooster(int idx, BuyBoosterButton button)
+    {
+        var board = _session!.Board;
+        if (idx < 0 || idx >= board.Count || board[idx] is not { IsTappable: true } piece)
+        {
+            Input.LeaveBoosterMode();
+            return;
+        }
+
+        if (board.HasIce(idx))
         {
             return;
         }
 
-        var hit = HitPiece();
-        var idx = IndexOf(hit);
-        if (hit == null || idx < 0)
+        var look = piece switch
         {
-            LeaveBoosterMode();
-            return;
-        }
-
-        if (blockers[idx] != null)
-        {
-            return;
-        }
-
-        var entity = hit.GetComponent<TileEntity>();
-        var look = entity switch
-        {
-            Block b when b.type <= BlockType.Block6 => (int)b.type + 1,
-            Block => 0,
-            ColorBomb cb => cb.currListIndex,
-            Booster => _session.Random.Next(1, BoardPiece.ColorBombLooks),
-            _ => 1,
+            { IsColorBlock: true } => (int)piece.BlockType + 1,
+            { IsColorBomb: true } => piece.Look,
+            { IsBooster: true } => _session.Random.Next(1, BoardPiece.ColorBombLooks),
+            _ => 0,
         };
 
-        if (entity is Booster)
+        if (piece.IsBooster)
         {
-            DestroyBooster(entity);
-        }
-        else
-        {
-            tileEntities[idx] = null;
-            RemoveFromHint(hit);
-            ReturnToPool(hit);
+            FireBoosterAt(idx);
         }
 
-        var kind = currentBoosterButton.boosterType;
+        var kind = button.boosterType;
         CreateBooster(kind, idx, look);
-        var key = ProgressKeys.NumBoosters(kind);
-        var stock = Math.Max(World.Settings.GetInt(key) - 1, 0);
-        World.Settings.SetInt(key, stock);
-        currentBoosterButton.UpdateAmount(stock);
-        LeaveBoosterMode();
-    }
-
-    private void LeaveBoosterMode()
-    {
-        boosterMode = false;
-        FadeOutInGameBoosterOverlay();
-    }
-
-    private void ShowFx(Blast blast)
-    {
-        if (level == null || gamePools == null)
-        {
-            return;
-        }
-
-        var x = blast.Index % level.width;
-        var y = blast.Index / level.width;
-        if (tileEntities[blast.Index]?.GetComponent<Bomb>() is { } bomb)
-        {
-            bomb.hasMatchingCombo = blast.Combo == Bomb.ComboType.Matching;
-            bomb.hasNonMatchingCombo = blast.Combo == Bomb.ComboType.NonMatching;
-        }
-
-        switch (blast.Booster.BoosterType)
-        {
-            case BoosterType.HorizontalBomb or BoosterType.VerticalBomb:
-                var vertical = blast.Booster.BoosterType == BoosterType.VerticalBomb;
-                if (blast.Combo == Bomb.ComboType.Matching)
-                {
-                    for (var d = -1; d <= 1; d++)
-                    {
-                        LineEffect(vertical ? x + d : x, vertical ? y : y + d, vertical);
-                    }
-                }
-                else if (blast.Combo == Bomb.ComboType.NonMatching)
-                {
-                    LineEffect(x, y, vertical: false);
-                    LineEffect(x, y, vertical: true);
-                }
-                else
-                {
-                    LineEffect(x, y, vertical);
-                }
-
-                PlaySound("Bomb");
-                break;
-            case BoosterType.Dynamite:
-                PlayEffect(gamePools.dynamiteParticlesPool, tilePositions[blast.Index]);
-                PlaySound("Dynamite");
-                break;
-            default:
-                PlayEffect(gamePools.colorBombParticlesPool, tilePositions[blast.Index]);
-                PlaySound("ColorBomb");
-                break;
-        }
-    }
-
-    /// <summary>A line of sparks along a row or a column through cell (x, y), centred on the board.</summary>
-    private void LineEffect(int x, int y, bool vertical)
-    {
-        if (!IsValidTileEntity(new TileDef(x, y)) || gamePools == null)
-        {
-            return;
-        }
-
-        var pool = vertical ? gamePools.verticalBombParticlesPool : gamePools.horizontalBombParticlesPool;
-        var at = tilePositions[x + (y * level!.width)];
-        var centre = levelLocation?.Position ?? Vector3.Zero;
-        at = vertical ? at with { Y = centre.Y } : at with { X = centre.X };
-        PlayEffect(pool, at);
-    }
-
-    private void FadeOverlay(float alpha, float duration, bool blockingAtEnd)
-    {
-        boosterPanelTweener?.Complete();
-        boosterTextTweener?.Complete();
-        var panelGroup = ingameBoosterPanel?.GetComponent<CanvasGroup>();
-        var textGroup = ingameBoosterText?.GetComponent<CanvasGroup>();
-        if (panelGroup != null)
-        {
-            panelGroup.alpha = 1f - alpha;
-            boosterPanelTweener = panelGroup.DoFade(alpha, duration).OnComplete(() => panelGroup.blocksRaycasts = blockingAtEnd);
-        }
-
-        if (textGroup != null)
-        {
-            textGroup.alpha = 1f - alpha;
-            boosterTextTweener = textGroup.DoFade(alpha, duration);
-        }
-    }
-
-    /// <summary>Hides the placement overlay at once (a new attempt starts without it).</summary>
-    private void HideInGameBoosterOverlay()
-    {
-        boosterPanelTweener?.Kill();
-        boosterTextTweener?.Kill();
-        boosterPanelTweener = null;
-        boosterTextTweener = null;
-        if (ingameBoosterPanel?.GetComponent<CanvasGroup>() is { } panel)
-        {
-            panel.alpha = 0f;
-            panel.blocksRaycasts = false;
-        }
-
-        if (ingameBoosterText?.GetComponent<CanvasGroup>() is { } text)
-        {
-            text.alpha = 0f;
-        }
+        button.UpdateAmount(Progress.TakeBooster(kind));
+        Input.LeaveBoosterMode();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zandor.Engine;
 using Zandor.Engine.UI;
@@ -9,16 +8,16 @@ using Zandor.Game.UI;
 namespace Zandor.Game.Scenes;
 
 /// <summary>
-/// The puzzle scene: one level played on a board of pooled pieces. The rules live in a <see cref="BoardSession"/>
-/// (one per attempt, with the attempt's only random source); this component turns pointer presses into its taps and
-/// plays what each one did back on the pieces: breaks, effects, sounds, falls, refills, looks and the head-up display.
-/// Set-up, layout and the piece bookkeeping are here; taps, boosters, settling and the end of the level are in the
-/// other parts of the class.
+/// The puzzle scene: one level played on a board of pooled pieces. It decides nothing itself: the board's rules are a
+/// <see cref="BoardSession"/> and the limit, the end and the award are a <see cref="LevelAttempt"/>, both made anew
+/// for each attempt. The scene runs them in the order of play and hands what they did to its parts: the
+/// <see cref="BoardPresenter"/> (pieces, falls, looks), <see cref="BoardEffects"/>, <see cref="BoardInput"/> (pointer
+/// and booster placement), <see cref="HudBinding"/>, <see cref="ProgressRecorder"/> (the settings it keeps) and
+/// <see cref="CashRewardHook"/>.
 /// </summary>
 public sealed partial class GameScene : BaseScene
 {
     public const string SceneName = "GameScene";
-    public const string BlockTag = "Block";
     public const string GameSortingLayer = "Game";
     public const string EffectsSortingLayer = "Effects";
     public const string LevelGoalsPopupPath = "Popups/LevelGoalsPopup";
@@ -62,109 +61,47 @@ public sealed partial class GameScene : BaseScene
     /// <summary>The hint shown with the overlay (with a canvas group).</summary>
     public Text? ingameBoosterText;
 
-    [NonSerialized]
-    public Level? level;
-
-    /// <summary>The piece in each cell by board index; null while a cell is empty.</summary>
-    [NonSerialized]
-    public List<Node?> tileEntities = [];
-
-    /// <summary>The ice covering each cell by board index; null where there is none.</summary>
-    [NonSerialized]
-    public List<Node?> blockers = [];
-
-    /// <summary>World position of each cell by board index.</summary>
-    [NonSerialized]
-    public List<Vector2> tilePositions = [];
-
-    [NonSerialized]
-    public GameState gameState = new();
-
-    [NonSerialized]
-    public GameConfiguration gameConfig = new();
-
-    [NonSerialized]
-    public bool gameStarted;
-
-    [NonSerialized]
-    public bool gameFinished;
-
-    [NonSerialized]
-    public float accTime;
-
-    [NonSerialized]
-    public float blockWidth;
-
-    [NonSerialized]
-    public float blockHeight;
-
-    [NonSerialized]
-    public bool suggestedMatch;
-
-    [NonSerialized]
-    public List<Node> suggestedMatchBlocks = [];
-
-    [NonSerialized]
-    public int currentLimit;
-
-    [NonSerialized]
-    public bool currentlyAwardingBoosters;
-
-    [NonSerialized]
-    public Coroutine? countdownRoutine;
-
-    [NonSerialized]
-    public bool boosterMode;
-
-    [NonSerialized]
-    public BuyBoosterButton? currentBoosterButton;
-
-    [NonSerialized]
-    public bool applyingPenalty;
-
-    [NonSerialized]
-    public int generatedCollectables;
-
-    [NonSerialized]
-    public int neededCollectables;
-
-    /// <summary>Most pieces destroyed by one action since the last settle.</summary>
-    [NonSerialized]
-    public int currMaxCollectNum;
-
-    [NonSerialized]
-    public int blockChange1Count;
-
-    [NonSerialized]
-    public int blockChange2Count;
-
-    [NonSerialized]
-    public int blockChange3Count;
-
-    [NonSerialized]
-    public Tween? boosterPanelTweener;
-
-    [NonSerialized]
-    public Tween? boosterTextTweener;
-
-    [NonSerialized]
-    public bool currentlyAwarding;
-
-    private readonly List<Node> _scratchNodes = [];
-    private Node? _backgroundTiles;
     private BoardSession? _session;
+    private LevelAttempt? _attempt;
+    private BoardPresenter? _presenter;
+    private BoardEffects? _effects;
+    private BoardInput? _input;
+    private HudBinding? _hud;
+    private ProgressRecorder? _progress;
+    private CashRewardHook? _cash;
+
+    // What the display reads before the first attempt is laid out.
+    private readonly GameState _idleState = NewEmptyState();
 
     /// <summary>Seed of every attempt's random source; null seeds each attempt from the clock.</summary>
     public int? Seed { get; set; }
 
-    /// <summary>Plays this level instead of reading "Levels/" + the manager's chosen level.</summary>
+    /// <summary>
+    /// The level file to play ("Levels/" + number), set by whoever opens the scene (the level start, the desktop's
+    /// --level, the lab); see <see cref="PuzzleLevelRequest"/>.
+    /// </summary>
+    public int LevelNumber { get; set; }
+
+    /// <summary>Plays this level instead of reading "Levels/" + <see cref="LevelNumber"/>.</summary>
     public Level? LevelOverride { get; set; }
 
     /// <summary>Uses these balance settings instead of reading "game_configuration".</summary>
     public GameConfiguration? ConfigurationOverride { get; set; }
 
-    /// <summary>The rules of the attempt being played; null before the set-up or when it failed.</summary>
+    [NonSerialized]
+    public Level? level;
+
+    [NonSerialized]
+    public GameConfiguration gameConfig = new();
+
+    /// <summary>The running state of the attempt (score, collected counts): the session's.</summary>
+    public GameState gameState => _session?.State ?? _idleState;
+
+    /// <summary>The rules of the board in the attempt being played; null before the set-up or when it failed.</summary>
     public BoardSession? Session => _session;
+
+    /// <summary>The limit, end and award of the attempt being played.</summary>
+    public LevelAttempt? Attempt => _attempt;
 
     /// <summary>The seed the current attempt was started with (to replay it).</summary>
     public int AttemptSeed { get; private set; }
@@ -173,6 +110,63 @@ public sealed partial class GameScene : BaseScene
     public bool IsSetUp => _session != null;
 
     public bool IsTimeLevel => level?.limitType == LimitType.Time;
+
+    /// <summary>The piece in each cell by board index; null while a cell is empty.</summary>
+    public List<Node?> tileEntities => Presenter.Pieces;
+
+    /// <summary>The ice covering each cell by board index; null where there is none.</summary>
+    public List<Node?> blockers => Presenter.Ice;
+
+    /// <summary>World position of each cell by board index.</summary>
+    public List<Vector2> tilePositions => Presenter.Positions;
+
+    public List<Node> suggestedMatchBlocks => Presenter.Hint.Pieces;
+
+    public float blockWidth => Presenter.BlockWidth;
+
+    public float blockHeight => Presenter.BlockHeight;
+
+    public int currentLimit => _attempt?.CurrentLimit ?? 0;
+
+    public bool gameStarted => _attempt?.Started ?? false;
+
+    public bool gameFinished => _attempt?.Finished ?? false;
+
+    public bool currentlyAwardingBoosters => _attempt?.AwardingBoosters ?? false;
+
+    public bool applyingPenalty => _attempt?.ApplyingPenalty ?? false;
+
+    public int generatedCollectables => _session?.NewBlocks.GeneratedCollectables ?? 0;
+
+    public int neededCollectables => _session?.NewBlocks.NeededCollectables ?? 0;
+
+    public int blockChange1Count => gameConfig.boosterNeededMatches.GetValueOrDefault(BoosterType.HorizontalBomb, int.MaxValue);
+
+    public int blockChange2Count => gameConfig.boosterNeededMatches.GetValueOrDefault(BoosterType.Dynamite, int.MaxValue);
+
+    public int blockChange3Count => gameConfig.boosterNeededMatches.GetValueOrDefault(BoosterType.ColorBomb, int.MaxValue);
+
+    public BoardPresenter Presenter => _presenter ??= new BoardPresenter(this, Effects);
+
+    public BoardEffects Effects => _effects ??= new BoardEffects(this);
+
+    public BoardInput Input => _input ??= new BoardInput(this);
+
+    public HudBinding Hud => _hud ??= new HudBinding(gameUi);
+
+    public ProgressRecorder Progress => _progress ??= new ProgressRecorder(World);
+
+    public CashRewardHook CashReward => _cash ??= new CashRewardHook(World);
+
+    /// <summary>The cash-reward scheme's overlay and session, when the game has one.</summary>
+    public ICashRewardHooks? CashRewardHooks
+    {
+        get => CashReward.Hooks;
+        set => CashReward.Hooks = value;
+    }
+
+    /// <summary>The map number the player chose (the level's id when no manager runs).</summary>
+    public int ShownLevel => PuzzleMatchManager.instance?.lastSelectedFakerLevel is > 0 and var n ? n : level?.id ?? 0;
 
     protected override void Awake()
     {
@@ -183,18 +177,11 @@ public sealed partial class GameScene : BaseScene
 
     protected override void Start()
     {
-        var config = ConfigurationOverride ?? ReadConfiguration();
-        var chosen = LevelOverride ?? ReadLevel();
-        if (config == null || chosen == null)
+        if (!ReadLevelAndConfiguration())
         {
             return;
         }
 
-        gameConfig = config;
-        level = chosen;
-        blockChange1Count = gameConfig.boosterNeededMatches.GetValueOrDefault(BoosterType.HorizontalBomb, int.MaxValue);
-        blockChange2Count = gameConfig.boosterNeededMatches.GetValueOrDefault(BoosterType.Dynamite, int.MaxValue);
-        blockChange3Count = gameConfig.boosterNeededMatches.GetValueOrDefault(BoosterType.ColorBomb, int.MaxValue);
         WireButtons();
         ResetLevelData();
         CreateBackgroundTiles();
@@ -204,9 +191,6 @@ public sealed partial class GameScene : BaseScene
 
     protected override void OnDestroy() => SoundManager.instance?.RemoveSounds(gameSounds);
 
-    /// <summary>Lays the level out again for a new attempt (the background cells stay).</summary>
-    public void RestartGame() => ResetLevelData();
-
     /// <summary>Raises the piece's spawn; every piece put on the board goes through here.</summary>
     public Node CreateBlock(Node go)
     {
@@ -215,10 +199,12 @@ public sealed partial class GameScene : BaseScene
         return go;
     }
 
+    /// <summary>Lays the level out again for a new attempt (the background cells stay).</summary>
+    public void RestartGame() => ResetLevelData();
+
     /// <summary>
-    /// Lays the level out: a fresh attempt with its own random source, every piece from its pool in row order, the
-    /// board centred on x = 0 at the height of <see cref="levelLocation"/>, ice over its cells, then the goals popup,
-    /// after which play starts.
+    /// Lays the level out: a fresh attempt with its own random source and limit, every piece from its pool, the ice
+    /// the board holds, then the goals popup, after which play starts.
     /// </summary>
     public void ResetLevelData()
     {
@@ -228,98 +214,19 @@ public sealed partial class GameScene : BaseScene
         }
 
         StopAllCoroutines();
-        currentlyAwardingBoosters = false;
-        gameStarted = false;
-        gameFinished = false;
         currentlyAwarding = false;
-        applyingPenalty = false;
-        boosterMode = false;
         suggestedMatch = false;
-        suggestedMatchBlocks.Clear();
-        countdownRoutine = null;
         accTime = 0f;
         currMaxCollectNum = 0;
-        currentLimit = level.limit;
+        RunningSettles = 0;
 
         AttemptSeed = Seed ?? Environment.TickCount;
-        var random = new Random(AttemptSeed);
         World.Log.Log($"GameScene: level {level.id}, seed {AttemptSeed}");
-        var session = BoardSession.Start(level, gameConfig, random);
-        _session = session;
-        gameState = session.State;
-        neededCollectables = session.NewBlocks.NeededCollectables;
-        generatedCollectables = 0;
-
-        if (gameUi != null)
-        {
-            var shown = PuzzleMatchManager.instance?.lastSelectedFakerLevel ?? level.id;
-            SetText(gameUi.currLevel, shown.ToString(CultureInfo.InvariantCulture));
-            SetText(gameUi.limitText, string.Empty);
-            gameUi.progressBar?.Fill(level.score1, level.score2, level.score3);
-            gameUi.SetScore(0);
-        }
-
-        ReturnEverythingToPools();
-        tileEntities.Clear();
-        blockers.Clear();
-        tilePositions.Clear();
-        var board = session.Board;
-        for (var row = 0; row < level.height; row++)
-        {
-            for (var col = 0; col < level.width; col++)
-            {
-                var index = col + (row * level.width);
-                var node = NewPiece(board[index]!.Value);
-                if (node != null)
-                {
-                    CreateBlock(node);
-                    if (index == 0 || blockWidth <= 0f)
-                    {
-                        blockWidth = node.GetComponent<SpriteRenderer>()?.Bounds.Width ?? 1f;
-                        blockHeight = blockWidth;
-                    }
-
-                    node.Transform.Position = new Vector3((blockWidth + horizontalSpacing) * col, -(blockHeight + verticalSpacing) * row, 0f);
-                    SetSortingOrder(node, level.height - row);
-                    if (board[index] is { IsCollectable: true })
-                    {
-                        generatedCollectables++;
-                    }
-                }
-
-                tileEntities.Add(node);
-            }
-        }
-
-        var dx = (blockWidth + horizontalSpacing) * (level.width - 1) * 0.5f;
-        var dy = (blockHeight + verticalSpacing) * (level.height - 1) * 0.5f;
-        var baseY = levelLocation?.Position.Y ?? 0f;
-        for (var i = 0; i < tileEntities.Count; i++)
-        {
-            var col = i % level.width;
-            var row = i / level.width;
-            var p = new Vector2(((blockWidth + horizontalSpacing) * col) - dx, -((blockHeight + verticalSpacing) * row) + dy + baseY);
-            tilePositions.Add(p);
-            if (tileEntities[i] is { } node)
-            {
-                node.Transform.Position = new Vector3(p, 0f);
-            }
-        }
-
-        for (var i = 0; i < tileEntities.Count; i++)
-        {
-            Node? ice = null;
-            if (level.tiles[i].blockerType == BlockerType.Ice && gamePools?.icePool?.GetObject() is { } made)
-            {
-                ice = made;
-                ice.Transform.Position = new Vector3(tilePositions[i] + new Vector2(0f, -0.1f), 0f);
-                SetSortingOrder(ice, 10);
-            }
-
-            blockers.Add(ice);
-        }
-
-        HideInGameBoosterOverlay();
+        _session = BoardSession.Start(level, gameConfig, new Random(AttemptSeed));
+        _attempt = new LevelAttempt(level, gameConfig);
+        Hud.Reset(level, ShownLevel);
+        Presenter.Layout(_session.Board);
+        Input.Reset();
         OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup =>
         {
             PuzzleTransition.Instance?.SetSuccessShow();
@@ -331,31 +238,14 @@ public sealed partial class GameScene : BaseScene
     /// <summary>Draws a background cell under every cell that is not a hole; once per scene start.</summary>
     public void CreateBackgroundTiles()
     {
-        if (level == null || _backgroundTiles != null)
+        if (_session != null)
         {
-            return;
-        }
-
-        _backgroundTiles = World.CreateNode("BackgroundTiles");
-        for (var i = 0; i < level.tiles.Count && i < tilePositions.Count; i++)
-        {
-            if (level.tiles[i] is BlockTile { type: BlockType.Empty })
-            {
-                continue;
-            }
-
-            var cell = World.CreateNode("Background", _backgroundTiles);
-            var renderer = cell.AddComponent<SpriteRenderer>();
-            renderer.sprite = backgroundSprite;
-            renderer.color = backgroundColor;
-            renderer.SortingLayerName = GameSortingLayer;
-            renderer.sortingOrder = -2;
-            cell.Transform.Position = new Vector3(tilePositions[i], 0f);
+            Presenter.CreateBackgroundTiles(_session.Board);
         }
     }
 
     /// <summary>The cell index of a piece on the board, or -1.</summary>
-    public int IndexOf(Node? piece) => piece == null ? -1 : tileEntities.IndexOf(piece);
+    public int IndexOf(Node? piece) => Presenter.IndexOf(piece);
 
     public bool IsValidTileEntity(TileDef cell) => level != null && cell.x >= 0 && cell.x < level.width && cell.y >= 0 && cell.y < level.height;
 
@@ -366,6 +256,9 @@ public sealed partial class GameScene : BaseScene
     public static bool IsEmptyBlock(TileEntity? tile) => tile is Block { type: BlockType.Empty };
 
     public static bool IsStoneBlock(TileEntity? tile) => tile is Block { type: BlockType.Stone };
+
+    /// <summary>The colour bomb look that clears colour <paramref name="blockType"/> (0 for any other kind).</summary>
+    public static int GetColorBombSpriteIndex(BlockType blockType) => BoosterChooser.GetColorBombSpriteIndex(blockType);
 
     /// <summary>
     /// Adds the group of <paramref name="go"/> (its 4-connected area of blocks of its kind) to
@@ -390,114 +283,53 @@ public sealed partial class GameScene : BaseScene
         }
     }
 
-    internal static void SetSortingOrder(Node node, int order)
+    /// <summary>
+    /// Gives colour blocks the look of what their group would earn. <paramref name="waitCheck"/> names pieces whose
+    /// groups changed; the looks are worked out for the whole board at once, which covers them and costs no more.
+    /// </summary>
+    public void CheckColorChange(List<Node>? waitCheck)
     {
-        if (node.GetComponent<SpriteRenderer>() is { } renderer)
+        _ = waitCheck;
+        if (_session != null)
         {
-            renderer.sortingOrder = order;
+            Presenter.ApplyLooks(_session.ComputeLooks());
         }
     }
 
-    internal static void SetText(Text? text, string value)
+    private static GameState NewEmptyState()
     {
-        if (text != null)
-        {
-            text.text = value;
-        }
+        var state = new GameState();
+        state.Reset();
+        return state;
     }
 
-    internal static void PlaySound(string name) => SoundManager.instance?.PlaySound(name);
-
-    /// <summary>A piece node from its pool showing <paramref name="piece"/>; its spawn is not raised.</summary>
-    private Node? NewPiece(BoardPiece piece)
+    /// <summary>The level and the balance settings: the overrides a host set, otherwise the one reader's files.</summary>
+    private bool ReadLevelAndConfiguration()
     {
-        if (gamePools?.GetTileEntity(piece) is not { } entity)
-        {
-            World.Log.LogError($"GameScene: no pool gives a piece for {piece}.");
-            return null;
-        }
-
-        return entity.Node;
-    }
-
-    /// <summary>Puts a piece back into its pool, first with its plain look so it comes out right next time.</summary>
-    private static void ReturnToPool(Node node)
-    {
-        if (node.GetComponent<TileEntity>() is { changeListSprite.Length: > 0 } entity)
-        {
-            entity.ChangeList(0);
-        }
-
-        if (node.GetComponent<PooledObject>()?.pool is { } pool)
-        {
-            pool.ReturnObject(node);
-        }
-        else
-        {
-            node.SetActive(false);
-        }
-    }
-
-    private void ReturnEverythingToPools()
-    {
-        if (gamePools == null)
-        {
-            return;
-        }
-
-        foreach (var pool in gamePools.Node.GetComponentsInChildren<ObjectPool>(includeInactive: true))
-        {
-            pool.Reset();
-        }
-
-        // Pieces keep their look through the pool's reset; the next attempt starts from the plain looks.
-        foreach (var node in tileEntities)
-        {
-            if (node?.GetComponent<TileEntity>() is { changeListSprite.Length: > 0 } entity && entity is not ColorBomb)
-            {
-                entity.ChangeList(0);
-            }
-        }
-    }
-
-    private GameConfiguration? ReadConfiguration()
-    {
-        var config = FileUtils.TryLoadJsonFile<GameConfiguration>(ReadText, LevelLoader.ConfigurationPath, out var error);
-        if (config == null)
-        {
-            World.Log.LogError($"GameScene: {error}; the board is not set up.");
-            return null;
-        }
-
-        var problem = LevelLoader.Validate(config);
-        if (problem != null)
-        {
-            World.Log.LogError($"GameScene: \"{LevelLoader.ConfigurationPath}\": {problem}; the board is not set up.");
-            return null;
-        }
-
-        return config;
-    }
-
-    private Level? ReadLevel()
-    {
-        var number = PuzzleMatchManager.instance?.lastSelectedLevel ?? 0;
-        if (number <= 0)
-        {
-            World.Log.LogError("GameScene: no level was chosen (PuzzleMatchManager.lastSelectedLevel); the board is not set up.");
-            return null;
-        }
-
         try
         {
-            return LevelLoader.LoadLevel(ReadText, number);
+            var text = ResourceText.Reader(World);
+            gameConfig = ConfigurationOverride ?? LevelLoader.LoadConfiguration(text);
+            if (LevelOverride != null)
+            {
+                level = LevelOverride;
+            }
+            else if (LevelNumber > 0)
+            {
+                level = LevelLoader.LoadLevel(text, LevelNumber);
+            }
+            else
+            {
+                World.Log.LogError("GameScene: no level was chosen (the scene was opened without a level number); the board is not set up.");
+                return false;
+            }
+
+            return true;
         }
         catch (JsonFileException e)
         {
             World.Log.LogError($"GameScene: {e.Message}; the board is not set up.");
-            return null;
+            return false;
         }
     }
-
-    private string? ReadText(string path) => World.Resources.Load<TextAsset>(path)?.Text;
 }

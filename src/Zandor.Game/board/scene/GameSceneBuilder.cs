@@ -31,6 +31,8 @@ public static class GameSceneBuilder
         var game = root.GetComponent<GameScene>();
         if (game != null)
         {
+            // The level asked for by whoever opened the scene; a host's own set-up may still override it.
+            game.LevelNumber = PuzzleLevelRequest.Take(scene.World);
             configure?.Invoke(game);
         }
 

@@ -74,6 +74,11 @@ public static class PuzzleLaunch
 
         manager.lastSelectedLevel = levelFile;
         manager.lastSelectedFakerLevel = mapNumber;
+        if (levelFile > 0)
+        {
+            PuzzleLevelRequest.Set(world, levelFile);
+        }
+
         return manager;
     }
 }

@@ -3,6 +3,7 @@ using OrvaneGames.ad;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 using Zandor.Game.Common;
+using Zandor.Game.Scenes;
 using Zandor.Game.UI;
 
 namespace Zandor.Game.Popups;
@@ -130,6 +131,11 @@ public sealed class StartGamePopup : Popup
         if (PuzzleMatchManager.instance is { } manager)
         {
             manager.lastSelectedLevel = numLevel;
+        }
+
+        if (numLevel > 0)
+        {
+            PuzzleLevelRequest.Set(World, numLevel);
         }
 
         if (sceneTransition != null)

@@ -45,19 +45,17 @@ public sealed class PuzzleTransition : Component
     [NonSerialized]
     public bool isSuccessLoading;
 
-    private SceneLoadOperation? _scene;
-    private bool _loading;
-    private string _prepareSceneName = "";
+    private readonly SceneChange _change = new();
     private Coroutine? _coverRoutine;
 
     /// <summary>The cover of the running game (the component on the "TransitionCanvas" node); none before it is in a scene.</summary>
     public static PuzzleTransition? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     /// <summary>A change is pending (requests are dropped until it ends).</summary>
-    public bool IsLoading => _loading;
+    public bool IsLoading => _change.Loading;
 
     /// <summary>The scene of the latest request ("" before the first).</summary>
-    public string PreparedSceneName => _prepareSceneName;
+    public string PreparedSceneName => _change.PreparedSceneName;
 
     /// <summary>Changes scene through the cover. The colour is not used; nothing happens without a cover in the game.</summary>
     public static void OpenScene(string sceneName, float duration, Color color, Action? callBack = null) =>
@@ -72,41 +70,39 @@ public sealed class PuzzleTransition : Component
     public void StartFade(string sceneName, float duration, Color color, Action? callBack = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        if (_loading)
+        if (_change.Loading)
         {
             return;
         }
 
         isSuccessShow = false;
-        _loading = true;
         isSuccessLoading = false;
-        var scene = World.Scenes.LoadSceneAsync(sceneName);
-        scene.AllowSceneActivation = false;
-        _scene = scene;
 
-        Action done;
-        if (_prepareSceneName.Length == 0)
+        // The first change since start shows the progress bar, every later one the icon animation.
+        var first = _change.PreparedSceneName.Length == 0;
+        _change.TryStart(this, sceneName, activateAtOnce: false, duration, GetSuccess, () =>
         {
-            ShowLoading1(true);
-            done = () =>
+            if (first)
+            {
+                ShowLoading1(true);
+            }
+            else
+            {
+                ShowLoading2(true);
+            }
+
+            callBack?.Invoke();
+        }, () =>
+        {
+            if (first)
             {
                 ShowLoading1(false);
-                _loading = false;
-            };
-        }
-        else
-        {
-            ShowLoading2(true);
-            done = () =>
+            }
+            else
             {
                 ShowLoading2(false);
-                _loading = false;
-            };
-        }
-
-        callBack?.Invoke();
-        StartCoroutine(SceneWait.Run(scene, duration, GetSuccess, done));
-        _prepareSceneName = sceneName;
+            }
+        });
     }
 
     public void SetSuccessShow() => isSuccessShow = true;
@@ -170,7 +166,7 @@ public sealed class PuzzleTransition : Component
                 yield break;
             }
 
-            SetFill(_scene?.Progress ?? 0f);
+            SetFill(_change.Scene?.Progress ?? 0f);
             yield return null;
         }
     }

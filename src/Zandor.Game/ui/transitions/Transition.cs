@@ -60,9 +60,7 @@ public sealed class Transition : Component
     public bool isSuccessShow;
 
     private readonly Action<Screen> _onResized;
-    private SceneLoadOperation? _scene;
-    private bool _loading;
-    private string _prepareSceneName = "";
+    private readonly SceneChange _change = new();
     private Coroutine? _tipsRoutine;
     private Vector2 _designSize;
 
@@ -75,7 +73,7 @@ public sealed class Transition : Component
     public static Transition? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
     /// <summary>A change is pending (requests are dropped until it ends, or until <see cref="SetSuccessShow"/>).</summary>
-    public bool IsLoading => _loading;
+    public bool IsLoading => _change.Loading;
 
     /// <summary>Changes scene through the transition. The colour is not used; nothing happens without a cover in the game.</summary>
     public static void OpenScene(string sceneName, float duration, Color color, Action? callBack = null) =>
@@ -90,41 +88,23 @@ public sealed class Transition : Component
     public void StartFade(string sceneName, float duration, Color color, Action? callBack = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        if (_loading)
+        if (_change.Loading)
         {
             return;
         }
 
         isSuccessShow = false;
-        _loading = true;
-        Action done;
-        SceneLoadOperation scene;
-        if (IsDirect(sceneName, _prepareSceneName))
+        if (IsDirect(sceneName, _change.PreparedSceneName))
         {
-            scene = World.Scenes.LoadSceneAsync(sceneName);
-            scene.AllowSceneActivation = true;
-            done = () =>
-            {
-                callBack?.Invoke();
-                _loading = false;
-            };
-        }
-        else
-        {
-            ShowLoading(true);
-            scene = World.Scenes.LoadSceneAsync(sceneName);
-            scene.AllowSceneActivation = false;
-            callBack?.Invoke();
-            done = () =>
-            {
-                ShowLoading(false);
-                _loading = false;
-            };
+            _change.TryStart(this, sceneName, activateAtOnce: true, duration, GetSuccess, started: null, done: () => callBack?.Invoke());
+            return;
         }
 
-        _scene = scene;
-        StartCoroutine(SceneWait.Run(scene, duration, GetSuccess, done));
-        _prepareSceneName = sceneName;
+        _change.TryStart(this, sceneName, activateAtOnce: false, duration, GetSuccess, () =>
+        {
+            ShowLoading(true);
+            callBack?.Invoke();
+        }, () => ShowLoading(false));
     }
 
     /// <summary>
@@ -133,7 +113,7 @@ public sealed class Transition : Component
     /// </summary>
     public void SetSuccessShow()
     {
-        _loading = false;
+        _change.EndPending();
         isSuccessShow = true;
     }
 

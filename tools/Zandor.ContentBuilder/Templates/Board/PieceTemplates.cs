@@ -2,15 +2,13 @@ using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine;
 using Zandor.Game.Common;
-using Zandor.Game.Scenes;
 using Zandor.Game.UI;
 
 namespace Zandor.ContentBuilder.Templates.Board;
 
 /// <summary>
-/// The pooled things of the board: pieces (colour blocks and boosters are tagged "Block" and so tappable; holes,
-/// balls, stones and collectables are not), ice, break effects, blast effects, the award star, the floating score and
-/// one goal element.
+/// The pooled things of the board: pieces (what a tap on one does is the rules' table of kinds, not the template's),
+/// ice, break effects, blast effects, the award star, the floating score and one goal element.
 /// </summary>
 internal static class PieceTemplates
 {
@@ -23,18 +21,18 @@ internal static class PieceTemplates
         {
             var type = (BlockType)(c - 1);
             List<Sprite> looks = [Sprite(context, $"Game/Block{c}"), Sprite(context, $"Game/Block{c}_Bomb"), Sprite(context, $"Game/Block{c}_Dynamite"), Sprite(context, $"Game/Block{c}_ColorBomb")];
-            yield return (BoardArt.PiecesFolder + $"Block{c}", Piece($"Block{c}", looks[0], new Block { type = type, changeListSprite = [.. looks] }, tappable: true));
+            yield return (BoardArt.PiecesFolder + $"Block{c}", Piece($"Block{c}", looks[0], new Block { type = type, changeListSprite = [.. looks] }));
         }
 
-        yield return (BoardArt.PiecesFolder + "Empty", Piece("Empty", null, new Block { type = BlockType.Empty }, tappable: false, collider: false));
-        yield return (BoardArt.PiecesFolder + "Ball", Piece("Ball", Sprite(context, "Game/Ball"), new Block { type = BlockType.Ball }, tappable: false));
-        yield return (BoardArt.PiecesFolder + "Stone", Piece("Stone", Sprite(context, "Game/Stone"), new Block { type = BlockType.Stone }, tappable: false));
-        yield return (BoardArt.PiecesFolder + "Collectable", Piece("Collectable", Sprite(context, "Game/Collectable"), new Block { type = BlockType.Collectable }, tappable: false));
-        yield return (BoardArt.PiecesFolder + "HorizontalBomb", Piece("HorizontalBomb", Sprite(context, "Game/HorizontalBomb"), new Bomb { type = BoosterType.HorizontalBomb, direction = Bomb.Direction.Horizontal }, tappable: true));
-        yield return (BoardArt.PiecesFolder + "VerticalBomb", Piece("VerticalBomb", Sprite(context, "Game/VerticalBomb"), new Bomb { type = BoosterType.VerticalBomb, direction = Bomb.Direction.Vertical }, tappable: true));
-        yield return (BoardArt.PiecesFolder + "Dynamite", Piece("Dynamite", Sprite(context, "Game/Dynamite"), new Dynamite { type = BoosterType.Dynamite }, tappable: true));
+        yield return (BoardArt.PiecesFolder + "Empty", Piece("Empty", null, new Block { type = BlockType.Empty }, collider: false));
+        yield return (BoardArt.PiecesFolder + "Ball", Piece("Ball", Sprite(context, "Game/Ball"), new Block { type = BlockType.Ball }));
+        yield return (BoardArt.PiecesFolder + "Stone", Piece("Stone", Sprite(context, "Game/Stone"), new Block { type = BlockType.Stone }));
+        yield return (BoardArt.PiecesFolder + "Collectable", Piece("Collectable", Sprite(context, "Game/Collectable"), new Block { type = BlockType.Collectable }));
+        yield return (BoardArt.PiecesFolder + "HorizontalBomb", Piece("HorizontalBomb", Sprite(context, "Game/HorizontalBomb"), new Bomb { type = BoosterType.HorizontalBomb, direction = Bomb.Direction.Horizontal }));
+        yield return (BoardArt.PiecesFolder + "VerticalBomb", Piece("VerticalBomb", Sprite(context, "Game/VerticalBomb"), new Bomb { type = BoosterType.VerticalBomb, direction = Bomb.Direction.Vertical }));
+        yield return (BoardArt.PiecesFolder + "Dynamite", Piece("Dynamite", Sprite(context, "Game/Dynamite"), new Dynamite { type = BoosterType.Dynamite }));
         var bombLooks = Enumerable.Range(0, BoardPiece.ColorBombLooks).Select(i => Sprite(context, $"Game/ColorBomb{i}")).ToArray();
-        yield return (BoardArt.PiecesFolder + "ColorBomb", Piece("ColorBomb", bombLooks[0], new ColorBomb { type = BoosterType.ColorBomb, changeListSprite = bombLooks }, tappable: true));
+        yield return (BoardArt.PiecesFolder + "ColorBomb", Piece("ColorBomb", bombLooks[0], new ColorBomb { type = BoosterType.ColorBomb, changeListSprite = bombLooks }));
 
         var ice = new Node("Ice");
         BoardNodes.WorldSprite(ice, Sprite(context, "Game/Ice"), order: 10);
@@ -52,13 +50,9 @@ internal static class PieceTemplates
 
     private static Sprite Sprite(TemplateContext context, string path) => context.Sprite(path);
 
-    private static Node Piece(string name, Sprite? sprite, TileEntity entity, bool tappable, bool collider = true)
+    private static Node Piece(string name, Sprite? sprite, TileEntity entity, bool collider = true)
     {
         var node = new Node(name);
-        if (tappable)
-        {
-            node.Tag = GameScene.BlockTag;
-        }
 
         BoardNodes.WorldSprite(node, sprite);
         if (collider)

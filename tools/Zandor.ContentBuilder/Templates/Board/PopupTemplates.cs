@@ -34,7 +34,7 @@ internal static class PopupTemplates
     /// <summary>Marks a button that leaves the puzzle for the level map.</summary>
     private static Node ToMap(Node button)
     {
-        button.AddComponent(new SceneTransition { scene = SceneExit.LevelSceneName, duration = SceneExit.CoverSeconds });
+        button.AddComponent(new SceneTransition { scene = SceneTransition.LevelSceneName, duration = SceneTransition.CoverSeconds });
         return button;
     }
 

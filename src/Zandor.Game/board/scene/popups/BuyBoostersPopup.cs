@@ -67,10 +67,10 @@ public sealed class BuyBoostersPopup : Popup
         }
 
         var config = BoardPopups.Configuration(parentScene);
-        GameScene.SetText(boosterDescriptionText, Description(kind));
-        GameScene.SetText(boosterNameText, PuzzleMatchManager.instance?.GetRewardName(kind) ?? DisplayName(kind));
-        GameScene.SetText(boosterAmountText, config.ingameBoosterAmount.GetValueOrDefault(kind).ToString(CultureInfo.InvariantCulture));
-        GameScene.SetText(boosterCostText, config.ingameBoosterCost.GetValueOrDefault(kind).ToString(CultureInfo.InvariantCulture));
+        HudBinding.SetText(boosterDescriptionText, Description(kind));
+        HudBinding.SetText(boosterNameText, PuzzleMatchManager.instance?.GetRewardName(kind) ?? DisplayName(kind));
+        HudBinding.SetText(boosterAmountText, config.ingameBoosterAmount.GetValueOrDefault(kind).ToString(CultureInfo.InvariantCulture));
+        HudBinding.SetText(boosterCostText, config.ingameBoosterCost.GetValueOrDefault(kind).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Buys the pack with coins, or shows the not-enough-coins tip and stays open.</summary>
@@ -92,7 +92,7 @@ public sealed class BuyBoostersPopup : Popup
 
         BoardPopups.SpendCoins(World, cost);
         coinParticles?.Play();
-        GameScene.PlaySound("CoinsPopButton");
+        BoardEffects.PlaySound("CoinsPopButton");
         AddStock(kind, config.ingameBoosterAmount.GetValueOrDefault(kind));
         Close();
     }

@@ -47,5 +47,5 @@ public abstract class EndGamePopup : Popup
         }
     }
 
-    public void OnCloseButtonPressed() => SceneExit.Leave(World, closeButton);
+    public void OnCloseButtonPressed() => SceneTransition.Leave(World, closeButton);
 }

@@ -1,6 +1,5 @@
 using Zandor.Engine;
 using Zandor.Game.Common;
-using Zandor.Game.Scenes;
 
 namespace Zandor.Game.Popups;
 
@@ -22,6 +21,6 @@ public sealed class ExitGamePopup : Popup
     public void OnExitButtonPressed()
     {
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
-        SceneExit.Leave(World, exitButton);
+        SceneTransition.Leave(World, exitButton);
     }
 }

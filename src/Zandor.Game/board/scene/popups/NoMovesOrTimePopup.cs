@@ -58,16 +58,16 @@ public sealed class NoMovesOrTimePopup : Popup
         ArgumentNullException.ThrowIfNull(scene);
         gameScene = scene;
         var config = BoardPopups.Configuration(scene);
-        GameScene.SetText(numCoinsText, World.Settings.GetInt(ProgressKeys.NumCoins).ToString("n0", CultureInfo.InvariantCulture));
+        HudBinding.SetText(numCoinsText, World.Settings.GetInt(ProgressKeys.NumCoins).ToString("n0", CultureInfo.InvariantCulture));
         if (IsTime)
         {
             movesGroup?.SetActive(false);
             timeGroup?.SetActive(true);
             noTimeTitle?.SetActive(true);
             noMoveTitle?.SetActive(false);
-            GameScene.SetText(title1Text, "时间已用尽!");
-            GameScene.SetText(title2Text, string.Format(CultureInfo.InvariantCulture, "额外获得 +{0} 秒来继续游戏", config.numExtraTime));
-            GameScene.SetText(costText, config.extraTimeCost.ToString(CultureInfo.InvariantCulture));
+            HudBinding.SetText(title1Text, "时间已用尽!");
+            HudBinding.SetText(title2Text, string.Format(CultureInfo.InvariantCulture, "额外获得 +{0} 秒来继续游戏", config.numExtraTime));
+            HudBinding.SetText(costText, config.extraTimeCost.ToString(CultureInfo.InvariantCulture));
         }
         else
         {
@@ -75,10 +75,10 @@ public sealed class NoMovesOrTimePopup : Popup
             movesGroup?.SetActive(true);
             noMoveTitle?.SetActive(true);
             noTimeTitle?.SetActive(false);
-            GameScene.SetText(title1Text, "步数已用尽!");
-            GameScene.SetText(title2Text, string.Format(CultureInfo.InvariantCulture, "额外获得 +{0} 次点击次数来继续游戏", config.numExtraMoves));
-            GameScene.SetText(costText, config.extraMovesCost.ToString(CultureInfo.InvariantCulture));
-            GameScene.SetText(numExtraMovesText, "+" + config.numExtraMoves.ToString(CultureInfo.InvariantCulture));
+            HudBinding.SetText(title1Text, "步数已用尽!");
+            HudBinding.SetText(title2Text, string.Format(CultureInfo.InvariantCulture, "额外获得 +{0} 次点击次数来继续游戏", config.numExtraMoves));
+            HudBinding.SetText(costText, config.extraMovesCost.ToString(CultureInfo.InvariantCulture));
+            HudBinding.SetText(numExtraMovesText, "+" + config.numExtraMoves.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class NoMovesOrTimePopup : Popup
 
         BoardPopups.SpendCoins(World, cost);
         coinParticles?.Play();
-        GameScene.PlaySound("CoinsPopButton");
+        BoardEffects.PlaySound("CoinsPopButton");
         var scene = gameScene;
         Close();
         scene.Continue();

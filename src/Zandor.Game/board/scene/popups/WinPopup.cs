@@ -1,6 +1,6 @@
 using Zandor.Engine;
 using Zandor.Engine.UI;
-using Zandor.Game.Scenes;
+using Zandor.Game.Common;
 
 namespace Zandor.Game.Popups;
 
@@ -25,7 +25,7 @@ public sealed class WinPopup : EndGamePopup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(nextButton, () => SceneExit.Leave(World, nextButton));
+        BoardPopups.Wire(nextButton, () => SceneTransition.Leave(World, nextButton));
     }
 
     /// <summary>Shows stars 1 to <paramref name="count"/>; the particles of the stars above are hidden.</summary>

@@ -1,0 +1,54 @@
+using Zandor.Engine;
+
+namespace Zandor.Game.UI;
+
+/// <summary>
+/// The part both covers share (<see cref="Transition"/> and <see cref="PuzzleTransition"/>): one change at a time, the
+/// scene loaded (held back while a cover shows), then the wait of <see cref="SceneWait"/> until the new scene is ready.
+/// Each cover only decides what to show while it waits.
+/// </summary>
+internal sealed class SceneChange
+{
+    /// <summary>A change is pending; requests are dropped until it ends.</summary>
+    public bool Loading { get; private set; }
+
+    /// <summary>The scene of the latest request ("" before the first).</summary>
+    public string PreparedSceneName { get; private set; } = "";
+
+    /// <summary>The load of the latest request.</summary>
+    public SceneLoadOperation? Scene { get; private set; }
+
+    /// <summary>
+    /// Starts a change to <paramref name="sceneName"/> unless one is pending (then false and nothing happens): loads
+    /// it, activating at once when <paramref name="activateAtOnce"/>, runs <paramref name="started"/>, and calls
+    /// <paramref name="done"/> once the load is ready, <paramref name="duration"/> seconds of real time have passed
+    /// and <paramref name="ready"/> says the new scene has set itself up.
+    /// </summary>
+    public bool TryStart(Component owner, string sceneName, bool activateAtOnce, float duration, Func<bool> ready, Action? started, Action done)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        ArgumentNullException.ThrowIfNull(ready);
+        ArgumentNullException.ThrowIfNull(done);
+        if (Loading)
+        {
+            return false;
+        }
+
+        Loading = true;
+        var scene = owner.World.Scenes.LoadSceneAsync(sceneName);
+        scene.AllowSceneActivation = activateAtOnce;
+        Scene = scene;
+        started?.Invoke();
+        owner.StartCoroutine(SceneWait.Run(scene, duration, ready, () =>
+        {
+            done();
+            Loading = false;
+        }));
+        PreparedSceneName = sceneName;
+        return true;
+    }
+
+    /// <summary>Ends the pending state early, so a new request may start before this change's completion has run.</summary>
+    public void EndPending() => Loading = false;
+}

@@ -1,0 +1,2 @@
+-- The package's own test: run by the script test runner, never shipped.
+assert(require("version").number >= 1)

@@ -1,0 +1,43 @@
+using Zandor.ContentBuilder;
+using Zandor.ContentBuilder.Scripts;
+using Zandor.Game.Update;
+
+namespace Zandor.Game.Tests.Update;
+
+/// <summary>Signed script archives of the fixture package, at a version of one's choosing.</summary>
+internal static class ScriptPackages
+{
+    public static string FixtureFolder { get; } = Path.Combine(
+        BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "tests", "Zandor.Game.Tests", "update", "Fixtures", "lua");
+
+    /// <summary>The fixture package with version.lua saying <paramref name="version"/>.</summary>
+    public static byte[] Archive(int version, string scratch)
+    {
+        var source = Path.Combine(scratch, "src-" + version);
+        foreach (var file in Directory.GetFiles(FixtureFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(source, Path.GetRelativePath(FixtureFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(source, "version.lua"), VersionScript(version));
+        return ScriptArchive.Pack(source);
+    }
+
+    public static string VersionScript(int version) => $"return {{ number = {version} }}\n";
+
+    /// <summary>The installed (scrambled) version script read back in clear.</summary>
+    public static string InstalledVersionScript(string writable) =>
+        System.Text.Encoding.UTF8.GetString(new Zandor.Game.Script.LuaEncryption().Decrypt(
+            Path.Combine(writable, "LuaScripts", "version.lua")));
+
+    public static void Place(string folder, byte[] archive, byte[]? signature)
+    {
+        File.WriteAllBytes(Path.Combine(folder, "LuaScripts.zip"), archive);
+        if (signature != null)
+        {
+            File.WriteAllBytes(Path.Combine(folder, "LuaScripts.zip" + ContentSignature.Extension), signature);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+using Zandor.Engine;
+using Zandor.Game.Boot;
+using Zandor.Game.Tests.Meta;
+using Zandor.Game.Update;
+
+namespace Zandor.Game.Tests.Update;
+
+/// <summary>
+/// A bound headless world with its own packaged folder P (the shipped resources' StreamingAssets) and writable folder W
+/// inside one temporary sandbox, a recording loading screen and a fresh signing key that the configuration trusts.
+/// Everything is deleted on dispose.
+/// </summary>
+internal sealed class UpdateWorld : IDisposable
+{
+    private readonly MetaWorld _meta;
+
+    public UpdateWorld(bool settingsOnDisk = false)
+    {
+        Sandbox = Directory.CreateTempSubdirectory("zandor-update-").FullName;
+        Resources = Path.Combine(Sandbox, "Resources");
+        Writable = Path.Combine(Sandbox, "W");
+        Directory.CreateDirectory(Path.Combine(Resources, Constant.StreamingAssetsFolderName));
+        Directory.CreateDirectory(Writable);
+        _meta = new MetaWorld(o =>
+        {
+            o.PackagedFolder = Resources;
+            o.WritableFolder = Writable;
+            o.SettingsDatabasePath = settingsOnDisk ? SettingsFile : null;
+        });
+        ZipManager.Instance.Services = new UpdateServices(World.Settings, World.MainThread.Post, World.Web) { Progress = Progress };
+        AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(PrivateKey)];
+    }
+
+    public string Sandbox { get; }
+
+    /// <summary>The settings database when kept on disk: beside W, never inside it.</summary>
+    public string SettingsFile => Path.Combine(Sandbox, "settings.db");
+
+    public string Resources { get; }
+
+    /// <summary>P, with its trailing "/".</summary>
+    public string Packaged => Constant.StreamingAssetPath;
+
+    /// <summary>W, without a trailing "/".</summary>
+    public string Writable { get; }
+
+    public RecordingProgress Progress { get; } = new();
+
+    public string PrivateKey { get; } = NewKey();
+
+    public World World => _meta.World;
+
+    public MetaWorld Meta => _meta;
+
+    public SettingsStore Settings => World.Settings;
+
+    public static string NewKey()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        return key.ExportPkcs8PrivateKeyPem();
+    }
+
+    public bool PumpUntil(Func<bool> condition) => _meta.PumpUntil(condition, 30);
+
+    public void Dispose()
+    {
+        _meta.Dispose();
+        Directory.Delete(Sandbox, recursive: true);
+    }
+}
