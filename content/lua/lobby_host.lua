@@ -62,6 +62,9 @@ function lobby_host.new()
             return LobbyAnnouncement.Current()
         end,
         player_name = function() return B.GetString("Lobby_PlayerName", "小消消") end,
+        when_bundles_ready = function(self, fn) AssetBundleUpdateManager.Instance:Init(self, fn) end,
+        bundles_need_update = function() return Constant.assetNeedUpdate end,
+        update_bundles = function() AssetBundleUpdateManager.Instance:CheckUpdate() end,
         scene_ready = function() LuaDefinition.SetSceneLoadComplete() end,
         log = function(message) ScriptHost.Log(message) end,
     }

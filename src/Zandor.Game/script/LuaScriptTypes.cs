@@ -26,6 +26,7 @@ public static class LuaScriptTypes
         ["Color"] = typeof(Color),
         ["ScriptHost"] = typeof(ScriptHost),
         ["ResourceManager"] = typeof(Update.ResourceManager),
+        ["AssetBundleUpdateManager"] = typeof(Update.AssetBundleUpdateManager),
         ["SameItemListManager"] = typeof(UI.Lists.SameItemListManager),
         ["DiffItemSizeListManager"] = typeof(UI.Lists.DiffItemSizeListManager),
         ["ListData"] = typeof(UI.Lists.ListData),

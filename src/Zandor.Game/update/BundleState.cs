@@ -1,6 +1,7 @@
 using KivoFramework;
 using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;
 
@@ -60,9 +61,7 @@ internal sealed class BundleState
 
     private static (BundleState, BundleState) Make(World w)
     {
-        var writable = Path.Combine(w.App.WritableFolder, "AssetBundle") + "/";
-        var packaged = Path.Combine(w.App.PackagedFolder, "StreamingAssets", "Android", "AssetBundle") + "/";
-        var s = new BundleState(w, writable, packaged);
+        var s = new BundleState(w, Constant.BundlePath, Constant.LocalBundlePath);
         return (s, s);
     }
 }
