@@ -40,7 +40,7 @@ internal static class LobbyNodes
         var image = UiNodes.Picture(node, sprite, Color.White);
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
-        if (text.Length > 0)
+        if (fontSize > 0)
         {
             var label = UiNodes.Label(UiNodes.Stretched(node, "Text"), font, text, fontSize, Color.White);
             label.raycastTarget = false;
