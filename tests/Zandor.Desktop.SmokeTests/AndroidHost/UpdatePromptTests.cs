@@ -57,6 +57,13 @@ public sealed class UpdatePromptTests : IDisposable
         Assert.NotNull(overlay);
         Assert.Equal(["新版本", "修复了一些问题", UpdatePrompt.UpdateCaption, UpdatePrompt.LaterCaption], Captions(overlay));
 
+        // Modal: the dimmed backdrop covers the whole window.
+        _w.Headless.Step();
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        _w.World.Find(UpdatePrompt.OverlayName + "/Backdrop")!.RectTransform!.GetWorldCorners(corners);
+        Assert.Equal((0f, 0f), (corners[0].X, corners[0].Y));
+        Assert.Equal((_w.World.Screen.Width, _w.World.Screen.Height), ((int)corners[2].X, (int)corners[2].Y));
+
         TapUpdate();
         Assert.Equal(["https://example.invalid/zandor-1.3.0.tar.gz"], _w.Opened);
         Assert.Null(_w.Android.UpdatePlugin.Prompt.Overlay);

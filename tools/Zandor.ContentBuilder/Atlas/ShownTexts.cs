@@ -20,7 +20,7 @@ internal readonly record struct MissingGlyph(ShownText Source, int CodePoint)
 
 /// <summary>
 /// Every text of the repository that the game can show: the C# string literals under src/, the JSON string values and
-/// the text files under content/ and resources/, and the string literals of their Lua sources. The glyph atlas holds
+/// the text files under content/, resources/ and server-content/, and the string literals of their Lua sources. The glyph atlas holds
 /// exactly their characters plus printable ASCII; the coverage test reads the same list, so the two cannot drift.
 /// </summary>
 internal static class ShownTexts
@@ -37,7 +37,8 @@ internal static class ShownTexts
             }
         }
 
-        foreach (var folder in new[] { "content", "resources" })
+        // server-content holds what the game server hands out to be shown: notices, announcements.
+        foreach (var folder in new[] { "content", "resources", "server-content" })
         {
             foreach (var file in Files(Path.Combine(repositoryRoot, folder), ".json", ".txt", ".lua"))
             {
