@@ -1,12 +1,15 @@
 using Zandor.Engine;
+using Zandor.Game.Boot;
 using Zandor.Game.Script;
+using Zandor.Game.Update;
 
 namespace Zandor.Game.UI.Lobby;
 
 /// <summary>
 /// The root of "CommonScene": an empty host scene whose content the scripts build. On waking it binds the scene
-/// module's table to the root's Lua behaviour (starting the scripts first when nothing has yet), so the module's
-/// Start builds the lobby from bundle templates under <see cref="layer"/>.
+/// module's table to the root's Lua behaviour, so the module's Start builds the lobby from bundle templates under
+/// <see cref="layer"/>. When the scene is the first to need scripts (opened straight from the command line, say),
+/// it installs the packaged scripts first and binds once they run.
 /// </summary>
 public sealed class LobbyScene : Component
 {
@@ -17,19 +20,60 @@ public sealed class LobbyScene : Component
 
     public string module = SceneModule;
 
+    private bool _started;
+
     protected override void Awake()
     {
-        var behaviour = GetComponent<LuaBehaviour>() ?? Node.AddComponent<LuaBehaviour>();
         var lua = LuaManager.Instance;
-        if (lua.GlobalLuaEnv == null)
+        if (lua.GlobalLuaEnv != null)
         {
-            lua.Init();
+            Bind();
+            return;
         }
 
+        var update = LuaUpdateManager.Instance;
+        update.OnScriptsReady = () =>
+        {
+            lua.Init();
+            if (Node.IsAlive)
+            {
+                Bind();
+                if (_started)
+                {
+                    StartTable();
+                }
+            }
+        };
+        // Without a start-up before it, the scene reads the configurations first, as start-up would.
+        if (Constant.LocalAppConfigJson.Length == 0)
+        {
+            AppConfigManager.Instance.ConfigLoadHandler = update.Init;
+            AppConfigManager.Instance.InitConfig();
+        }
+        else
+        {
+            update.Init();
+        }
+    }
+
+    protected override void Start() => _started = true;
+
+    private void Bind()
+    {
+        var behaviour = GetComponent<LuaBehaviour>() ?? Node.AddComponent<LuaBehaviour>();
         behaviour.LoadLuaFile(module);
         if (behaviour.luaObj is { } table)
         {
             table["layer"] = layer ?? Node;
+        }
+    }
+
+    // Bound after the behaviour's own start: the table's Start is run here instead.
+    private void StartTable()
+    {
+        if (GetComponent<LuaBehaviour>() is { luaObj: { } table, luaStart: { } start })
+        {
+            LuaEnvironment.Of(start)?.CallLogged(start, "common scene Start", table);
         }
     }
 }
