@@ -43,11 +43,17 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
 
     private static string PackagedCopy => Constant.AssetBundlePersistentPath;
 
+    /// <summary>True while an installation or a patch step runs; a new <see cref="Init"/> then only waits for its end.</summary>
+    public bool Busy { get; private set; }
+
     public void Init(LuaTable? self, LuaFunction? initHandlerCall)
     {
         Self = self;
         InitHandlerCall = initHandlerCall;
-        InitHandler();
+        if (!Busy)
+        {
+            InitHandler();
+        }
     }
 
     public void InitHandler()
@@ -66,6 +72,7 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
             return;
         }
 
+        Busy = true;
         Log("==assetBundleZipFile==" + Constant.AssetBundleZipStreamingAssetPath);
         Log("==AssetBundlePersistentPath==" + Constant.PersistentDataPath);
         ZipManager.LoadZipAsync(new LoadZipAsyncData
@@ -97,6 +104,8 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
         {
             return;
         }
+
+        Busy = true;
 
         var handler = new UnzipAsyncCallbackHandler(
             UnZipSuccessHandler: () =>
@@ -152,6 +161,7 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
             return;
         }
 
+        Busy = true;
         Log("Incremental update");
         AssetBundleUpdate(chain[curIndex + 1], names[curIndex + 1]);
     }
@@ -224,6 +234,7 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
 
     private void Call()
     {
+        Busy = false;
         Ready?.Invoke();
         if (InitHandlerCall is { } fn)
         {

@@ -33,12 +33,6 @@ internal sealed class MapRun : IDisposable
             options?.Invoke(o);
         });
         World.Resources.AppendSource(new HidingSource(new FolderResourceSource(ConfigDocs.ResourcesFolder), hiddenFiles));
-
-        // The packaged configuration sends start-up on to the lobby; the map's flows are tested without that jump.
-        var config = File.ReadAllText(Path.Combine(ConfigDocs.ResourcesFolder, "Configs", "GameConfig", "GameConfig.json"));
-        var mapOnly = new MemoryResourceSource("map-only configuration");
-        mapOnly.Add("Configs/GameConfig/GameConfig.json", config.Replace("\"OpenCommon\": true", "\"OpenCommon\": false", StringComparison.Ordinal));
-        World.Resources.PrependSource(mapOnly);
         World.Log.MessageReceived += (text, _, type) => Messages.Enqueue((text, type));
         TemplateScenes.RegisterProgression(World.Scenes);
         World.Scenes.Register(SceneNames.GameScene, scene => scene.Add(new Node("GameScene")).AddComponent(new StandInGame { run = this }));

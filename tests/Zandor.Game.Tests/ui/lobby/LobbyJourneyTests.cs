@@ -38,6 +38,7 @@ public sealed class LobbyJourneyTests : IDisposable
         LuaScriptPackage.CopyInto(_scripts, withMain: false);
         LuaManager.Instance.WritableRoot = _scripts.Writable;
         LuaManager.Instance.PackagedRoot = _scripts.Packaged;
+        LuaManager.Instance.Init(); // start-up has started the scripts before the lobby opens
     }
 
     public void Dispose()
