@@ -94,10 +94,22 @@ public static class DesktopApp
             ctx.Cancel = true;
             host.RequestClose();
         });
+        var gameServer = LocalGameServer.StartIfNeeded(options, log);
         using (host)
         {
+            CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
+            if (StartupContentCheck.Run(host.World, options.Scene) is { Count: > 0 } problems)
+            {
+                foreach (var p in problems)
+                {
+                    log.LogError(p);
+                }
+
+                return ErrorScreen.Run(host, problems, options.Frames ?? 0, options.ScreenshotPath);
+            }
+
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
@@ -114,6 +126,7 @@ public static class DesktopApp
             }
 
             Console.CancelKeyPress -= OnCancel;
+            gameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return code;
         }
     }

@@ -44,6 +44,12 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The game server's base address (path "/redpacket/").</summary>
+    public string GameServer { get; init; } = Zandor.Game.Net.PuzzleNetManager.DefaultRemoteUrl;
+
+    /// <summary>Never host the game server in-process, even when nothing answers on this machine.</summary>
+    public bool NoLocalServer { get; init; }
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -60,6 +66,8 @@ public sealed record DesktopOptions
           --level N|FILE       with --scene GameScene: level number N, or a level file
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
+          --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
+          --no-local-server    do not host the game server in-process when nothing answers on this machine
           --help               this text
         """;
 
@@ -119,6 +127,18 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--game-server":
+                    var server = Value(args, ref i);
+                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || !uri.AbsolutePath.EndsWith("/redpacket/", StringComparison.Ordinal))
+                    {
+                        throw new DesktopOptionsException($"--game-server: '{server}' must be an http(s) address ending in /redpacket/.");
+                    }
+
+                    o = o with { GameServer = server };
+                    break;
+                case "--no-local-server":
+                    o = o with { NoLocalServer = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

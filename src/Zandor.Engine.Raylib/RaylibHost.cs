@@ -155,6 +155,7 @@ public sealed class RaylibHost : IDisposable
 
             Rl.BeginDrawing();
             Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
+            Overlay?.Invoke(_layout);
             if (_options.ShowFps)
             {
                 Rl.DrawFPS(_layout.X + 8, _layout.Y + 8);
@@ -188,6 +189,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Closes the window at the start of the next frame, as its close button would. Safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Drawn over the world each frame, in window pixels (an error screen, for one); null draws nothing.</summary>
+    public Action<ViewLayout>? Overlay { get; set; }
 
     private void CountFrame()
     {

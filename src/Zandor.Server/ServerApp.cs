@@ -14,6 +14,7 @@ public static class ServerApp
         builder.Services.AddSingleton(options);
         var app = builder.Build();
         ContentEndpoints.Map(app, options);
+        Game.GameEndpoints.Map(app, options);
         return app;
     }
 }

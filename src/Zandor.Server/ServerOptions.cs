@@ -1,3 +1,5 @@
+using Zandor.Server.Game;
+
 namespace Zandor.Server;
 
 /// <summary>What one server instance serves and where it listens; filled from the command line or by a host.</summary>
@@ -8,4 +10,7 @@ public sealed class ServerOptions
 
     /// <summary>Folder of the published content tree (configuration, script archives, bundle patches).</summary>
     public string ContentRoot { get; set; } = "server-content";
+
+    /// <summary>The game half: ledger storage, operator token, envelope economics.</summary>
+    public GameServerOptions Game { get; set; } = new();
 }

@@ -17,6 +17,11 @@ public static class ServerProgram
                     options.ContentRoot = args[++i];
                     break;
                 default:
+                    if (options.Game.TryParse(args, ref i))
+                    {
+                        break;
+                    }
+
                     Console.Error.WriteLine($"unknown option: {args[i]}");
                     return 2;
             }

@@ -46,6 +46,11 @@ public static class WavDecoder
                     throw new AssetFormatException($"truncated WAV: the data chunk says {size} bytes, the file has {left}");
                 }
 
+                if (rate < 1)
+                {
+                    throw new AssetFormatException("the fmt chunk gives a sample rate of 0");
+                }
+
                 var samples = ToFloats(b.Slice(bodyStart, (int)dataSize), format, bits, channels, blockAlign);
                 return new AudioClip(name, channels, rate, samples);
             }

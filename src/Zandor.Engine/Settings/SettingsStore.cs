@@ -4,29 +4,33 @@ using Microsoft.Data.Sqlite;
 namespace Zandor.Engine;
 
 /// <summary>
-/// The persisted key-value settings (integers, floats, texts) in one SQLite table. Every write is committed before the
-/// call returns (WAL journal, full sync), so an acknowledged write survives a killed process; reads go to the database
-/// each time, so two stores on one file never disagree. A corrupt file is moved aside and a fresh one started.
+/// The persisted key-value settings (integers, floats, texts) in one SQLite table. A write is seen by reads at once
+/// (it waits in an in-memory journal) and is committed on a writer thread, so a locked or unwritable file never stalls
+/// the caller; a failed commit is retried until it succeeds, and <see cref="Dispose"/> waits (bounded) for what is still
+/// pending. The file uses a WAL journal with synchronous=FULL: a committed change outlives a killed process, and a
+/// <see cref="SettingsBatch"/> is committed whole or not at all. A corrupt file is moved aside and a fresh one started.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
-    private const int KindInt = 1;
-    private const int KindFloat = 2;
-    private const int KindString = 3;
-
-    // SQLite primary result codes that mean the file is not a usable database.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    private readonly Lock _lock = new();
+    private readonly Lock _readLock = new();
     private readonly EngineLog _log;
-    private SqliteConnection? _connection;
-    private bool _inMemory;
-    private bool _disposed;
+    private readonly SettingsJournal _journal = new();
+    private readonly SettingsFile? _file;
+    private readonly SettingsWriter? _writer;
+    private readonly HashSet<string> _loggedBadValues = [];
+    private readonly SqliteConnection? _memory;
+    private SqliteConnection? _reader;
+    private int _readerGeneration;
+    private long _nextReaderAttempt;
+    private string? _lastProblem;
+    private volatile string? _saveProblem;
+    private volatile bool _savedProgressUnreadable;
+    private volatile bool _disposed;
+    private int _disposing;
 
     /// <param name="databasePath">The database file; null keeps the settings in memory (headless tests).</param>
-    /// <param name="log">Where open and recovery errors go.</param>
+    /// <param name="log">Where open, save and recovery errors go.</param>
     public SettingsStore(string? databasePath, EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -37,316 +41,312 @@ public sealed class SettingsStore : IDisposable
 
         _log = log;
         DatabasePath = databasePath == null ? null : Path.GetFullPath(databasePath);
-        _inMemory = DatabasePath == null;
-        if (!_inMemory)
+        if (DatabasePath == null)
         {
-            // Open a file at once so a bad file is reported at start-up, not at the first read.
-            lock (_lock)
-            {
-                EnsureOpen();
-            }
+            _memory = new SqliteConnection("Data Source=:memory:");
+            _memory.Open();
+            using var cmd = _memory.CreateCommand();
+            cmd.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)";
+            cmd.ExecuteNonQuery();
+            return;
         }
+
+        _file = new SettingsFile(DatabasePath, log);
+        // Open (and check) the file at once so a bad file is reported at start-up, not at the first read.
+        lock (_readLock)
+        {
+            OpenReader();
+        }
+
+        _writer = new SettingsWriter(_file, _journal, OnCommitAttempt, () => _savedProgressUnreadable);
+        // A process that ends without disposing its world still gets its pending changes committed.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     /// <summary>The database file, or null when the settings live in memory.</summary>
     public string? DatabasePath { get; }
 
-    /// <summary>True when the file could not be opened and the settings fell back to memory for this run.</summary>
-    public bool IsVolatile => _inMemory;
+    /// <summary>True when changes cannot be saved to the file right now (see <see cref="SaveProblem"/>).</summary>
+    public bool IsVolatile => _saveProblem != null;
 
+    /// <summary>Why changes cannot be saved right now, in plain words for the player; null while saving works.</summary>
+    public string? SaveProblem => _saveProblem;
+
+    /// <summary>
+    /// True when a saved file exists but could not be read: what the store answers then is not the saved progress, and
+    /// nothing of this run is written over that file.
+    /// </summary>
+    public bool SavedProgressUnreadable => _savedProgressUnreadable;
+
+    /// <summary>How long quitting waits for pending changes to be committed before it reports them lost.</summary>
+    public TimeSpan QuitTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Changes handed over and not yet committed to the file.</summary>
+    public int PendingBatches => _journal.Count;
+
+    /// <summary>A stored integer; a 64-bit value is clamped to the int range, never wrapped.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        var v = Read(key, KindInt);
-        return v is long l ? unchecked((int)l) : defaultValue;
-    }
-
-    public void SetInt(string key, int value) => Write(key, KindInt, (long)value);
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        var v = Read(key, KindFloat);
+        var v = Read(key, SettingsOp.KindInt);
         return v switch
         {
-            double d => (float)d,
-            DBNull => float.NaN,
-            _ => defaultValue,
+            long l => (int)Math.Clamp(l, int.MinValue, int.MaxValue),
+            double d when !double.IsNaN(d) => (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue),
+            string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) =>
+                (int)Math.Clamp(l, int.MinValue, int.MaxValue),
+            null => defaultValue,
+            _ => BadValue(key, v, defaultValue),
         };
     }
 
-    // SQLite has no NaN: it is kept as NULL under the float kind.
-    public void SetFloat(string key, float value) => Write(key, KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetInt(string key, int value) => Commit(new SettingsBatch().SetInt(key, value));
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        var v = Read(key, SettingsOp.KindFloat);
+        return v switch
+        {
+            double d => (float)d,
+            long l => l,
+            DBNull => float.NaN,
+            null => defaultValue,
+            _ => BadValue(key, v, defaultValue),
+        };
+    }
+
+    public void SetFloat(string key, float value) => Commit(new SettingsBatch().SetFloat(key, value));
 
     public string GetString(string key, string defaultValue = "")
     {
-        var v = Read(key, KindString);
-        return v is string s ? s : defaultValue;
+        var v = Read(key, SettingsOp.KindString);
+        return v switch
+        {
+            string s => s,
+            null => defaultValue,
+            _ => Convert.ToString(v, CultureInfo.InvariantCulture) ?? defaultValue,
+        };
     }
 
     /// <summary>Stores a text; null is stored as the empty text.</summary>
-    public void SetString(string key, string? value) => Write(key, KindString, value ?? string.Empty);
+    public void SetString(string key, string? value) => Commit(new SettingsBatch().SetString(key, value));
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Run(c =>
-        {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "SELECT 1 FROM settings WHERE key = $k";
-            cmd.Parameters.AddWithValue("$k", key);
-            return cmd.ExecuteScalar() != null;
-        }, false, $"check key '{key}'");
+        return Read(key, kind: null) != null;
     }
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Commit(new SettingsBatch().DeleteKey(key));
+
+    public void DeleteAll()
     {
-        ArgumentNullException.ThrowIfNull(key);
-        Run(c =>
-        {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "DELETE FROM settings WHERE key = $k";
-            cmd.Parameters.AddWithValue("$k", key);
-            return cmd.ExecuteNonQuery();
-        }, 0, $"delete key '{key}'", retryOnFresh: true);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Hand([SettingsOp.DeleteAll]);
     }
 
-    public void DeleteAll() => Run(c =>
+    /// <summary>Hands every change of <paramref name="batch"/> over as one record: the file gets all of them or none.</summary>
+    public void Commit(SettingsBatch batch)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "DELETE FROM settings";
-        return cmd.ExecuteNonQuery();
-    }, 0, "delete all keys", retryOnFresh: true);
+        ArgumentNullException.ThrowIfNull(batch);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (batch.Count > 0)
+        {
+            Hand([.. batch.Ops]);
+        }
+    }
 
-    /// <summary>
-    /// Every write is already durable when it returns; this only folds the write-ahead log into the main file, which
-    /// callers used to a caching store may still call before quitting.
-    /// </summary>
-    public void Save()
+    /// <summary>Waits until every change handed over is committed; false when <paramref name="timeout"/> ran out first.</summary>
+    public bool Flush(TimeSpan timeout)
     {
-        if (_inMemory)
+        _writer?.Wake();
+        return _journal.WaitEmpty(timeout);
+    }
+
+    /// <summary>Waits (up to <see cref="QuitTimeout"/>) for pending changes, as before quitting; false when some are left.</summary>
+    public bool Save() => Flush(QuitTimeout);
+
+    /// <summary>The synchronous mode in force on the connection that commits (2 is FULL); null before it opened.</summary>
+    internal long? CommitSynchronousMode() => _writer?.Pragma("synchronous") as long?;
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposing, 1) != 0)
         {
             return;
         }
 
-        Run(c =>
+        _disposed = true;
+        if (_writer != null)
         {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            cmd.ExecuteNonQuery();
-            return 0;
-        }, 0, "checkpoint");
-    }
-
-    public void Dispose()
-    {
-        lock (_lock)
-        {
-            if (_disposed)
+            AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+            if (!Flush(QuitTimeout))
             {
-                return;
+                _log.LogError(
+                    $"Settings: {_journal.Count} change(s) to {DatabasePath} were not saved before quitting " +
+                    $"({_saveProblem ?? "the save did not finish in time"}); lost keys: {_journal.PendingKeys()}.");
             }
 
-            _disposed = true;
-            _connection?.Dispose();
-            _connection = null;
+            _writer.Dispose();
+        }
+
+        lock (_readLock)
+        {
+            _reader?.Dispose();
+            _reader = null;
+            _memory?.Dispose();
         }
     }
 
-    private object? Read(string key, int kind)
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    private void Hand(SettingsOp[] ops)
+    {
+        if (_memory != null)
+        {
+            lock (_readLock)
+            {
+                using var tx = _memory.BeginTransaction();
+                foreach (var op in ops)
+                {
+                    SettingsWriter.Apply(_memory, tx, op);
+                }
+
+                tx.Commit();
+            }
+
+            return;
+        }
+
+        _journal.Append(ops);
+        _writer!.Wake();
+    }
+
+    /// <summary>The value of <paramref name="key"/> when stored under <paramref name="kind"/> (any kind when null); null when missing.</summary>
+    private object? Read(string key, int? kind)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Run(c =>
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_journal.TryFind(key, out var op))
         {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "SELECT kind, value FROM settings WHERE key = $k";
-            cmd.Parameters.AddWithValue("$k", key);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read() || r.GetInt64(0) != kind)
+            return op.Key == null || op.Kind == SettingsOp.KindDelete || (kind != null && op.Kind != kind) ? null : op.Value ?? DBNull.Value;
+        }
+
+        lock (_readLock)
+        {
+            var c = _memory ?? OpenReader();
+            if (c == null)
             {
                 return null;
             }
 
-            return r.GetValue(1);
-        }, null, $"read key '{key}'");
-    }
-
-    private void Write(string key, int kind, object value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        Run(c =>
-        {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText =
-                "INSERT INTO settings (key, kind, value) VALUES ($k, $t, $v) " +
-                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-            cmd.Parameters.AddWithValue("$k", key);
-            cmd.Parameters.AddWithValue("$t", kind);
-            cmd.Parameters.AddWithValue("$v", value);
-            return cmd.ExecuteNonQuery();
-        }, 0, $"write key '{key}'", retryOnFresh: true);
-    }
-
-    /// <summary>
-    /// Runs one statement under the lock. A file found corrupt is moved aside and the statement retried on a fresh
-    /// database when it is a write (so the write is not lost); a read answers the fallback.
-    /// </summary>
-    private T Run<T>(Func<SqliteConnection, T> statement, T fallback, string what, bool retryOnFresh = false)
-    {
-        lock (_lock)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            var c = EnsureOpen();
             try
             {
-                return statement(c);
-            }
-            catch (SqliteException e) when (IsCorruption(e) && !_inMemory)
-            {
-                Recover(e);
-                return retryOnFresh ? TryAgain(statement, fallback, what) : fallback;
+                return Query(c, key, kind);
             }
             catch (SqliteException e)
             {
-                _log.LogError($"Settings: could not {what} in {Describe()}: {e.Message}");
-                return fallback;
-            }
-        }
-    }
-
-    private T TryAgain<T>(Func<SqliteConnection, T> statement, T fallback, string what)
-    {
-        try
-        {
-            return statement(EnsureOpen());
-        }
-        catch (SqliteException e)
-        {
-            _log.LogError($"Settings: could not {what} in {Describe()}: {e.Message}");
-            return fallback;
-        }
-    }
-
-    private SqliteConnection EnsureOpen()
-    {
-        if (_connection != null)
-        {
-            return _connection;
-        }
-
-        if (!_inMemory)
-        {
-            var opened = TryOpenFile(out var error);
-            if (opened == null && error != null && IsCorruption(error))
-            {
-                Recover(error);
-                opened = TryOpenFile(out error);
-            }
-
-            if (opened != null)
-            {
-                return _connection = opened;
-            }
-
-            // The settings must keep working for this run even when the file cannot be had at all.
-            _log.LogError($"Settings: cannot open {DatabasePath} ({error?.Message}); settings are kept in memory until the game quits.");
-            _inMemory = true;
-        }
-
-        var memory = new SqliteConnection("Data Source=:memory:");
-        memory.Open();
-        CreateTable(memory);
-        return _connection = memory;
-    }
-
-    private SqliteConnection? TryOpenFile(out Exception? error)
-    {
-        error = null;
-        SqliteConnection? c = null;
-        try
-        {
-            var folder = Path.GetDirectoryName(DatabasePath!);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            var cs = new SqliteConnectionStringBuilder
-            {
-                DataSource = DatabasePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false, // one long-lived connection; pooling would keep the file open after a move aside
-            }.ToString();
-            c = new SqliteConnection(cs);
-            c.Open();
-            using (var cmd = c.CreateCommand())
-            {
-                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
-                cmd.ExecuteNonQuery();
-            }
-
-            using (var check = c.CreateCommand())
-            {
-                // Damage inside the file only shows when its pages are read; the table is small, so look at all of it.
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.Ordinal))
+                if (SettingsFile.IsCorruption(e))
                 {
-                    throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
+                    _file!.RecoverFrom(e, _readerGeneration);
                 }
-            }
 
-            CreateTable(c);
-            return c;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            c?.Dispose();
-            error = e;
-            return null;
+                ReportOnce($"Settings: could not read key '{key}' in {DatabasePath}: {e.Message}");
+                _reader?.Dispose();
+                _reader = null;
+                return null;
+            }
         }
     }
 
-    private static void CreateTable(SqliteConnection c)
+    private static object? Query(SqliteConnection c, string key, int? kind)
     {
         using var cmd = c.CreateCommand();
-        // No declared type on value: each row keeps the storage class it was written with.
-        cmd.CommandText = "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)";
-        cmd.ExecuteNonQuery();
-    }
-
-    private static bool IsCorruption(Exception e) =>
-        e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
-
-    /// <summary>Moves the broken file (and its journal files) aside so nothing of it is read again.</summary>
-    private void Recover(Exception cause)
-    {
-        _connection?.Dispose();
-        _connection = null;
-        var path = DatabasePath!;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++)
+        cmd.CommandText = "SELECT kind, value FROM settings WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read() || (kind != null && r.GetInt64(0) != kind))
         {
-            target = $"{path}.corrupt-{stamp}-{n}";
+            return null;
         }
 
-        try
+        return r.GetValue(1);
+    }
+
+    /// <summary>The reading connection, reopened after a move aside; tried again at most every two seconds when it cannot be had.</summary>
+    private SqliteConnection? OpenReader()
+    {
+        var file = _file!;
+        if (_reader != null && _readerGeneration == file.Generation)
         {
-            File.Move(path, target);
-            foreach (var side in new[] { "-wal", "-shm" })
+            return _reader;
+        }
+
+        _reader?.Dispose();
+        _reader = null;
+        var now = Environment.TickCount64;
+        if (now < Interlocked.Read(ref _nextReaderAttempt))
+        {
+            return null;
+        }
+
+        _reader = file.OpenReadWrite(check: true, out var error) ?? file.OpenReadOnly();
+        _readerGeneration = file.Generation;
+        if (_reader != null)
+        {
+            return _reader;
+        }
+
+        Interlocked.Exchange(ref _nextReaderAttempt, now + 2000);
+        var exists = File.Exists(file.Path);
+        _savedProgressUnreadable |= exists;
+        var reason = error == null ? "unknown error" : SaveProblemText.Describe(error, SaveProblemText.FreeBytesNear(file.Path));
+        _saveProblem ??= reason;
+        ReportOnce(exists
+            ? $"Settings: the saved progress in {file.Path} cannot be read ({reason}: {error?.Message}); this run is not saved over it."
+            : $"Settings: cannot open {file.Path} ({reason}: {error?.Message}); changes are kept in memory and saved once it can be opened.");
+        return null;
+    }
+
+    private void OnCommitAttempt(Exception? error)
+    {
+        if (error == null)
+        {
+            // The file can be had again: the next read must not wait out the reader's pause between attempts.
+            Interlocked.Exchange(ref _nextReaderAttempt, 0);
+            if (_saveProblem != null && !_savedProgressUnreadable)
             {
-                if (File.Exists(path + side))
-                {
-                    File.Move(path + side, target + side);
-                }
+                _log.Log($"Settings: saving to {DatabasePath} works again.");
+                _lastProblem = null;
+                _saveProblem = null;
             }
 
-            _log.LogError($"Settings: {path} is not a readable settings database ({cause.Message}); moved it to {target} and started a fresh one.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        var reason = SaveProblemText.Describe(error, SaveProblemText.FreeBytesNear(DatabasePath!));
+        _saveProblem = reason;
+        ReportOnce($"Settings: could not save to {DatabasePath} ({reason}: {error.Message}); retrying in the background.");
+    }
+
+    // One line per distinct trouble, not one per retry.
+    private void ReportOnce(string message)
+    {
+        if (Interlocked.Exchange(ref _lastProblem, message) != message)
         {
-            _log.LogError($"Settings: {path} is not a readable settings database ({cause.Message}) and could not be moved aside ({e.Message}).");
+            _log.LogError(message);
         }
     }
 
-    private string Describe() => _inMemory ? "the in-memory settings" : DatabasePath!;
+    private T BadValue<T>(string key, object value, T defaultValue)
+    {
+        lock (_loggedBadValues)
+        {
+            if (_loggedBadValues.Add(key))
+            {
+                _log.LogWarning($"Settings: key '{key}' holds '{value}', which is not a number; reading it as {defaultValue}.");
+            }
+        }
+
+        return defaultValue;
+    }
 }

@@ -43,6 +43,9 @@ public sealed class WebRequest
         }
     }
 
+    /// <summary>The most bytes of body taken; a longer answer fails the request. 0 (the default) takes any length.</summary>
+    public long MaxBodyBytes { get; set; }
+
     public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _headers;
 
     /// <summary>True once <see cref="Send"/> was called; a request goes out once.</summary>

@@ -127,6 +127,10 @@ public sealed class WebService : IDisposable
         {
             return Cancelled(op);
         }
+        catch (BodyTooLargeException e)
+        {
+            return WebResponse.Failed(WebResult.ConnectionError, e.Message);
+        }
         catch (HttpRequestException e)
         {
             return WebResponse.Failed(WebResult.ConnectionError, $"{request} failed: {Describe(e)}");
@@ -236,6 +240,12 @@ public sealed class WebService : IDisposable
 
     private static async Task<byte[]> ReadAllAsync(WebRequestOperation op, Stream stream, long? length, CancellationToken ct)
     {
+        var cap = op.Request.MaxBodyBytes;
+        if (cap > 0 && length > cap)
+        {
+            throw new BodyTooLargeException(op.Request, cap);
+        }
+
         using var buffer = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
         var chunk = new byte[ChunkSize];
         long read = 0;
@@ -249,6 +259,11 @@ public sealed class WebService : IDisposable
 
             buffer.Write(chunk, 0, n);
             read += n;
+            if (cap > 0 && read > cap)
+            {
+                throw new BodyTooLargeException(op.Request, cap);
+            }
+
             if (length is > 0)
             {
                 op.ReportProgress((float)System.Math.Min(1.0, (double)read / length.Value));

@@ -6,8 +6,9 @@ using Zandor.Engine;
 namespace OrvaneGames.Config;
 
 /// <summary>
-/// Loads the remote game configuration: fetches the document (falling back to the built-in copy), retries every
-/// 5 seconds while neither is usable, picks the configuration of this device's label (drawing one by weight the first
+/// Loads the remote game configuration: fetches the document (at most 1 MB; the built-in copy stands in when the fetch
+/// fails or the document is unusable, see <see cref="ConfigManagerDocument"/>), retries every 5 seconds while neither is
+/// usable, picks the configuration of this device's label (drawing one by weight the first
 /// time or when the label left the document) and announces it once.
 /// </summary>
 public sealed class ConfigManager<T> : Singleton<ConfigManager<T>>
@@ -18,6 +19,9 @@ public sealed class ConfigManager<T> : Singleton<ConfigManager<T>>
 
     /// <summary>Seconds between two attempts while neither the remote nor the built-in document is usable.</summary>
     public const float RetrySeconds = 5f;
+
+    /// <summary>The largest remote document taken; a longer answer counts as a failed fetch.</summary>
+    public const long MaxDocumentBytes = 1 << 20;
 
     /// <summary>Seconds the remote fetch may take.</summary>
     public const int FetchTimeoutSeconds = 10;
@@ -103,56 +107,64 @@ public sealed class ConfigManager<T> : Singleton<ConfigManager<T>>
         // A server that accepts and never answers must not hold start-up forever: the built-in copy takes over.
         var request = WebRequest.Get(url);
         request.Timeout = FetchTimeoutSeconds;
+        request.MaxBodyBytes = MaxDocumentBytes;
         var op = request.Send(world);
         yield return op;
 
-        string text;
-        if (op.Error != null || string.IsNullOrEmpty(op.Text))
+        GameConfigGroup<T>? group = null;
+        var text = op.Text;
+        if (op.Error == null && op.ResponseCode is >= 300 and < 400)
         {
-            log.Log("error:" + op.Error);
-            log.Log("text:" + op.Text);
-            text = ReadBuiltIn(log);
-            if (string.IsNullOrEmpty(text))
+            // The client follows redirects up to its limit and hands back the last one: that is a loop, or close to one.
+            log.LogError($"game config: {url} still redirects after the most redirects a request follows (HTTP {op.ResponseCode}, a redirect loop?); using the built-in copy");
+        }
+        else if (op.Error != null || string.IsNullOrEmpty(text))
+        {
+            log.Log("error:" + (op.Error ?? $"HTTP {op.ResponseCode} with an empty answer"));
+            log.Log("text:" + ConfigManagerDocument.Clip(text));
+        }
+        else
+        {
+            log.Log(ConfigManagerDocument.Clip(text));
+            group = ConfigManagerDocument.TryRead<T>(text, log, "the remote document", out var problem);
+            if (group == null)
             {
-                log.LogError("load config fail!" + op.Error);
+                log.LogError($"game config: {problem}; using the built-in copy");
+            }
+        }
+
+        if (group == null)
+        {
+            text = ReadBuiltIn(log);
+            group = ConfigManagerDocument.TryRead<T>(text, log, $"the built-in copy ({BuiltInPath})", out var problem);
+            if (group == null)
+            {
+                log.LogError("load config fail!" + (op.Error ?? "") + " " + problem);
                 configLoaded = false;
                 onConfigFailedEvent?.Invoke();
                 yield break;
             }
 
-            configLoaded = true;
             log.Log("use local gameconfig!");
         }
-        else
-        {
-            configLoaded = true;
-            text = op.Text;
-        }
 
-        log.Log(text);
-        var group = ConfigJson.TryParse<GameConfigGroup<T>>(text, out var error);
-        if (group == null)
-        {
-            log.LogError($"game config: the document does not parse ({error})");
-            onConfigFailedEvent?.Invoke();
-            yield break;
-        }
-
+        configLoaded = true;
         _configGroup = group;
         if (_configLoader != null && group.enableConfigLoader)
         {
             log.Log("Start load config from thirdparty config loader!");
             yield return _configLoader.loadConfig(text, group.configLoaderTimeout);
             var other = _configLoader.getConfig();
-            log.Log("Config load from thirdparty config loader:" + other);
-            var otherGroup = string.IsNullOrEmpty(other) ? null : ConfigJson.TryParse<GameConfigGroup<T>>(other, out error);
-            if (otherGroup is { configs.Count: > 0 })
+            log.Log("Config load from thirdparty config loader:" + ConfigManagerDocument.Clip(other ?? ""));
+            string? problem = null;
+            var otherGroup = string.IsNullOrEmpty(other) ? null : ConfigManagerDocument.TryRead<T>(other, log, "the third-party document", out problem);
+            if (otherGroup != null)
             {
                 _configGroup = otherGroup;
             }
-            else if (!string.IsNullOrEmpty(other) && otherGroup == null)
+            else if (!string.IsNullOrEmpty(other))
             {
-                log.LogError($"game config from the third-party loader does not parse ({error})");
+                log.LogError($"game config: {problem}; keeping the first document");
             }
         }
 

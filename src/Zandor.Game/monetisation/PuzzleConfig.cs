@@ -17,4 +17,7 @@ public sealed class PuzzleConfig : DefaultGameConfig
 
     /// <summary>Read by the scripts only.</summary>
     public int everyLevelADLimit = 5;
+
+    /// <summary>The cash-reward envelopes are on for this label.</summary>
+    public bool isOpenRedEnvelope;
 }

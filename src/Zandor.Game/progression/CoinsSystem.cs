@@ -7,7 +7,8 @@ public sealed class CoinsSystem : Component
 {
     private readonly List<Action<int>> onCoinsUpdated = [];
 
-    public int Coins => World.Settings.GetInt(ProgressKeys.NumCoins);
+    /// <summary>The stored balance, never below 0.</summary>
+    public int Coins => StoredProgress.Coins(World.Settings);
 
     public void BuyCoins(int amount)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zandor.Engine;
 
 namespace Zandor.Game.Common;
@@ -24,7 +25,8 @@ public sealed class LivesSystem : Component
     /// <summary>The balance settings; null: those of the <see cref="PuzzleMatchManager"/> on this node.</summary>
     public GameConfiguration? Configuration { get; set; }
 
-    public int Lives => World.Settings.GetInt(ProgressKeys.NumLives);
+    /// <summary>Stored lives, read as 0 … <see cref="GameConfiguration.maxLives"/>.</summary>
+    public int Lives => StoredProgress.Lives(World.Settings, Config.maxLives);
 
     /// <summary>Time left until the next life.</summary>
     public TimeSpan TimeToNextLife => timeSpan;
@@ -34,8 +36,15 @@ public sealed class LivesSystem : Component
     private GameConfiguration Config =>
         Configuration ?? GetComponent<PuzzleMatchManager>()?.gameConfig ?? (_fallbackConfig ??= new GameConfiguration());
 
-    /// <summary>Counts the lives that came back while the game was closed (once per run, on the first frame).</summary>
-    protected override void Start() => CatchUp();
+    /// <summary>
+    /// Counts the lives that came back while the game was closed (once per run, on the first frame), then takes the life
+    /// of a level the last run left without ending it.
+    /// </summary>
+    protected override void Start()
+    {
+        CatchUp();
+        LevelInProgress.ChargeAbandoned(World, this);
+    }
 
     /// <summary>The start step: lives due since the stored moment are added, and the countdown resumes.</summary>
     public void CatchUp()
@@ -67,7 +76,8 @@ public sealed class LivesSystem : Component
         var now = WallClock.GetUtcNow();
         if (due > now)
         {
-            StartCountdown((int)Math.Min((due - now).TotalSeconds, int.MaxValue));
+            // A due moment beyond one interval can only come from a clock that was set back: wait one interval at most.
+            StartCountdown((int)Math.Min((due - now).TotalSeconds, t));
             return;
         }
 
@@ -115,10 +125,14 @@ public sealed class LivesSystem : Component
         }
     }
 
+    /// <summary>
+    /// One life less (never below 0). Every caller pays for the level being played (lost, left through the exit popup,
+    /// or abandoned by the last run), so the level-in-progress mark goes in the same record.
+    /// </summary>
     public void RemoveLife()
     {
         var lives = Math.Max(Lives - 1, 0);
-        World.Settings.SetInt(ProgressKeys.NumLives, lives);
+        World.Settings.Commit(new SettingsBatch().SetInt(ProgressKeys.NumLives, lives).DeleteKey(LevelInProgress.Key));
         if (lives < Config.maxLives && !runningCountdown)
         {
             StartCountdown(Config.timeToNextLife);
@@ -203,6 +217,19 @@ public sealed class LivesSystem : Component
             StopCountdown();
             AddLife();
         }
+    }
+
+    /// <summary>A countdown as the shops and bars show it: "mm:ss", or "h:mm:ss" when it is longer than an hour.</summary>
+    public static string FormatCountdown(TimeSpan span)
+    {
+        if (span < TimeSpan.Zero)
+        {
+            span = TimeSpan.Zero;
+        }
+
+        return span.TotalHours >= 1
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}:{2:D2}", (long)span.TotalHours, span.Minutes, span.Seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Minutes, span.Seconds);
     }
 
     private void NotifyUpdated()

@@ -18,13 +18,8 @@ public partial class PuzzleMatchManager
         set => _random = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Highest unlocked map number ("next_level"; missing or 0 reads as 1).</summary>
-    public static int GetNextLevel(SettingsStore settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        var n = settings.GetInt(ProgressKeys.NextLevel);
-        return n <= 0 ? 1 : n;
-    }
+    /// <summary>Highest unlocked map number ("next_level"; missing, 0 or negative reads as 1, see <see cref="StoredProgress"/>).</summary>
+    public static int GetNextLevel(SettingsStore settings) => StoredProgress.NextLevel(settings);
 
     public bool IsFakerLevel(int mapNumber) => mapNumber > gameMaxLevel;
 

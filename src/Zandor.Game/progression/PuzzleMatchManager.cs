@@ -74,6 +74,16 @@ public partial class PuzzleMatchManager : Component
         coinsSystem = GetComponent<CoinsSystem>();
         gameConfig = ReadConfiguration();
         WriteFirstRunDefaults(World.Settings);
+        if (GetComponent<SaveProblemNotice>() == null)
+        {
+            Node.AddComponent<SaveProblemNotice>();
+        }
+
+        // A manager made after the configuration arrived (a puzzle opened directly) takes it now.
+        if (instance == this && ConfigManager<PuzzleConfig>.Instance is { configLoaded: true, config: { } config })
+        {
+            ReadConfig(config);
+        }
     }
 
     /// <summary>The display name of a booster kind; empty for any other value.</summary>
@@ -86,9 +96,16 @@ public partial class PuzzleMatchManager : Component
         _ => "",
     };
 
-    /// <summary>The remote configuration holds nothing the manager keeps; the scripts read what they need.</summary>
+    /// <summary>Takes the cash-reward switch from the remote configuration; the scripts read the rest.</summary>
     public virtual void ReadConfig(PuzzleConfig config)
     {
+        ArgumentNullException.ThrowIfNull(config);
+        isOpenRedEnvelope = config.isOpenRedEnvelope;
+        World.Log.Log("PuzzleMatchManager: cash-reward envelopes " + (isOpenRedEnvelope ? "on" : "off"));
+
+        // The configuration may arrive after the map has shown its buttons.
+        World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()?.cashBtn?.SetActive(isOpenRedEnvelope);
+        Zandor.Game.Monetisation.Envelopes.RedEnvelopeManager.Instance?.RefreshState();
     }
 
     private GameConfiguration ReadConfiguration()

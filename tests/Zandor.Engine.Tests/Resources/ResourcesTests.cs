@@ -175,10 +175,12 @@ public sealed class ResourcesTests
                 { "png-huge-header", "Texture", "Game/Huge", ["'Game/Huge'", "60000x60000", "1 to 8192"] },
                 { "wav-truncated", "AudioClip", "Sounds/Cut", ["'Sounds/Cut'", "Sounds/Cut.wav", "truncated WAV", "data chunk says 128 bytes"] },
                 { "wav-not-riff", "AudioClip", "Sounds/Text", ["'Sounds/Text'", "not a WAV"] },
+                { "wav-zero-rate", "AudioClip", "Sounds/Still", ["'Sounds/Still'", "sample rate of 0"] },
                 { "ogg-garbage", "AudioClip", "Sounds/Noise", ["'Sounds/Noise'", "Sounds/Noise.ogg", "Ogg"] },
                 { "sidecar-json", "Sprite", "UI/Meta", ["'UI/Meta'", "UI/Meta.sprite.json", "bad JSON"] },
                 { "font-atlas", "Font", "Fonts/Broken", ["'Fonts/Broken'", "atlas 'Broken_8'", "Fonts/Broken_8.png"] },
                 { "template-json", "Node", "Popups/Bad", ["'Popups/Bad'", "Popups/Bad.json", "bad JSON"] },
+                { "template-utf8", "Node", "Popups/Bytes", ["'Popups/Bytes'", "not valid UTF-8"] },
             };
         }
     }
@@ -198,10 +200,12 @@ public sealed class ResourcesTests
             "png-huge-header" => r.Write("Game/Huge.png", TestFiles.PngClaiming(60000, 60000)),
             "wav-truncated" => r.Write("Sounds/Cut.wav", wav[..(wav.Length - 30)]),
             "wav-not-riff" => r.Write("Sounds/Text.wav", "hello"),
+            "wav-zero-rate" => r.Write("Sounds/Still.wav", TestFiles.Wav(1, 0, 16, 1, new float[64])),
             "ogg-garbage" => r.Write("Sounds/Noise.ogg", [.. "OggS"u8, .. new byte[200]]),
             "sidecar-json" => r.Write("UI/Meta.png", png).Write("UI/Meta.sprite.json", "{\"pivot\":[0.5,"),
             "font-atlas" => r.Write("Fonts/Broken.font.json", "{\"faces\":[{\"pixelSize\":8,\"texture\":\"Broken_8\",\"glyphs\":[]}]}"),
             "template-json" => r.Write("Popups/Bad.json", "{\"format\":\"zandor-template/1\",\"root\":{\"name\":\"X\"}"),
+            "template-utf8" => r.Write("Popups/Bytes.json", [.. "{\"format\":\"zandor-template/1\",\"root\":{\"name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8]),
             _ => r,
         };
         var assetType = typeof(Texture).Assembly.GetType($"Zandor.Engine.{type}")!;

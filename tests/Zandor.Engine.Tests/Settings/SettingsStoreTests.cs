@@ -146,12 +146,14 @@ public sealed class SettingsStoreTests : IDisposable
         {
             first.SetInt("level", 42);
             first.SetString("name", "Ann");
+            Assert.True(first.Flush(TimeSpan.FromSeconds(30)));
             using var second = Open(DbPath).Store;
-            // No read cache: a value written by the other store shows at once.
+            // No read cache: a value committed by the other store shows at once.
             Assert.Equal(42, second.GetInt("level"));
             second.SetFloat("volume", 0.25f);
-            Assert.Equal(0.25f, first.GetFloat("volume"));
             second.DeleteKey("name");
+            Assert.True(second.Flush(TimeSpan.FromSeconds(30)));
+            Assert.Equal(0.25f, first.GetFloat("volume"));
             Assert.False(first.HasKey("name"));
             first.Save();
         }
@@ -172,7 +174,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Zandor.SettingsKillProbe.dll");
         Assert.True(File.Exists(probe), probe);
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -199,16 +201,24 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1234, s.GetInt("coins"));
     }
 
-    private static string DotnetHost()
+    [Fact]
+    public void A_write_still_pending_when_the_process_ends_is_committed_first()
     {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        var probe = Path.Combine(AppContext.BaseDirectory, "Zandor.SettingsKillProbe.dll");
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", probe, DbPath, "next_level", "77", "exit" })
         {
-            return fromSdk;
+            start.ArgumentList.Add(a);
         }
 
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        using (var child = Process.Start(start)!)
+        {
+            Assert.True(child.WaitForExit(120_000), "the probe did not end");
+            Assert.True(child.ExitCode == 0, child.StandardError.ReadToEnd());
+        }
+
+        using var s = Open(DbPath).Store;
+        Assert.Equal(77, s.GetInt("next_level"));
     }
 
     [Fact]
@@ -272,7 +282,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_path_that_cannot_be_opened_falls_back_to_memory_with_an_error()
+    public void A_path_that_cannot_be_opened_keeps_changes_and_saves_them_once_it_can()
     {
         Directory.CreateDirectory(DbPath); // a folder where the file should be
         var (s, errors) = Open(DbPath);
@@ -281,9 +291,32 @@ public sealed class SettingsStoreTests : IDisposable
             s.SetInt("k", 5);
             Assert.Equal(5, s.GetInt("k"));
             Assert.True(s.IsVolatile);
+            Assert.Contains("a folder in its place", s.SaveProblem);
+            Assert.False(s.SavedProgressUnreadable);
+
+            Directory.Delete(DbPath);
+            Assert.True(s.Flush(TimeSpan.FromSeconds(60)), "the background retry never saved the change");
+            Assert.Null(s.SaveProblem);
+            Assert.Equal(5, s.GetInt("k")); // read back from the file now, not the default
         }
 
-        Assert.Contains(DbPath, Assert.Single(errors));
+        Assert.Contains(DbPath, errors[0]);
+        using var again = Open(DbPath).Store;
+        Assert.Equal(5, again.GetInt("k"));
+    }
+
+    [Fact]
+    public void Changes_still_unsaved_at_quit_are_reported_by_key()
+    {
+        Directory.CreateDirectory(DbPath);
+        var (s, errors) = Open(DbPath);
+        s.QuitTimeout = TimeSpan.FromMilliseconds(200);
+        s.SetInt("next_level", 4);
+        s.Dispose();
+
+        var lost = Assert.Single(errors, e => e.Contains("were not saved before quitting", StringComparison.Ordinal));
+        Assert.Contains("next_level", lost);
+        Assert.Contains("a folder in its place", lost);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class TemplateErrorTests
         { """{"format":"zandor-template/1","root":{"name":"Popup","components":[{"type":"Nope.Missing"}]}}""", "Popups/T: (root): Nope.Missing: unknown component type 'Nope.Missing'" },
         { """{"format":"zandor-template/1","root":{"name":"Popup","children":[{"name":"A","rect":{},"position":[0,0,0]}]}}""", "Popups/T: A: a node has either \"rect\" (UI) or \"position\", not both" },
         { """{"format":"zandor-template/1","root":{"name":"Popup","colour":1}}""", "Popups/T: (root): unknown key 'colour'" },
+        { """{"format":"zandor-template/1","root":{"name":"Popup"},"version":2}""", "Popups/T: unknown key 'version'" },
         { """{"format":"zandor-template/1","root":{"name":"Popup",""", "Popups/T: bad JSON:" },
         { """{"format":"zandor-template/9","root":{"name":"Popup"}}""", "Popups/T: format must be \"zandor-template/1\", found \"zandor-template/9\"" },
     };

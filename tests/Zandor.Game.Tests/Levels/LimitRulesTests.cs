@@ -174,13 +174,24 @@ public sealed class LimitRulesTests
     [InlineData(2, 2, 2)]
     [InlineData(2, 1, null)]
     [InlineData(0, 0, null)]
+    [InlineData(0, 1, 1)]
     public void Stored_stars_only_ever_rise(int stored, int stars, int? toStore) =>
         Assert.Equal(toStore, LevelResults.StarsToStore(stored, stars));
+
+    [Theory]
+    [InlineData(500, 400, null)]
+    [InlineData(500, 500, null)]
+    [InlineData(500, 501, 501)]
+    [InlineData(0, 1, 1)]
+    public void Only_a_higher_score_replaces_the_best(int storedBest, int score, int? toStore) =>
+        Assert.Equal(toStore, LevelResults.BestScoreToStore(storedBest, score));
 
     [Theory]
     [InlineData(12, 12, 13)]
     [InlineData(12, 7, null)]
     [InlineData(0, 1, 2)]
+    [InlineData(-7, 1, 2)]
+    [InlineData(int.MinValue, 1, 2)]
     [InlineData(13, 12, null)]
     public void A_win_unlocks_the_next_map_number_only_from_the_frontier(int storedNext, int mapNumber, int? toStore) =>
         Assert.Equal(toStore, LevelResults.NextLevelToStore(storedNext, mapNumber));

@@ -13,6 +13,8 @@ public sealed class CoinsAndManagerTests : IDisposable
     [InlineData(100, 30, 70)]
     [InlineData(100, 100, 0)]
     [InlineData(100, 150, 0)]
+    [InlineData(100, 99, 1)]
+    [InlineData(-40, 10, 0)] // a negative stored balance reads as none
     public void Spending_leaves_the_rest_and_never_less_than_nothing(int coins, int spend, int left)
     {
         _f.Settings.SetInt(ProgressKeys.NumCoins, coins);
@@ -25,6 +27,18 @@ public sealed class CoinsAndManagerTests : IDisposable
 
         Assert.Equal(left, _f.Settings.GetInt(ProgressKeys.NumCoins));
         Assert.Equal([left], reported);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-100, 50, 50)]
+    public void Buying_clamps_at_the_largest_balance_instead_of_wrapping(int coins, int amount, int after)
+    {
+        _f.Settings.SetInt(ProgressKeys.NumCoins, coins);
+        _f.Start();
+        _f.Coins.BuyCoins(amount);
+        Assert.Equal(after, _f.Settings.GetInt(ProgressKeys.NumCoins));
     }
 
     [Fact]

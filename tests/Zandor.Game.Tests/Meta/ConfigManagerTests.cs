@@ -95,22 +95,98 @@ public sealed class ConfigManagerTests : IDisposable
         Assert.Equal("Local", _loaded[0].userLabel);
     }
 
+    public static TheoryData<string, string> BadDocuments => new()
+    {
+        { "{ \"configs\": [ { \"userLabel\": ", "does not parse" },
+        { "{ \"configs\": [] }", "has no configurations" },
+        { "{ \"configs\": null }", "has no configurations" },
+        { "{ }", "has no configurations" },
+        { "{ \"configs\": [ null ] }", "has an empty entry at configs[0]" },
+        { "{ \"configs\": [ { \"userLabel\": \"X\", \"adConfigs\": [ null ] } ] }", "has an empty entry at configs[0].adConfigs[0]" },
+        { "{ \"configs\": [ { \"userLabel\": \"X\", \"labelRatio\": 500 } ] }", "configs[0].labelRatio 500 is out of range" },
+        { "{ \"configs\": [ { \"labelRatio\": 99999999999 } ] }", "does not parse" },
+        { "{ \"configLoaderTimeout\": 1e9, \"configs\": [ { \"userLabel\": \"X\" } ] }", "configLoaderTimeout 1E+09 is out of range" },
+        { "null", "does not parse" },
+    };
+
     [Theory]
-    [InlineData("{ \"configs\": [ { \"userLabel\": ")]
-    [InlineData("{ \"configs\": [] }")]
-    public void A_document_that_selects_nothing_keeps_the_defaults_and_is_not_retried(string document)
+    [MemberData(nameof(BadDocuments))]
+    public void A_bad_remote_document_falls_back_to_the_built_in_copy(string document, string problem)
     {
         using var server = new LoopbackServer(document);
+        Init(server.BaseUrl + "/config", BuiltIn(ConfigDocs.Group(("Local", 100))));
+
+        Assert.True(_w.PumpUntil(() => _loaded.Count > 0));
+        Assert.Equal("Local", Assert.Single(_loaded).userLabel);
+        Assert.Contains(_w.Errors, e => e.Contains("the remote document " + problem, StringComparison.Ordinal) || e.Contains("the remote document: " + problem, StringComparison.Ordinal));
+        Assert.Equal(0, _failed);
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public void A_bad_document_with_no_usable_built_in_copy_fails_and_is_tried_again()
+    {
+        using var server = new LoopbackServer("{ \"configs\": [] }");
         Init(server.BaseUrl + "/config");
 
-        Assert.True(_w.PumpUntil(() => Loader.configLoaded));
-        _w.Host.RunFor(12);
-
-        Assert.Single(server.Requests);
+        Assert.True(_w.PumpUntil(() => server.Requests.Count == 2));
+        Assert.True(_failed >= 1);
         Assert.Empty(_loaded);
-        Assert.Equal(document.Contains(']', StringComparison.Ordinal) ? 0 : 1, _failed);
-        Assert.Null(Loader.config);
-        Assert.Equal(100, Loader.GetConfig().labelRatio);
+        Assert.False(Loader.configLoaded);
+        server.Body = ConfigDocs.Group(("Later", 100));
+        Assert.True(_w.PumpUntil(() => _loaded.Count > 0));
+        Assert.Equal("Later", _loaded[0].userLabel);
+    }
+
+    [Fact]
+    public void Negative_weights_intervals_and_limits_read_as_zero_with_one_warning()
+    {
+        using var server = new LoopbackServer(
+            "{ \"configLoaderTimeout\": -2, \"configs\": [ { \"userLabel\": \"A\", \"labelRatio\": -5, \"adLoadInterval\": -30, " +
+            "\"maxCanSeeLevel\": -1, \"everyLevelADLimit\": -7 }, { \"userLabel\": \"B\", \"labelRatio\": 100 } ] }");
+        Init(server.BaseUrl + "/config", random: new FixedRandom(0));
+
+        Assert.True(_w.PumpUntil(() => _loaded.Count > 0));
+        var a = Loader.ConfigGroup!.configs![0];
+        Assert.Equal((0, 0, 0, 0), (a.labelRatio, a.adLoadInterval, a.maxCanSeeLevel, a.everyLevelADLimit));
+        Assert.Equal(0f, Loader.ConfigGroup.configLoaderTimeout);
+        Assert.Equal("B", _loaded[0].userLabel); // a weight of 0 is never drawn
+        var warning = Assert.Single(_w.Warnings, m => m.Contains("negative values", StringComparison.Ordinal));
+        Assert.Contains("configs[0].everyLevelADLimit (-7)", warning);
+    }
+
+    [Fact]
+    public void An_oversized_answer_is_refused_for_the_built_in_copy()
+    {
+        using var server = new LoopbackServer(new string(' ', (int)ConfigManager<PuzzleConfig>.MaxDocumentBytes) + ConfigDocs.Group(("Remote", 100)));
+        Init(server.BaseUrl + "/config", BuiltIn(ConfigDocs.Group(("Local", 100))));
+
+        Assert.True(_w.PumpUntil(() => _loaded.Count > 0));
+        Assert.Equal("Local", _loaded[0].userLabel);
+        Assert.Contains(_w.Messages, m => m.Text.Contains("larger than 1048576 bytes", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_the_start_of_a_long_document_is_logged()
+    {
+        using var server = new LoopbackServer(new string(' ', 50_000) + ConfigDocs.Group(("Remote", 100)));
+        Init(server.BaseUrl + "/config");
+
+        Assert.True(_w.PumpUntil(() => _loaded.Count > 0));
+        Assert.Equal("Remote", _loaded[0].userLabel);
+        Assert.All(_w.Messages, m => Assert.True(m.Text.Length < 1200, $"logged {m.Text.Length} characters"));
+    }
+
+    [Fact]
+    public void A_redirect_loop_is_named_in_the_log()
+    {
+        using var server = new LoopbackServer("", 302);
+        server.Location = "/config";
+        Init(server.BaseUrl + "/config", BuiltIn(ConfigDocs.Group(("Local", 100))));
+
+        Assert.True(_w.PumpUntil(() => _loaded.Count > 0));
+        Assert.Equal("Local", _loaded[0].userLabel);
+        Assert.Contains(_w.Errors, e => e.Contains("redirect loop", StringComparison.Ordinal));
     }
 
     [Fact]

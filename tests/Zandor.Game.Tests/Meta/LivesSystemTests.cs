@@ -18,6 +18,10 @@ public sealed class LivesSystemTests : IDisposable
     [InlineData(2, 0, 3, 1800)]
     [InlineData(5, -3700, 5, 0)]
     [InlineData(2, null, 2, 0)]
+    [InlineData(2, 365 * 24 * 3600, 2, 1800)] // a clock that was set back: never more than one interval
+    [InlineData(2, int.MaxValue, 2, 1800)]
+    [InlineData(7, -100, 5, 0)] // more lives stored than the cap reads as the cap
+    [InlineData(-3, -100, 1, 1700)] // fewer than none reads as none
     public void Lives_due_while_the_game_was_closed_are_added_at_start(int lives, int? dueFromNow, int livesAfter, int countdown)
     {
         _f.Settings.SetInt(ProgressKeys.NumLives, lives);
@@ -140,5 +144,46 @@ public sealed class LivesSystemTests : IDisposable
 
         _f.Lives.RemoveLife();
         Assert.Equal(["finish 5", "update 4"], told);
+    }
+
+    [Theory]
+    [InlineData(545, "09:05")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "1:00:00")]
+    [InlineData(90061, "25:01:01")]
+    [InlineData(-5, "00:00")]
+    public void The_countdown_shows_hours_past_an_hour(int seconds, string text) =>
+        Assert.Equal(text, LivesSystem.FormatCountdown(TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    // lives before the run, mark left by the last run, lives after the start
+    [InlineData(5, true, 4)]
+    [InlineData(3, true, 2)]
+    [InlineData(0, true, 0)]
+    [InlineData(5, false, 5)]
+    public void A_level_left_by_killing_the_game_costs_a_life_at_the_next_start(int lives, bool marked, int livesAfter)
+    {
+        _f.Settings.SetInt(ProgressKeys.NumLives, lives);
+        if (marked)
+        {
+            LevelInProgress.Begin(_f.Meta.World, 7);
+        }
+
+        _f.Start();
+
+        Assert.Equal(livesAfter, _f.Lives.Lives);
+        Assert.False(_f.Settings.HasKey(LevelInProgress.Key));
+        Assert.Equal(marked, _f.Lives.RunningCountdown);
+    }
+
+    [Fact]
+    public void A_level_ended_normally_leaves_no_mark_to_charge()
+    {
+        _f.Settings.SetInt(ProgressKeys.NumLives, 5);
+        LevelInProgress.Begin(_f.Meta.World, 3);
+        Assert.True(_f.Settings.HasKey(LevelInProgress.Key));
+        LevelInProgress.End(_f.Meta.World);
+        _f.Start();
+        Assert.Equal(5, _f.Lives.Lives);
     }
 }

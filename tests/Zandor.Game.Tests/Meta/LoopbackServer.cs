@@ -20,6 +20,9 @@ internal sealed class LoopbackServer : LoopbackListener
 
     public volatile int Status;
 
+    /// <summary>Sent as the Location header when set (a redirect answer).</summary>
+    public string? Location { get; set; }
+
     /// <summary>Request targets (path and query) in arrival order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
 
@@ -40,7 +43,8 @@ internal sealed class LoopbackServer : LoopbackListener
         Requests.Enqueue(head.ToString().Split(' ')[1]);
         var payload = Encoding.UTF8.GetBytes(Body);
         var reason = Status == 200 ? "OK" : "Error";
-        var response = $"HTTP/1.1 {Status} {reason}\r\nContent-Type: application/json; charset=utf-8\r\n" +
+        var location = Location is { } to ? $"Location: {to}\r\n" : "";
+        var response = $"HTTP/1.1 {Status} {reason}\r\n{location}Content-Type: application/json; charset=utf-8\r\n" +
             $"Content-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(response), Stopping);
         await stream.WriteAsync(payload, Stopping);

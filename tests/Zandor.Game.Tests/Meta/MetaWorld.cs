@@ -26,6 +26,8 @@ internal sealed class MetaWorld : IDisposable
 
     public IEnumerable<string> Errors => Messages.Where(m => m.Type is LogType.Error or LogType.Exception).Select(m => m.Text);
 
+    public IEnumerable<string> Warnings => Messages.Where(m => m.Type == LogType.Warning).Select(m => m.Text);
+
     public int CountLogged(string prefix) => Messages.Count(m => m.Text.StartsWith(prefix, StringComparison.Ordinal));
 
     /// <summary>A component on a new root node of the active scene (awake at once).</summary>

@@ -34,11 +34,12 @@ public static class LevelResults
 
     /// <summary>
     /// The "next_level" value after winning map number <paramref name="mapNumber"/>, or null when the win unlocks nothing
-    /// (a replay of an earlier level). A stored 0 means level 1.
+    /// (a replay of an earlier level). A stored 0 means level 1, and so does a negative value (a damaged file must not lock
+    /// the map for ever).
     /// </summary>
     public static int? NextLevelToStore(int storedNextLevel, int mapNumber)
     {
-        var next = storedNextLevel == 0 ? 1 : storedNextLevel;
+        var next = storedNextLevel <= 0 ? 1 : storedNextLevel;
         return next == mapNumber ? mapNumber + 1 : null;
     }
 

@@ -182,6 +182,7 @@ public sealed partial class GameScene : BaseScene
             return;
         }
 
+        LevelInProgress.Begin(World, ShownLevel);
         WireButtons();
         ResetLevelData();
         CreateBackgroundTiles();

@@ -18,38 +18,12 @@ public sealed class ProgressRecorder
     }
 
     /// <summary>
-    /// Records a won level in one go: the stars (the best kept), the best score and, when this was the furthest map
-    /// number, "next_level" one on. Returns the stars the win earned and whether it unlocked the next level.
+    /// Records a won level as one stored record (see <see cref="WinRecord"/>): the stars (the best kept), the best score
+    /// and, when this was the furthest map number, "next_level" one on. Returns the stars the win earned and whether it
+    /// unlocked the next level.
     /// </summary>
-    public (int Stars, bool Unlocked) RecordWin(Level level, int mapNumber, int score)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        var settings = _world.Settings;
-        var stars = LevelResults.Stars(level, score);
-        var starsKey = ProgressKeys.LevelStars(level.id);
-        var keepStars = LevelResults.StarsToStore(settings.GetInt(starsKey), stars);
-        var scoreKey = ProgressKeys.LevelScore(level.id);
-        var best = LevelResults.BestScoreToStore(settings.GetInt(scoreKey), score);
-        var next = LevelResults.NextLevelToStore(settings.GetInt(ProgressKeys.NextLevel), mapNumber);
-
-        // Every value is worked out before the first write, so the writes below are the whole record of the win.
-        if (next is { } n)
-        {
-            settings.SetInt(ProgressKeys.NextLevel, n);
-        }
-
-        if (keepStars is { } keep)
-        {
-            settings.SetInt(starsKey, keep);
-        }
-
-        if (best is { } b)
-        {
-            settings.SetInt(scoreKey, b);
-        }
-
-        return (stars, next != null);
-    }
+    public (int Stars, bool Unlocked) RecordWin(Level level, int mapNumber, int score) =>
+        WinRecord.Commit(_world.Settings, level, mapNumber, score);
 
     /// <summary>Purchased boosters of <paramref name="kind"/> in stock.</summary>
     public int BoosterStock(BoosterType kind) => _world.Settings.GetInt(ProgressKeys.NumBoosters(kind));

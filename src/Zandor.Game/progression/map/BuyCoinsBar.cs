@@ -28,7 +28,7 @@ public sealed class BuyCoinsBar : Component
 
     protected override void Start()
     {
-        OnCoinsChanged(World.Settings.GetInt(ProgressKeys.NumCoins));
+        OnCoinsChanged(StoredProgress.Coins(World.Settings));
         _coins = PuzzleMatchManager.instance?.coinsSystem;
         _coins?.Subscribe(_onChanged);
     }

@@ -34,7 +34,7 @@ public sealed class BuyLivesBar : Component
 
     protected override void Start()
     {
-        SetLives(World.Settings.GetInt(ProgressKeys.NumLives));
+        SetLives(StoredProgress.Lives(World.Settings, PuzzleMatchManager.instance?.gameConfig.maxLives ?? int.MaxValue));
         _lives = PuzzleMatchManager.instance?.livesSystem;
         _lives?.Subscribe(_onUpdated, _onFinished);
     }
@@ -71,9 +71,8 @@ public sealed class BuyLivesBar : Component
         SetLives(lives);
     }
 
-    /// <summary>"mm:ss" of the minutes and seconds parts of a time span.</summary>
-    public static string CountdownText(TimeSpan span) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Minutes, span.Seconds);
+    /// <summary>"mm:ss", or "h:mm:ss" past an hour (see <see cref="LivesSystem.FormatCountdown"/>).</summary>
+    public static string CountdownText(TimeSpan span) => LivesSystem.FormatCountdown(span);
 
     private void SetLives(int lives)
     {

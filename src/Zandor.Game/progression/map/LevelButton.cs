@@ -88,7 +88,7 @@ public sealed class LevelButton : Component
         {
             SetSprite(playedButtonSprite);
             numLevelText?.Node.SetActive(true);
-            var k = World.Settings.GetInt(ProgressKeys.LevelStars(numLevel));
+            var k = StoredProgress.Stars(World.Settings, numLevel);
             for (var i = 0; i < stars.Length; i++)
             {
                 if (stars[i] is not { } star)

@@ -108,11 +108,11 @@ public sealed class LevelScene : BaseScene
     public static int StarTotal(SettingsStore settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var next = settings.GetInt(ProgressKeys.NextLevel);
+        var next = StoredProgress.NextLevel(settings);
         var total = 0;
         for (var i = 1; i < next; i++)
         {
-            total += settings.GetInt(ProgressKeys.LevelStars(i));
+            total += StoredProgress.Stars(settings, i);
         }
 
         return total;
@@ -139,5 +139,5 @@ public sealed class LevelScene : BaseScene
         }
     }
 
-    public void OnCashButtonPressed() => OpenPopup<Popup>(PopupPaths.GetCash);
+    public void OnCashButtonPressed() => OpenPopup<Zandor.Game.Monetisation.Envelopes.GetCashPopup>(PopupPaths.GetCash);
 }

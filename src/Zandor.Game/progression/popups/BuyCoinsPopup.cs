@@ -39,7 +39,7 @@ public sealed class BuyCoinsPopup : Popup
     protected override void Start()
     {
         base.Start();
-        SetCoins(World.Settings.GetInt(ProgressKeys.NumCoins));
+        SetCoins(StoredProgress.Coins(World.Settings));
         _coins = PuzzleMatchManager.instance?.coinsSystem;
         _coins?.Subscribe(_onChanged);
         if (iapRowTemplate == null || iapItemsParent == null)
@@ -76,14 +76,6 @@ public sealed class BuyCoinsPopup : Popup
     public void OnBuyButtonPressed(int numCoins) => PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(numCoins);
 
     public void OnCloseButtonPressed() => Close();
-
-    public void OpenLoadingPopup()
-    {
-    }
-
-    public void CloseLoadingPopup()
-    {
-    }
 
     private void SetCoins(int coins)
     {

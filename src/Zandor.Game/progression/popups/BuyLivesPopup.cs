@@ -61,7 +61,7 @@ public sealed class BuyLivesPopup : Popup
         base.Start();
         _lives = PuzzleMatchManager.instance?.livesSystem;
         _lives?.Subscribe(_onUpdated, _onFinished);
-        var lives = World.Settings.GetInt(ProgressKeys.NumLives);
+        var lives = StoredProgress.Lives(World.Settings, Config.maxLives);
         if (lives >= Config.maxLives)
         {
             DisableRefillButton();

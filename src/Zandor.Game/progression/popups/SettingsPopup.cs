@@ -154,12 +154,14 @@ public sealed class SettingsPopup : Popup
             manager.lastSelectedLevel = 0;
         }
 
-        var settings = World.Settings;
-        settings.SetInt(ProgressKeys.NextLevel, 0);
+        // One record: a reset cut short never leaves stars beside a locked map.
+        var reset = new SettingsBatch().SetInt(ProgressKeys.NextLevel, 0);
         for (var i = 1; i <= ResetStarLevels; i++)
         {
-            settings.DeleteKey(ProgressKeys.LevelStars(i));
+            reset.DeleteKey(ProgressKeys.LevelStars(i));
         }
+
+        World.Settings.Commit(reset);
 
         if (resetProgressImage != null)
         {

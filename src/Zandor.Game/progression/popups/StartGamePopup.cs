@@ -91,7 +91,7 @@ public sealed class StartGamePopup : Popup
             levelText.text = LevelTextPrefix + levelNum.ToString(CultureInfo.InvariantCulture);
         }
 
-        var stars = World.Settings.GetInt(ProgressKeys.LevelStars(numLevel));
+        var stars = StoredProgress.Stars(World.Settings, numLevel);
         Image?[] starImages = [star1Image, star2Image, star3Image];
         for (var i = 0; i < starImages.Length; i++)
         {

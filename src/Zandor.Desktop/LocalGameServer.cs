@@ -1,0 +1,75 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Builder;
+using Zandor.Engine;
+using Zandor.Server;
+
+namespace Zandor.Desktop;
+
+/// <summary>
+/// The game server hosted inside the desktop game, so one run command shows the whole system: started only when
+/// the configured address is on this machine and nothing answers there. A remote address is never replaced.
+/// </summary>
+public sealed class LocalGameServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private LocalGameServer(WebApplication app) => _app = app;
+
+    /// <summary>The server, or null when one answers already, the address is not on this machine, or hosting is off.</summary>
+    public static LocalGameServer? StartIfNeeded(DesktopOptions options, EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        var uri = new Uri(options.GameServer);
+        if (options.NoLocalServer || !IsLoopback(uri) || uri.Scheme != "http" || Answers(uri))
+        {
+            return null;
+        }
+
+        // A run with its own data folder (tests, a second player) keeps its ledger there too.
+        var folder = Path.Combine(options.DataDirectory is { } data ? Path.GetFullPath(data) : PlatformFolders.DefaultConfigFolder(), "server");
+        Directory.CreateDirectory(Path.Combine(folder, "content"));
+        var serverOptions = new ServerOptions
+        {
+            Url = $"http://127.0.0.1:{uri.Port}",
+            ContentRoot = Path.Combine(folder, "content"),
+        };
+        serverOptions.Game.Storage = Path.Combine(folder, "game.db");
+        serverOptions.Game.AdminToken = Environment.GetEnvironmentVariable("ZANDOR_ADMIN_TOKEN") ?? "";
+        try
+        {
+            var app = ServerApp.Build(serverOptions, ["--Logging:LogLevel:Default=Warning"]);
+            app.StartAsync().GetAwaiter().GetResult();
+            log.Log($"Game server hosted in-process at {serverOptions.Url} (ledger {serverOptions.Game.Storage})");
+            return new LocalGameServer(app);
+        }
+        catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.LogWarning($"The in-process game server did not start ({e.Message}); envelopes wait for a server at {uri}.");
+            return null;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static bool IsLoopback(Uri uri) =>
+        uri.IsLoopback || (IPAddress.TryParse(uri.Host, out var ip) && IPAddress.IsLoopback(ip));
+
+    private static bool Answers(Uri uri)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            return client.ConnectAsync(IPAddress.Loopback, uri.Port).Wait(TimeSpan.FromMilliseconds(500)) && client.Connected;
+        }
+        catch (AggregateException)
+        {
+            return false;
+        }
+    }
+}

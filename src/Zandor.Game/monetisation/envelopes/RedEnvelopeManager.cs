@@ -1,0 +1,295 @@
+using System.Numerics;
+using KivoFramework;
+using OrvaneGames.ad;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Common;
+using Zandor.Game.Net.Messages;
+using Zandor.Game.Scenes;
+using Zandor.Game.UI;
+
+namespace Zandor.Game.Monetisation.Envelopes;
+
+/// <summary>
+/// The envelope overlay of the puzzle scene: the balance and envelope buttons, the flying envelope that announces a
+/// waiting one, the panel of a waiting envelope (opened after a rewarded advert) and the panel of an opened one.
+/// What it shows is read from the game manager on every refresh; the newest overlay replaces an older one.
+/// </summary>
+public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
+{
+    public const float animEuler = 30f;
+    public const float animTime = 0.05f;
+
+    /// <summary>Advert position of the opening advert.</summary>
+    public const string AdPosition = "GetRedEnvelope";
+
+    private static readonly PerWorld<RedEnvelopeManager> Instances = new();
+
+    public Node? mask;
+    public Node? waitOpen;
+    public Node? haveOpen;
+    public Node? haveOne;
+    public Node? cashTips;
+    public Text? currRedNum;
+    public AnimatedButton? getCash;
+    public AnimatedButton? getAD;
+    public Text? cashNum;
+    public Text? waitOpenDesc;
+    public Text? allRedNum;
+
+    /// <summary>The waiting panel's open button (advert, then "cash").</summary>
+    public AnimatedButton? openButton;
+
+    /// <summary>Close buttons of the two panels.</summary>
+    public List<AnimatedButton> closeButtons = [];
+
+    /// <summary>The tips button and the tips panel's close button.</summary>
+    public AnimatedButton? tipsButton;
+
+    public AnimatedButton? closeTipsButton;
+
+    [NonSerialized]
+    public Node? getADIcon;
+
+    [NonSerialized]
+    public Sequence? haveOneAnim;
+
+    [NonSerialized]
+    public Sequence? getADAnim;
+
+    [NonSerialized]
+    public Node? cashTipsObj;
+
+    [NonSerialized]
+    public bool isHaveOneAnimHavePlay;
+
+    /// <summary>The overlay of the running puzzle scene; none outside it.</summary>
+    public static RedEnvelopeManager? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
+
+    public bool IsShowingRedEnvelope => isShowingRedEnvelope();
+
+    public bool isShowingRedEnvelope() => mask is { ActiveSelf: true };
+
+    /// <summary>Sends "look/ad": the server decides whether watching an advert now earns an envelope.</summary>
+    public void SendLookAd(int timeoutMs) => new CGLookAd().SendMessage(timeoutMs);
+
+    protected override void Awake()
+    {
+        if (Instance is { } older && older != this)
+        {
+            older.Node.Destroy();
+        }
+
+        Instances.Set(World, this);
+        getADIcon = getAD?.Node.Find("Icon");
+        cashTips?.SetActive(false);
+        cashTipsObj = cashTips is { ChildCount: > 0 } ? cashTips.GetChild(0) : null;
+        haveOne?.SetActive(false);
+        if (waitOpenDesc != null)
+        {
+            waitOpenDesc.text = EnvelopeTexts.WaitOpenDesc;
+        }
+
+        mask?.SetActive(false);
+        waitOpen?.SetActive(false);
+        haveOpen?.SetActive(false);
+        getAD?.Node.SetActive(false);
+        getCash?.Node.SetActive(false);
+        getADAnim = BuildWiggle();
+        getAD?.onClick.AddListener(GetADHandler);
+        getCash?.onClick.AddListener(GetCashHandler);
+        openButton?.onClick.AddListener(OpenRedEnvelope);
+        foreach (var close in closeButtons)
+        {
+            close.onClick.AddListener(CloseRedEnvelope);
+        }
+
+        tipsButton?.onClick.AddListener(OpenCashTips);
+        closeTipsButton?.onClick.AddListener(CloseCashTips);
+    }
+
+    protected override void Start()
+    {
+        // Opened straight into the puzzle, the configuration can have arrived before the game manager existed.
+        if (PuzzleMatchManager.instance is { isOpenRedEnvelope: false } manager
+            && OrvaneGames.Config.ConfigManager<OrvaneGames.Config.PuzzleConfig>.Instance is { configLoaded: true, config: { } config })
+        {
+            manager.ReadConfig(config);
+        }
+
+        RefreshState();
+    }
+
+    protected override void OnDestroy()
+    {
+        Instances.ClearIf(Singletons.WorldOf(this), this);
+    }
+
+    public void RefreshState()
+    {
+        var manager = PuzzleMatchManager.instance;
+        if (manager is not { isOpenRedEnvelope: true })
+        {
+            return;
+        }
+
+        getAD?.Node.SetActive(false);
+        getCash?.Node.SetActive(false);
+        if (manager.isHaveRedCash)
+        {
+            getAD?.Node.SetActive(true);
+            getADAnim?.Play();
+        }
+        else
+        {
+            getCash?.Node.SetActive(true);
+        }
+
+        if (cashNum != null)
+        {
+            cashNum.text = EnvelopeTexts.Amount(manager.playerMoney);
+        }
+    }
+
+    /// <summary>
+    /// Announces a waiting envelope: the first time it drops, waits, then shrinks onto the envelope button; later
+    /// calls (until an envelope is opened) only wiggle the button.
+    /// </summary>
+    public void ShowHaveOneAnim()
+    {
+        if (haveOne == null)
+        {
+            return;
+        }
+
+        haveOneAnim ??= BuildFlight(haveOne);
+        if (haveOneAnim.IsComplete || isHaveOneAnimHavePlay)
+        {
+            getADAnim?.Play();
+            return;
+        }
+
+        haveOne.Transform.LocalPosition = new Vector3(0f, 452f, 0f);
+        haveOne.SetActive(true);
+        haveOneAnim.Play();
+        isHaveOneAnimHavePlay = true;
+    }
+
+    public void GetADHandler() => ShowWaitOpen();
+
+    public void ShowWaitOpen()
+    {
+        mask?.SetActive(true);
+        if (waitOpen != null)
+        {
+            ObjShowAnim(waitOpen, true);
+        }
+
+        haveOpen?.SetActive(false);
+        getADAnim?.Play();
+        RefreshState();
+    }
+
+    /// <summary>Shows the rewarded advert; only its close sends "cash", so no advert means no request.</summary>
+    public void OpenRedEnvelope()
+    {
+        if (!AdManager.HasInstance || AdManager.Instance is not { } ads)
+        {
+            World.Log.LogWarning("RedEnvelopeManager: no advert manager, so the envelope cannot be opened");
+            return;
+        }
+
+        var listener = new AdShowListener { onCloseListener = _ => new CGCash().SendMessage(Net.PuzzleNetManager.TimeoutMs) };
+        ads.ShowRewardBasedVideoWithKey(listener, AdPosition);
+    }
+
+    /// <summary>The server's answer to "cash": the amount just won and the new balance.</summary>
+    public void ShowHaveOpen(float moneyNum)
+    {
+        isHaveOneAnimHavePlay = false;
+        getADAnim?.Pause();
+        if (PuzzleMatchManager.instance is { } manager)
+        {
+            manager.LastCashADTime = DateTime.UtcNow;
+        }
+
+        mask?.SetActive(true);
+        if (waitOpen is { ActiveSelf: true })
+        {
+            var hiding = waitOpen;
+            ObjShowAnim(hiding, false).OnComplete(() => hiding.SetActive(false));
+        }
+
+        if (haveOpen != null)
+        {
+            ObjShowAnim(haveOpen, true);
+        }
+
+        if (currRedNum != null)
+        {
+            currRedNum.text = EnvelopeTexts.Amount(moneyNum);
+            currRedNum.Node.SetActive(true);
+        }
+
+        ShowBalance(280f);
+        RefreshState();
+    }
+
+    /// <summary>The balance button: the opened panel with the balance only.</summary>
+    public void GetCashHandler()
+    {
+        mask?.SetActive(true);
+        if (haveOpen != null)
+        {
+            ObjShowAnim(haveOpen, true);
+        }
+
+        currRedNum?.Node.SetActive(false);
+        ShowBalance(200f);
+    }
+
+    public void CloseRedEnvelope()
+    {
+        foreach (var panel in new[] { haveOpen, waitOpen })
+        {
+            if (panel is { ActiveSelf: true })
+            {
+                ObjShowAnim(panel, false).OnComplete(() =>
+                {
+                    panel.SetActive(false);
+                    mask?.SetActive(false);
+                });
+            }
+        }
+
+        RefreshState();
+    }
+
+    public void OpenCashTips()
+    {
+        cashTips?.SetActive(true);
+        if (cashTipsObj != null)
+        {
+            ObjShowAnim(cashTipsObj, true);
+        }
+    }
+
+    public void CloseCashTips()
+    {
+        if (cashTipsObj != null)
+        {
+            ObjShowAnim(cashTipsObj, false).OnComplete(() => cashTips?.SetActive(false));
+        }
+    }
+
+    private void ShowBalance(float y)
+    {
+        if (allRedNum == null)
+        {
+            return;
+        }
+
+        allRedNum.text = EnvelopeTexts.Balance(PuzzleMatchManager.instance?.playerMoney ?? 0f);
+        allRedNum.Transform.LocalPosition = new Vector3(0f, y, 0f);
+    }
+}

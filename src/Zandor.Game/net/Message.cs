@@ -1,0 +1,12 @@
+namespace Zandor.Game.Net;
+
+/// <summary>One queued answer: the type its request was sent with and the whole answer body.</summary>
+public sealed class Message(string type, byte[] payload)
+{
+    private readonly string mType = type;
+    private readonly byte[] mPayload = payload;
+
+    public string Type => mType;
+
+    public byte[] Payload => mPayload;
+}

@@ -1,0 +1,94 @@
+using KivoFramework;
+using Zandor.Game.Boot;
+
+namespace Zandor.Game.Net;
+
+/// <summary>
+/// The message client: posts a body to a URL and queues each non-empty answer, as one <see cref="Message"/> of the
+/// request's type, for the main thread. A failed message queues nothing and tells the scripts' error handler.
+/// </summary>
+public sealed class NetworkManager : Manager<NetworkManager>
+{
+    // The answer queue, the scripts' error handler and the thread list of the running world.
+    private static readonly PerWorld<State> States = new();
+
+    /// <summary>Creates the queue and the (empty) thread list and logs the start; the certificate check is the transport's.</summary>
+    public static new void Init()
+    {
+        States.Set(Singletons.RequireWorld(typeof(NetworkManager)), new State());
+
+        GameLog.Log("#######NetworkManagerInit#######", "NetworkManager");
+    }
+
+    /// <summary>Stores the scripts' error handler, replacing an earlier one.</summary>
+    public static void InitErrorHandler(Action? erroHandler)
+    {
+        if (States.Value is { } state)
+        {
+            state.errorHandler = erroHandler;
+        }
+    }
+
+    /// <summary>Posts <paramref name="payload"/> with four zero bytes after it; returns at once.</summary>
+    public static void SendMessage(string serverURL, string type, byte[] payload, int timeout)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var body = new byte[payload.Length + 4];
+        payload.CopyTo(body, 0);
+        // Taken here, on the main thread: the answer comes back on a worker and must find this world's queue.
+        var state = States.Value;
+        var dispatcher = MainThreadDispatcher.HasInstance ? MainThreadDispatcher.Instance : null;
+        var request = new HTTPRequest(serverURL, "POST", timeout, response => OnAnswer(type, response, state, dispatcher));
+        request.SetPostBytes(body);
+        ThreadPool.QueueUserWorkItem(_ => request.Start());
+    }
+
+    public static bool HasBufferedMessage() => States.Value?.messsageBuffer.HasBufferedMessage() ?? false;
+
+    /// <summary>The oldest answer; only after <see cref="HasBufferedMessage"/> returned true.</summary>
+    public static Message? GetBufferedMessage() => States.Value?.messsageBuffer.GetBufferedMessage();
+
+    /// <summary>The running world's answer queue; null before <see cref="Init"/>.</summary>
+    public static MessageBuffer? Buffer => States.Value?.messsageBuffer;
+
+    /// <summary>Calls the scripts' error handler, when one is set.</summary>
+    public void ErrorCallBack()
+    {
+        States.Value?.errorHandler?.Invoke();
+    }
+
+    /// <summary>The quit hook: aborting threads is not possible here, so a live tracked thread is only reported.</summary>
+    public void StopCurThread()
+    {
+        var threads = States.Value?.haveOpenThread ?? [];
+
+        foreach (var thread in threads.Where(t => t.IsAlive))
+        {
+            Singletons.World?.Log.Log("关闭一个线程" + thread.ManagedThreadId);
+        }
+    }
+
+    private static void OnAnswer(string type, HTTPResponse response, State? state, MainThreadDispatcher? dispatcher)
+    {
+        if (dispatcher == null || state == null)
+        {
+            Singletons.World?.Log.LogError($"NetworkManager: no main-thread dispatcher, so the answer to '{type}' is dropped");
+            return;
+        }
+
+        dispatcher.Enqueue(() =>
+        {
+            if (response.GetResponseBytes() is { } bytes)
+            {
+                state.messsageBuffer.DecodeMsg(bytes, type, bytes.Length, state.messsageBuffer.Queue);
+            }
+        });
+    }
+
+    private sealed class State
+    {
+        public readonly MessageBuffer messsageBuffer = new();
+        public readonly List<Thread> haveOpenThread = [];
+        public Action? errorHandler;
+    }
+}

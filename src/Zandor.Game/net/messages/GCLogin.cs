@@ -1,0 +1,17 @@
+using System.Text.Json;
+
+namespace Zandor.Game.Net.Messages;
+
+public sealed class GCLogin : GCBase
+{
+    public int id;
+    public bool hasRedPacket;
+    public float sumCash;
+
+    protected override void ReadMembers(JsonElement body)
+    {
+        id = Int(body, "id");
+        hasRedPacket = Bool(body, "hasRedPacket");
+        sumCash = Float(body, "sumCash");
+    }
+}

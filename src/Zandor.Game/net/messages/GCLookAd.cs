@@ -1,0 +1,10 @@
+using System.Text.Json;
+
+namespace Zandor.Game.Net.Messages;
+
+public sealed class GCLookAd : GCBase
+{
+    public bool hasRedPacket;
+
+    protected override void ReadMembers(JsonElement body) => hasRedPacket = Bool(body, "hasRedPacket");
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Zandor.Server.Game;
+
+/// <summary>Reading one bounded request body, and the reason a request was refused, kept for its log line.</summary>
+internal static class GameRequest
+{
+    private const string RejectKey = "zandor.reject";
+
+    /// <summary>The body, or null (and the request marked refused with 413) when it is longer than <paramref name="limit"/>.</summary>
+    public static async Task<byte[]?> ReadBodyAsync(HttpContext context, int limit)
+    {
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+        {
+            size.MaxRequestBodySize = limit;
+        }
+
+        if (context.Request.ContentLength > limit)
+        {
+            return null;
+        }
+
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        try
+        {
+            int read;
+            while ((read = await context.Request.Body.ReadAsync(chunk, context.RequestAborted).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + read > limit)
+                {
+                    return null;
+                }
+
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        catch (BadHttpRequestException)
+        {
+            return null;
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>Refuses the request: the status, a short plain answer and the reason for the request log.</summary>
+    public static IResult Reject(HttpContext context, int status, string reason)
+    {
+        context.Items[RejectKey] = reason;
+        return Results.Text(reason, statusCode: status);
+    }
+
+    public static string? RejectReason(HttpContext context) => context.Items.TryGetValue(RejectKey, out var r) ? r as string : null;
+
+    /// <summary>The JSON object of a game message, or null when the text is not one.</summary>
+    public static JsonDocument? ParseObject(ReadOnlyMemory<byte> json)
+    {
+        try
+        {
+            var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                return document;
+            }
+
+            document.Dispose();
+        }
+        catch (JsonException)
+        {
+        }
+
+        return null;
+    }
+
+    /// <summary>The member <c>userID</c> when it is a whole number a player id can be (1 and above).</summary>
+    public static int? PlayerId(JsonElement message) =>
+        message.TryGetProperty("userID", out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var value) && value > 0
+            ? value
+            : null;
+
+    /// <summary>A text member, "" when missing; null when present but not a string or longer than <paramref name="max"/>.</summary>
+    public static string? Text(JsonElement message, string name, int max)
+    {
+        if (!message.TryGetProperty(name, out var value))
+        {
+            return "";
+        }
+
+        return value.ValueKind == JsonValueKind.String && value.GetString() is { } s && s.Length <= max ? s : null;
+    }
+}

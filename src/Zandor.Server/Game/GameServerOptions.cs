@@ -1,0 +1,75 @@
+namespace Zandor.Server.Game;
+
+/// <summary>
+/// The game half's settings: where the ledger lives, the operator's token and the envelope economics. The client is
+/// not trusted, so every amount and every limit is decided here.
+/// </summary>
+public sealed class GameServerOptions
+{
+    /// <summary>
+    /// Ledger storage: a PostgreSQL connection string ("Host=...") selects PostgreSQL; anything else is an SQLite
+    /// connection string or, when it has no "=", the path of the SQLite file.
+    /// </summary>
+    public string Storage { get; set; } = "zandor-game.db";
+
+    /// <summary>Token of the operator page; empty switches the page off (there is no built-in token).</summary>
+    public string AdminToken { get; set; } = "";
+
+    /// <summary>Amounts an envelope may hold, in cents; one is drawn at random for each offer.</summary>
+    public int[] EnvelopeCents { get; set; } = [30, 50, 80, 100, 120, 150, 200];
+
+    /// <summary>Most cents offered to one player in one UTC day.</summary>
+    public int DailyCapCents { get; set; } = 1000;
+
+    /// <summary>Least time between two offers to one player.</summary>
+    public TimeSpan OfferInterval { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Game messages one player id may send per minute (0 = no limit).</summary>
+    public int PlayerRequestsPerMinute { get; set; } = 120;
+
+    /// <summary>Requests one client address may send per second (0 = no limit).</summary>
+    public int AddressRequestsPerSecond { get; set; } = 200;
+
+    /// <summary>Largest body of a game message.</summary>
+    public int MaxMessageBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Largest body of an error or event report.</summary>
+    public int MaxReportBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>The clock of offers and days (tests set their own).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Reads one game option from the command line at <paramref name="i"/>; false when it is not one.</summary>
+    public bool TryParse(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length)
+        {
+            return false;
+        }
+
+        var value = args[i + 1];
+        switch (args[i])
+        {
+            case "--storage":
+                Storage = value;
+                break;
+            case "--admin-token":
+                AdminToken = value;
+                break;
+            case "--offer-interval-seconds" when int.TryParse(value, out var seconds) && seconds >= 0:
+                OfferInterval = TimeSpan.FromSeconds(seconds);
+                break;
+            case "--player-rate" when int.TryParse(value, out var perMinute) && perMinute >= 0:
+                PlayerRequestsPerMinute = perMinute;
+                break;
+            case "--address-rate" when int.TryParse(value, out var perSecond) && perSecond >= 0:
+                AddressRequestsPerSecond = perSecond;
+                break;
+            default:
+                return false;
+        }
+
+        i++;
+        return true;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Data.Common;
+using System.Globalization;
+
+namespace Zandor.Server.Storage;
+
+/// <summary>
+/// The ledger's rules in SQL that both engines run alike. Each operation runs inside the caller's transaction; every
+/// decision is one conditional statement, so concurrent requests (PostgreSQL) cannot both pass a check.
+/// </summary>
+internal static class GameLedger
+{
+    public static PlayerState Login(DbConnection c, DbTransaction t, LoginRecord login, long nowMs)
+    {
+        Run(c, t, "INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES (@udid, @device, @idfa, @version, @package, @now) ON CONFLICT (device_udid) DO NOTHING",
+            ("@udid", login.DeviceUdid), ("@device", login.Device), ("@idfa", login.DeviceIdfa), ("@version", login.AppVersion), ("@package", login.GamePackage), ("@now", nowMs));
+        using var command = Command(c, t, "SELECT id, balance_cents FROM players WHERE device_udid = @udid", ("@udid", login.DeviceUdid));
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        var id = Convert.ToInt32(reader.GetValue(0), CultureInfo.InvariantCulture);
+        var balance = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
+        reader.Close();
+        return new PlayerState(id, HasWaiting(c, t, id), balance);
+    }
+
+    public static PlayerState? LookAd(DbConnection c, DbTransaction t, int playerId, EnvelopeOffer offer)
+    {
+        // The player row is updated only when every rule allows an offer; the update also locks the row, so a racing
+        // request re-reads the new last offer time and fails the check.
+        var claimed = Scalar(c, t,
+            "UPDATE players SET last_offer_ms = @now, " +
+            "offered_day_cents = (CASE WHEN offer_day_ms = @day THEN offered_day_cents ELSE 0 END) + @amount, offer_day_ms = @day " +
+            "WHERE id = @id AND last_offer_ms <= @now - @interval " +
+            "AND (CASE WHEN offer_day_ms = @day THEN offered_day_cents ELSE 0 END) + @amount <= @cap " +
+            "AND NOT EXISTS (SELECT 1 FROM envelopes WHERE player_id = @id AND paid_ms IS NULL) RETURNING balance_cents",
+            ("@now", offer.NowMs), ("@day", offer.DayStartMs), ("@amount", (long)offer.AmountCents), ("@id", playerId),
+            ("@interval", offer.IntervalMs), ("@cap", (long)offer.DailyCapCents));
+        if (claimed != null)
+        {
+            Run(c, t, "INSERT INTO envelopes (player_id, amount_cents, offered_ms) VALUES (@id, @amount, @now)",
+                ("@id", playerId), ("@amount", (long)offer.AmountCents), ("@now", offer.NowMs));
+            return new PlayerState(playerId, true, ToLong(claimed));
+        }
+
+        var balance = Scalar(c, t, "SELECT balance_cents FROM players WHERE id = @id", ("@id", playerId));
+        return balance == null ? null : new PlayerState(playerId, HasWaiting(c, t, playerId), ToLong(balance));
+    }
+
+    public static CashResult? Cash(DbConnection c, DbTransaction t, int playerId, long nowMs)
+    {
+        // Marking the envelope paid is the one conditional step: a second cash, racing or late, finds nothing unpaid.
+        var paid = Scalar(c, t, "UPDATE envelopes SET paid_ms = @now WHERE player_id = @id AND paid_ms IS NULL RETURNING amount_cents",
+            ("@now", nowMs), ("@id", playerId));
+        var amount = paid == null ? 0 : ToLong(paid);
+        var balance = Scalar(c, t, "UPDATE players SET balance_cents = balance_cents + @amount WHERE id = @id RETURNING balance_cents",
+            ("@amount", amount), ("@id", playerId));
+        return balance == null ? null : new CashResult(amount, ToLong(balance));
+    }
+
+    public static void StoreReport(DbConnection c, DbTransaction t, ReportRecord report, string? level) =>
+        Run(c, t, "INSERT INTO reports (kind, name, level, body, received_ms) VALUES (@kind, @name, @level, @body, @now)",
+            ("@kind", report.Kind), ("@name", report.Name), ("@level", level), ("@body", report.Body), ("@now", report.ReceivedMs));
+
+    public static AdminSummary Summary(DbConnection c, DbTransaction t, long dayStartMs)
+    {
+        var players = ToLong(Scalar(c, t, "SELECT COUNT(*) FROM players"));
+        var offered = ToLong(Scalar(c, t, "SELECT COUNT(*) FROM envelopes WHERE offered_ms >= @day", ("@day", dayStartMs)));
+        var opened = ToLong(Scalar(c, t, "SELECT COUNT(*) FROM envelopes WHERE paid_ms >= @day", ("@day", dayStartMs)));
+        var paidToday = ToLong(Scalar(c, t, "SELECT COALESCE(SUM(amount_cents), 0) FROM envelopes WHERE paid_ms >= @day", ("@day", dayStartMs)));
+        var balance = ToLong(Scalar(c, t, "SELECT COALESCE(SUM(balance_cents), 0) FROM players"));
+        var paidAll = ToLong(Scalar(c, t, "SELECT COALESCE(SUM(amount_cents), 0) FROM envelopes WHERE paid_ms IS NOT NULL"));
+        var errors = Rows(c, t, "SELECT body, received_ms FROM reports WHERE kind = 'error' ORDER BY id DESC LIMIT 20",
+            r => (r.GetString(0), ToLong(r.GetValue(1))));
+        var events = Rows(c, t, "SELECT name, COUNT(*) FROM reports WHERE kind = 'event' AND name IS NOT NULL GROUP BY name ORDER BY COUNT(*) DESC, name LIMIT 50",
+            r => (r.GetString(0), ToLong(r.GetValue(1))));
+        var funnel = Rows(c, t,
+            "SELECT level, SUM(CASE WHEN name = @start THEN 1 ELSE 0 END), SUM(CASE WHEN name = @win THEN 1 ELSE 0 END), SUM(CASE WHEN name = @lose THEN 1 ELSE 0 END) " +
+            "FROM reports WHERE kind = 'event' AND level IS NOT NULL GROUP BY level",
+            r => new LevelFunnel(r.GetString(0), ToLong(r.GetValue(1)), ToLong(r.GetValue(2)), ToLong(r.GetValue(3))),
+            ("@start", LevelEvents.Start), ("@win", LevelEvents.Win), ("@lose", LevelEvents.Lose));
+        funnel.Sort((a, b) => LevelOrder(a.Level).CompareTo(LevelOrder(b.Level)));
+        return new AdminSummary(players, offered, opened, paidToday, balance, paidAll, errors, events, funnel);
+    }
+
+    private static long LevelOrder(string level) => long.TryParse(level, out var n) ? n : long.MaxValue;
+
+    private static bool HasWaiting(DbConnection c, DbTransaction t, int id) =>
+        Scalar(c, t, "SELECT 1 FROM envelopes WHERE player_id = @id AND paid_ms IS NULL", ("@id", id)) != null;
+
+    private static long ToLong(object? value) => value is null or DBNull ? 0 : Convert.ToInt64(value, CultureInfo.InvariantCulture);
+
+    private static void Run(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, t, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, t, sql, parameters);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    private static List<T> Rows<T>(DbConnection c, DbTransaction t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, t, sql, parameters);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(read(reader));
+        }
+
+        return rows;
+    }
+
+    private static DbCommand Command(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = c.CreateCommand();
+        command.Transaction = t;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+}

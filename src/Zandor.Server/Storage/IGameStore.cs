@@ -1,0 +1,23 @@
+namespace Zandor.Server.Storage;
+
+/// <summary>
+/// The ledger of players, envelopes and reports. Every method returns once its change is committed durably, so an
+/// answer sent after it never names a change that a crash could take back.
+/// </summary>
+public interface IGameStore : IAsyncDisposable
+{
+    /// <summary>The player bound to the login's device, created on its first login.</summary>
+    Task<PlayerState> LoginAsync(LoginRecord login, long nowMs);
+
+    /// <summary>Offers an envelope when the rules allow it; null when the player does not exist.</summary>
+    Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer);
+
+    /// <summary>Pays the waiting envelope once; null when the player does not exist.</summary>
+    Task<CashResult?> CashAsync(int playerId, long nowMs);
+
+    /// <summary>Stores one error report or analytics event.</summary>
+    Task StoreReportAsync(ReportRecord report);
+
+    /// <summary>The figures of the operator page.</summary>
+    Task<AdminSummary> SummaryAsync(long dayStartMs);
+}

@@ -1,0 +1,65 @@
+using System.Data.Common;
+
+namespace Zandor.Server.Storage;
+
+/// <summary>The schema, one numbered step after another; a database is brought to the newest step at start.</summary>
+public static class Migrations
+{
+    private static readonly Func<SqlDialect, string[]>[] Steps =
+    [
+        d =>
+        [
+            $"CREATE TABLE players (id {d.Identity}, device_udid TEXT NOT NULL UNIQUE, device TEXT NOT NULL, device_idfa TEXT NOT NULL, app_version TEXT NOT NULL, game_package TEXT NOT NULL, created_ms BIGINT NOT NULL, balance_cents BIGINT NOT NULL DEFAULT 0, last_offer_ms BIGINT NOT NULL DEFAULT 0, offer_day_ms BIGINT NOT NULL DEFAULT 0, offered_day_cents BIGINT NOT NULL DEFAULT 0)",
+            $"CREATE TABLE envelopes (id {d.Identity}, player_id INTEGER NOT NULL REFERENCES players(id), amount_cents BIGINT NOT NULL, offered_ms BIGINT NOT NULL, paid_ms BIGINT NULL)",
+            // At most one waiting envelope per player, whatever the requests race to do.
+            "CREATE UNIQUE INDEX envelopes_waiting ON envelopes(player_id) WHERE paid_ms IS NULL",
+            "CREATE INDEX envelopes_offered ON envelopes(offered_ms)",
+            $"CREATE TABLE reports (id {d.Identity}, kind TEXT NOT NULL, name TEXT NULL, level TEXT NULL, body TEXT NOT NULL, received_ms BIGINT NOT NULL)",
+            "CREATE INDEX reports_kind ON reports(kind, received_ms)",
+        ],
+    ];
+
+    /// <summary>The number of the newest step.</summary>
+    public static int Latest => Steps.Length;
+
+    /// <summary>Runs the steps the database has not had yet, in one transaction.</summary>
+    public static void Apply(DbConnection connection, SqlDialect dialect)
+    {
+        using var transaction = connection.BeginTransaction();
+        if (dialect.MigrationLock.Length > 0)
+        {
+            Execute(connection, transaction, dialect.MigrationLock);
+        }
+
+        Execute(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        using (var read = Command(connection, transaction, "SELECT MAX(version) FROM schema_version"))
+        {
+            var current = read.ExecuteScalar() is { } v and not DBNull ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            for (var step = current; step < Steps.Length; step++)
+            {
+                foreach (var sql in Steps[step](dialect))
+                {
+                    Execute(connection, transaction, sql);
+                }
+
+                Execute(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({step + 1})");
+            }
+        }
+
+        transaction.Commit();
+    }
+
+    private static void Execute(DbConnection connection, DbTransaction transaction, string sql)
+    {
+        using var command = Command(connection, transaction, sql);
+        command.ExecuteNonQuery();
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command;
+    }
+}

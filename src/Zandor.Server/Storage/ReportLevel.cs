@@ -1,0 +1,30 @@
+using System.Text.Json;
+
+namespace Zandor.Server.Storage;
+
+/// <summary>The level an event names in its "level" parameter, kept beside it for the operator's funnel.</summary>
+internal static class ReportLevel
+{
+    public static string? Of(ReportRecord report)
+    {
+        if (report.Kind != "event" || report.Name is not (LevelEvents.Start or LevelEvents.Win or LevelEvents.Lose))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(report.Body);
+            return document.RootElement.TryGetProperty("parameters", out var parameters)
+                && parameters.ValueKind == JsonValueKind.Object
+                && parameters.TryGetProperty("level", out var level)
+                && level.ValueKind == JsonValueKind.String
+                ? level.GetString()
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Text;
+using Zandor.Game.Common;
+using Zandor.Game.Net;
+using Zandor.Game.Net.Messages;
+using Zandor.Game.Tests.Meta;
+
+namespace Zandor.Game.Tests.Net;
+
+public sealed class SessionTests : IDisposable
+{
+    private readonly MetaWorld _meta = new();
+    private readonly FakeTransport _transport;
+    private readonly Queue<string> _answers = new();
+
+    public SessionTests()
+    {
+        _transport = new FakeTransport((_, _) => FakeTransport.Ok(_answers.Count > 0 ? _answers.Dequeue() : ""));
+        HttpTransport.Use(_meta.World, _transport);
+        _meta.Add<PuzzleMatchManager>("GameManager");
+    }
+
+    private static PuzzleMatchManager Manager => PuzzleMatchManager.instance!;
+
+    public void Dispose()
+    {
+        HttpTransport.Use(_meta.World, null);
+        _meta.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(3, "abc")]
+    public void A_message_is_posted_with_four_zero_bytes_after_its_payload(int n, string payload)
+    {
+        _ = Zandor.Game.Boot.MainThreadDispatcher.Instance;
+        NetworkManager.Init();
+        NetworkManager.SendMessage("http://game.test/redpacket/x", "x", Encoding.UTF8.GetBytes(payload), 5000);
+
+        Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
+        _transport.Requests.TryDequeue(out var sent);
+        Assert.Equal(n + 4, sent.Body.Length);
+        Assert.Equal([.. Encoding.UTF8.GetBytes(payload), 0, 0, 0, 0], sent.Body);
+    }
+
+    [Fact]
+    public void The_login_body_lists_its_members_in_order_and_look_ad_carries_the_id_of_the_login_answer()
+    {
+        _answers.Enqueue("""{"id":42,"hasRedPacket":true,"sumCash":12.5}""");
+        var session = _meta.Add<PuzzleNetManager>("Session");
+        session.remoteUrl = "http://game.test/redpacket/";
+
+        Assert.True(_meta.PumpUntil(() => session.playerId == 42));
+        _transport.Requests.TryDequeue(out var login);
+        Assert.Equal("http://game.test/redpacket/login", login.Url);
+        var udid = _meta.World.Settings.GetString(DeviceIdentity.UdidKey);
+        var app = _meta.World.App.Identifier;
+        var expected = $$"""{"userID":0,"device":"android","deviceudid":"{{udid}}","deviceidfa":"{{udid}}","appversion":"1.0.0","gamePackage":"{{app}}"}""";
+        Assert.Equal(Encoding.UTF8.GetBytes(expected).Concat(new byte[4]), login.Body);
+        Assert.True(Manager.isHaveRedCash);
+        Assert.Equal(12.5f, Manager.playerMoney);
+
+        new CGLookAd().SendMessage(5000);
+        Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
+        _transport.Requests.TryDequeue(out var lookAd);
+        Assert.Equal("""{"userID":42}"""u8.ToArray().Concat(new byte[4]), lookAd.Body);
+    }
+
+    [Fact]
+    public void Answers_queued_together_are_applied_one_per_frame_and_bad_ones_are_consumed_with_one_log_line()
+    {
+        var session = _meta.Add<PuzzleNetManager>("Session");
+        session.remoteUrl = "http://game.test/redpacket/";
+        Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
+        Manager.isHaveRedCash = true;
+
+        // Straight into the answer queue, as three answers arriving before one frame.
+        var buffer = NetworkManager.Buffer!;
+        buffer.DecodeMsg("""{"id":7}"""u8.ToArray(), "login");
+        buffer.DecodeMsg("not json"u8.ToArray(), "cash");
+        buffer.DecodeMsg("""{"hasRedPacket":false}"""u8.ToArray(), "look/ad");
+
+        _meta.Host.Step();
+        Assert.Equal(7, session.playerId);
+        Assert.False(Manager.isHaveRedCash);
+        Assert.True(NetworkManager.HasBufferedMessage());
+        Manager.isHaveRedCash = true;
+        _meta.Host.Step();
+        Assert.Equal(1, _meta.Messages.Count(m => m.Text.Contains("the 'cash' answer is not a JSON object", StringComparison.Ordinal)));
+        Assert.True(Manager.isHaveRedCash);
+        _meta.Host.Step();
+        Assert.False(Manager.isHaveRedCash);
+        Assert.False(NetworkManager.HasBufferedMessage());
+    }
+
+    [Fact]
+    public void An_empty_answer_queues_nothing()
+    {
+        var session = _meta.Add<PuzzleNetManager>("Session");
+        session.remoteUrl = "http://game.test/redpacket/";
+        Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
+        _meta.Host.Step(5);
+
+        Assert.False(NetworkManager.HasBufferedMessage());
+        Assert.Equal(0, session.playerId);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zandor.ContentBuilder.Templates.Common;
+using Zandor.ContentBuilder.Templates.Progression;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Popups;
+using Zandor.Game.UI;
+
+namespace Zandor.ContentBuilder.Templates.Envelopes;
+
+/// <summary>
+/// The envelope overlay of the puzzle scene (its own canvas above the board) and the map's prize popup. The
+/// envelopes are drawn from plain shapes: a red body with a gold seal.
+/// </summary>
+public sealed class EnvelopeTemplates : ITemplateSet
+{
+    /// <summary>Above the puzzle's screen and popups, below the rising tip and the scene-change cover.</summary>
+    public const int OverlaySortingOrder = 800;
+
+    private static readonly Color EnvelopeRed = new(0.86f, 0.16f, 0.14f, 1f);
+    private static readonly Color DarkRed = new(0.62f, 0.08f, 0.08f, 1f);
+    private static readonly Color SealGold = new(0.98f, 0.78f, 0.26f, 1f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
+
+    public IEnumerable<(string Path, Node Root)> Build(TemplateContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        yield return (EnvelopeOverlay.TemplatePath, BuildOverlay(context));
+        yield return (PopupPaths.GetCash, BuildGetCash(context));
+    }
+
+    public static Node BuildOverlay(TemplateContext context)
+    {
+        var font = ProgressionUi.Font(context);
+        var (root, canvas) = ProgressionUi.Screen("RedEnvelopeCanvas", OverlaySortingOrder);
+        canvas.overrideSorting = true;
+        var overlay = new RedEnvelopeManager();
+
+        // The balance button and the envelope button share the corner under the goals bar.
+        var cash = ProgressionUi.Anchored(root, "GetCash", new Vector2(1f, 0.8f), new Vector2(-130f, 0f), new Vector2(220f, 110f));
+        overlay.getCash = ProgressionUi.Button(cash, context.Sprite("UI/ButtonOrange"));
+        overlay.cashNum = UiNodes.Label(UiNodes.Stretched(cash, "CashNum"), font, "0元", 48, Color.White);
+        var ad = ProgressionUi.Anchored(root, "GetAD", new Vector2(1f, 0.8f), new Vector2(-130f, 0f), new Vector2(150f, 180f));
+        var hit = UiNodes.Picture(ad, null, Color.Clear);
+        hit.raycastTarget = true;
+        ad.AddComponent<Animator>().recipes.Add(AnimatedButton.PressedTrigger);
+        overlay.getAD = ad.AddComponent<AnimatedButton>();
+        Envelope(UiNodes.Centred(ad, "Icon", Vector2.Zero, new Vector2(130f, 165f)));
+
+        var tipsButton = ProgressionUi.Anchored(root, "TipsButton", new Vector2(1f, 0.8f), new Vector2(-130f, -120f), new Vector2(90f, 90f));
+        overlay.tipsButton = ProgressionUi.Button(tipsButton, context.Sprite("UI/ButtonBlue"), font, "?", 56);
+
+        var mask = UiNodes.Stretched(root, "Mask");
+        UiNodes.Picture(mask, null, Shade).raycastTarget = true;
+        overlay.mask = mask;
+
+        var wait = Panel(root, "WaitOpen");
+        overlay.waitOpen = wait;
+        overlay.waitOpenDesc = UiNodes.Label(UiNodes.Centred(wait, "Desc", new Vector2(0f, 230f), new Vector2(680f, 360f)), font, "", 50, Color.White);
+        overlay.waitOpenDesc.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var open = UiNodes.Centred(wait, "OpenButton", new Vector2(0f, -150f), new Vector2(240f, 240f));
+        overlay.openButton = ProgressionUi.Button(open, context.Sprite("Particles/Circle"), font, "开", 110);
+        open.GetComponent<Image>()!.color = SealGold;
+        overlay.closeButtons.Add(ProgressionUi.CloseButton(context, wait));
+
+        var opened = Panel(root, "HaveOpen");
+        overlay.haveOpen = opened;
+        overlay.currRedNum = UiNodes.Label(UiNodes.Centred(opened, "CurrRedNum", new Vector2(0f, 60f), new Vector2(680f, 200f)), font, "0元", 130, SealGold);
+        overlay.allRedNum = UiNodes.Label(UiNodes.Centred(opened, "AllRedNum", new Vector2(0f, 280f), new Vector2(680f, 90f)), font, "", 56, Color.White);
+        var ok = UiNodes.Centred(opened, "OkButton", new Vector2(0f, -330f), new Vector2(380f, 140f));
+        overlay.closeButtons.Add(ProgressionUi.Button(ok, context.Sprite("UI/ButtonGreen"), font, "确定", 64));
+        overlay.closeButtons.Add(ProgressionUi.CloseButton(context, opened));
+
+        var tips = UiNodes.Stretched(root, "CashTips");
+        var tipsPanel = Panel(tips, "TipsPanel");
+        tipsPanel.SetActive(true);
+        UiNodes.Label(UiNodes.Centred(tipsPanel, "Text", new Vector2(0f, 80f), new Vector2(680f, 500f)), font, EnvelopeTexts.GetCashDesc, 44, Color.White)
+            .horizontalOverflow = HorizontalWrapMode.Wrap;
+        overlay.closeTipsButton = ProgressionUi.CloseButton(context, tipsPanel);
+        overlay.cashTips = tips;
+
+        var flying = UiNodes.Centred(root, "HaveOne", new Vector2(0f, 452f), new Vector2(300f, 380f));
+        Envelope(flying);
+        overlay.haveOne = flying;
+
+        root.AddComponent(overlay);
+        return root;
+    }
+
+    public static Node BuildGetCash(TemplateContext context)
+    {
+        var font = ProgressionUi.Font(context);
+        var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetCashPopup", new Vector2(900f, 1000f), "提现");
+        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 150f), new Vector2(780f, 420f)), font, "", 50, ProgressionUi.Ink);
+        desc.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var tip = UiNodes.Centred(frame, "Tips", new Vector2(0f, -200f), new Vector2(700f, 90f));
+        UiNodes.Picture(tip, null, new Color(0f, 0f, 0f, 0.6f));
+        UiNodes.Label(UiNodes.Stretched(tip, "Text"), font, "完成所有关卡即可提现", 44, Color.White);
+        var button = UiNodes.Centred(frame, "TipsButton", new Vector2(0f, -330f), new Vector2(420f, 140f));
+        var popup = new GetCashPopup
+        {
+            desc = desc,
+            tips = tip,
+            tipsButton = ProgressionUi.Button(button, context.Sprite("UI/ButtonOrange"), font, "提现", 64),
+            closeButton = ProgressionUi.CloseButton(context, frame),
+        };
+        root.AddComponent(popup);
+        return root;
+    }
+
+    /// <summary>A hidden panel in the red of an envelope, centred on the screen.</summary>
+    private static Node Panel(Node parent, string name)
+    {
+        var panel = UiNodes.Centred(parent, name, Vector2.Zero, new Vector2(760f, 1000f));
+        UiNodes.Picture(panel, null, EnvelopeRed).raycastTarget = true;
+        var flap = UiNodes.Centred(panel, "Flap", new Vector2(0f, 420f), new Vector2(760f, 160f));
+        UiNodes.Picture(flap, null, DarkRed);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>An envelope: red body, darker flap, gold seal.</summary>
+    private static void Envelope(Node node)
+    {
+        UiNodes.Picture(node, null, EnvelopeRed);
+        var flap = UiNodes.Child(node, "Flap");
+        var rt = flap.RectTransform!;
+        rt.AnchorMin = new Vector2(0f, 0.7f);
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        UiNodes.Picture(flap, null, DarkRed);
+        var seal = UiNodes.Child(node, "Seal");
+        var srt = seal.RectTransform!;
+        srt.AnchorMin = new Vector2(0.3f, 0.55f);
+        srt.AnchorMax = new Vector2(0.7f, 0.85f);
+        srt.SizeDelta = Vector2.Zero;
+        UiNodes.Picture(seal, null, SealGold);
+    }
+}

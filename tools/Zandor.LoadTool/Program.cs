@@ -1,0 +1,3 @@
+using Zandor.LoadTool;
+
+return LoadToolProgram.Run(args);
