@@ -1,35 +1,9 @@
+using System.IO.Hashing;
+
 namespace Zandor.Engine.Bundles;
 
 /// <summary>CRC-32 (the zip/PNG polynomial) over entry bytes, so a damaged bundle is caught at the entry it damaged.</summary>
 internal static class BundleCrc
 {
-    private static readonly uint[] Table = MakeTable();
-
-    public static uint Compute(ReadOnlySpan<byte> data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
-    }
+    public static uint Compute(ReadOnlySpan<byte> data) => Crc32.HashToUInt32(data);
 }
