@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Zandor.Engine;
 using Zandor.Engine.Raylib;
+using Zandor.Game.Boot;
 using Zandor.Game.Common;
 
 namespace Zandor.Desktop;
@@ -32,6 +33,13 @@ public static class DesktopApp
         if (!DesktopScenes.Names.Contains(options.Scene) && !MapScenes.Names.Contains(options.Scene) && !GameScenes.Names.Contains(options.Scene))
         {
             Console.Error.WriteLine($"--scene: unknown scene '{options.Scene}' (known: {string.Join(", ", DesktopScenes.Names.Concat(MapScenes.Names).Concat(GameScenes.Names))}).");
+            return 2;
+        }
+
+        // A typo in the configuration's path is a bad command line, not a start-up that stops on the error tip.
+        if (options.ConfigFile is { } configFile && !File.Exists(configFile))
+        {
+            Console.Error.WriteLine($"--config: no such file '{configFile}'.");
             return 2;
         }
 
@@ -112,6 +120,11 @@ public static class DesktopApp
 
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
+            if (options.ConfigFile is { } file)
+            {
+                AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);
+            }
+
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);

@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>A local application configuration file that replaces the packaged one.</summary>
+    public string? ConfigFile { get; init; }
+
     /// <summary>With the puzzle scene: the level to open, a level number or the path of a level file.</summary>
     public string? Level { get; init; }
 
@@ -57,6 +60,7 @@ public sealed record DesktopOptions
           --scene NAME         open this scene first (default StartScene, the game; EngineShowcase is the engine demo)
           --data-dir DIR       writable content folder
           --settings-db FILE   settings database file
+          --config FILE        start with this local application configuration instead of the packaged one
           --uncapped           no frame cap, no vsync; print FPS figures on exit
           --fps                draw the frame rate
           --msaa               4x multisampling
@@ -100,6 +104,9 @@ public sealed record DesktopOptions
                     break;
                 case "--settings-db":
                     o = o with { SettingsDatabase = Value(args, ref i) };
+                    break;
+                case "--config":
+                    o = o with { ConfigFile = Value(args, ref i) };
                     break;
                 case "--width":
                     o = o with { Width = Int(name, Value(args, ref i), 90, 16384) };

@@ -10,7 +10,7 @@ public static class DesktopScenes
     public const string BenchName = "EngineBench";
 
     public static IReadOnlyList<string> Names { get; } =
-        [EngineShowcaseScene.Name, EngineShowcaseScene.PopupName, EngineShowcaseScene.DemoName, BenchName];
+        [EngineShowcaseScene.Name, EngineShowcaseScene.PopupName, EngineShowcaseScene.DemoName, BenchName, LoadingPreviewScene.Name];
 
     public static void Register(SceneManager scenes)
     {
@@ -19,5 +19,6 @@ public static class DesktopScenes
         scenes.Register(EngineShowcaseScene.PopupName, EngineShowcaseScene.BuildPopup);
         scenes.Register(EngineShowcaseScene.DemoName, EngineShowcaseScene.BuildDemo);
         scenes.Register(BenchName, BenchmarkScene.BuildWithUi);
+        scenes.Register(LoadingPreviewScene.Name, LoadingPreviewScene.Build);
     }
 }

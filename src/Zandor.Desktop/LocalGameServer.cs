@@ -29,11 +29,11 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         // A run with its own data folder (tests, a second player) keeps its ledger there too.
         var folder = Path.Combine(options.DataDirectory is { } data ? Path.GetFullPath(data) : PlatformFolders.DefaultConfigFolder(), "server");
-        Directory.CreateDirectory(Path.Combine(folder, "content"));
+        Directory.CreateDirectory(folder);
         var serverOptions = new ServerOptions
         {
             Url = $"http://127.0.0.1:{uri.Port}",
-            ContentRoot = Path.Combine(folder, "content"),
+            ContentRoot = ContentTree(folder),
         };
         serverOptions.Game.Storage = Path.Combine(folder, "game.db");
         serverOptions.Game.AdminToken = Environment.GetEnvironmentVariable("ZANDOR_ADMIN_TOKEN") ?? "";
@@ -55,6 +55,23 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The starter content tree shipped beside the executable (configuration, the update notice, published scripts),
+    /// so start-up finds its remote configuration; an empty folder of the run's own where there is none.
+    /// </summary>
+    private static string ContentTree(string folder)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "ServerContent");
+        if (File.Exists(Path.Combine(shipped, "WebAppConfig.json")))
+        {
+            return shipped;
+        }
+
+        var own = Path.Combine(folder, "content");
+        Directory.CreateDirectory(own);
+        return own;
     }
 
     private static bool IsLoopback(Uri uri) =>

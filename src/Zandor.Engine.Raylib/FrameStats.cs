@@ -8,6 +8,10 @@ public sealed class FrameStats
 {
     private double[] _times = new double[4096];
 
+    private long _binds;
+    private long _quads;
+    private int _drawnFrames;
+
     public int Count { get; private set; }
 
     public double TotalSeconds { get; private set; }
@@ -23,6 +27,23 @@ public sealed class FrameStats
         _times[Count++] = seconds;
         TotalSeconds += seconds;
     }
+
+    /// <summary>
+    /// Adds a drawn frame's texture binds (each one ends a batch) and quads: unlike frame times, these figures do not
+    /// depend on what else the machine is doing.
+    /// </summary>
+    public void RecordDraw(int textureBinds, int quads)
+    {
+        _binds += textureBinds;
+        _quads += quads;
+        _drawnFrames++;
+    }
+
+    /// <summary>Mean texture binds a drawn frame; 0 before any.</summary>
+    public double MeanTextureBinds => _drawnFrames > 0 ? (double)_binds / _drawnFrames : 0;
+
+    /// <summary>Mean quads a drawn frame; 0 before any.</summary>
+    public double MeanQuads => _drawnFrames > 0 ? (double)_quads / _drawnFrames : 0;
 
     /// <summary>Frames per second over everything recorded; 0 before any frame.</summary>
     public double MeanFps => TotalSeconds > 0 ? Count / TotalSeconds : 0;
@@ -44,5 +65,6 @@ public sealed class FrameStats
     }
 
     public string Summary() =>
-        FormattableString.Invariant($"frames: {Count}, mean FPS: {MeanFps:0.0}, p50: {PercentileMilliseconds(50):0.00} ms, p99: {PercentileMilliseconds(99):0.00} ms");
+        FormattableString.Invariant($"frames: {Count}, mean FPS: {MeanFps:0.0}, p50: {PercentileMilliseconds(50):0.00} ms, p99: {PercentileMilliseconds(99):0.00} ms")
+        + (_drawnFrames > 0 ? FormattableString.Invariant($", texture binds/frame: {MeanTextureBinds:0.0}, quads/frame: {MeanQuads:0.0}") : "");
 }

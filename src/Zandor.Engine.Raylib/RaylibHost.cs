@@ -155,6 +155,7 @@ public sealed class RaylibHost : IDisposable
 
             Rl.BeginDrawing();
             Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
+            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount);
             Overlay?.Invoke(_layout);
             if (_options.ShowFps)
             {

@@ -6,8 +6,9 @@ using RlColor = Raylib_cs.Color;
 namespace Zandor.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's draw list into the window's view through rlgl's batch. Consecutive quads with the same texture
-/// go into one draw call; a texture change or a clip change starts the next. Everything is in render pixels: the
+/// Draws the engine's draw list into the window's view through rlgl's batch, in the order of a
+/// <see cref="DrawBatcher"/> (quads of one texture brought together where no overlap forbids it). Consecutive quads
+/// with the same texture go into one draw call; a texture change or a clip change starts the next. Everything is in render pixels: the
 /// projection is set here to the framebuffer size, so a high-DPI window is drawn at full resolution.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
@@ -18,6 +19,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly UploadedTextures _uploaded = new();
     private readonly List<uint> _freed = [];
     private readonly ClipStack _clips = new();
+    private readonly DrawBatcher _batcher = new();
     private uint _boundTexture;
     private bool _inBatch;
     private int _framebufferHeight;
@@ -74,7 +76,7 @@ public sealed class RaylibRenderer : IDisposable
 
         float ox = layout.X;
         float oy = layout.Y;
-        for (var i = 0; i < commands.Length; i++)
+        foreach (var i in _batcher.Order(commands))
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
@@ -202,6 +204,15 @@ public sealed class RaylibRenderer : IDisposable
             return handle.Id;
         }
 
+        if (!texture.HasPixels)
+        {
+            // Uploaded by a renderer that has closed since; the pixels went with that upload.
+            _log.LogError($"{texture} has no pixels left to upload (its first upload was freed); it draws white.");
+            var fallback = Rlgl.GetTextureIdDefault();
+            texture.BackendHandle = new RaylibTextureHandle(new Texture2D { Id = fallback, Width = 1, Height = 1, Mipmaps = 1 });
+            return fallback;
+        }
+
         uint id;
         unsafe
         {
@@ -231,6 +242,11 @@ public sealed class RaylibRenderer : IDisposable
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(gpu);
         _uploaded.Add(texture, id);
+        if (id != Rlgl.GetTextureIdDefault())
+        {
+            texture.ReleasePixels();
+        }
+
         return id;
     }
 

@@ -20,8 +20,6 @@ public sealed class BenchSceneTests
         Assert.All(host.World.FindObjectsOfType<ParticleSystem>(), ps => Assert.True(ps.ParticleCount > 50));
         Assert.NotNull(host.World.FindObjectOfType<Slider>());
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeasurements.BytesAllocatedBy(() => host.Step(60)));
     }
 }

@@ -48,6 +48,13 @@ internal static class DesktopProcess
             psi.ArgumentList.Add(a);
         }
 
+        // A run under test never hosts the game server on the shared port, where runs in parallel (and a developer's
+        // own game) would meet.
+        if (!args.Contains("--no-local-server"))
+        {
+            psi.ArgumentList.Add("--no-local-server");
+        }
+
         var output = new StringBuilder();
         using var process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);

@@ -74,6 +74,7 @@ public sealed class DesktopSmokeTests
     [InlineData("--width", "", "--width")]
     [InlineData("--bogus", "1", "--bogus")]
     [InlineData("--scene", "NoSuchScene", "NoSuchScene")]
+    [InlineData("--config", "/no/such/config.json", "--config")]
     public void A_bad_option_exits_2_naming_it(string option, string value, string named)
     {
         // The command line is checked before any window opens, so this needs no display.

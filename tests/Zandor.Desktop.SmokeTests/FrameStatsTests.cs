@@ -33,4 +33,17 @@ public sealed class FrameStatsTests
         Assert.Equal(1000.0, stats.PercentileMilliseconds(100), 6);
         Assert.Equal(0, new FrameStats().MeanFps);
     }
+
+    [Fact]
+    public void Draw_figures_are_means_per_drawn_frame_and_appear_in_the_summary_once_recorded()
+    {
+        var stats = new FrameStats();
+        Assert.DoesNotContain("texture binds", stats.Summary(), StringComparison.Ordinal);
+
+        stats.RecordDraw(3, 100);
+        stats.RecordDraw(5, 140);
+
+        Assert.Equal((4.0, 120.0), (stats.MeanTextureBinds, stats.MeanQuads));
+        Assert.EndsWith("texture binds/frame: 4.0, quads/frame: 120.0", stats.Summary(), StringComparison.Ordinal);
+    }
 }

@@ -144,8 +144,6 @@ public sealed class ShowcaseSceneTests
         host.TapNode(Block(host, 1, 1).Node);
         host.RunFor(1.5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeasurements.BytesAllocatedBy(() => host.Step(30)));
     }
 }

@@ -6,7 +6,8 @@ namespace Zandor.Engine.Raylib.Audio;
 /// <summary>
 /// Plays engine clips through raylib's audio device. Each clip becomes one sound on its first play (from its float
 /// samples, no file round trip); overlapping plays use aliases of it. Loops are replayed by <see cref="Update"/>
-/// when they reach their end, so the host calls it once a frame. Without an audio device every voice is silent but
+/// when they reach their end, so the host calls it once a frame. A streamed clip (music) plays on a music stream of
+/// its own, fed by <see cref="Update"/> and looping without a seam. Without an audio device every voice is silent but
 /// keeps time.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -14,6 +15,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly EngineLog _log;
     private readonly List<ClipSound> _sounds = [];
     private readonly List<RaylibVoice> _voices = [];
+    private readonly List<ClipStream> _streams = [];
+    private readonly List<StreamVoice> _streamVoices = [];
     private bool _disposed;
 
     private RaylibAudioBackend(EngineLog log, bool deviceReady)
@@ -44,7 +47,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool DeviceReady { get; }
 
     /// <summary>Voices that hold a sound slot (playing or paused).</summary>
-    public int LiveVoiceCount => _voices.Count;
+    public int LiveVoiceCount => _voices.Count + _streamVoices.Count;
 
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
@@ -53,6 +56,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!DeviceReady || clip.SampleFrames == 0)
         {
             return new SilentVoice(clip, volume, loop);
+        }
+
+        if (clip.IsStreamed)
+        {
+            return PlayStreamed(clip, volume, loop);
         }
 
         var sound = SoundOf(clip);
@@ -79,6 +87,37 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                 _voices.RemoveAt(i);
             }
         }
+
+        for (var i = _streamVoices.Count - 1; i >= 0; i--)
+        {
+            var v = _streamVoices[i];
+            v.Refresh();
+            if (!v.IsLive)
+            {
+                _streamVoices.RemoveAt(i);
+            }
+        }
+    }
+
+    private IAudioVoice PlayStreamed(AudioClip clip, float volume, bool loop)
+    {
+        if (clip.BackendHandle is not ClipStream stream)
+        {
+            stream = new ClipStream(clip);
+            clip.BackendHandle = stream;
+            _streams.Add(stream);
+        }
+
+        var music = stream.Open();
+        if (!Rl.IsMusicValid(music))
+        {
+            _log.LogError($"Could not open a music stream of {clip} ({clip.FileType}); it plays silent.");
+            return new SilentVoice(clip, volume, loop);
+        }
+
+        var voice = new StreamVoice(clip, music, loop, volume);
+        _streamVoices.Add(voice);
+        return voice;
     }
 
     private ClipSound? SoundOf(AudioClip clip)
@@ -134,6 +173,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _sounds.Clear();
         _voices.Clear();
+        foreach (var v in _streamVoices)
+        {
+            v.Stop();
+        }
+
+        _streamVoices.Clear();
+        foreach (var s in _streams)
+        {
+            s.Release();
+            s.Clip.BackendHandle = null;
+        }
+
+        _streams.Clear();
         if (DeviceReady)
         {
             Rl.CloseAudioDevice();

@@ -405,13 +405,23 @@ public sealed class Node
     /// <summary>Brings every component of the subtree in line with the active state and world.</summary>
     internal void RefreshHierarchy()
     {
-        // Components are snapshotted: a hook may add components or children.
+        // Components are snapshotted: a hook may add components or children. The snapshots are pooled arrays, as
+        // pooled pieces switch on and off many times a move.
         if (_components.Count > 0)
         {
-            var snapshot = _components.ToArray();
-            foreach (var c in snapshot)
+            var count = _components.Count;
+            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(snapshot);
+            try
             {
-                RefreshComponent(c);
+                for (var i = 0; i < count; i++)
+                {
+                    RefreshComponent(snapshot[i]);
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
             }
         }
 
@@ -422,10 +432,19 @@ public sealed class Node
 
         if (_children.Count > 0)
         {
-            var children = _children.ToArray();
-            foreach (var child in children)
+            var count = _children.Count;
+            var children = System.Buffers.ArrayPool<Node>.Shared.Rent(count);
+            _children.CopyTo(children);
+            try
             {
-                child.RefreshHierarchy();
+                for (var i = 0; i < count; i++)
+                {
+                    children[i].RefreshHierarchy();
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Node>.Shared.Return(children, clearArray: true);
             }
         }
     }

@@ -13,8 +13,12 @@ public static class WavDecoder
     private const int FormatFloat = 3;
     private const int FormatExtensible = 0xFFFE;
 
+    /// <summary>
+    /// The clip of a WAV file: decoded, or, when it lasts longer than <paramref name="streamLongerThanSeconds"/>, a
+    /// streamed clip that keeps <paramref name="bytes"/> (checked the same way, not decoded).
+    /// </summary>
     /// <exception cref="AssetFormatException">The bytes are not a WAV file this decoder reads.</exception>
-    public static AudioClip Decode(byte[] bytes, string name)
+    public static AudioClip Decode(byte[] bytes, string name, float streamLongerThanSeconds = float.PositiveInfinity)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ReadOnlySpan<byte> b = bytes;
@@ -51,7 +55,14 @@ public static class WavDecoder
                     throw new AssetFormatException("the fmt chunk gives a sample rate of 0");
                 }
 
-                var samples = ToFloats(b.Slice(bodyStart, (int)dataSize), format, bits, channels, blockAlign);
+                var bytesPer = CheckEncoding(format, bits, channels, blockAlign);
+                var frames = (int)(dataSize / (uint)blockAlign);
+                if (frames > streamLongerThanSeconds * rate)
+                {
+                    return AudioClip.Streamed(name, channels, rate, frames, bytes, ".wav");
+                }
+
+                var samples = ToFloats(b.Slice(bodyStart, (int)dataSize), format, bits, bytesPer, channels, blockAlign);
                 return new AudioClip(name, channels, rate, samples);
             }
 
@@ -89,7 +100,8 @@ public static class WavDecoder
         throw new AssetFormatException(haveFormat ? "no data chunk" : "no fmt chunk");
     }
 
-    private static float[] ToFloats(ReadOnlySpan<byte> data, int format, int bits, int channels, int blockAlign)
+    /// <summary>Bytes per sample of an encoding this decoder reads.</summary>
+    private static int CheckEncoding(int format, int bits, int channels, int blockAlign)
     {
         if (channels < 1)
         {
@@ -108,6 +120,11 @@ public static class WavDecoder
             throw new AssetFormatException($"block size {blockAlign} does not match {channels} channels of {bits} bits");
         }
 
+        return bytesPer;
+    }
+
+    private static float[] ToFloats(ReadOnlySpan<byte> data, int format, int bits, int bytesPer, int channels, int blockAlign)
+    {
         // A partial last frame is dropped.
         var frames = data.Length / blockAlign;
         var result = new float[frames * channels];

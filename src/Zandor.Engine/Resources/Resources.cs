@@ -8,7 +8,9 @@ namespace Zandor.Engine;
 /// (<see cref="PrependSource"/>) overrides the packaged folder. Each type has its files:
 /// <list type="bullet">
 /// <item><see cref="TextAsset"/>: "&lt;path&gt;" + .json, .txt, .lua, .bytes or .csv;</item>
-/// <item><see cref="Texture"/>: .png; <see cref="Sprite"/>: the same PNG, with optional metadata in "&lt;path&gt;.sprite.json";</item>
+/// <item><see cref="Texture"/>: .png; <see cref="Sprite"/>: the same PNG, with optional metadata in "&lt;path&gt;.sprite.json",
+/// or, when the content builder packed the picture ("Atlases/Atlases.json"), its region of the atlas texture, so that
+/// sprites drawn together share one texture and one draw call;</item>
 /// <item><see cref="AudioClip"/>: .wav or .ogg; <see cref="Font"/>: "&lt;path&gt;.font.json" with its atlas PNGs beside it;</item>
 /// <item><see cref="Node"/>: a template, "&lt;path&gt;.json" (<see cref="TemplateReader"/>). The detached template itself
 /// is returned and cached: instantiate it, never change it.</item>
@@ -17,7 +19,7 @@ namespace Zandor.Engine;
 /// log naming the path and what was wrong; nothing throws for bad files. Changing the sources keeps what is cached
 /// (call <see cref="UnloadAll"/> to see a new pack's files). Thread-safe; background loads complete on the main thread.
 /// </summary>
-public sealed class Resources
+public sealed partial class Resources
 {
     private static readonly string[] TextExtensions = [".json", ".txt", ".lua", ".bytes", ".csv"];
     private static readonly string[] TextureExtensions = [".png"];
@@ -25,12 +27,16 @@ public sealed class Resources
     private static readonly string[] FontExtensions = [".font.json"];
     private static readonly string[] TemplateExtensions = [".json"];
 
+    /// <summary>The resource path (".json") of the index of packed sprites the content builder writes.</summary>
+    public const string SpriteAtlasIndexPath = "Atlases/Atlases";
+
     private readonly Lock _lock = new();
     private readonly Dictionary<(string Path, Type Type), object> _cache = [];
     private readonly ConditionalWeakTable<object, string> _paths = [];
     private readonly Queue<ResourceRequest> _finished = new();
     private readonly ManualResetEventSlim _idle = new(true);
     private IResourceSource[] _sources = [];
+    private SpriteAtlasIndex? _atlases;
     private int _pending;
     private int _working;
 
@@ -43,6 +49,12 @@ public sealed class Resources
 
     /// <summary>The sources, first consulted first.</summary>
     public IReadOnlyList<IResourceSource> Sources => Volatile.Read(ref _sources);
+
+    /// <summary>
+    /// WAV clips longer than this are streamed (<see cref="AudioClip.IsStreamed"/>): music then costs its file, not
+    /// a decoded copy and a copy on the sound device, and starts without decoding. Short effects stay decoded.
+    /// </summary>
+    public float StreamAudioLongerThanSeconds { get; set; } = 8f;
 
     /// <summary>Background loads not completed yet.</summary>
     public int PendingLoads => Volatile.Read(ref _pending);
@@ -194,6 +206,7 @@ public sealed class Resources
         lock (_lock)
         {
             _cache.Clear();
+            _atlases = null;
         }
     }
 
@@ -223,187 +236,6 @@ public sealed class Resources
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         var p = path.Trim().Replace('\\', '/').Trim('/');
         return p.Length > 0 ? p : throw new ArgumentException($"'{path}' is not a resource path.", nameof(path));
-    }
-
-    // ---- loading (any thread) --------------------------------------------------------------
-
-    internal object? LoadCore(string path, Type type, LoadScope scope)
-    {
-        if (TryGetCached(path, type, out var hit))
-        {
-            return hit;
-        }
-
-        object? asset = type switch
-        {
-            _ when type == typeof(TextAsset) => LoadText(path, scope),
-            _ when type == typeof(Texture) => LoadTexture(path, scope),
-            _ when type == typeof(Sprite) => LoadSprite(path, scope),
-            _ when type == typeof(AudioClip) => LoadAudio(path, scope),
-            _ when type == typeof(Font) => LoadFont(path, scope),
-            _ => LoadTemplate(path, scope),
-        };
-        return asset == null ? null : Store(path, type, asset);
-    }
-
-    private TextAsset? LoadText(string path, LoadScope scope) =>
-        Find(path, "TextAsset", TextExtensions, scope) is { } f ? new TextAsset(Leaf(path), f.Bytes) : null;
-
-    private Texture? LoadTexture(string path, LoadScope scope) =>
-        Find(path, "Texture", TextureExtensions, scope) is { } f
-            ? Decode(path, f.File, scope, () => PngDecoder.Decode(f.Bytes, Leaf(path)))
-            : null;
-
-    private Sprite? LoadSprite(string path, LoadScope scope)
-    {
-        if (LoadCore(path, typeof(Texture), scope) is not Texture texture)
-        {
-            return null;
-        }
-
-        var sidecar = path + ".sprite.json";
-        if (!TryRead(sidecar, scope, out var bytes))
-        {
-            return null;
-        }
-
-        return Decode(path, sidecar, scope, () =>
-        {
-            var meta = bytes == null ? SpriteMetadata.Default : SpriteMetadata.Parse(bytes, texture);
-            return new Sprite(Leaf(path), texture, meta.Rect, meta.Pivot, meta.PixelsPerUnit, meta.Border);
-        });
-    }
-
-    private AudioClip? LoadAudio(string path, LoadScope scope)
-    {
-        if (Find(path, "AudioClip", AudioExtensions, scope) is not { } f)
-        {
-            return null;
-        }
-
-        return f.File.EndsWith(".wav", StringComparison.Ordinal)
-            ? Decode(path, f.File, scope, () => WavDecoder.Decode(f.Bytes, Leaf(path)))
-            : Decode(path, f.File, scope, () => OggDecoder.Decode(f.Bytes, Leaf(path)));
-    }
-
-    private Font? LoadFont(string path, LoadScope scope)
-    {
-        if (Find(path, "Font", FontExtensions, scope) is not { } f)
-        {
-            return null;
-        }
-
-        var slash = path.LastIndexOf('/');
-        var folder = slash < 0 ? string.Empty : path[..(slash + 1)];
-        return Decode(path, f.File, scope, () => FontFile.Parse(f.Bytes, Leaf(path), name =>
-        {
-            var sub = scope.Child();
-            var texture = LoadCore(NormalizePath(folder + name), typeof(Texture), sub) as Texture;
-            return (texture, sub.Errors.Count > 0 ? sub.Errors[0] : "not loaded");
-        }));
-    }
-
-    private Node? LoadTemplate(string path, LoadScope scope)
-    {
-        if (Find(path, "template", TemplateExtensions, scope) is not { } f)
-        {
-            return null;
-        }
-
-        scope.TemplateStack.Add(path);
-        try
-        {
-            return Decode(path, f.File, scope, () => TemplateReader.Read(f.Bytes, path, new AssetResolver(this, scope)));
-        }
-        finally
-        {
-            scope.TemplateStack.RemoveAt(scope.TemplateStack.Count - 1);
-        }
-    }
-
-    private T? Decode<T>(string path, string file, LoadScope scope, Func<T> decode)
-        where T : class
-    {
-        try
-        {
-            return decode();
-        }
-        catch (AssetFormatException e)
-        {
-            scope.Error($"Resource '{path}' ({file}): {e.Message}");
-        }
-        catch (TemplateException e)
-        {
-            // The exception's message starts with the template path, which the line names already.
-            var detail = e.Message.StartsWith(e.TemplatePath + ": ", StringComparison.Ordinal) ? e.Message[(e.TemplatePath.Length + 2)..] : e.Message;
-            scope.Error($"Resource '{path}' ({file}): {detail}");
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            scope.Error($"Resource '{path}' ({file}): {e.GetType().Name}: {e.Message}");
-        }
-
-        return null;
-    }
-
-    /// <summary>The first file of the path with one of the extensions, source by source; logs the miss.</summary>
-    private (byte[] Bytes, string File)? Find(string path, string what, string[] extensions, LoadScope scope)
-    {
-        var sources = Volatile.Read(ref _sources);
-        foreach (var source in sources)
-        {
-            foreach (var ext in extensions)
-            {
-                var file = path + ext;
-                byte[]? bytes;
-                try
-                {
-                    bytes = source.Read(file);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    scope.Error($"Resource '{path}' ({file} in {source.Name}): cannot be read: {e.Message}");
-                    return null;
-                }
-
-                if (bytes != null)
-                {
-                    return (bytes, file);
-                }
-            }
-        }
-
-        var candidates = extensions.Length == 1 ? path + extensions[0] : $"{path}.{{{string.Join(',', extensions.Select(e => e[1..]))}}}";
-        scope.Error(sources.Length == 0
-            ? $"Resource '{path}' not found ({what}): there are no resource sources"
-            : $"Resource '{path}' not found ({what}: {candidates})");
-        return null;
-    }
-
-    /// <summary>An optional file: false only when it exists but cannot be read (logged).</summary>
-    private bool TryRead(string file, LoadScope scope, out byte[]? bytes)
-    {
-        foreach (var source in Volatile.Read(ref _sources))
-        {
-            try
-            {
-                bytes = source.Read(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                scope.Error($"Resource file {file} in {source.Name} cannot be read: {e.Message}");
-                bytes = null;
-                return false;
-            }
-
-            if (bytes != null)
-            {
-                return true;
-            }
-        }
-
-        bytes = null;
-        return true;
     }
 
     private bool TryGetCached(string path, Type type, out object? asset)
@@ -447,6 +279,7 @@ public sealed class Resources
             var list = new List<IResourceSource>(_sources);
             change(list);
             Volatile.Write(ref _sources, [.. list]);
+            _atlases = null;
         }
     }
 
@@ -468,39 +301,4 @@ public sealed class Resources
     }
 
     private static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
-
-    /// <summary>Resolves a template's {"$asset"} references through the cache and the sources, inside the template's load.</summary>
-    private sealed class AssetResolver(Resources owner, LoadScope scope) : ITemplateAssetResolver
-    {
-        public object? ResolveAsset(string path, Type type, string referrer)
-        {
-            if (string.IsNullOrWhiteSpace(path) || path.Trim().Trim('/', '\\').Length == 0)
-            {
-                scope.Error($"{referrer}: '{path}' is not a resource path");
-                return null;
-            }
-
-            if (!IsSupported(type))
-            {
-                scope.Error($"{referrer}: a {type.Name} cannot be loaded as a resource");
-                return null;
-            }
-
-            var p = NormalizePath(path);
-            if (type == typeof(Node) && scope.TemplateStack.Contains(p))
-            {
-                scope.Error($"{referrer}: circular template reference {string.Join(" -> ", scope.TemplateStack)} -> {p}");
-                return null;
-            }
-
-            var sub = scope.Child();
-            var asset = owner.LoadCore(p, type, sub);
-            foreach (var e in sub.Errors)
-            {
-                scope.Error($"{referrer}: {e}");
-            }
-
-            return asset;
-        }
-    }
 }

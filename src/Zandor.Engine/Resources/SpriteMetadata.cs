@@ -11,7 +11,7 @@ internal readonly record struct SpriteMetadata(Vector2? Pivot, float PixelsPerUn
 {
     public static SpriteMetadata Default => new(null, 100f, default, null);
 
-    public static SpriteMetadata Parse(byte[] bytes, Texture texture)
+    public static SpriteMetadata Parse(byte[] bytes, int width, int height)
     {
         using var doc = JsonAsset.Parse(bytes);
         var meta = Default;
@@ -34,8 +34,8 @@ internal readonly record struct SpriteMetadata(Vector2? Pivot, float PixelsPerUn
                 case "rect":
                     var r = JsonAsset.Numbers(p.Value, 4, "rect");
                     var rect = new Rect(r[0], r[1], r[2], r[3]);
-                    var inside = rect.Width > 0 && rect.Height > 0 && rect.XMin >= 0 && rect.YMin >= 0 && rect.XMax <= texture.Width && rect.YMax <= texture.Height;
-                    meta = inside ? meta with { Rect = rect } : throw new AssetFormatException($"rect [{r[0]},{r[1]},{r[2]},{r[3]}] is not inside the {texture.Width}x{texture.Height} texture");
+                    var inside = rect.Width > 0 && rect.Height > 0 && rect.XMin >= 0 && rect.YMin >= 0 && rect.XMax <= width && rect.YMax <= height;
+                    meta = inside ? meta with { Rect = rect } : throw new AssetFormatException($"rect [{r[0]},{r[1]},{r[2]},{r[3]}] is not inside the {width}x{height} picture");
                     break;
                 default:
                     throw new AssetFormatException($"unknown key '{p.Name}' (pivot, pixelsPerUnit, border and rect are read)");

@@ -23,11 +23,12 @@ public sealed class Font
 
     public FontFace FaceFor(float size)
     {
-        foreach (var f in Faces)
+        // Indexed: a foreach over the interface would box an enumerator each time a text is laid out.
+        for (var i = 0; i < Faces.Count; i++)
         {
-            if (f.PixelSize >= size)
+            if (Faces[i].PixelSize >= size)
             {
-                return f;
+                return Faces[i];
             }
         }
 

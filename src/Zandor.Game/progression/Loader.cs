@@ -71,10 +71,14 @@ public sealed class Loader : Component
             ads.HouseAdPresenter ??= new OverlayHouseAdPresenter(ads);
         }
 
-        if (loadConfiguration && GameConfigManager.Instance is { } config)
+        // The reader is given even when the scripts start the configuration later.
+        if (GameConfigManager.Instance is { } config)
         {
             config.ReadText ??= ResourceText.Reader(World);
-            config.Init();
+            if (loadConfiguration)
+            {
+                config.Init();
+            }
         }
     }
 }

@@ -89,9 +89,23 @@ public sealed class ZipManager : Singleton<ZipManager>
         services.Settings.SetInt(AppConfigKeys.Unzip, 1);
         Singletons.World?.Log.Log(data.filePathName + "############" + data.outputPath);
         services.Progress.AsyncLoadStart(UpdateLoadingType.Type_Unzip, Count);
-        var thread = new Thread(UnzipFileAsyncHandler) { IsBackground = true, Name = "Unzip" };
-        thread.Start(data);
+        var thread = new Thread(() =>
+        {
+            // The mark must be on disk before the first file is, or a process killed mid-unpack would start next time
+            // on half the scripts with nothing telling it to repair. Waited for here, off the main thread.
+            if (!services.Settings.Flush(MarkCommitTimeout))
+            {
+                services.Post(() => Singletons.World?.Log.LogWarning("The unpack mark is not saved yet; unpacking anyway"));
+            }
+
+            UnzipFileAsyncHandler(data);
+        })
+        { IsBackground = true, Name = "Unzip" };
+        thread.Start();
     }
+
+    /// <summary>How long the unpack waits for its mark to be committed before it goes ahead regardless.</summary>
+    public static readonly TimeSpan MarkCommitTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>The worker thread's body.</summary>
     public static void UnzipFileAsyncHandler(object? data)

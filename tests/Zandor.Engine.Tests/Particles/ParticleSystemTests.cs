@@ -264,8 +264,6 @@ public sealed class ParticleSystemTests
         }
 
         host.Step(8);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(8);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeasurements.BytesAllocatedBy(() => host.Step(8)));
     }
 }

@@ -287,15 +287,17 @@ public sealed class TweenPlaybackTests
         f.World.Tweens.To(() => 0, _ => { }, 10, 100, f.Node);
         f.Host.Step(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var allocated = AllocationMeasurements.BytesAllocatedBy(() =>
         {
-            f.Host.Clock.Advance(0.1);
-            f.World.Time.BeginFrame();
-            f.World.Tweens.Update();
-        }
+            for (var i = 0; i < 50; i++)
+            {
+                f.Host.Clock.Advance(0.1);
+                f.World.Time.BeginFrame();
+                f.World.Tweens.Update();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.NotEqual(0f, f.X);
         Assert.Equal(4, f.World.Tweens.PlayingCount);
     }

@@ -34,16 +34,16 @@ public sealed class SteadyFrameTests
         ui.Step(5);
 
         var world = ui.World;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        var allocated = AllocationMeasurements.BytesAllocatedBy(() =>
         {
-            // Held and wobbling under the drag threshold: hit tests, layout, late updates and drawing every frame.
-            ui.Host.Input.MoveTo(new Vector2(400, 600 + (i % 2)));
-            ui.Step();
-            world.EventSystem.IsPointerOverUi(new Vector2(100, 100));
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 20; i++)
+            {
+                // Held and wobbling under the drag threshold: hit tests, layout, late updates and drawing every frame.
+                ui.Host.Input.MoveTo(new Vector2(400, 600 + (i % 2)));
+                ui.Step();
+                world.EventSystem.IsPointerOverUi(new Vector2(100, 100));
+            }
+        });
         Assert.True(world.DrawList.Count > 20);
         Assert.Equal(0, allocated);
     }

@@ -3,9 +3,11 @@ using System.Numerics;
 using OrvaneGames.ad;
 using Zandor.Engine;
 using Zandor.Engine.UI;
+using Zandor.Game.Boot;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
 using Zandor.Game.Scenes;
+using Zandor.Game.Script;
 using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI;
 
@@ -13,8 +15,9 @@ namespace Zandor.Game.Tests.Progression;
 
 /// <summary>
 /// A run of the game on the headless host with the packaged resources: the progression scenes as the desktop
-/// registers them, a stand-in puzzle scene that wins or loses at once, no network (the remote configuration falls
-/// back to the built-in one) and the log captured. Files named in the constructor are hidden from the resources.
+/// registers them, a stand-in puzzle scene that wins or loses at once, no network (the remote configurations fall
+/// back to what is packaged), the packaged scripts installed into a writable folder of the run's own, and the log
+/// captured. Files named in the constructor are hidden from the resources.
 /// </summary>
 internal sealed class MapRun : IDisposable
 {
@@ -33,12 +36,17 @@ internal sealed class MapRun : IDisposable
             options?.Invoke(o);
         });
         World.Resources.AppendSource(new HidingSource(new FolderResourceSource(ConfigDocs.ResourcesFolder), hiddenFiles));
+        Directory.CreateDirectory(Writable);
+        Constant.UseFolders(Path.Combine(ConfigDocs.ResourcesFolder, "StreamingAssets"), Writable);
         World.Log.MessageReceived += (text, _, type) => Messages.Enqueue((text, type));
         TemplateScenes.RegisterProgression(World.Scenes);
         World.Scenes.Register(SceneNames.GameScene, scene => scene.Add(new Node("GameScene")).AddComponent(new StandInGame { run = this }));
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The run's writable folder: the script update unpacks into it; removed with the run.</summary>
+    public string Writable { get; } = Path.Combine(Path.GetTempPath(), "zandor-run-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The one error an offline run logs: the remote configuration could not be fetched.</summary>
     public static bool IsOfflineError(string message) => message.Contains("offline (test)", StringComparison.Ordinal);
@@ -68,11 +76,17 @@ internal sealed class MapRun : IDisposable
         World.Scenes.ActiveScene?.Name == SceneNames.LevelScene && MapList.Instance is { avatar.ActiveSelf: true }
         && PuzzleTransition.Instance is { IsLoading: false };
 
-    /// <summary>Opens a scene as the desktop's --scene does and runs until the map shows.</summary>
+    /// <summary>
+    /// Opens a scene as the desktop's --scene does and runs until the map shows and the game configuration has settled.
+    /// From the first scene that includes start-up, whose unpacking runs on worker threads, so frames leave them a moment.
+    /// </summary>
     public void OpenMap(string scene = SceneNames.LevelScene)
     {
         World.Scenes.LoadScene(scene);
-        Assert.True(RunUntil(() => MapShown), "the map never showed");
+        Assert.True(scene == SceneNames.StartScene ? PumpUntil(() => MapShown, 60) : RunUntil(() => MapShown), "the map never showed");
+
+        // The game configuration answers (offline: its packaged fallback) on a pool thread; tests start once it has.
+        Assert.True(PumpUntil(() => GameConfigManager.Instance is not { gameConfigManagerLoadDone: false }, 60), "the game configuration never settled");
     }
 
     /// <summary>Runs frames; background loads finish before each, as they would in the time of a real frame.</summary>
@@ -177,7 +191,12 @@ internal sealed class MapRun : IDisposable
 
     public void Dispose()
     {
+        LuaManager.Instance.Dispose();
         World.Dispose();
+        if (Directory.Exists(Writable))
+        {
+            Directory.Delete(Writable, true);
+        }
     }
 
     /// <summary>Lets no request out: every fetch fails at once, as without a network.</summary>

@@ -43,4 +43,21 @@ public sealed class MatchFinderTests
             [1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 3, 3, 3, 3, 3, 3, 3, 0, ColorChangeRules.NoLook],
             looks);
     }
+
+    [Fact]
+    public void The_session_refills_one_looks_array_that_matches_the_rules_after_every_change()
+    {
+        var session = Sessions.Start("BBBBB/GGGGG/GRRRR/RRRYB");
+        var thresholds = ColorChangeRules.Thresholds(session.Configuration);
+
+        var first = session.ComputeLooks();
+        Assert.Equal(ColorChangeRules.ComputeLooks(session.Board, thresholds), first);
+
+        session.Tap(0);
+        session.ApplyGravity();
+        var second = session.ComputeLooks();
+
+        Assert.Same(first, second);
+        Assert.Equal(ColorChangeRules.ComputeLooks(session.Board, thresholds), second);
+    }
 }

@@ -21,8 +21,11 @@ public sealed class Board
         _ice = new bool[width * height];
     }
 
-    /// <summary>The four neighbours in the order every rule visits them: above, below, left, right.</summary>
-    public static IReadOnlyList<(int Dx, int Dy)> NeighbourOffsets => Offsets;
+    /// <summary>
+    /// The four neighbours in the order every rule visits them: above, below, left, right. A span, so the rules'
+    /// loops over it (several per cell of every tap) allocate no enumerator.
+    /// </summary>
+    public static ReadOnlySpan<(int Dx, int Dy)> NeighbourOffsets => Offsets;
 
     public int Width { get; }
 

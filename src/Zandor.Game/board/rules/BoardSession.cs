@@ -9,6 +9,8 @@ namespace Zandor.Game.Common;
 public sealed class BoardSession
 {
     private readonly PieceRemover _remover;
+    private readonly List<int> _lookGroup = [];
+    private int[] _looks = [];
 
     public BoardSession(Level level, GameConfiguration configuration, Board board, Random random)
     {
@@ -198,8 +200,20 @@ public sealed class BoardSession
     /// <summary>Replaces every colour block of a dead board; returns the replaced cells.</summary>
     public List<int> Regenerate() => BoardRegenerator.Regenerate(Board, NewBlocks.CreateNewBlock);
 
-    /// <summary>The look of every colour block by its group size (<see cref="ColorChangeRules.NoLook"/> elsewhere).</summary>
-    public int[] ComputeLooks() => ColorChangeRules.ComputeLooks(Board, ColorChangeRules.Thresholds(Configuration));
+    /// <summary>
+    /// The look of every colour block by its group size (<see cref="ColorChangeRules.NoLook"/> elsewhere), in an array
+    /// the session reuses: valid until the next call (copy it to keep it). Settles ask after every fall.
+    /// </summary>
+    public int[] ComputeLooks()
+    {
+        if (_looks.Length != Board.Count)
+        {
+            _looks = new int[Board.Count];
+        }
+
+        ColorChangeRules.ComputeLooks(Board, ColorChangeRules.Thresholds(Configuration), _looks, _lookGroup);
+        return _looks;
+    }
 
     private static int CountCollectables(Board board)
     {

@@ -26,8 +26,20 @@ public static class ColorChangeRules
     {
         ArgumentNullException.ThrowIfNull(board);
         var looks = new int[board.Count];
+        ComputeLooks(board, thresholds, looks, []);
+        return looks;
+    }
+
+    /// <summary>
+    /// The same into <paramref name="looks"/> (one entry per cell), with <paramref name="group"/> as scratch space: a
+    /// caller that keeps both allocates nothing per settle.
+    /// </summary>
+    public static void ComputeLooks(Board board, (int First, int Second, int Third) thresholds, int[] looks, List<int> group)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(group);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(looks.Length, board.Count);
         Array.Fill(looks, NoLook);
-        var group = new List<int>();
         for (var i = 0; i < board.Count; i++)
         {
             if (board[i] is not { IsColorBlock: true } || looks[i] != NoLook)
@@ -44,7 +56,5 @@ public static class ColorChangeRules
                 looks[member] = look;
             }
         }
-
-        return looks;
     }
 }

@@ -13,6 +13,10 @@ public sealed class RedEnvelopeOverlayTests : IDisposable
     public RedEnvelopeOverlayTests()
     {
         _run.OpenMap();
+
+        // The configuration (the built-in copy, offline) arrives from a web request's completion: wait for it rather
+        // than for a number of frames, which a loaded machine does not keep to.
+        Assert.True(_run.PumpUntil(() => GameConfigManager.HasInstance && GameConfigManager.Instance!.gameConfigManagerLoadDone), "configuration never loaded");
         _overlay = EnvelopeOverlay.Install(_run.World) ?? throw new InvalidOperationException("no overlay template");
         _run.Step();
     }

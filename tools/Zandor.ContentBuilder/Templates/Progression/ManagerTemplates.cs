@@ -1,9 +1,11 @@
 using System.Numerics;
+using Zandor.ContentBuilder.Templates.Boot;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine;
 using Zandor.Engine.UI;
 using Zandor.Game.Common;
 using Zandor.Game.Scenes;
+using Zandor.Game.UI;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 
@@ -55,13 +57,23 @@ public sealed class ManagerTemplates : ITemplateSet
         return root;
     }
 
-    /// <summary>The first scene: the loading picture, the loader and the hand-over to the home screen.</summary>
+    /// <summary>
+    /// The first scene: the loading picture, the loader of the run's managers, the boot and its loading screen, and the
+    /// debug frame-rate display (off until the boot switches it on). The scripts start the remote game configuration.
+    /// </summary>
     public static Node BuildStartScene(TemplateContext context, Node manager)
     {
-        var (root, _) = ProgressionUi.Screen(SceneNames.StartScene);
+        var (root, canvas) = ProgressionUi.Screen(SceneNames.StartScene);
         Backdrop(context, root);
-        root.AddComponent(new Loader { gameManager = manager });
-        root.AddComponent<StartSceneHandOver>();
+        root.AddComponent(new Loader { gameManager = manager, loadConfiguration = false });
+        LoadingScreenTemplate.Build(context).SetParent(root, false);
+        var fpsNode = new Node("ShowFps");
+        fpsNode.SetParent(root, false);
+        var fps = fpsNode.AddComponent(new ShowFps { font = CommonArt.Font(context) });
+        fpsNode.SetActive(false);
+        var boot = new Node("Game");
+        boot.SetParent(root, false);
+        boot.AddComponent(new Zandor.Game.Boot.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
         return root;
     }
 

@@ -1,0 +1,130 @@
+using Zandor.Game.Boot;
+using Zandor.Game.Common;
+using Zandor.Game.Script;
+using Zandor.Game.Tests.Meta;
+using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Script;
+using BootGame = Zandor.Game.Boot.Game;
+
+namespace Zandor.Game.Tests.Boot;
+
+/// <summary>
+/// The packaged first scene as the desktop opens it, offline, on the manual clock: configuration, the packaged script
+/// archive copied, checked and unpacked into the run's writable folder, the scripts' main, home and the map.
+/// </summary>
+public sealed class BootChainTests : IDisposable
+{
+    private readonly MapRun _run = new();
+    private readonly List<string> _scenes = [];
+    private readonly List<string> _tips = [];
+
+    public BootChainTests() => _run.World.Scenes.SceneLoaded += s => _scenes.Add(s.Name);
+
+    public void Dispose() => _run.Dispose();
+
+    /// <summary>Runs until the condition holds, noting each new tip the loading screen puts up.</summary>
+    private bool RunWatchingTips(Func<bool> condition) => _run.PumpUntil(() =>
+    {
+        if (AsyncLoad.Instance?.textTips?.text is { } tip && (_tips.Count == 0 || _tips[^1] != tip))
+        {
+            _tips.Add(tip);
+        }
+
+        return condition();
+    }, 60);
+
+    [Fact]
+    public void The_first_scene_installs_the_packaged_scripts_whose_main_opens_home_and_the_game_reaches_the_map()
+    {
+        _run.World.Scenes.LoadScene(SceneNames.StartScene);
+        _run.Step();
+        var game = BootGame.Instance;
+        Assert.NotNull(game);
+        var loading = AsyncLoad.Instance;
+        Assert.NotNull(loading);
+        Assert.True(loading.loadStart && loading.loadScene!.ActiveInHierarchy, "the loading screen is up when the first scene opens");
+
+        Assert.True(RunWatchingTips(() => _run.MapShown), "the map never showed; tips: " + string.Join(" | ", _tips));
+
+        Assert.Equal((0, 120), (_run.World.Time.VSyncCount, _run.World.Time.TargetFrameRate));
+        Assert.Equal([SceneNames.StartScene, SceneNames.HomeScene, SceneNames.LevelScene], _scenes);
+        Assert.Equal([LoadingTips.LocalDownload, LoadingTips.Unzip], _tips);
+        Assert.True(loading.press > 0.5f, $"the bar did not step with the unpacked files ({loading.textPress!.text})");
+        Assert.False(loading.loadStart || loading.loadScene!.ActiveInHierarchy, "the loading screen still covers the game");
+
+        var lua = LuaManager.Instance;
+        Assert.True(lua.StreamPath, "the scripts run from the writable folder they were unpacked into");
+        Assert.True(File.Exists(Path.Combine(_run.Writable, "LuaScripts", "main.lua")));
+        Assert.True(lua.Bridge.HasKey(HostLuaBridgeType.RedEnvelopeReward), "main.lua never registered its handlers");
+        Assert.Equal(0, _run.Settings.GetInt("Unzip", -1));
+        Assert.True(_run.PumpUntil(() => GameConfigManager.Instance!.gameConfigManagerLoadDone), "the scripts never asked for the game configuration");
+        Assert.All(_run.Errors, e => Assert.True(MapRun.IsOfflineError(e), e));
+    }
+
+    [Fact]
+    public void A_restart_from_the_map_runs_the_configuration_and_the_scripts_again_which_open_home_again()
+    {
+        _run.OpenMap(SceneNames.StartScene);
+        var game = BootGame.Instance;
+        Assert.NotNull(game);
+        Assert.False(game.IsRestartGame);
+
+        game.GameRest();
+
+        Assert.True(game.IsRestartGame);
+        Assert.True(_run.PumpUntil(() => _scenes.Count(s => s == SceneNames.HomeScene) == 2, 60), "the scripts never opened home again");
+        Assert.Same(game, BootGame.Instance);
+        Assert.True(_run.PumpUntil(() => _run.MapShown, 60), "the map never showed again");
+    }
+
+    [Fact]
+    public void An_unfinished_unzip_is_repaired_the_scripts_installed_again_and_start_up_still_reaches_the_map()
+    {
+        File.WriteAllText(Path.Combine(_run.Writable, "left-over.zip"), "half an archive");
+        Directory.CreateDirectory(Path.Combine(_run.Writable, "LuaScripts"));
+        File.WriteAllText(Path.Combine(_run.Writable, "LuaScripts", "stale.lua"), "-- from the cut-off unzip");
+        _run.Settings.SetInt("Unzip", 1);
+        _run.Settings.SetInt("LuaVersion", 4);
+
+        _run.World.Scenes.LoadScene(SceneNames.StartScene);
+        Assert.True(RunWatchingTips(() => _run.MapShown), "the map never showed; tips: " + string.Join(" | ", _tips));
+
+        Assert.Equal(1, _run.Messages.Count(m => m.Text == "#######GameRepair###########"));
+        Assert.Equal([LoadingTips.LocalDownload, LoadingTips.Repair, LoadingTips.LocalDownload, LoadingTips.Unzip], _tips);
+        Assert.False(File.Exists(Path.Combine(_run.Writable, "left-over.zip")));
+        Assert.False(File.Exists(Path.Combine(_run.Writable, "LuaScripts", "stale.lua")));
+        Assert.True(File.Exists(Path.Combine(_run.Writable, "LuaScripts", "main.lua")));
+        Assert.Equal(0, _run.Settings.GetInt("Unzip", -1));
+    }
+
+    [Fact]
+    public void A_main_script_that_fails_is_logged_and_leaves_the_error_tip_up()
+    {
+        using var folders = new LuaFolders();
+        folders.InWritable("main.lua", "error('the start-up script is broken')");
+        Constant.UseFolders(Path.Combine(ConfigDocs.ResourcesFolder, "StreamingAssets"), folders.Writable);
+
+        _run.World.Scenes.LoadScene(SceneNames.StartScene);
+        Assert.True(RunWatchingTips(() => AsyncLoad.Instance?.textTips?.text == LoadingTips.Error), "the error tip never showed");
+
+        Assert.Contains(_run.Errors, e => e.Contains("main", StringComparison.Ordinal) && e.Contains("the start-up script is broken", StringComparison.Ordinal));
+        Assert.True(AsyncLoad.Instance!.loadStart);
+        Assert.Equal([SceneNames.StartScene], _scenes);
+    }
+
+    [Fact]
+    public void A_local_configuration_without_a_platform_stops_start_up_on_the_error_tip()
+    {
+        var file = Path.Combine(_run.Writable, "no-platform.json");
+        File.WriteAllText(file, """{"AppVersion":"1.0.0","LuaVersion":1}""");
+        AppConfigManager.Instance.LocalConfigFile = file;
+
+        _run.World.Scenes.LoadScene(SceneNames.StartScene);
+        Assert.True(RunWatchingTips(() => AsyncLoad.Instance?.textTips?.text == LoadingTips.Error), "the error tip never showed");
+
+        Assert.Contains(_run.Errors, e => e.Contains("Platform", StringComparison.Ordinal));
+        _run.Step(30);
+        Assert.Equal([SceneNames.StartScene], _scenes);
+        Assert.False(Directory.Exists(Path.Combine(_run.Writable, "LuaScripts")), "the scripts were installed without a configuration");
+    }
+}
