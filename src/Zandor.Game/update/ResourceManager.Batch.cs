@@ -1,5 +1,6 @@
 using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;
 
@@ -73,7 +74,7 @@ public static partial class ResourceManager
             return;
         }
 
-        BatchShown?.Invoke(s.assetCount);
+        (BatchShown ?? (n => AsyncLoad.Instance?.Show(LoadingType.Type_AsyncResource, n)))(s.assetCount);
         if (!s.Ticking)
         {
             s.Ticking = true;
@@ -152,7 +153,7 @@ public static partial class ResourceManager
             {
                 e.assetBundleIsDone = true;
                 ReportOpen(s, e);
-                BatchStep?.Invoke();
+                Step();
                 s.assetDependsCount--;
             }
         }
@@ -210,9 +211,11 @@ public static partial class ResourceManager
             s.dicResource[e.name] = asset;
         }
 
-        BatchStep?.Invoke();
+        Step();
         s.assetBundleCount--;
     }
+
+    private static void Step() => (BatchStep ?? (() => AsyncLoad.Instance?.ValueChange()))();
 
     private static void ReportOpen(ResourceState s, AssetBundleAsnyc e)
     {
