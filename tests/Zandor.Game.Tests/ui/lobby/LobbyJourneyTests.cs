@@ -68,7 +68,7 @@ public sealed class LobbyJourneyTests : IDisposable
     {
         _run.World.Scenes.LoadScene(GameConfigManager.CommonSceneName);
         Assert.True(_run.PumpUntil(() => Lobby != null, 60), "the lobby was never built: " + string.Join(" | ", _run.Errors));
-        Assert.True(Directory.Exists(Path.Combine(_writable, "W", "AssetBundle", "resource")));
+        Assert.True(Directory.Exists(Constant.BundlePath + "resource"), "nothing installed in " + Constant.BundlePath);
 
         var lobby = Lobby!;
         Assert.Equal("开始游戏", lobby.Find("StartButton/Text")!.GetComponent<Text>()!.text);
