@@ -1,5 +1,6 @@
 using Zandor.Engine;
 using Zandor.Game.Boot;
+using Zandor.Game.Common;
 using Zandor.Game.Script;
 using Zandor.Game.Update;
 
@@ -20,8 +21,6 @@ public sealed class LobbyScene : Component
 
     public string module = SceneModule;
 
-    private bool _started;
-
     protected override void Awake()
     {
         var lua = LuaManager.Instance;
@@ -34,15 +33,9 @@ public sealed class LobbyScene : Component
         var update = LuaUpdateManager.Instance;
         update.OnScriptsReady = () =>
         {
+            // The entry script opens the home screen as start-up does; the lobby, opened first, comes back after it.
             lua.Init();
-            if (Node.IsAlive)
-            {
-                Bind();
-                if (_started)
-                {
-                    StartTable();
-                }
-            }
+            World.Scenes.LoadScene(GameConfigManager.CommonSceneName);
         };
         // Without a start-up before it, the scene reads the configurations first, as start-up would.
         if (Constant.LocalAppConfigJson.Length == 0)
@@ -56,8 +49,6 @@ public sealed class LobbyScene : Component
         }
     }
 
-    protected override void Start() => _started = true;
-
     private void Bind()
     {
         var behaviour = GetComponent<LuaBehaviour>() ?? Node.AddComponent<LuaBehaviour>();
@@ -65,15 +56,6 @@ public sealed class LobbyScene : Component
         if (behaviour.luaObj is { } table)
         {
             table["layer"] = layer ?? Node;
-        }
-    }
-
-    // Bound after the behaviour's own start: the table's Start is run here instead.
-    private void StartTable()
-    {
-        if (GetComponent<LuaBehaviour>() is { luaObj: { } table, luaStart: { } start })
-        {
-            LuaEnvironment.Of(start)?.CallLogged(start, "common scene Start", table);
         }
     }
 }
