@@ -25,5 +25,7 @@ public static class LuaScriptTypes
         ["GameLog"] = typeof(GameLog),
         ["Color"] = typeof(Color),
         ["ScriptHost"] = typeof(ScriptHost),
+        ["ScriptPlatform"] = typeof(ScriptPlatform),
+        ["TopOnNativePlugin"] = typeof(OrvaneGames.ad.TopOnNativePlugin),
     }.ToFrozenDictionary();
 }
