@@ -25,6 +25,8 @@ public static class LuaScriptTypes
         ["GameLog"] = typeof(GameLog),
         ["Color"] = typeof(Color),
         ["ScriptHost"] = typeof(ScriptHost),
+        ["ScriptPlatform"] = typeof(ScriptPlatform),
+        ["TopOnNativePlugin"] = typeof(OrvaneGames.ad.TopOnNativePlugin),
         ["ResourceManager"] = typeof(Update.ResourceManager),
         ["AssetBundleUpdateManager"] = typeof(Update.AssetBundleUpdateManager),
         ["SameItemListManager"] = typeof(UI.Lists.SameItemListManager),
