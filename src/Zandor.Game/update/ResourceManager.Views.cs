@@ -42,6 +42,9 @@ public static partial class ResourceManager
 
         view.Node.SetParent(Layer, worldPositionStays: true);
         view.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+
+        // A view is laid out in its layer's units: the world scale it had outside the canvas does not carry over.
+        view.Transform.LocalScale = System.Numerics.Vector3.One;
         view.Node.SetActive(false);
         return view;
     }

@@ -52,7 +52,10 @@ internal static class LobbyNodes
     /// <summary>A vertical scroll view: a masked viewport and a content rectangle the lists fill.</summary>
     public static ScrollRect Scroll(Node parent, string name, Vector2 at, Vector2 size)
     {
+        // Pivot at the top-left corner: the lists place their content by local position from there.
         var node = UiNodes.Centred(parent, name, at, size);
+        node.RectTransform!.Pivot = new Vector2(0, 1);
+        node.RectTransform.AnchoredPosition = at + new Vector2(-size.X / 2, size.Y / 2);
         var back = node.AddComponent<Image>();
         back.color = new Color(1f, 1f, 1f, 0.01f);
         node.AddComponent<RectMask2D>();

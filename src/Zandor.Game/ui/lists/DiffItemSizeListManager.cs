@@ -101,7 +101,8 @@ public sealed class DiffItemSizeListManager : RecyclingList
         }
         else
         {
-            SetPivotAnchors(rect, new Vector2(1, 1), new Vector2(0, 1));
+            // Top-left, like the fixed-size list: a right-hand pivot at the left anchor would put every row outside the view.
+            SetPivotAnchors(rect, new Vector2(0, 1), new Vector2(0, 1));
         }
     }
 }
