@@ -193,6 +193,7 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
         }
 
         Progress.AsyncLoadStart(UpdateLoadingType.Type_Unzip, 0);
+        AssetBundleManager.ReloadInstalled();
         var handler = new UnzipAsyncCallbackHandler(
             UnZipSuccessHandler: () =>
             {

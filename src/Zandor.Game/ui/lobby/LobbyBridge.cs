@@ -113,7 +113,16 @@ public static class LobbyBridge
     public static void OpenMap()
     {
         SetInt(LobbyKeys.CameFromLobby, 1);
-        ScriptHost.OpenScene(SceneNames.LevelScene);
+
+        // The map reports itself ready to the puzzle cover, as when it is opened from the home screen.
+        if (PuzzleTransition.Instance != null)
+        {
+            PuzzleTransition.OpenScene(SceneNames.LevelScene, 0f, new Color(0f, 0f, 1f, 1f));
+        }
+        else
+        {
+            ScriptHost.OpenScene(SceneNames.LevelScene);
+        }
     }
 
     private static T? Part<T>(Node root, string path)

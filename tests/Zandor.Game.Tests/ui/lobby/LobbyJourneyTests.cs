@@ -34,7 +34,7 @@ public sealed class LobbyJourneyTests : IDisposable
         ZipManager.Instance.Services = new UpdateServices(_run.World.Settings, _run.World.MainThread.Post, _run.World.Web);
         var devKey = File.ReadAllText(Path.Combine(ConfigDocs.ResourcesFolder, "..", "content", "keys", "development-signing-key.pem"));
         AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(devKey)];
-        Constant.AssetBundleVersion = "";
+        Constant.AssetBundleVersion = "1.0.0"; // the local configuration's, as start-up sets it
         LuaScriptPackage.CopyInto(_scripts, withMain: false);
         LuaManager.Instance.WritableRoot = _scripts.Writable;
         LuaManager.Instance.PackagedRoot = _scripts.Packaged;
@@ -82,5 +82,9 @@ public sealed class LobbyJourneyTests : IDisposable
 
         _run.Tap(lobby.Find("StartButton")!);
         Assert.True(_run.PumpUntil(() => _run.MapShown, 30), "the map never showed");
+
+        // The map's back button returns to the lobby the player came from, built afresh.
+        _run.Tap(_run.World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()!.backButton!);
+        Assert.True(_run.PumpUntil(() => _run.World.Scenes.ActiveScene?.Name == GameConfigManager.CommonSceneName && Lobby != null, 30), "back did not return to the lobby: " + _run.World.Scenes.ActiveScene?.Name + " " + string.Join(" | ", _run.Errors));
     }
 }
