@@ -56,10 +56,11 @@ function lobby_host.new()
         draw = function(seed, min, max) return B.Draw(seed, min, max) end,
         open_map = function() B.OpenMap() end,
         announcement = function()
-            if LobbyAnnouncement == nil then
+            local a = B.Announcement()
+            if a == nil then
                 return nil
             end
-            return LobbyAnnouncement.Current()
+            return { open = a.OpenUpdateAnnouncement, title = a.Title, content = a.Content, time = a.Time }
         end,
         player_name = function() return B.GetString("Lobby_PlayerName", "小消消") end,
         when_bundles_ready = function(self, fn) AssetBundleUpdateManager.Instance:Init(self, fn) end,

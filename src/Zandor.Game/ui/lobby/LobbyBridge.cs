@@ -2,6 +2,7 @@ using System.Globalization;
 using NLua;
 using Zandor.Engine;
 using Zandor.Engine.UI;
+using Zandor.Game.Boot;
 using Zandor.Game.Common;
 using Zandor.Game.Script;
 using Zandor.Game.Update;
@@ -98,6 +99,9 @@ public static class LobbyBridge
     public static string GetString(string key, string fallback) => World.Current?.Settings.GetString(key, fallback) ?? fallback;
 
     public static void SetString(string key, string value) => World.Current?.Settings.SetString(key, value);
+
+    /// <summary>The remote configuration's announcement, none before it has answered.</summary>
+    public static WebAppConfigUpdateAnnouncement? Announcement() => AppConfigManager.Instance.WebAppConfig?.UpdateAnnouncement;
 
     /// <summary>Today as "yyyy-MM-dd" on the player's clock ("Lobby_Today" in the settings overrides it, for tests and demos).</summary>
     public static string Today()
