@@ -75,7 +75,7 @@ public sealed class BundleResourceSource : IResourceSource, IDisposable
     {
         lock (_lock)
         {
-            if (_open.TryGetValue(manifestName, out var open))
+            if (_open.TryGetValue(manifestName, out var open) && !open.IsDisposed)
             {
                 return open;
             }
@@ -99,7 +99,16 @@ public sealed class BundleResourceSource : IResourceSource, IDisposable
             return null;
         }
 
-        return OpenBundle(ContentFolder + s.Bundle)?.Read(s.Entry);
+        var name = ContentFolder + s.Bundle;
+        try
+        {
+            return OpenBundle(name)?.Read(s.Entry);
+        }
+        catch (ObjectDisposedException)
+        {
+            // Closed by an update between the lookup and the read: the replaced file is opened afresh.
+            return OpenBundle(name)?.Read(s.Entry);
+        }
     }
 
     /// <summary>Closes every open bundle; the next read opens the files afresh (after an update replaced them).</summary>
