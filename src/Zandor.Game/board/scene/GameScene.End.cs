@@ -136,6 +136,7 @@ public sealed partial class GameScene
 
             var s = gameState.score;
             var (stars, unlocked) = Progress.RecordWin(level, ShownLevel, s);
+            LevelEvents.Report(LevelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
                 manager.unlockedNextLevel = unlocked;
@@ -155,6 +156,7 @@ public sealed partial class GameScene
     public void OpenLosePopup()
     {
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        LevelEvents.Report(LevelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
             HudBinding.SetText(popup.levelText, "Level " + ShownLevel.ToString(CultureInfo.InvariantCulture));

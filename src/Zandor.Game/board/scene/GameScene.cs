@@ -183,6 +183,7 @@ public sealed partial class GameScene : BaseScene
         }
 
         LevelInProgress.Begin(World, ShownLevel);
+        LevelEvents.Report(LevelEvents.Start, ShownLevel);
         WireButtons();
         ResetLevelData();
         CreateBackgroundTiles();
