@@ -1,14 +1,32 @@
 -- Behaviour table of the script-driven common scene's root. The scene is opened behind the loading cover, which
--- lifts only when the scene says it is ready: that is this table's Start. The module's value is the table bound
--- with the game's host; `new` makes one over another host.
-local function new(host)
+-- lifts only when the scene says it is ready: that is after this table's Start has the bundles ready (installing
+-- the packaged ones or applying the server's patches first) and has built the lobby from them. The module's value
+-- is the table bound with the game's host; `new` makes one over another host.
+local function new(host, lobby_host)
     return {
         new = new,
         Start = function(self)
-            self.ready = true
-            host.scene_ready()
+            if lobby_host == nil or self.layer == nil then
+                self.ready = true
+                host.scene_ready()
+                return
+            end
+            lobby_host.when_bundles_ready(self, function(me)
+                if lobby_host.bundles_need_update() then
+                    lobby_host.update_bundles()
+                    return
+                end
+                if me.lobby == nil then
+                    me.lobby = require("lobby").new(lobby_host)
+                    me.lobby.open(me.layer)
+                end
+                if not me.ready then
+                    me.ready = true
+                    host.scene_ready()
+                end
+            end)
         end,
     }
 end
 
-return new(require("game_host").new())
+return new(require("game_host").new(), require("lobby_host").new())

@@ -10,10 +10,10 @@ end
 
 -- The loading screen takes a progress value between 0 and 1 when it is there; start-up goes on without it.
 local function progress(value)
-    if AsyncLoad == nil then
+    if ScriptPlatform == nil then
         return
     end
-    local ok, err = pcall(AsyncLoad.ValueChange, value)
+    local ok, err = pcall(ScriptPlatform.Progress, value)
     if not ok then
         log("the loading screen did not take the progress: " .. tostring(err))
     end
@@ -23,6 +23,17 @@ function game_host.new()
     return {
         log = log,
         progress = progress,
+        -- The activity's line (toasts, the back key) and the comeback advert; the back key's state is returned.
+        start_platform = function()
+            local keys = require("back_key").new({
+                now = ScriptPlatform.Now,
+                toast = ScriptPlatform.Toast,
+                quit = ScriptPlatform.Quit,
+            })
+            ScriptPlatform.StartSdkCall(keys, keys.on_key_down)
+            ScriptPlatform.StartComebackAdvert()
+            return keys
+        end,
         open_scene = function(name)
             ScriptHost.OpenScene(name)
         end,

@@ -10,9 +10,10 @@ startup.SCHEMA_FILE = "game.proto"
 
 -- The phases in the order they run, with the loading bar's value once each has finished.
 startup.PHASES = {
-    { name = "schema", progress = 0.25 },
-    { name = "handlers", progress = 0.5 },
-    { name = "home", progress = 0.75 },
+    { name = "schema", progress = 0.2 },
+    { name = "handlers", progress = 0.4 },
+    { name = "platform", progress = 0.6 },
+    { name = "home", progress = 0.8 },
     { name = "config", progress = 1.0 },
 }
 
@@ -26,6 +27,9 @@ local steps = {
     end,
     handlers = function(host, state)
         state.handlers = bridge_handlers.register()
+    end,
+    platform = function(host, state)
+        state.back_key = host.start_platform()
     end,
     home = function(host)
         host.open_scene(scenes.home)

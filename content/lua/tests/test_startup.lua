@@ -9,6 +9,7 @@ local function recording_host()
     function host.log() end
     function host.load_schema(file) calls[#calls + 1] = "schema " .. file; require("pb").loadfile(file) end
     function host.open_scene(name) calls[#calls + 1] = "open " .. name end
+    function host.start_platform() calls[#calls + 1] = "platform"; return {} end
     function host.init_game_config() calls[#calls + 1] = "config" end
     function host.scene_ready() calls[#calls + 1] = "ready" end
     function host.encode(type_name, value) return require("pb").encode(type_name, value) end
@@ -20,21 +21,21 @@ local tests = {}
 function tests.phases_run_in_order_and_end_in_the_game_configuration()
     local host = recording_host()
     startup.run(host)
-    check.list({ "schema game.proto", "open HomeScene", "config" }, host.calls, "host calls")
+    check.list({ "schema game.proto", "platform", "open HomeScene", "config" }, host.calls, "host calls")
 end
 
 function tests.the_loading_bar_steps_to_full()
     local host = recording_host()
     startup.run(host)
-    check.list({ 0, 0.25, 0.5, 0.75, 1.0 }, host.progress_values, "progress")
+    check.list({ 0, 0.2, 0.4, 0.6, 0.8, 1.0 }, host.progress_values, "progress")
 end
 
 function tests.the_report_names_every_phase()
     local bytes = startup.run(recording_host())
     local report = require("pb").decode("zandor.StartupReport", bytes)
-    check.equal(4, #report.phases, "phases")
-    check.equal("home", report.phases[3].name, "third phase")
-    check.equal(100, report.phases[4].progress_percent, "last progress")
+    check.equal(5, #report.phases, "phases")
+    check.equal("home", report.phases[4].name, "fourth phase")
+    check.equal(100, report.phases[5].progress_percent, "last progress")
 end
 
 function tests.every_bridge_key_has_a_handler_afterwards()
@@ -49,7 +50,7 @@ function tests.a_failing_phase_stops_the_flow()
     local host = recording_host()
     function host.open_scene() error("no such scene") end
     check.fails(function() startup.run(host) end, "no such scene")
-    check.list({ "schema game.proto" }, host.calls, "host calls")
+    check.list({ "schema game.proto", "platform" }, host.calls, "host calls")
 end
 
 return tests

@@ -76,7 +76,8 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     /// </summary>
     public void LoadingHandler(bool state)
     {
-        if (!state)
+        // Already there (the lobby was opened first): opening it again would start it over.
+        if (!state || World.Scenes.ActiveScene?.Name == CommonSceneName)
         {
             return;
         }

@@ -52,7 +52,12 @@ public sealed class HomeScene : BaseScene
             return;
         }
 
-        if (PuzzleTransition.Instance != null)
+        // With the lobby switched on, start-up lands there (behind the scene cover it lifts) instead of on the map.
+        if (GameplayConstants.OpenCommon)
+        {
+            Zandor.Game.Script.ScriptHost.OpenScene(GameConfigManager.CommonSceneName);
+        }
+        else if (PuzzleTransition.Instance != null)
         {
             PuzzleTransition.OpenScene(SceneNames.LevelScene, 0f, new Color(0f, 0f, 1f, 1f));
         }

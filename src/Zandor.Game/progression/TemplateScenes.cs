@@ -6,7 +6,7 @@ namespace Zandor.Game.Common;
 public static class TemplateScenes
 {
     /// <summary>The scenes of the level progression: the first scene, the home screen and the level map.</summary>
-    public static IReadOnlyList<string> ProgressionScenes { get; } = [SceneNames.StartScene, SceneNames.HomeScene, SceneNames.LevelScene];
+    public static IReadOnlyList<string> ProgressionScenes { get; } = [SceneNames.StartScene, SceneNames.HomeScene, SceneNames.LevelScene, GameConfigManager.CommonSceneName];
 
     /// <summary>Registers a scene whose root is a copy of its template; a missing template logs an error and leaves the scene empty.</summary>
     public static void Register(SceneManager scenes, string sceneName)

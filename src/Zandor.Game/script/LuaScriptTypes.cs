@@ -25,5 +25,15 @@ public static class LuaScriptTypes
         ["GameLog"] = typeof(GameLog),
         ["Color"] = typeof(Color),
         ["ScriptHost"] = typeof(ScriptHost),
+        ["ScriptPlatform"] = typeof(ScriptPlatform),
+        ["TopOnNativePlugin"] = typeof(OrvaneGames.ad.TopOnNativePlugin),
+        ["ResourceManager"] = typeof(Update.ResourceManager),
+        ["AssetBundleUpdateManager"] = typeof(Update.AssetBundleUpdateManager),
+        ["SameItemListManager"] = typeof(UI.Lists.SameItemListManager),
+        ["DiffItemSizeListManager"] = typeof(UI.Lists.DiffItemSizeListManager),
+        ["ListData"] = typeof(UI.Lists.ListData),
+        ["UI_Control_ScrollFlow"] = typeof(UI.Wheel.UI_Control_ScrollFlow),
+        ["LobbyBridge"] = typeof(UI.Lobby.LobbyBridge),
+        ["LuckySpin"] = typeof(UI.Lobby.LuckySpin),
     }.ToFrozenDictionary();
 }

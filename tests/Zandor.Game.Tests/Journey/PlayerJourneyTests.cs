@@ -1,3 +1,4 @@
+using Zandor.Game.Telemetry;
 using System.Globalization;
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
@@ -63,6 +64,8 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.Same(_run.Button(1).currentButtonSprite, _run.Button(1).buttonImage!.sprite);
         Assert.True(_run.Button(2).IsLocked);
 
+        var events = new LevelEventRecorder();
+        DataTrackingManager.Instance!.RegisterTracker(events);
         var game = StartLevel(1);
         Assert.Equal(1, game.level!.id);
         game.Node.AddComponent(new AutoPlayer { seed = Seed, interval = 0.3f });
@@ -71,6 +74,7 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.True(game.gameFinished);
         var stars = win.shownStars;
         Assert.InRange(stars, 1, 3);
+        Assert.Equal(["Level_Start 1", "Level_Win 1"], events.Levels);
         Assert.Equal(stars, _run.Settings.GetInt(ProgressKeys.LevelStars(1)));
         Assert.Equal(2, _run.Settings.GetInt(ProgressKeys.NextLevel));
 
@@ -102,6 +106,8 @@ public sealed class PlayerJourneyTests : IDisposable
         // One move and a goal the board cannot give: the first group spends the limit.
         _nextLevel = Make("RRG/GBY", limit: 1);
         _nextLevel.id = 1;
+        var events = new LevelEventRecorder();
+        DataTrackingManager.Instance!.RegisterTracker(events);
         var game = StartLevel(1);
         game.TapCell(0);
         var offer = _run.Popup<NoMovesOrTimePopup>();
@@ -110,6 +116,7 @@ public sealed class PlayerJourneyTests : IDisposable
 
         var lose = _run.Popup<LosePopup>();
         Assert.Equal(max - 1, _run.Settings.GetInt(ProgressKeys.NumLives));
+        Assert.Equal(["Level_Start 1", "Level_Lose 1"], events.Levels);
         _run.RunFor(0.5);
         _run.Tap(lose.closeButton!);
         Assert.True(_run.RunUntil(() => _run.MapShown, 10), "the map did not come back");

@@ -22,11 +22,18 @@ namespace Zandor.Game.Tests.Progression;
 internal sealed class MapRun : IDisposable
 {
     public MapRun(params string[] hiddenFiles)
+        : this(null, hiddenFiles)
+    {
+    }
+
+    /// <param name="options">Further world options (folders of a run that installs content).</param>
+    public MapRun(Action<WorldOptions>? options, params string[] hiddenFiles)
     {
         Host = new HeadlessHost(1080, 1920, configure: o =>
         {
             o.PackagedFolder = "";
             o.WebMessageHandler = new OfflineHandler();
+            options?.Invoke(o);
         });
         World.Resources.AppendSource(new HidingSource(new FolderResourceSource(ConfigDocs.ResourcesFolder), hiddenFiles));
         Directory.CreateDirectory(Writable);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandor.Engine;
+using Zandor.Engine.Skeletal;
 using Zandor.Engine.UI;
 using Zandor.Game.UI;
 
@@ -113,24 +114,31 @@ public sealed class ScreenWidgetTests
     }
 
     [Fact]
-    public void A_shown_node_plays_a_random_state_of_its_animator_the_asked_number_of_times()
+    public void A_shown_node_plays_a_random_animation_of_its_armature_the_asked_number_of_times()
     {
         var ui = new UiInfraHost();
         var node = ui.World.CreateNode("Idle");
         node.SetActive(false);
-        var animator = node.With(new Animator { recipes = ["Pressed", "GoalAchieved"] });
+        var armature = node.With(new Armature());
+        armature.Build(ArmatureData.Parse(MascotJson, "test mascot"));
         var play = node.With(new PlayOnShow { Times = 2 });
         node.SetActive(true);
-        Assert.Contains(play.animationName, new[] { "Pressed", "GoalAchieved" });
-        Assert.True(animator.IsInState(play.animationName));
+        Assert.Contains(play.animationName, new[] { "wave", "jump" });
+        Assert.Equal(play.animationName, armature.CurrentAnimation);
+        Assert.True(armature.IsPlaying);
 
-        var length = animator.CurrentState!.Length;
-        ui.RunFor(length * 1.5);
-        Assert.False(animator.IsStateFinished);
-        Assert.True(ui.RunUntil(() => animator.IsStateFinished, length));
-        ui.RunFor(length);
-        Assert.True(animator.IsStateFinished);
+        ui.RunFor(1.5);
+        Assert.True(armature.IsPlaying);
+        Assert.True(ui.RunUntil(() => !armature.IsPlaying, 1));
+        Assert.Equal(2, armature.CompletedLoops);
     }
+
+    private const string MascotJson = """
+        {"name":"m","bones":[{"name":"body"},{"name":"arm","parent":"body","x":10}],
+         "animations":[
+           {"name":"wave","duration":1,"tracks":[{"bone":"arm","property":"Rotation","keys":[{"time":0,"value":0},{"time":1,"value":30}]}]},
+           {"name":"jump","duration":1,"tracks":[{"bone":"body","property":"Y","keys":[{"time":0,"value":0},{"time":1,"value":5}]}]}]}
+        """;
 
     [Fact]
     public void The_waiting_dots_bounce_one_after_another()

@@ -56,7 +56,7 @@ public sealed class LuaScriptTests
 
             Assert.True(lua.Bridge.HasKey(HostLuaBridgeType.StartLevel));
             var report = lua.GlobalLuaEnv!.DoString("return #require('pb').decode('zandor.StartupReport', require('startup').last_report).phases")[0];
-            Assert.Equal(4L, Convert.ToInt64(report, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(5L, Convert.ToInt64(report, System.Globalization.CultureInfo.InvariantCulture));
         }
 
     }

@@ -146,6 +146,7 @@ public sealed partial class GameScene
 
             var s = gameState.score;
             var (stars, unlocked) = Progress.RecordWin(level, ShownLevel, s);
+            LevelEvents.Report(LevelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
                 manager.unlockedNextLevel = unlocked;
@@ -165,6 +166,7 @@ public sealed partial class GameScene
     public void OpenLosePopup()
     {
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        LevelEvents.Report(LevelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
             BoardEffects.PlaySound(LoseJingle);

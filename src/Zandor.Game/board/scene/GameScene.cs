@@ -186,6 +186,7 @@ public sealed partial class GameScene : BaseScene
         }
 
         LevelInProgress.Begin(World, ShownLevel);
+        LevelEvents.Report(LevelEvents.Start, ShownLevel);
         WireButtons();
         ResetLevelData();
         CreateBackgroundTiles();

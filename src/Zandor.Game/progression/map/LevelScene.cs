@@ -140,16 +140,26 @@ public sealed class LevelScene : BaseScene
 
     public void UpdateMusic(bool disabled) => SoundButtons.SetIcon(musicIcon, disabled, noMusic, haveMuisc);
 
-    /// <summary>To the home screen, without a cover (the home screen passes straight back here).</summary>
+    /// <summary>
+    /// Back to the lobby when the player came from it, else to the home screen, without a cover (the home screen
+    /// passes straight back here).
+    /// </summary>
     public void OnBackButton()
     {
+        var target = SceneNames.HomeScene;
+        if (World.Settings.GetInt(Zandor.Game.UI.Lobby.LobbyKeys.CameFromLobby) == 1)
+        {
+            World.Settings.SetInt(Zandor.Game.UI.Lobby.LobbyKeys.CameFromLobby, 0);
+            target = GameConfigManager.CommonSceneName;
+        }
+
         if (Transition.Instance != null)
         {
-            Transition.OpenScene(SceneNames.HomeScene, 0f, Color.Black);
+            Transition.OpenScene(target, 0f, Color.Black);
         }
         else
         {
-            World.Scenes.LoadScene(SceneNames.HomeScene);
+            World.Scenes.LoadScene(target);
         }
     }
 

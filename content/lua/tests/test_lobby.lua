@@ -1,0 +1,124 @@
+-- The lobby's rules against a fake host: daily tasks and their claims, records, the lucky number, the popups.
+local check = require "check"
+local tasks = require "lobby_tasks"
+local records = require "lobby_records"
+local lucky = require "lobby_lucky"
+
+local function fake_host()
+    local h = { settings = {}, coins = 0, texts = {}, clicks = {}, views = {}, day = "2026-12-24", maps = 0 }
+    h.host = {
+        get_int = function(k, d) local v = h.settings[k] if v == nil then return d end return v end,
+        set_int = function(k, v) h.settings[k] = v end,
+        get_string = function(k, d) local v = h.settings[k] if v == nil then return d end return v end,
+        set_string = function(k, v) h.settings[k] = v end,
+        today = function() return h.day end,
+        draw = function(seed, min, max) return min + seed % (max - min + 1) end,
+        add_coins = function(n) h.coins = h.coins + n end,
+        coins = function() return h.coins end,
+        cash = function() return 0 end,
+        player_name = function() return "小消消" end,
+        load_view = function(layer, name)
+            if h.missing == name then return nil end
+            local node = { name = name }
+            h.views[name] = node
+            return node
+        end,
+        set_text = function(node, path, text) h.texts[node.name .. ":" .. path] = text end,
+        set_fill = function() end,
+        set_sprite = function() end,
+        set_active = function() end,
+        set_interactable = function() end,
+        on_click = function(node, path, self, fn) h.clicks[node.name .. ":" .. path] = function() fn(self) end end,
+        destroy = function(node) h.views[node.name] = nil end,
+        same_list = function() return { entries = {}, ClearList = function() end, ClearData = function(l) l.entries = {} end } end,
+        diff_list = function() return { entries = {}, ClearList = function() end, ClearData = function(l) l.entries = {} end } end,
+        add_entry = function(list, template, length, bind) list.entries[#list.entries + 1] = { template = template, length = length, bind = bind } end,
+        show_list = function() end,
+        drum = function() return nil end,
+        open_map = function() h.maps = h.maps + 1 end,
+        announcement = function() return h.announcement end,
+        log = function() end,
+    }
+    return h
+end
+
+local tests = {}
+
+function tests.there_are_at_least_thirty_daily_tasks_with_unique_ids()
+    local seen, count = {}, 0
+    for _, t in ipairs(tasks.list()) do
+        check.truthy(not seen[t.id], "unique id " .. t.id)
+        seen[t.id] = true
+        count = count + 1
+    end
+    check.truthy(count >= 30, "at least 30 tasks, got " .. count)
+end
+
+function tests.a_task_is_claimed_once_when_done_and_the_day_starts_it_afresh()
+    local h = fake_host()
+    local task = tasks.list()[2]
+    tasks.roll_day(h.host)
+    check.equal(false, tasks.claim(h.host, task), "not done yet")
+    tasks.add_progress(h.host, task.kind, task.goal)
+    check.equal(true, tasks.claim(h.host, task), "done")
+    check.equal(false, tasks.claim(h.host, task), "claimed twice")
+    check.equal(task.reward, h.coins, "reward once")
+    h.day = "2026-12-25"
+    tasks.roll_day(h.host)
+    check.equal(0, tasks.progress(h.host, task), "a new day")
+    check.equal(false, tasks.claimed(h.host, task), "claim reset")
+end
+
+function tests.records_keep_notes_newest_first_and_strip_separators()
+    local h = fake_host()
+    records.ensure_welcome(h.host)
+    records.add(h.host, "cash", 0.3, "红包|奖励", "")
+    local list = records.list(h.host)
+    check.equal(2, #list, "two records")
+    check.equal("红包 奖励", list[1].title, "separator stripped")
+    check.equal("+0.30元", records.amount_text(list[1]), "cash text")
+    check.equal("欢迎来到大厅", list[2].note, "note kept")
+end
+
+function tests.the_lucky_number_comes_from_the_seed_once_a_day()
+    local h = fake_host()
+    h.settings[lucky.SEED_KEY] = 7
+    check.equal(8, lucky.draw(h.host), "seeded draw")
+    check.equal(8, h.coins, "coins won")
+    check.equal(nil, lucky.draw(h.host), "second draw the same day")
+    h.day = "2026-12-25"
+    check.equal(8, lucky.draw(h.host), "next day")
+end
+
+function tests.the_lobby_builds_its_lists_and_the_start_button_opens_the_map()
+    local h = fake_host()
+    h.announcement = { open = true, title = "更新公告", content = "新版本", time = "2026-12-24" }
+    local lobby = require("lobby").new(h.host)
+    check.equal(true, lobby.open({}), "opened")
+    check.equal("开始游戏", h.texts["lobbyview:StartButton/Text"], "start text")
+    check.equal(#tasks.list(), #lobby.task_list.entries, "a row per task")
+    check.equal("Lobby/recorditemnote", lobby.record_list.entries[1].template, "the welcome record has a note")
+    check.equal("更新公告", h.texts["announcement:Panel/Title"], "announcement shown")
+    h.clicks["lobbyview:StartButton"]()
+    check.equal(1, h.maps, "map opened")
+end
+
+function tests.claiming_the_login_task_adds_a_record_and_updates_the_header()
+    local h = fake_host()
+    local lobby = require("lobby").new(h.host)
+    lobby.open({})
+    local row = { name = "row" }
+    lobby.task_list.entries[1].bind(row)
+    h.clicks["row:Claim"]()
+    check.equal(20, h.coins, "login reward")
+    check.equal("20", h.texts["lobbyview:Header/Coins"], "header coins")
+    check.equal("任务奖励", records.list(h.host)[1].title, "record added")
+end
+
+function tests.a_missing_lobby_view_leaves_the_scene_empty_without_failing()
+    local h = fake_host()
+    h.missing = "lobbyview"
+    check.equal(false, require("lobby").new(h.host).open({}), "not opened")
+end
+
+return tests

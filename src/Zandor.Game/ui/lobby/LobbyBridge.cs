@@ -1,0 +1,144 @@
+using System.Globalization;
+using NLua;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Boot;
+using Zandor.Game.Common;
+using Zandor.Game.Script;
+using Zandor.Game.Update;
+
+namespace Zandor.Game.UI.Lobby;
+
+/// <summary>
+/// The host calls the lobby's scripts make: parts of a view by path, button taps into Lua, the coin keeper, the
+/// settings store, the day, the cash balance, and the way to the level map. Every call tolerates a missing part by
+/// logging it and doing nothing, so a template patch that drops a node does not stop the lobby.
+/// </summary>
+public static class LobbyBridge
+{
+    public static Node? Find(Node root, string path) => path.Length == 0 ? root : root.Find(path);
+
+    public static void SetText(Node root, string path, string text)
+    {
+        if (Part<Text>(root, path) is { } t)
+        {
+            t.text = text;
+        }
+    }
+
+    public static void SetFill(Node root, string path, float amount)
+    {
+        if (Part<Image>(root, path) is { } i)
+        {
+            i.fillAmount = Math.Clamp(amount, 0f, 1f);
+        }
+    }
+
+    /// <summary>Puts the sprite "Sprites/Atlas/" + bundle + "/" + name on the image at the path.</summary>
+    public static void SetSprite(Node root, string path, string bundle, string name)
+    {
+        if (Part<Image>(root, path) is { } i && ResourceManager.LoadSprite(bundle, name) is { } s)
+        {
+            i.sprite = s;
+        }
+    }
+
+    public static void SetSpriteObject(Node root, string path, Sprite? sprite)
+    {
+        if (Part<Image>(root, path) is { } i && sprite != null)
+        {
+            i.sprite = sprite;
+        }
+    }
+
+    public static void SetActive(Node root, string path, bool active) => Find(root, path)?.SetActive(active);
+
+    public static void SetInteractable(Node root, string path, bool on)
+    {
+        if (Part<Button>(root, path) is { } b)
+        {
+            b.interactable = on;
+        }
+    }
+
+    /// <summary>Calls <c>fn(self)</c> on every tap of the button at the path (the previous taps' handlers are dropped).</summary>
+    public static void OnClick(Node root, string path, LuaTable? self, LuaFunction fn)
+    {
+        if (Part<Button>(root, path) is not { } b)
+        {
+            return;
+        }
+
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(() => LuaEnvironment.Of(fn)?.CallLogged(fn, "lobby button " + path, self));
+    }
+
+    public static ScrollRect? Scroll(Node root, string path) => Part<ScrollRect>(root, path);
+
+    public static int Coins() => PuzzleMatchManager.instance?.coinsSystem?.Coins ?? World.Current?.Settings.GetInt(ProgressKeys.NumCoins) ?? 0;
+
+    public static void AddCoins(int amount)
+    {
+        if (PuzzleMatchManager.instance?.coinsSystem is { } coins)
+        {
+            coins.BuyCoins(amount);
+        }
+        else if (World.Current is { } w)
+        {
+            w.Settings.SetInt(ProgressKeys.NumCoins, w.Settings.GetInt(ProgressKeys.NumCoins) + amount);
+        }
+    }
+
+    /// <summary>The cash balance shown in the header, in yuan. The game server's session is the one source.</summary>
+    public static double Cash() => LobbyCash.Balance();
+
+    public static int GetInt(string key, int fallback) => World.Current?.Settings.GetInt(key, fallback) ?? fallback;
+
+    public static void SetInt(string key, int value) => World.Current?.Settings.SetInt(key, value);
+
+    public static string GetString(string key, string fallback) => World.Current?.Settings.GetString(key, fallback) ?? fallback;
+
+    public static void SetString(string key, string value) => World.Current?.Settings.SetString(key, value);
+
+    /// <summary>The remote configuration's announcement, none before it has answered.</summary>
+    public static WebAppConfigUpdateAnnouncement? Announcement() => AppConfigManager.Instance.WebAppConfig?.UpdateAnnouncement;
+
+    /// <summary>Today as "yyyy-MM-dd" on the player's clock ("Lobby_Today" in the settings overrides it, for tests and demos).</summary>
+    public static string Today()
+    {
+        var fixedDay = GetString("Lobby_Today", "");
+        return fixedDay.Length > 0 ? fixedDay : DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A whole number in [min, max] from a seeded source: the same seed always gives the same draw.</summary>
+    public static int Draw(int seed, int min, int max) => new Random(seed).Next(min, max + 1);
+
+    /// <summary>Opens the level map through the scene-change cover, remembering that the player came from the lobby.</summary>
+    public static void OpenMap()
+    {
+        SetInt(LobbyKeys.CameFromLobby, 1);
+
+        // The map reports itself ready to the puzzle cover, as when it is opened from the home screen.
+        if (PuzzleTransition.Instance != null)
+        {
+            PuzzleTransition.OpenScene(SceneNames.LevelScene, 0f, new Color(0f, 0f, 1f, 1f));
+        }
+        else
+        {
+            ScriptHost.OpenScene(SceneNames.LevelScene);
+        }
+    }
+
+    private static T? Part<T>(Node root, string path)
+        where T : class
+    {
+        var node = Find(root, path);
+        var part = node?.GetComponent<T>();
+        if (part == null)
+        {
+            World.Current?.Log.LogWarning($"Lobby: '{root.Name}' has no {typeof(T).Name} at '{path}'");
+        }
+
+        return part;
+    }
+}

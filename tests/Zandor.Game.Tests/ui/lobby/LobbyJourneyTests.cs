@@ -1,0 +1,90 @@
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Boot;
+using Zandor.Game.Common;
+using Zandor.Game.Script;
+using Zandor.Game.Tests.Meta;
+using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Script;
+using Zandor.Game.Update;
+
+namespace Zandor.Game.Tests.ui.lobby;
+
+/// <summary>
+/// The lobby as a player meets it: no bundles installed yet, the packaged ones installed by the scripts, the lobby
+/// built by them from bundle templates, "开始游戏" to the level map. Real scripts, real packaged bundles.
+/// </summary>
+public sealed class LobbyJourneyTests : IDisposable
+{
+    private readonly string _writable = Directory.CreateTempSubdirectory("zandor-lobby-").FullName;
+    private readonly LuaFolders _scripts = new();
+    private readonly MapRun _run;
+
+    public LobbyJourneyTests()
+    {
+        var packaged = Path.Combine(_writable, "P");
+        CopyPackaged(packaged);
+        _run = new MapRun(o =>
+        {
+            o.PackagedFolder = packaged;
+            o.WritableFolder = Path.Combine(_writable, "W");
+        });
+        Directory.CreateDirectory(Path.Combine(_writable, "W"));
+        using var _ = _run.World.Enter();
+        ZipManager.Instance.Services = new UpdateServices(_run.World.Settings, _run.World.MainThread.Post, _run.World.Web);
+        var devKey = File.ReadAllText(Path.Combine(ConfigDocs.ResourcesFolder, "..", "content", "keys", "development-signing-key.pem"));
+        AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(devKey)];
+        Constant.AssetBundleVersion = "1.0.0"; // the local configuration's, as start-up sets it
+        LuaScriptPackage.CopyInto(_scripts, withMain: false);
+        LuaManager.Instance.WritableRoot = _scripts.Writable;
+        LuaManager.Instance.PackagedRoot = _scripts.Packaged;
+        LuaManager.Instance.Init(); // start-up has started the scripts before the lobby opens
+    }
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        _scripts.Dispose();
+        Directory.Delete(_writable, recursive: true);
+    }
+
+    // Only the packaged bundle archive comes from the shipped resources folder; everything else is read as usual.
+    private static void CopyPackaged(string packaged)
+    {
+        var from = Path.Combine(ConfigDocs.ResourcesFolder, "StreamingAssets", "Android");
+        var to = Path.Combine(packaged, "StreamingAssets", "Android");
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+        {
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        }
+    }
+
+    private Node? Lobby => _run.World.FindObjectsOfType<Zandor.Game.Script.LuaBehaviour>(includeInactive: false)
+        .Select(b => b.Node).FirstOrDefault(n => n.Name.StartsWith("lobbyview", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_first_start_installs_the_bundles_builds_the_lobby_and_its_start_button_opens_the_map()
+    {
+        _run.World.Scenes.LoadScene(GameConfigManager.CommonSceneName);
+        Assert.True(_run.PumpUntil(() => Lobby != null, 60), "the lobby was never built: " + string.Join(" | ", _run.Errors));
+        Assert.True(Directory.Exists(Constant.BundlePath + "resource"), "nothing installed in " + Constant.BundlePath);
+
+        var lobby = Lobby!;
+        Assert.Equal("开始游戏", lobby.Find("StartButton/Text")!.GetComponent<Text>()!.text);
+        var tasks = lobby.Find("TaskPanel/TaskScroll/Content")!;
+        Assert.InRange(tasks.Children.Count(c => c.ActiveSelf), 4, 8);
+        Assert.Contains(tasks.Children, c => c.Find("Title")?.GetComponent<Text>()?.text == "登录游戏");
+        var records = lobby.Find("RecordPanel/RecordScroll/Content")!;
+        Assert.Contains(records.Children, c => c.Find("Title")?.GetComponent<Text>()?.text == "新手礼包");
+        Assert.NotNull(lobby.Find("Mascot")!.GetComponent<Zandor.Engine.Skeletal.Armature>()!.Bone("head"));
+        Assert.DoesNotContain(_run.Errors, e => !MapRun.IsOfflineError(e));
+
+        _run.Tap(lobby.Find("StartButton")!);
+        Assert.True(_run.PumpUntil(() => _run.MapShown, 30), "the map never showed");
+
+        // The map's back button returns to the lobby the player came from, built afresh.
+        _run.Tap(_run.World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()!.backButton!);
+        Assert.True(_run.PumpUntil(() => _run.World.Scenes.ActiveScene?.Name == GameConfigManager.CommonSceneName && Lobby != null, 30), "back did not return to the lobby: " + _run.World.Scenes.ActiveScene?.Name + " " + string.Join(" | ", _run.Errors));
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Zandor.Engine;
+using Zandor.Engine.UI;
+using Zandor.Game.Tests.UiInfra;
+using Zandor.Game.UI.Wheel;
+
+namespace Zandor.Game.Tests.ui.wheel;
+
+public sealed class ScrollFlowTests
+{
+    private static (UiInfraHost Ui, UI_Control_ScrollFlow Drum) Make(int seed)
+    {
+        var ui = new UiInfraHost();
+        var canvas = ui.CreateCanvas();
+        var template = new Node("Label", rectTransform: true);
+        template.AddComponent<Text>();
+        template.AddComponent<UI_Control_ScrollFlow_Item>();
+        var drum = ui.World.CreateNode("Drum", canvas.Node, rectTransform: true).AddComponent<UI_Control_ScrollFlow>();
+        drum.ItemPre = template;
+        drum.random = new Random(seed);
+        drum.Init(10);
+        return (ui, drum);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Ten_labels_run_through_every_digit_in_wrapped_order(int seed)
+    {
+        var (_, drum) = Make(seed);
+        var digits = drum.Items.Select(i => int.Parse(i.txt!.text, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(0, 10), digits.Order());
+        for (var k = 1; k < 10; k++)
+        {
+            Assert.Equal((digits[k - 1] + 1) % 10, digits[k]);
+        }
+
+        Assert.Equal(Enumerable.Range(0, 10).Select(k => 1f + (20f * k)), drum.Items.Select(i => i.v));
+        Assert.Equal(drum.Items.Select(i => i.v <= 100), drum.Items.Select(i => i.Node.ActiveSelf));
+        Assert.Equal(41f, drum.CurrentItem!.v);
+    }
+
+    [Fact]
+    public void A_step_smaller_than_one_place_moves_nothing()
+    {
+        var (_, drum) = Make(1);
+        var before = drum.Items.Select(i => i.v).ToList();
+        drum.DragStep(3f);
+        Assert.Equal(before, drum.Items.Select(i => i.v));
+    }
+
+    [Fact]
+    public void Dragging_up_wraps_labels_past_the_top_to_below_the_bottom()
+    {
+        var (_, drum) = Make(1);
+        drum.DragStep(10 * 500f / 150f);
+        var wrapped = drum.Items.Where(i => i.v < 0).ToList();
+        Assert.NotEmpty(wrapped);
+        Assert.All(drum.Items, i => Assert.True(i.v <= 95));
+        Assert.Same(drum.ItemDown, drum.Items.MinBy(i => i.v));
+        Assert.Equal(drum.Items.Select(i => i.v).Order(), Enumerable.Range(0, 10).Select(k => drum.ItemDown!.v + (20f * k)));
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(-31f)]
+    [InlineData(57f)]
+    public void Release_snaps_the_label_nearest_the_middle_onto_it(float places)
+    {
+        var (_, drum) = Make(3);
+        drum.DragStep(places * 500f / 150f);
+        var nearest = drum.Items.MinBy(i => i.ToMiddle)!;
+        drum.EndDrag();
+        Assert.Same(nearest, drum.CurrentItem);
+        Assert.Equal(0f, drum.CurrentItem!.Transform.LocalPosition.Y, 3);
+        Assert.True(drum._anim);
+
+        drum.DragStep(4 * 500f / 150f);
+        drum.EndDrag();
+        Assert.Equal(0f, drum.CurrentItem!.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_font_size_follows_the_scale_curve_truncated()
+    {
+        var (_, drum) = Make(1);
+        drum.ScaleCurve = new FlowCurve(new Vector2(0, 0.37f), new Vector2(1, 0.37f));
+        var item = drum.Items[0];
+        item.Drag(0);
+        Assert.Equal(74, item.txt!.fontSize);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void The_nearest_label_reaching_a_number_is_found_both_ways(int target)
+    {
+        var (_, drum) = Make(5);
+        drum.currentNum = target;
+        var index = drum.getLatestItem();
+        Assert.True(int.Parse(drum.Items[index].txt!.text, System.Globalization.CultureInfo.InvariantCulture) >= target);
+    }
+}

@@ -1,0 +1,26 @@
+using System.IO.Compression;
+
+namespace Zandor.ContentBuilder.Bundles;
+
+/// <summary>Zips bundle files under "AssetBundle/", in name order with a fixed time, so equal bundles give equal archives.</summary>
+internal static class BundleArchive
+{
+    private static readonly DateTimeOffset FixedTime = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public static byte[] Zip(IEnumerable<KeyValuePair<string, byte[]>> files)
+    {
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (path, bytes) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
+            {
+                var entry = zip.CreateEntry("AssetBundle/" + path, CompressionLevel.Optimal);
+                entry.LastWriteTime = FixedTime;
+                using var s = entry.Open();
+                s.Write(bytes);
+            }
+        }
+
+        return stream.ToArray();
+    }
+}
