@@ -79,10 +79,12 @@ internal static class PopupTemplates
         var name = BoardNodes.Text(panel, "Name", new Vector2(0f, 80f), new Vector2(800f, 80f), font, "横向火箭", 60, BoardArt.Ink);
         var description = BoardNodes.Text(panel, "Description", new Vector2(0f, -10f), new Vector2(800f, 80f), font, "消除同一行的所有砖块", 44, BoardArt.Ink);
         var buy = BoardNodes.Button(panel, "BuyButton", new Vector2(0f, -170f), new Vector2(520f, 150f), Art(context, "UI/ButtonGreen"), Green);
-        BoardNodes.Text(buy, "Label", new Vector2(-90f, 6f), new Vector2(220f, 100f), font, "购买", 58, Color.White);
-        var coin = UiNodes.Centred(buy, "Coin", new Vector2(60f, 6f), new Vector2(70f, 70f));
+        // Label, coin and price read as one line: the coin between them, the price starting right after it.
+        BoardNodes.Text(buy, "Label", new Vector2(-100f, 6f), new Vector2(220f, 100f), font, "购买", 58, Color.White);
+        var coin = UiNodes.Centred(buy, "Coin", new Vector2(0f, 6f), new Vector2(70f, 70f));
         UiNodes.Picture(coin, Art(context, "UI/IconCoin"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
-        var cost = BoardNodes.Text(buy, "Cost", new Vector2(160f, 6f), new Vector2(130f, 100f), font, "100", 52, Color.White);
+        var cost = BoardNodes.Text(buy, "Cost", new Vector2(120f, 6f), new Vector2(150f, 100f), font, "100", 52, Color.White);
+        cost.alignment = TextAnchor.MiddleLeft;
         var ad = BoardNodes.Button(panel, "AdButton", new Vector2(0f, -360f), new Vector2(520f, 150f), Art(context, "UI/ButtonOrange"), Orange, "看广告免费领取", font, 46);
         root.AddComponent(new BuyBoostersPopup
         {
@@ -222,10 +224,12 @@ internal static class PopupTemplates
         BoardNodes.Text(time, "Extra", new Vector2(0f, 6f), new Vector2(280f, 130f), font, "+时间", 64, Color.White);
         time.SetActive(false);
         var buy = BoardNodes.Button(panel, "ContinueButton", new Vector2(0f, -170f), new Vector2(520f, 150f), Art(context, "UI/ButtonGreen"), Green);
-        BoardNodes.Text(buy, "Label", new Vector2(-90f, 6f), new Vector2(220f, 100f), font, "继续", 58, Color.White);
-        var coin = UiNodes.Centred(buy, "Coin", new Vector2(60f, 6f), new Vector2(70f, 70f));
+        // Label, coin and price read as one line: the coin between them, the price starting right after it.
+        BoardNodes.Text(buy, "Label", new Vector2(-100f, 6f), new Vector2(220f, 100f), font, "继续", 58, Color.White);
+        var coin = UiNodes.Centred(buy, "Coin", new Vector2(0f, 6f), new Vector2(70f, 70f));
         UiNodes.Picture(coin, Art(context, "UI/IconCoin"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
-        var cost = BoardNodes.Text(buy, "Cost", new Vector2(160f, 6f), new Vector2(130f, 100f), font, "100", 52, Color.White);
+        var cost = BoardNodes.Text(buy, "Cost", new Vector2(120f, 6f), new Vector2(150f, 100f), font, "100", 52, Color.White);
+        cost.alignment = TextAnchor.MiddleLeft;
         var ad = BoardNodes.Button(panel, "AdButton", new Vector2(0f, -340f), new Vector2(520f, 140f), Art(context, "UI/ButtonOrange"), Orange, "看广告继续", font, 50);
         var giveUp = BoardNodes.Button(panel, "GiveUpButton", new Vector2(0f, -490f), new Vector2(360f, 110f), Art(context, "UI/ButtonRed"), Red, "放弃", font, 48);
         root.AddComponent(new NoMovesOrTimePopup
