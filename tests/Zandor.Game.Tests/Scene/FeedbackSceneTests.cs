@@ -68,6 +68,18 @@ public sealed class FeedbackSceneTests
     }
 
     [Fact]
+    public void Collected_goal_pieces_fly_to_their_counter_and_land()
+    {
+        using var p = new PuzzleHost(Make("RRG/GBY", goals: Collect(BlockType.Block1, 5))).Started();
+        List<Node> Flying() => [.. p.Scene.gameUi!.Node.Children.Where(c => c.Name == HudBinding.GoalFlyName && c.IsAlive)];
+
+        p.Tap(0, 0);
+        Assert.Equal(2, Flying().Count);
+        p.RunFor(HudBinding.GoalFlySeconds + 0.1);
+        Assert.Empty(Flying());
+    }
+
+    [Fact]
     public void A_lone_tap_without_a_penalty_floats_nothing()
     {
         using var p = new PuzzleHost(Make("RGB/GBY")).Started();

@@ -336,6 +336,10 @@ public sealed class BoardPresenter
         var entity = node.GetComponent<TileEntity>();
         var at = new Vector2(node.Transform.Position.X, node.Transform.Position.Y);
         BoardEffects.PlayFragments(Pools?.GetParticles(entity), at);
+        if (removed.IsBlock)
+        {
+            _scene.Hud.FlyToGoal(at, removed.BlockType);
+        }
 
         // A group's blocks sound as a group; a blast has its own sound, and obstacles always sound their own.
         var kind = removed.Kind;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Zandor.Engine;
 using Zandor.Engine.UI;
@@ -114,6 +115,42 @@ public sealed class HudBinding
         text.text = PenaltyText(type, penalty);
         rt.DoAnchorPosY(rt.AnchoredPosition.Y - 90f, PenaltyFloatSeconds).SetEase(Ease.OutQuad);
         text.DoFade(0f, PenaltyFloatSeconds).SetEase(Ease.InQuad).OnComplete(node.Destroy);
+    }
+
+    /// <summary>Seconds a collected goal piece takes to fly to its goal counter.</summary>
+    public const float GoalFlySeconds = 0.55f;
+
+    public const string GoalFlyName = "GoalFly";
+
+    /// <summary>
+    /// A piece of a collect goal broke at <paramref name="world"/> (board units): a copy of its goal's icon flies
+    /// from there to the goal's counter. A piece no goal asks for, or a goal already complete, flies nothing.
+    /// </summary>
+    public void FlyToGoal(Vector2 world, BlockType kind)
+    {
+        if (_ui?.goalUi == null || _ui.World.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var element in _ui.goalUi.Elements)
+        {
+            if (element is not { currentGoal: CollectBlockGoal goal, isCompleted: false } || goal.blockType != kind || element.image is not { } target)
+            {
+                continue;
+            }
+
+            var from = camera.WorldToScreenPoint(new Vector3(world, 0f));
+            var node = _ui.World.CreateNode(GoalFlyName, _ui.Node, rectTransform: true);
+            node.RectTransform!.SizeDelta = new Vector2(80f, 80f);
+            node.Transform.Position = new Vector3(from.X, from.Y, 0f);
+            var image = node.AddComponent<Image>();
+            image.sprite = target.sprite;
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            node.Transform.DoMove(target.Transform.Position, GoalFlySeconds).SetEase(Ease.InQuad).OnComplete(node.Destroy);
+            return;
+        }
     }
 
     public void ShowScore(int score)
