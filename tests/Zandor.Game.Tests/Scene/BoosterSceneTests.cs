@@ -34,6 +34,36 @@ public sealed class BoosterSceneTests
         Assert.Equal("9", p.Text(p.Scene.gameUi!.limitText));
     }
 
+    /// <summary>A line bomb's two rockets fly off both ways and are back in their pool once they leave the board.</summary>
+    [Theory]
+    [InlineData("RGBY/GhYB/BYGR", 1, 1, 2)]
+    [InlineData("RGBY/GhhB/BYGR/YRGB", 1, 1, 12)]
+    [InlineData("dRG/GBY/YRB", 0, 0, 0)]
+    public void A_line_bomb_launches_rockets_that_return_after_their_flight(string board, int x, int y, int rockets)
+    {
+        using var p = new PuzzleHost(Make(board, limit: 10)).Started();
+
+        p.Tap(x, y);
+
+        var pool = p.Scene.gamePools!.rocketPool;
+        Assert.Equal(rockets, PuzzleHost.ActiveIn(pool));
+        p.RunFor(1.5);
+        Assert.Equal(0, PuzzleHost.ActiveIn(pool));
+    }
+
+    /// <summary>The colour bomb shows one beam for each other block it clears.</summary>
+    [Fact]
+    public void A_colour_bomb_sends_a_beam_to_every_block_it_clears()
+    {
+        using var p = new PuzzleHost(Make("RGRGR/GRcRG/RGRGR/GRGRG", limit: 10)).Started();
+
+        p.Tap(2, 1);
+
+        var cleared = p.Shown().Count(c => c == '.');
+        Assert.True(cleared > 1, p.Shown());
+        Assert.Equal(cleared - 1, PuzzleHost.ActiveIn(p.Scene.gamePools!.colorBombBeamPool));
+    }
+
     [Fact]
     public void Without_stock_a_booster_button_sells_a_pack_for_coins_and_with_stock_it_places_one_without_a_move()
     {

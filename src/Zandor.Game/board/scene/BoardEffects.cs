@@ -11,6 +11,11 @@ public sealed class BoardEffects
 {
     public const string ProgressBarEffectName = "ProgressBarEffect";
 
+    /// <summary>Most beams one colour bomb shows, and the rockets' speed (units a second) and shortest flight.</summary>
+    public const int MaxBeams = 24;
+    public const float RocketSpeed = 9f;
+    public const float RocketMinFlight = 0.25f;
+
     private readonly GameScene _scene;
 
     public BoardEffects(GameScene scene)
@@ -138,6 +143,7 @@ public sealed class BoardEffects
                 break;
             default:
                 PlayEffect(pools.colorBombParticlesPool, positions[blast.Index]);
+                Beams(blast, positions);
                 break;
         }
 
@@ -179,6 +185,92 @@ public sealed class BoardEffects
         });
     }
 
+    /// <summary>A beam from the colour bomb to each block it clears (a few dozen at most, so a board-wide combo stays readable).</summary>
+    private void Beams(Blast blast, IReadOnlyList<Vector2> positions)
+    {
+        var from = positions[blast.Index];
+        var shown = 0;
+        foreach (var cell in blast.Cells)
+        {
+            if (cell == blast.Index || cell < 0 || cell >= positions.Count)
+            {
+                continue;
+            }
+
+            if (shown++ >= MaxBeams)
+            {
+                break;
+            }
+
+            Beam(from, positions[cell]);
+        }
+    }
+
+    private void Beam(Vector2 from, Vector2 to)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        if (length <= 0f || Pools?.colorBombBeamPool?.GetObject() is not { } beam)
+        {
+            return;
+        }
+
+        var kill = beam.GetComponent<AutoKillPooled>() ?? beam.AddComponent<AutoKillPooled>();
+        kill.time = 1f;
+        kill.accTime = 0f;
+        beam.Transform.Position = new Vector3((from + to) * 0.5f, 0f);
+        var angle = MathF.Atan2(delta.Y, delta.X) * Mathf.Rad2Deg;
+        foreach (var ps in beam.GetComponentsInChildren<ParticleSystem>())
+        {
+            ps.shapeBoxSize = ps.shapeBoxSize with { X = length };
+            ps.shapeRotation = angle;
+            ps.Clear(false);
+            ps.Play(false);
+        }
+    }
+
+    /// <summary>
+    /// Two rockets leaving the bomb's cell (x, y) in opposite directions along its line, each flying to the board's
+    /// edge. They only show the blast: the rules have already cleared the line.
+    /// </summary>
+    private void Rockets(Level level, IReadOnlyList<Vector2> positions, int x, int y, bool vertical)
+    {
+        var from = positions[x + (y * level.width)];
+        var first = vertical ? positions[x] : positions[y * level.width];
+        var last = vertical ? positions[x + ((level.height - 1) * level.width)] : positions[(level.width - 1) + (y * level.width)];
+        Rocket(from, first, vertical, towardsStart: true);
+        Rocket(from, last, vertical, towardsStart: false);
+    }
+
+    private void Rocket(Vector2 from, Vector2 edge, bool vertical, bool towardsStart)
+    {
+        if (Pools?.rocketPool?.GetObject() is not { } rocket)
+        {
+            return;
+        }
+
+        // A little past the last cell, so the rocket leaves the board rather than stopping on it.
+        var direction = Vector2.Normalize(vertical ? new Vector2(0f, towardsStart ? 1f : -1f) : new Vector2(towardsStart ? -1f : 1f, 0f));
+        var end = edge + (direction * 0.6f);
+        var distance = Vector2.Distance(from, end);
+        rocket.Transform.Position = new Vector3(from, 0f);
+        rocket.Transform.EulerAngles = new Vector3(0f, 0f, vertical ? 90f : 0f);
+        foreach (var ps in rocket.GetComponentsInChildren<ParticleSystem>())
+        {
+            ps.Clear(false);
+            ps.Play(false);
+        }
+
+        rocket.Transform.DoMove(new Vector3(end, 0f), MathF.Max(RocketMinFlight, distance / RocketSpeed)).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            // A new layout may have taken it back already.
+            if (rocket.ActiveSelf)
+            {
+                BoardPresenter.ReturnToPool(rocket);
+            }
+        });
+    }
+
     /// <summary>A line of sparks along a row or a column through cell (x, y), centred on the board.</summary>
     private void LineEffect(Level level, IReadOnlyList<Vector2> positions, int x, int y, bool vertical)
     {
@@ -192,6 +284,7 @@ public sealed class BoardEffects
         var centre = _scene.levelLocation?.Position ?? Vector3.Zero;
         at = vertical ? at with { Y = centre.Y } : at with { X = centre.X };
         PlayEffect(pool, at);
+        Rockets(level, positions, x, y, vertical);
     }
 
     /// <summary>Where awarded boosters fly from: the "ProgressBarEffect" node (a UI mark is taken through the camera).</summary>

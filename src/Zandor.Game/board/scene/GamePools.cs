@@ -39,6 +39,10 @@ public sealed class GamePools : Component
     public ObjectPool? colorBombParticlesPool;
     public ObjectPool? iceParticlesPool;
 
+    /// <summary>The colour bomb's beams to the blocks it clears, and the rockets a line bomb launches.</summary>
+    public ObjectPool? colorBombBeamPool;
+    public ObjectPool? rocketPool;
+
     /// <summary>The six colour pools in colour order, gathered when the component wakes.</summary>
     [NonSerialized]
     public List<ObjectPool?> blockPools = [];

@@ -94,6 +94,12 @@ internal static class PieceTemplates
         fire.shapeRadius = 0.6f;
         BoardNodes.ChildBurst(dynamite, "Sparks", spark, BoardArt.Gold, 30, (6f, 12f), (0.2f, 0.4f), (0.4f, 0.8f), gravity: 0.5f);
         BoardNodes.ChildBurst(dynamite, "Smoke", circle, new Color(0.5f, 0.45f, 0.45f, 0.6f), 12, (1f, 2.5f), (1f, 1.8f), (0.6f, 1f));
+        // A bright ring that races out over the cleared square, so the blast's reach reads at a glance.
+        var ring = BoardNodes.ChildBurst(dynamite, "Ring", circle, new Color(1f, 0.92f, 0.6f, 1f), 48, (7.5f, 7.5f), (0.35f, 0.35f), (0.32f, 0.32f));
+        ring.shapeRadius = 0.05f;
+        ring.startRotation = new MinMaxFloat(0f);
+        ring.angularVelocity = new MinMaxFloat(0f);
+        ring.sizeEndMultiplier = 0.7f;
         yield return (BoardArt.EffectsFolder + "DynamiteBlast", dynamite);
 
         var rainbow = BoardNodes.EffectRoot("ColorBombBlast");
@@ -101,6 +107,9 @@ internal static class PieceTemplates
         stars.startColor = new MinMaxColor(new Color(1f, 0.35f, 0.8f, 1f), new Color(0.35f, 0.9f, 1f, 1f));
         BoardNodes.ChildBurst(rainbow, "Flash", circle, Color.White, 10, (1f, 3f), (1.2f, 2f), (0.25f, 0.4f));
         yield return (BoardArt.EffectsFolder + "ColorBombBlast", rainbow);
+
+        yield return (BoardArt.EffectsFolder + "ColorBombBeam", Beam(spark, circle));
+        yield return (BoardArt.EffectsFolder + "BombRocket", Rocket(Sprite(context, "Game/HorizontalBomb"), spark, circle));
 
         var award = new Node("AwardStar");
         BoardNodes.WorldSprite(award, star, "Effects", 50).color = BoardArt.Gold;
@@ -127,6 +136,44 @@ internal static class PieceTemplates
 
         BoardNodes.ChildBurst(root, "Sparks", flash, Color.White, 5, (1f, 3f), (0.25f, 0.45f), (0.2f, 0.35f));
         root.AddComponent(new TileParticles { fragmentParticles = fragments });
+        return root;
+    }
+
+    /// <summary>
+    /// A colour bomb's beam: a thin band of sparks along a unit box, which the scene stretches and turns from the bomb
+    /// to one block it clears.
+    /// </summary>
+    private static Node Beam(Sprite spark, Sprite glow)
+    {
+        var root = BoardNodes.EffectRoot("ColorBombBeam", 1f);
+        var band = BoardNodes.Burst(root, glow, new Color(1f, 0.85f, 1f, 0.9f), 36, (0f, 0.2f), (0.22f, 0.36f), (0.24f, 0.36f));
+        band.shape = ParticleShape.Box;
+        band.shapeBoxSize = new Vector2(1f, 0.08f);
+        band.startColor = new MinMaxColor(new Color(1f, 0.55f, 0.95f, 0.95f), new Color(0.55f, 0.95f, 1f, 0.95f));
+        var sparks = BoardNodes.ChildBurst(root, "Sparks", spark, Color.White, 12, (0.2f, 0.8f), (0.18f, 0.3f), (0.2f, 0.32f));
+        sparks.shape = ParticleShape.Box;
+        sparks.shapeBoxSize = new Vector2(1f, 0.05f);
+        return root;
+    }
+
+    /// <summary>A bomb's rocket: a small rocket trailing sparks and smoke, flown along its line by the scene.</summary>
+    private static Node Rocket(Sprite? body, Sprite spark, Sprite puff)
+    {
+        var root = new Node("BombRocket");
+        BoardNodes.WorldSprite(root, body, "Effects", 60);
+        root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var trail = BoardNodes.Burst(root, spark, BoardArt.Gold, 0, (0.2f, 1f), (0.18f, 0.34f), (0.2f, 0.35f));
+        trail.loop = true;
+        trail.duration = 1f;
+        trail.bursts = [];
+        trail.rateOverTime = 90f;
+        trail.maxParticles = 48;
+        var smoke = BoardNodes.ChildBurst(root, "Smoke", puff, new Color(0.95f, 0.9f, 0.85f, 0.55f), 0, (0.1f, 0.5f), (0.2f, 0.4f), (0.25f, 0.45f));
+        smoke.loop = true;
+        smoke.duration = 1f;
+        smoke.bursts = [];
+        smoke.rateOverTime = 40f;
+        smoke.maxParticles = 24;
         return root;
     }
 

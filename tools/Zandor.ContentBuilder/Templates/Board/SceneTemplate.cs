@@ -148,6 +148,8 @@ internal static class SceneTemplate
             dynamiteParticlesPool = Pool("DynamiteParticlesPool", effects + "DynamiteBlast", 2),
             colorBombParticlesPool = Pool("ColorBombParticlesPool", effects + "ColorBombBlast", 2),
             iceParticlesPool = Pool("IceParticlesPool", effects + "IceBreak", 6),
+            colorBombBeamPool = Pool("ColorBombBeamPool", effects + "ColorBombBeam", 12),
+            rocketPool = Pool("RocketPool", effects + "BombRocket", 4),
             effectPool = Pool("EffectPool", BoardArt.AwardEffectPath, 4),
         });
     }
