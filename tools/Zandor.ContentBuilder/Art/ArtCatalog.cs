@@ -51,6 +51,7 @@ internal static class ArtCatalog
         }
 
         yield return new ArtItem("Game/Cell", "Background of one board cell", s, s, PieceArt.Cell);
+        yield return new ArtItem("Game/BoardPlate", "Framed backing plate under the whole board, stretched to its size", 256, 256, PieceArt.BoardPlate);
     }
 
     private static IEnumerable<ArtItem> Particles()

@@ -480,4 +480,29 @@ internal static class PieceArt
         using var inner = Shapes.RoundRect(5, 5, 110, 110, 16);
         c.DrawPath(inner, rim);
     }
+
+    /// <summary>
+    /// The board's plate: a glossy cream-and-gold frame around a soft translucent navy field. Drawn square with a thick
+    /// rim, because the scene stretches it to the board and a rim this wide stays visible on any board size.
+    /// </summary>
+    public static void BoardPlate(SKCanvas c)
+    {
+        using var outer = Shapes.RoundRect(6, 6, 244, 244, 40);
+        Candy.Shadow(c, outer, 4, 6, 0.35f);
+        using (var rim = Candy.Vertical(outer.Bounds, Ink.Hex("#FFF6D8"), Ink.Hex("#FFD970"), Ink.Hex("#D99A2B")))
+        {
+            c.DrawPath(outer, rim);
+        }
+
+        using var edge = Candy.Stroke(Ink.Hex("#8A5A12"), 3f);
+        c.DrawPath(outer, edge);
+        using var field = Shapes.RoundRect(16, 16, 224, 224, 30);
+        using (var fill = Candy.Vertical(field.Bounds, Ink.Alpha(Ink.Hex("#24306A"), 0.78f), Ink.Alpha(Ink.Hex("#1A2352"), 0.86f)))
+        {
+            c.DrawPath(field, fill);
+        }
+
+        using var inner = Candy.Stroke(Ink.Alpha(Ink.Hex("#8A5A12"), 0.8f), 2.5f);
+        c.DrawPath(field, inner);
+    }
 }

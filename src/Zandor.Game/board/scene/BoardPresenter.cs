@@ -18,6 +18,7 @@ public sealed class BoardPresenter
     private readonly GameScene _scene;
     private readonly BoardEffects _effects;
     private Node? _backgroundTiles;
+    private readonly BoardFrame _frame;
 
     public BoardPresenter(GameScene scene, BoardEffects effects)
     {
@@ -25,6 +26,7 @@ public sealed class BoardPresenter
         ArgumentNullException.ThrowIfNull(effects);
         _scene = scene;
         _effects = effects;
+        _frame = new BoardFrame(scene);
     }
 
     /// <summary>The piece in each cell by board index; null while a cell is empty.</summary>
@@ -79,6 +81,7 @@ public sealed class BoardPresenter
         var dx = stepX * (board.Width - 1) * 0.5f;
         var dy = stepY * (board.Height - 1) * 0.5f;
         var baseY = _scene.levelLocation?.Position.Y ?? 0f;
+        _frame.ZoomAbout(BoardFrame.ZoomFor(board.Width, board.Height, BlockWidth, Math.Max(_scene.horizontalSpacing, _scene.verticalSpacing)), baseY);
 
         // Pieces drop in from above the board: they show only from its top edge on, never up behind the HUD.
         World.SetLayerClip(
@@ -117,6 +120,7 @@ public sealed class BoardPresenter
         }
 
         _backgroundTiles = World.CreateNode("BackgroundTiles");
+        _frame.CreatePlate(board, BlockWidth, BlockHeight);
         for (var i = 0; i < board.Count && i < Positions.Count; i++)
         {
             if (board[i] is { IsEmptyBlock: true })

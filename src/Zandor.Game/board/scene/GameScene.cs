@@ -43,6 +43,9 @@ public sealed partial class GameScene : BaseScene
     public Transform? levelLocation;
 
     public Sprite? backgroundSprite;
+
+    /// <summary>The framed plate stretched under the whole board.</summary>
+    public Sprite? boardPlateSprite;
     public Color backgroundColor = Color.White;
     public List<AudioClip> gameSounds = [];
 

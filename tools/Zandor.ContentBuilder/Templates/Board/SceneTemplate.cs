@@ -87,6 +87,7 @@ internal static class SceneTemplate
             verticalSpacing = 0.04f,
             levelLocation = location.Transform,
             backgroundSprite = context.Sprite("Game/Cell"),
+            boardPlateSprite = context.Sprite("Game/BoardPlate"),
             backgroundColor = new Color(1f, 1f, 1f, 0.92f),
             gameSounds = [.. SceneSounds.Select(s => context.Clip("Sounds/" + s))],
             buyBooster1Button = buttons[0].Button,
