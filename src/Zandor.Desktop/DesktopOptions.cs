@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With the puzzle scene: an end popup opened after a few seconds of play (see <see cref="PopupOpener"/>).</summary>
+    public string? OpenPopup { get; init; }
+
     /// <summary>The game server's base address (path "/redpacket/").</summary>
     public string GameServer { get; init; } = Zandor.Game.Net.PuzzleNetManager.DefaultRemoteUrl;
 
@@ -68,6 +71,7 @@ public sealed record DesktopOptions
           --width W            window width (default 540)
           --height H           window height (default 960)
           --level N|FILE       with --scene GameScene: level number N, or a level file
+          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves)
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
@@ -134,6 +138,15 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--open-popup":
+                    var popup = Value(args, ref i);
+                    if (!PopupOpener.Names.Contains(popup))
+                    {
+                        throw new DesktopOptionsException($"--open-popup: '{popup}' is not one of {string.Join(", ", PopupOpener.Names)}.");
+                    }
+
+                    o = o with { OpenPopup = popup };
                     break;
                 case "--game-server":
                     var server = Value(args, ref i);

@@ -60,6 +60,11 @@ public static class GameScenes
             {
                 scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1 });
             }
+
+            if (options.OpenPopup is { } popup)
+            {
+                scene.Node.AddComponent(new PopupOpener { popup = popup });
+            }
         });
     }
 

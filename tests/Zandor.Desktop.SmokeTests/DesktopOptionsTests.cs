@@ -20,6 +20,12 @@ public sealed class DesktopOptionsTests
             o);
     }
 
+    [Theory]
+    [InlineData("lose")]
+    [InlineData("out-of-moves")]
+    public void Takes_an_end_popup_to_open(string popup) =>
+        Assert.Equal(popup, DesktopOptions.Parse(["--scene", "GameScene", "--open-popup", popup]).OpenPopup);
+
     [Fact]
     public void Defaults_open_the_showcase_in_a_540_by_960_window()
     {
@@ -39,6 +45,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot", new[] { "--screenshot", "shot.png" })]
     [InlineData("--windowed", new[] { "--windowed" })]
     [InlineData("--config", new[] { "--config" })]
+    [InlineData("--open-popup", new[] { "--open-popup", "shop" })]
+    [InlineData("--open-popup", new[] { "--open-popup" })]
     public void Rejects_bad_input_naming_the_option(string named, string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));

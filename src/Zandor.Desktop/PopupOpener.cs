@@ -1,0 +1,45 @@
+using Zandor.Engine;
+using Zandor.Game.Scenes;
+
+namespace Zandor.Desktop;
+
+/// <summary>
+/// A look at one of the puzzle scene's end popups without playing up to it (--open-popup): opens it once the level
+/// goals popup has gone and the board has been played for a moment.
+/// </summary>
+public sealed class PopupOpener : Component
+{
+    /// <summary>The popups that can be asked for, by their option value.</summary>
+    public static readonly IReadOnlyList<string> Names = ["lose", "out-of-moves"];
+
+    public string popup = "lose";
+
+    /// <summary>Seconds of play before the popup opens.</summary>
+    public float delay = 3.5f;
+
+    private bool _opened;
+
+    protected override void Update()
+    {
+        if (_opened)
+        {
+            return;
+        }
+
+        delay -= World.Time.DeltaTime;
+        if (delay > 0f || GetComponent<GameScene>() is not { } scene)
+        {
+            return;
+        }
+
+        _opened = true;
+        if (popup == "out-of-moves")
+        {
+            scene.OpenNoMovesOrTimePopup();
+        }
+        else
+        {
+            scene.OpenLosePopup();
+        }
+    }
+}
