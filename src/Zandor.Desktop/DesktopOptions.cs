@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With the puzzle scene: the bot taps random pieces, lone blocks included (their penalty shows).</summary>
+    public bool RandomTaps { get; init; }
+
     /// <summary>With the puzzle scene: an end popup opened after a few seconds of play (see <see cref="PopupOpener"/>).</summary>
     public string? OpenPopup { get; init; }
 
@@ -71,6 +74,7 @@ public sealed record DesktopOptions
           --width W            window width (default 540)
           --height H           window height (default 960)
           --level N|FILE       with --scene GameScene: level number N, or a level file
+          --random-taps        with --scene GameScene: the bot taps random pieces, lone blocks included
           --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves)
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
@@ -138,6 +142,9 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--random-taps":
+                    o = o with { Autoplay = true, RandomTaps = true };
                     break;
                 case "--open-popup":
                     var popup = Value(args, ref i);

@@ -58,7 +58,7 @@ public static class GameScenes
 
             if (options.Autoplay)
             {
-                scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1 });
+                scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1, randomTaps = options.RandomTaps });
             }
 
             if (options.OpenPopup is { } popup)

@@ -27,6 +27,10 @@ public sealed class DesktopOptionsTests
         Assert.Equal(popup, DesktopOptions.Parse(["--scene", "GameScene", "--open-popup", popup]).OpenPopup);
 
     [Fact]
+    public void Random_taps_turn_the_bot_on() =>
+        Assert.Equal((true, true), DesktopOptions.Parse(["--random-taps"]) is var o ? (o.Autoplay, o.RandomTaps) : default);
+
+    [Fact]
     public void Defaults_open_the_showcase_in_a_540_by_960_window()
     {
         var o = DesktopOptions.Parse([]);
