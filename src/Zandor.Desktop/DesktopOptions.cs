@@ -75,7 +75,8 @@ public sealed record DesktopOptions
           --height H           window height (default 960)
           --level N|FILE       with --scene GameScene: level number N, or a level file
           --random-taps        with --scene GameScene: the bot taps random pieces, lone blocks included
-          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves)
+          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves);
+                               on the map: the settings help (help) or the coin shop and a purchase (coin-shop)
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
@@ -148,9 +149,9 @@ public sealed record DesktopOptions
                     break;
                 case "--open-popup":
                     var popup = Value(args, ref i);
-                    if (!PopupOpener.Names.Contains(popup))
+                    if (!PopupOpener.Names.Contains(popup) && !MapPopupOpener.Names.Contains(popup))
                     {
-                        throw new DesktopOptionsException($"--open-popup: '{popup}' is not one of {string.Join(", ", PopupOpener.Names)}.");
+                        throw new DesktopOptionsException($"--open-popup: '{popup}' is not one of {string.Join(", ", PopupOpener.Names.Concat(MapPopupOpener.Names))}.");
                     }
 
                     o = o with { OpenPopup = popup };

@@ -43,6 +43,17 @@ public static class GameScenes
             StartAdverts();
         }
 
+        if (options.OpenPopup is { } mapPopup && MapPopupOpener.Names.Contains(mapPopup))
+        {
+            world.Scenes.SceneLoaded += scene =>
+            {
+                if (scene.Name == SceneNames.LevelScene && scene.RootNodes.Count > 0)
+                {
+                    scene.RootNodes[0].AddComponent(new MapPopupOpener { popup = mapPopup });
+                }
+            };
+        }
+
         // Only the scene the desktop opens itself plays --level (and its file); every later opening plays the level
         // the map asked for.
         var firstOpening = direct;
@@ -61,7 +72,7 @@ public static class GameScenes
                 scene.Node.AddComponent(new AutoPlayer { seed = options.Seed ?? 1, randomTaps = options.RandomTaps });
             }
 
-            if (options.OpenPopup is { } popup)
+            if (options.OpenPopup is { } popup && PopupOpener.Names.Contains(popup))
             {
                 scene.Node.AddComponent(new PopupOpener { popup = popup });
             }

@@ -23,6 +23,8 @@ public sealed class DesktopOptionsTests
     [Theory]
     [InlineData("lose")]
     [InlineData("out-of-moves")]
+    [InlineData("help")]
+    [InlineData("coin-shop")]
     public void Takes_an_end_popup_to_open(string popup) =>
         Assert.Equal(popup, DesktopOptions.Parse(["--scene", "GameScene", "--open-popup", popup]).OpenPopup);
 
