@@ -189,10 +189,11 @@ public sealed class PopupTemplates : ITemplateSet
     public static Node BuildAlert(TemplateContext context)
     {
         var font = ProgressionUi.Font(context);
-        var (root, frame, title) = ProgressionUi.PopupFrame(context, "AlertPopup", new Vector2(820f, 620f), "提示");
-        var body = ProgressionUi.Label(frame, "Body", font, "", 52, ProgressionUi.Ink, new Vector2(0f, 40f), new Vector2(700f, 240f));
+        // Room for five lines: the settings' help is the longest text an alert shows.
+        var (root, frame, title) = ProgressionUi.PopupFrame(context, "AlertPopup", new Vector2(820f, 780f), "提示");
+        var body = ProgressionUi.Label(frame, "Body", font, "", 48, ProgressionUi.Ink, new Vector2(0f, 50f), new Vector2(700f, 380f));
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var ok = ProgressionUi.Button(UiNodes.Centred(frame, "OkButton", new Vector2(0f, -190f), new Vector2(340f, 130f)),
+        var ok = ProgressionUi.Button(UiNodes.Centred(frame, "OkButton", new Vector2(0f, -270f), new Vector2(340f, 130f)),
             context.Sprite("UI/ButtonGreen"), font, "确定", 60);
         root.AddComponent(new AlertPopup { titleText = title, bodyText = body, okButton = ok, closeButton = ProgressionUi.CloseButton(context, frame) });
         return root;
