@@ -144,6 +144,12 @@ public static class LobbyBridge
             return;
         }
 
+        // A host without the plug-in (the headless one) has no native adverts: nothing to ask.
+        if (!Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass))
+        {
+            return;
+        }
+
         var plugin = OrvaneGames.ad.TopOnNativePlugin.GetInstance();
         if (!plugin.isInit)
         {
@@ -156,7 +162,8 @@ public static class LobbyBridge
     /// <summary>Takes the native advert off the screen (leaving the lobby).</summary>
     public static void HideNativeAdvert()
     {
-        if (OrvaneGames.ad.TopOnNativePlugin.GetInstance() is { isInit: true } plugin)
+        if (Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass)
+            && OrvaneGames.ad.TopOnNativePlugin.GetInstance() is { isInit: true } plugin)
         {
             plugin.HideNative();
         }
