@@ -79,6 +79,8 @@ function lobby.new(host)
 
     function self.open_lucky()
         local popup = host.load_view(self.layer, "luckydraw")
+        -- The advert is drawn above every popup, so it steps aside while this one is open.
+        host.hide_native()
         if popup == nil then
             return
         end
@@ -93,7 +95,10 @@ function lobby.new(host)
         if drum ~= nil then
             drum:Init(10, 0)
         end
-        host.on_click(popup, "Close", self, function() self.close_popup("lucky") end)
+        host.on_click(popup, "Close", self, function()
+            self.close_popup("lucky")
+            self.show_native()
+        end)
         host.on_click(popup, "Spin", self, function()
             local n = lucky.draw(host)
             if n == nil then

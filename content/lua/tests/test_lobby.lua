@@ -138,6 +138,10 @@ function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_
     local plain = fake_host()
     require("lobby").new(plain.host).open({ name = "layer" })
     check.equal("lobbyview:AdvertSlot", plain.native, "at once without an announcement")
+    plain.clicks["lobbyview:LuckyButton"]()
+    check.equal(nil, plain.native, "not over the lucky draw")
+    plain.clicks["luckydraw:Close"]()
+    check.equal("lobbyview:AdvertSlot", plain.native, "back after the lucky draw")
 end
 
 return tests
