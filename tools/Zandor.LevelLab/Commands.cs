@@ -22,7 +22,8 @@ public sealed class Commands
                                                   report every shipped level: PREFIX.md, PREFIX.json, PREFIX.png
           generate [LEVEL...] [--seed S] [--count N]
                                                   write generated levels to resources/Levels (locked ones kept)
-          tune [LEVEL...] [--runs N] [--bot B]    set limits and star scores from measured play
+          tune [LEVEL...] [--runs N] [--bot B] [--stars]
+                                                set limits and star scores from measured play (--stars: star scores only)
           bench [LEVEL] [--runs N]                attempts per second, one core, all cores and the scene runner
         bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, all cores)
         """;
@@ -42,7 +43,7 @@ public sealed class Commands
         "play" => Play(new CommandLine(args, ["trace"])),
         "report" => Report(new CommandLine(args, [])),
         "generate" => Generate(new CommandLine(args, [])),
-        "tune" => Tune(new CommandLine(args, [])),
+        "tune" => Tune(new CommandLine(args, ["stars"])),
         "bench" => Bench(new CommandLine(args, [])),
         _ => throw new UsageException($"unknown verb '{verb}'"),
     };
@@ -194,6 +195,7 @@ public sealed class Commands
     private int Tune(CommandLine cl)
     {
         var options = new TuneOptions { Runs = cl.Int("runs", 2000), Bot = Bot(cl) };
+        var starsOnly = cl.Flag("stars");
         cl.RejectUnknown();
         var settings = LabSettings.Load(_paths.SettingsFile);
         var tuner = new LevelTuner(Configuration(), options);
@@ -212,6 +214,15 @@ public sealed class Commands
             }
 
             var watch = Stopwatch.StartNew();
+            if (starsOnly)
+            {
+                var won = tuner.TuneStars(level);
+                LevelFiles.WriteLevel(_paths.LevelFile(level.id), level);
+                _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name}: limit kept {level.limit} {level.limitType}, played {won:P0}, stars {level.score1}/{level.score2}/{level.score3} ({watch.Elapsed.TotalSeconds:F1} s)"));
+                continue;
+            }
+
             var result = tuner.Tune(level);
             var problems = LevelValidator.Validate(level);
             if (problems.Count > 0)

@@ -26,9 +26,10 @@ public sealed class HostEvents : Component
     /// <summary>The last foreground call handed to a host thread (tests wait on it).</summary>
     public Task Pending { get; private set; } = Task.CompletedTask;
 
-    protected override void Update()
+    // Late, so the scenes and popups have had their say in this frame's updates: the scripts get only an unclaimed press.
+    protected override void LateUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Escape) && Activity?.MessageNode is { } node)
+        if (Activity?.MessageNode is { } node && World.Input.TryUseKeyDown(Key.Escape))
         {
             JavaBridge.Instance.SendMessage(node, "onKeyDown", BackKeyCode);
         }

@@ -5,6 +5,7 @@ public sealed partial class World
     private struct RendererEntry
     {
         public IWorldRenderer Renderer;
+        public int Layer;
         public long Key1;
         public long Seq;
     }
@@ -28,6 +29,7 @@ public sealed partial class World
                 _sorted[i] = new RendererEntry
                 {
                     Renderer = r,
+                    Layer = r.SortingLayerIndex,
                     Key1 = ((long)r.SortingLayerIndex << 32) + r.SortingOrder,
                     Seq = ((Component)r).EnableSeq,
                 };
@@ -47,10 +49,23 @@ public sealed partial class World
                 _sorted[j + 1] = e;
             }
 
+            var layer = -1;
+            var clipped = false;
             for (var i = 0; i < n; i++)
             {
+                if (_sorted[i].Layer != layer && (clipped || _layerClips.Count > 0))
+                {
+                    clipped = SwitchLayerClip(camera, clipped, _sorted[i].Layer);
+                }
+
+                layer = _sorted[i].Layer;
                 _sorted[i].Renderer.Emit(DrawList, camera);
                 _sorted[i].Renderer = null!;
+            }
+
+            if (clipped)
+            {
+                DrawList.PopClip();
             }
         }
 

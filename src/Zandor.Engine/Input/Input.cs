@@ -9,6 +9,7 @@ public sealed class Input
     private readonly HashSet<Key> _lastKeys = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    private readonly HashSet<Key> _used = [];
     private bool _lastDown;
 
     internal Input(IInputSource source)
@@ -38,6 +39,16 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => _released.Contains(key);
 
+    /// <summary>
+    /// Claims this frame's press of <paramref name="key"/> for one owner: true for the first caller of a frame in
+    /// which the key went down, false for every later one (and when it did not go down). A key such as the back key
+    /// that several layers answer is acted on only by whoever gets true.
+    /// </summary>
+    public bool TryUseKeyDown(Key key) => _pressed.Contains(key) && _used.Add(key);
+
+    /// <summary>True when this frame's press of <paramref name="key"/> has been claimed by <see cref="TryUseKeyDown"/>.</summary>
+    public bool IsKeyDownUsed(Key key) => _used.Contains(key);
+
     internal void BeginFrame()
     {
         _snapshot.PointerPressedThisFrame = false;
@@ -56,6 +67,7 @@ public sealed class Input
 
         _pressed.Clear();
         _released.Clear();
+        _used.Clear();
         foreach (var k in _snapshot.KeysDown)
         {
             if (!_lastKeys.Contains(k))

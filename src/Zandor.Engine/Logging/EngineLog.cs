@@ -33,6 +33,11 @@ public sealed class EngineLog
         }
     }
 
+    /// <summary>True when messages of <paramref name="type"/> reach the sinks (callers skip building a text that would be dropped).</summary>
+    public bool IsEnabled(LogType type) => type >= MinimumLevel;
+
+    public void LogDebug(object? message) => Write(LogType.Debug, message?.ToString() ?? "null", null);
+
     public void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "null", null);
 
     public void LogWarning(object? message) => Write(LogType.Warning, message?.ToString() ?? "null", null);

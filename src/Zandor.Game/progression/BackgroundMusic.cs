@@ -76,6 +76,11 @@ public sealed class BackgroundMusic : Component
         audioSource.Mute = IsMusicOff();
         if (!MusicScenes.Contains(name))
         {
+            if (audioSource.IsPlaying)
+            {
+                LogChange(StoppedLogName);
+            }
+
             audioSource.Stop();
             return;
         }
@@ -85,6 +90,7 @@ public sealed class BackgroundMusic : Component
             if (!audioSource.IsPlaying)
             {
                 // Stopped by a scene without music: the same clip picks up again.
+                LogChange(name);
                 audioSource.Play();
             }
 
@@ -97,7 +103,21 @@ public sealed class BackgroundMusic : Component
         }
 
         audioSource.clip = clip;
+        LogChange(name);
         audioSource.Play();
+    }
+
+    /// <summary>Debug log line of a music change: "Music: " and the clip, or "stopped".</summary>
+    public const string MusicLogPrefix = "Music: ";
+
+    public const string StoppedLogName = "stopped";
+
+    private void LogChange(string clip)
+    {
+        if (World.Log.IsEnabled(LogType.Debug))
+        {
+            World.Log.LogDebug(MusicLogPrefix + clip);
+        }
     }
 
     public void Stop() => audioSource?.Stop();

@@ -17,6 +17,9 @@ public static class ProgressKeys
     /// <summary>Coins; never below 0 after a spend.</summary>
     public const string NumCoins = "num_coins";
 
+    /// <summary>1 once the first level's pointing hand has been shown and the player has tapped (it shows once per player).</summary>
+    public const string FirstLevelHandShown = "first_level_hand_shown";
+
     /// <summary>Highest unlocked map number; 0 or missing means 1.</summary>
     public const string NextLevel = "next_level";
 

@@ -83,6 +83,9 @@ public sealed class SoundManager : Component, ISoundPlayer
     /// <summary>Plays a registered sound while sound is switched on; an unknown name plays nothing.</summary>
     void ISoundPlayer.PlaySound(string soundName) => PlaySound(soundName);
 
+    /// <summary>Debug log line of a sound as it starts (sounds cannot be heard on every machine the game is tried on).</summary>
+    public const string SoundLogPrefix = "Sound: ";
+
     public void PlaySound(string soundName, bool loop = false)
     {
         if (nameToSound.TryGetValue(soundName, out var clip))
@@ -97,6 +100,11 @@ public sealed class SoundManager : Component, ISoundPlayer
         if (World.Settings.GetInt(ProgressKeys.SoundEnabled) != 1)
         {
             return;
+        }
+
+        if (World.Log.IsEnabled(LogType.Debug))
+        {
+            World.Log.LogDebug(SoundLogPrefix + clip.Name);
         }
 
         var player = TakePlayer();

@@ -142,6 +142,43 @@ public sealed class BridgeTableTests : IDisposable
     }
 
     [Fact]
+    public void An_escape_press_a_scene_or_popup_took_does_not_reach_the_scripts()
+    {
+        var node = new Node("SdkCall");
+        _w.World.Scenes.Persistent.Add(node);
+        var call = node.AddComponent<AndroidSDKCall>();
+        call.Init();
+        call.SetSelf(new object());
+        var keys = new List<string>();
+        call.OnKeyDownDelegate = (_, code) => keys.Add(code);
+        var owner = new Node("Owner");
+        _w.World.Scenes.Persistent.Add(owner);
+        var claim = owner.AddComponent<ClaimEscape>();
+
+        _w.Headless.Input.TapKey(Key.Escape);
+        _w.Headless.Step(3);
+        Assert.Equal((1, 0), (claim.Taken, keys.Count));
+
+        claim.Enabled = false;
+        _w.Headless.Input.TapKey(Key.Escape);
+        _w.Headless.Step(3);
+        Assert.Equal((1, 1), (claim.Taken, keys.Count));
+    }
+
+    private sealed class ClaimEscape : Component
+    {
+        public int Taken { get; private set; }
+
+        protected override void Update()
+        {
+            if (World.Input.TryUseKeyDown(Key.Escape))
+            {
+                Taken++;
+            }
+        }
+    }
+
+    [Fact]
     public void The_device_id_is_a_hash_of_machine_and_application_and_the_android_id_is_kept_per_user()
     {
         var info = DeviceInfo.Current;

@@ -20,7 +20,7 @@ public sealed class SteadyFrameTests
             row.AddComponent(new LayoutElement { preferredHeight = 80 });
             row.AddComponent<Image>();
             row.AddComponent<Button>();
-            ui.Box("Label", 0, 0, 300, 80, row).AddComponent(new Text { font = font, fontSize = 10, text = $"<color=#FF0000>Row</color> {i} 日本語" });
+            ui.Box("Label", 0, 0, 300, 80, row).AddComponent(new Text { font = font, fontSize = 10, text = $"<color=#FF0000>Row</color> {i} 日本語", outlineWidth = i % 2, shadowOffset = new Vector2(i % 3, -1) });
         }
 
         var timer = ui.ImageBox("Timer", 900, 100, 100, 100);

@@ -101,6 +101,31 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void An_outline_and_a_shadow_draw_the_glyphs_again_under_the_text_in_their_own_colours()
+    {
+        var ui = new UiScene();
+        var label = TestFonts.TextBox(ui, "ab", 100, 50, TestFonts.Mono());
+        label.color = Green;
+        ui.Step();
+        var plain = ui.Quads()[0].Screen;
+
+        label.outlineWidth = 2f;
+        label.outlineColor = Red;
+        label.shadowOffset = new Vector2(3f, -3f);
+        ui.Step();
+
+        var quads = ui.Quads();
+        Assert.Equal(2 * (1 + 8 + 1), quads.Count);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), quads[0].Color);
+        Assert.Equal(plain.X + 3f, quads[0].Screen.X, 3);
+        Assert.Equal(plain.Y - 3f, quads[0].Screen.Y, 3);
+        Assert.All(quads.Skip(2).Take(16), q => Assert.Equal(Red, q.Color));
+        Assert.Equal(plain.X + 2f, quads[2].Screen.X, 3);
+        Assert.All(quads.TakeLast(2), q => Assert.Equal(Green, q.Color));
+        Assert.Equal(plain, quads[^2].Screen);
+    }
+
+    [Fact]
     public void Truncation_drops_lines_below_the_rectangle_but_keeps_the_first()
     {
         var ui = new UiScene();

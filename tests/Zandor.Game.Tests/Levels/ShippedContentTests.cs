@@ -18,6 +18,16 @@ public sealed class ShippedContentTests
         Assert.Empty(LevelValidator.Validate(level));
     }
 
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void Every_shipped_level_keeps_its_star_markers_a_tenth_of_the_bar_apart(int number)
+    {
+        var level = LevelLoader.LoadLevel(Repository.ReadResource, number);
+        var gap = level.score3 * LevelTuner.MinStarSpacing;
+
+        Assert.True(level.score2 - level.score1 >= gap && level.score3 - level.score2 >= gap, $"stars {level.score1}/{level.score2}/{level.score3}");
+    }
+
     [Fact]
     public void The_shipped_levels_are_exactly_1_to_100_and_bring_in_every_feature()
     {

@@ -28,10 +28,21 @@ public sealed class LevelStartTests : IDisposable
         Assert.Equal(3, _run.Manager.lastSelectedFakerLevel);
         Assert.Equal("关卡 3", popup.levelText!.text);
         Assert.Equal([true, true, false], new[] { popup.star1Image!, popup.star2Image!, popup.star3Image! }.Select(i => i.Node.ActiveSelf));
-        var collect = popup.level!.goals.Count(g => g is CollectBlockGoal or CollectBlockerGoal);
-        Assert.Equal(collect, popup.goalGroup!.GetComponentsInChildren<GoalItem>().Count);
+        Assert.Equal(popup.level!.goals.Count, popup.goalGroup!.GetComponentsInChildren<GoalItem>().Count);
         Assert.True(popup.canClickBox);
         Assert.True(popup.boxAnim!.IsInState("1"));
+    }
+
+    [Fact]
+    public void A_locked_button_shows_its_number_under_the_padlock_and_an_open_one_only_its_own()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 3);
+        _run.OpenMap();
+
+        var locked = _run.Button(7);
+        Assert.Equal((true, "7", false), (locked.lockedNumberText!.Node.ActiveSelf, locked.lockedNumberText.text, locked.numLevelText!.Node.ActiveSelf));
+        var open = _run.Button(3);
+        Assert.Equal((false, true), (open.lockedNumberText!.Node.ActiveSelf, open.numLevelText!.Node.ActiveSelf));
     }
 
     [Fact]

@@ -31,11 +31,11 @@ public sealed class RewardedFlowTests : IDisposable
 
     // Weights 25, 25, 15, 10, 15, 10 of "adreward_configuration": cumulative 25, 50, 65, 75, 90, 100.
     [Theory]
-    [InlineData(0.6, "num_boosters_2", 1, "爆破炸弹\n+1")]
-    [InlineData(0.95, "num_coins", 650, "金币\n+150")]
-    [InlineData(0.0, "num_boosters_0", 1, "横向火箭\n+1")]
+    [InlineData(0.6, "num_boosters_2", 1, "爆破炸弹\n+1", "已放入道具栏，第 13 关起可用")]
+    [InlineData(0.95, "num_coins", 650, "金币\n+150", "已存入你的金币")]
+    [InlineData(0.0, "num_boosters_0", 1, "横向火箭\n+1", "已放入道具栏，第 6 关起可用")]
     public void The_gift_box_pays_a_drawn_prize_after_its_advert_closes_and_stays_open_for_its_map_number(
-        double draw, string key, int expected, string text)
+        double draw, string key, int expected, string text, string place)
     {
         _run.Settings.SetInt(ProgressKeys.NextLevel, 6);
         _run.OpenMap();
@@ -51,9 +51,9 @@ public sealed class RewardedFlowTests : IDisposable
 
         var prize = _run.Popup<GetRewardPopup>();
         Assert.Equal(expected, _run.Settings.GetInt(key));
-        Assert.Equal(text, prize.amountText!.text);
+        Assert.Equal((text, place), (prize.amountText!.text, prize.placeText!.text));
         Assert.Equal(1, _run.Settings.GetInt(ProgressKeys.LevelIsOpenADBox(5)));
-        Assert.False(start.canClickBox);
+        Assert.Equal((false, StartGamePopup.GiftUsedText), (start.canClickBox, start.giftHintText!.text));
         Assert.Equal(
             ["AdShowListener onAdShow onAdShow codeID:house", "AdShowListener onComplete onComplete codeID:house", "AdShowListener onClose onClose codeID:house"],
             _run.Messages.Select(m => m.Text).Where(t => t.StartsWith("AdShowListener", StringComparison.Ordinal)));
@@ -64,7 +64,7 @@ public sealed class RewardedFlowTests : IDisposable
         _run.WaitClosed<StartGamePopup>();
         _run.Tap(_run.Button(5));
         var again = _run.Popup<StartGamePopup>();
-        Assert.False(again.canClickBox);
+        Assert.Equal((false, StartGamePopup.GiftUsedText), (again.canClickBox, again.giftHintText!.text));
         Assert.True(again.boxAnim!.IsInState("2"));
         _run.Tap(again.boxButton!);
         _run.RunFor(1);
@@ -73,7 +73,8 @@ public sealed class RewardedFlowTests : IDisposable
         _run.Tap(again.closeButton!);
         _run.WaitClosed<StartGamePopup>();
         _run.Tap(_run.Button(4));
-        Assert.True(_run.Popup<StartGamePopup>().canClickBox);
+        var fresh = _run.Popup<StartGamePopup>();
+        Assert.Equal((true, StartGamePopup.GiftHintText), (fresh.canClickBox, fresh.giftHintText!.text));
     }
 
     [Theory]

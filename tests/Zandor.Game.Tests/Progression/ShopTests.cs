@@ -1,6 +1,7 @@
 using Zandor.Game.Common;
 using Zandor.Game.Popups;
 using Zandor.Game.Scenes;
+using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.Progression;
 
@@ -38,7 +39,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("50", coins.numCoinsText!.text);
         var rows = coins.iapItemsParent!.GetComponentsInChildren<IapRow>();
         Assert.Equal(_run.Manager.gameConfig.iapItems.Select(i => i.numCoins), rows.Select(r => r.cachedItem!.numCoins));
-        Assert.All(rows, r => Assert.Equal("$5,99", r.priceText!.text));
+        Assert.Equal(["¥6", "¥12", "¥25", "¥45", "¥98", "¥198"], rows.Select(r => r.priceText!.text));
         var popular = rows.Single(r => r.cachedItem!.mostPopular);
         Assert.True(popular.mostPopular!.ActiveSelf);
         Assert.False(popular.bestValue!.ActiveSelf);
@@ -47,6 +48,10 @@ public sealed class ShopTests : IDisposable
 
         _run.Tap(rows[2].buyButton!);
         Assert.Equal(50 + rows[2].cachedItem!.numCoins, _run.Settings.GetInt(ProgressKeys.NumCoins));
+        Assert.Equal(BuyCoinsPopup.PurchasedTip, BubbleManager.Instance!.tipsText!.text);
+        Assert.Equal(BuyCoinsPopup.FlyingCoins, coins.Node.Children.Count(c => c.Name == "FlyingCoin" && c.IsAlive));
+        _run.RunFor(BuyCoinsPopup.CoinFlightSeconds + (BuyCoinsPopup.FlyingCoins * BuyCoinsPopup.CoinFlightStagger) + 0.1);
+        Assert.DoesNotContain(coins.Node.Children, c => c.Name == "FlyingCoin" && c.IsAlive);
         Assert.Equal((50 + rows[2].cachedItem!.numCoins).ToString("n0", System.Globalization.CultureInfo.InvariantCulture), coins.numCoinsText.text);
         Assert.Equal(coins.numCoinsText.text, _run.World.FindObjectOfType<BuyCoinsBar>()!.numCoinsText!.text);
 
@@ -63,11 +68,25 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("5", bar.numLivesText.text);
     }
 
+    [Theory]
+    [InlineData(null, "$5,99")]
+    [InlineData("  ", "$5,99")]
+    [InlineData("¥6", "¥6")]
+    public void A_pack_without_its_own_price_text_keeps_the_shop_s_fixed_one(string? price, string shown)
+    {
+        _run.OpenMap();
+        _run.World.FindObjectOfType<LevelScene>()!.OpenPopup<BuyCoinsPopup>(PopupPaths.BuyCoins);
+        var row = _run.Popup<BuyCoinsPopup>().iapItemsParent!.GetComponentsInChildren<IapRow>()[0];
+        row.Fill(new IapItem("coins_1", 1, 0, CoinIcon.Small) { priceText = price });
+        Assert.Equal(shown, row.priceText!.text);
+    }
+
     [Fact]
-    public void With_full_lives_the_bar_opens_no_shop_and_the_shop_offers_no_refill()
+    public void With_full_lives_the_bar_opens_no_shop_but_says_so_and_the_shop_offers_no_refill()
     {
         _run.OpenMap();
         _run.Tap(_run.World.FindObjectOfType<BuyLivesBar>()!.buyButton!);
+        Assert.Equal(BuyLivesBar.FullText, BubbleManager.Instance!.tipsText!.text);
         _run.RunFor(0.5);
         Assert.False(_run.IsOpen<BuyLivesPopup>());
 

@@ -58,7 +58,7 @@ public sealed class LimitSceneTests
         p.RunUntil(() => p.Popup<LosePopup>() != null, what: "the lose popup");
         Assert.Equal(lives - 1, p.World.Settings.GetInt(ProgressKeys.NumLives));
         var lose = p.Popup<LosePopup>()!;
-        Assert.Equal("Level 12", p.Text(lose.levelText));
+        Assert.Equal("关卡 12", p.Text(lose.levelText));
         var copy = Assert.Single(lose.goalGroup!.Children);
         Assert.True(copy.GetComponent<GoalUiElement>()!.crossImage!.Node.ActiveSelf);
 
@@ -88,7 +88,7 @@ public sealed class LimitSceneTests
 
         var win = p.Popup<WinPopup>()!;
         Assert.Equal((true, true, false), (win.star1!.ActiveSelf, win.star2!.ActiveSelf, win.star3!.ActiveSelf));
-        Assert.Equal(("20", "Level 12"), (p.Text(win.scoreText), p.Text(win.levelText)));
+        Assert.Equal(("20", "关卡 12"), (p.Text(win.scoreText), p.Text(win.levelText)));
         Assert.Equal(expectedStored, p.World.Settings.GetInt(ProgressKeys.LevelStars(7)));
         Assert.Equal(20, p.World.Settings.GetInt(ProgressKeys.LevelScore(7)));
         Assert.Equal((13, true), (p.World.Settings.GetInt(ProgressKeys.NextLevel), p.Manager.unlockedNextLevel));

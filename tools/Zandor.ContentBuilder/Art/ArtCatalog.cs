@@ -93,6 +93,7 @@ internal static class ArtCatalog
         yield return new ArtItem("UI/IconSettings", "Settings button (orange, gear)", s, s, IconArt.Settings);
         yield return new ArtItem("UI/IconLock", "Padlock", s, s, IconArt.Lock);
         yield return new ArtItem("UI/IconTick", "Green tick (goal reached)", s, s, IconArt.Tick);
+        yield return new ArtItem("UI/IconHand", "Pointing hand (first level's hint)", s, s, IconArt.Hand);
         yield return new ArtItem("UI/IconCross", "Red cross", s, s, IconArt.Cross);
         yield return new ArtItem("UI/IconStarOn", "Star earned", s, s, c => IconArt.Star(c, true));
         yield return new ArtItem("UI/IconStarOff", "Star not earned (empty slot)", s, s, c => IconArt.Star(c, false));

@@ -109,11 +109,20 @@ internal static class BlockArt
         }
     }
 
-    /// <summary>A white coin in the lower right holding the booster the group would make.</summary>
+    /// <summary>
+    /// A white badge in the lower right holding the booster the group would make, large enough to read on the board
+    /// (at least 40 pixels across at 1080 × 1920). Its outline tells the boosters apart before the picture does: a
+    /// rounded square for a rocket, a gear-edged disc for dynamite, a round coin for the colour bomb.
+    /// </summary>
     private static void Badge(SKCanvas c, int look)
     {
-        const float cx = 91, cy = 89, r = 21;
-        using (var disc = Shapes.Circle(cx, cy, r))
+        const float cx = 90, cy = 89, r = 27;
+        using (var disc = look switch
+        {
+            1 => Shapes.RoundRect(cx - r, cy - r, r * 2, r * 2, 9),
+            2 => Shapes.Gear(cx, cy, r * 2.1f, 10),
+            _ => Shapes.Circle(cx, cy, r),
+        })
         {
             Candy.Shadow(c, disc, 2, 2, 0.4f);
             Candy.Body(c, disc, SKColors.White, Ink.Hex("#F4F6FF"), Ink.Hex("#D5DBF5"), Palette.Navy, 3f, 0f);
@@ -121,7 +130,7 @@ internal static class BlockArt
 
         c.Save();
         c.Translate(cx, cy);
-        var scale = 0.3f;
+        var scale = 0.38f;
         c.Scale(scale);
         c.Translate(-60, -60);
         switch (look)

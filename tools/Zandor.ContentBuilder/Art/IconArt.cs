@@ -185,6 +185,29 @@ internal static class IconArt
         Candy.Body(c, tick, g.Light, g.Mid, g.Dark, g.Outline, 5, 0.4f);
     }
 
+    /// <summary>
+    /// A glove-white hand pointing up and a little to the left with its index finger (the fingertip near the top
+    /// left), the other fingers curled over the palm and the thumb along its side, each outlined on its own.
+    /// </summary>
+    public static void Hand(SKCanvas c)
+    {
+        c.Save();
+        c.RotateDegrees(-32, 64, 64);
+        using var palm = Shapes.RoundRect(38, 58, 60, 58, 22);
+        using var index = Shapes.RoundRect(40, 8, 24, 72, 12);
+        using var middle = Shapes.RoundRect(62, 50, 20, 30, 10);
+        using var ring = Shapes.RoundRect(78, 56, 20, 28, 10);
+        using var little = Shapes.RoundRect(92, 64, 16, 24, 8);
+        using var thumb = Shapes.RoundRect(24, 70, 24, 40, 12);
+        foreach (var part in new[] { palm, little, ring, middle, index, thumb })
+        {
+            Candy.Shadow(c, part, 3, 2, 0.25f);
+            Candy.Body(c, part, SKColors.White, Ink.Hex("#F7F3EE"), Ink.Hex("#DCCFC2"), Palette.Navy, 4, 0.3f);
+        }
+
+        c.Restore();
+    }
+
     public static void Cross(SKCanvas c)
     {
         using var cross = Shapes.Cross(64, 64, 124);

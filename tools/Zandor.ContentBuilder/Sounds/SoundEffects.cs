@@ -21,6 +21,8 @@ internal static class SoundEffects
         ("Button", Button),
         ("BuyPopButton", BuyPopButton),
         ("CoinsPopButton", CoinsPopButton),
+        ("WinJingle", WinJingle),
+        ("LoseJingle", LoseJingle),
     ];
 
     private static readonly double[] Bright = [1, 0.35, 0.15, 0.06];
@@ -140,6 +142,41 @@ internal static class SoundEffects
     }
 
     /// <summary>A short fanfare: arpeggio and a held major chord.</summary>
+    /// <summary>A bright rising fanfare that lands on a held major chord: the level is won.</summary>
+    private static double[] WinJingle()
+    {
+        var s = Synth.ForSeconds(Rate, 2.0);
+        var run = new[] { (0.0, 72), (0.12, 76), (0.24, 79), (0.36, 84), (0.6, 79), (0.72, 84) };
+        foreach (var (at, note) in run)
+        {
+            var f = Synth.Midi(note);
+            s.Tone(at, 0.22, _ => f, Synth.Held(0.18, 0.004, 0.06, 0.8), harmonics: Bright);
+        }
+
+        foreach (var note in new[] { 72, 76, 79, 84, 88 })
+        {
+            var f = Synth.Midi(note);
+            s.Tone(0.9, 1.05, _ => f, Synth.Held(0.8, 0.01, 0.25, 0.45), harmonics: Hollow);
+        }
+
+        return s.Normalised(0.8);
+    }
+
+    /// <summary>A short falling minor line that fades on a low note: the level is lost.</summary>
+    private static double[] LoseJingle()
+    {
+        var s = Synth.ForSeconds(Rate, 1.7);
+        var fall = new[] { (0.0, 67), (0.22, 63), (0.44, 60) };
+        foreach (var (at, note) in fall)
+        {
+            var f = Synth.Midi(note);
+            s.Tone(at, 0.3, _ => f, Synth.Held(0.24, 0.006, 0.08, 0.75), harmonics: Hollow);
+        }
+
+        s.Tone(0.7, 0.95, Synth.Glide(Synth.Midi(55), Synth.Midi(54), 0.9), Synth.Held(0.7, 0.01, 0.25, 0.7), harmonics: Hollow);
+        return s.Normalised(0.7);
+    }
+
     private static double[] ReachedGoal()
     {
         var s = Synth.ForSeconds(Rate, 1.6);

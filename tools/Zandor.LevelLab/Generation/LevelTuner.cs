@@ -110,7 +110,23 @@ public sealed class LevelTuner
         }
     }
 
-    /// <summary>Star scores from the winning scores: 3 stars for about half the wins, 2 from the lowest fifth, 1 for nearly all.</summary>
+    /// <summary>Sets only the star scores, from play at the level's own limit; gives the win rate of that play.</summary>
+    public double TuneStars(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var played = BatchRunner.Run(level, Configuration, Options.Bot, Options.FirstSeed, Options.Runs);
+        SetStars(level, played);
+        return played.Count(r => r.Won) / (double)played.Length;
+    }
+
+    /// <summary>Least distance between two star thresholds, as a share of the bar (which fills up to the third star).</summary>
+    public const double MinStarSpacing = 0.1;
+
+    /// <summary>
+    /// Star scores from the winning scores: 3 stars for about half the wins, 2 from the lowest fifth, 1 for nearly all.
+    /// Where the wins' scores bunch up (a score goal ends the level as it is reached), the lower stars move down until
+    /// each threshold is at least <see cref="MinStarSpacing"/> of the bar below the next, so the markers never stack.
+    /// </summary>
     public static void SetStars(Level level, IReadOnlyList<AttemptResult> runs)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -129,9 +145,15 @@ public sealed class LevelTuner
             score1 = Math.Min(score1, RoundDown(goal.score));
         }
 
-        score1 = Math.Max(10, Math.Min(score1, score2 - 10));
-        score2 = Math.Max(score2, score1 + 10);
-        score3 = Math.Max(score3, score2 + 10);
+        var gap = (int)Math.Ceiling(score3 * MinStarSpacing);
+        score2 = RoundDown(Math.Min(score2, score3 - gap));
+        score1 = RoundDown(Math.Min(score1, score2 - gap));
+        if (score1 + gap > score2 || score2 + gap > score3)
+        {
+            // A bar too short for the spacing (scores of a few tens): spread the stars over it evenly instead.
+            (score1, score2) = (Math.Max(1, score3 / 3), Math.Max(2, score3 * 2 / 3));
+        }
+
         (level.score1, level.score2, level.score3) = (score1, score2, score3);
     }
 

@@ -28,6 +28,20 @@ public sealed class Text : Graphic, ILayoutElement
 
     public bool richText = true;
 
+    /// <summary>Width in the text's own pixels of an outline drawn around every glyph; 0 draws none.</summary>
+    public float outlineWidth;
+
+    public Color outlineColor = new(0f, 0f, 0f, 1f);
+
+    /// <summary>Offset in the text's own pixels (y up) of a drop shadow under the glyphs; zero draws none.</summary>
+    public System.Numerics.Vector2 shadowOffset;
+
+    public Color shadowColor = new(0f, 0f, 0f, 0.5f);
+
+    // The eight directions an outline is stamped in (unit square corners and edge middles).
+    private static readonly (float X, float Y)[] OutlineDirections =
+        [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f)];
+
     private readonly TextLayout _layout = new();
     private readonly Action<int> _onMissing;
 
@@ -120,10 +134,33 @@ public sealed class Text : Graphic, ILayoutElement
         var own = ResolveColor(color, groupAlpha);
         var rt = RectTransform;
         var m = rt.LocalToWorldMatrix;
+        if (shadowOffset != System.Numerics.Vector2.Zero && shadowColor.A > 0f)
+        {
+            EmitPass(list, m, shadowOffset.X, shadowOffset.Y, ResolveColor(shadowColor with { A = shadowColor.A * color.A }, groupAlpha));
+        }
+
+        if (outlineWidth > 0f && outlineColor.A > 0f)
+        {
+            var edge = ResolveColor(outlineColor with { A = outlineColor.A * color.A }, groupAlpha);
+            foreach (var (x, y) in OutlineDirections)
+            {
+                EmitPass(list, m, x * outlineWidth, y * outlineWidth, edge);
+            }
+        }
+
         foreach (ref readonly var q in CollectionsMarshal.AsSpan(_layout.Quads))
         {
             var c = q.HasColor ? ResolveColor(q.Color with { A = q.Color.A * color.A }, groupAlpha) : own;
             UiDraw.Quad(list, m, q.Texture, q.Min.X, q.Min.Y, q.Max.X, q.Max.Y, q.UvMin, q.UvMax, c);
+        }
+    }
+
+    // The glyphs once more, moved and in one colour: a pass of the shadow or of the outline, under the text itself.
+    private void EmitPass(DrawList list, System.Numerics.Matrix4x4 m, float dx, float dy, Color c)
+    {
+        foreach (ref readonly var q in CollectionsMarshal.AsSpan(_layout.Quads))
+        {
+            UiDraw.Quad(list, m, q.Texture, q.Min.X + dx, q.Min.Y + dy, q.Max.X + dx, q.Max.Y + dy, q.UvMin, q.UvMax, c);
         }
     }
 

@@ -10,6 +10,9 @@ public sealed class IapItem
     public bool bestValue;
     public CoinIcon coinIcon;
 
+    /// <summary>The price shown on the pack's button; a pack without one shows the shop's fixed text.</summary>
+    public string? priceText;
+
     public IapItem()
     {
     }

@@ -18,6 +18,9 @@ public class BaseScene : Component
     /// <summary>Seconds of the backdrop's fade in and out.</summary>
     public const float BackdropFade = 0.2f;
 
+    /// <summary>Alpha this scene's popup backdrops fade to; a scene whose popups must leave what is under them readable dims less.</summary>
+    protected virtual float PopupBackdropAlpha => BackdropAlpha;
+
     /// <summary>The scene's canvas; popups and their backdrops become its children.</summary>
     public Canvas? canvas;
 
@@ -41,6 +44,38 @@ public class BaseScene : Component
         StartCoroutine(OpenPopupAsync(popupName, onOpened, darkenBackground));
     }
 
+    /// <summary>
+    /// Escape, the phone's back key, has one owner per press: the top popup (its own way back), else the scene when it
+    /// has a use for it (<see cref="OnBackKey"/>). Whoever acts marks the press used, so the scripts do not get it too.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (!input.GetKeyDown(Key.Escape) || input.IsKeyDownUsed(Key.Escape))
+        {
+            return;
+        }
+
+        if (currentPopups.TryPeek(out var top))
+        {
+            input.TryUseKeyDown(Key.Escape);
+            if (top.GetComponent<Popup>() is { IsClosing: false } popup)
+            {
+                popup.OnBackKey();
+            }
+
+            return;
+        }
+
+        if (OnBackKey())
+        {
+            input.TryUseKeyDown(Key.Escape);
+        }
+    }
+
+    /// <summary>The back key with no popup open; true when the scene took the press. Scenes without a use leave it to the scripts.</summary>
+    protected virtual bool OnBackKey() => false;
+
     /// <summary>Drops the top popup from the stack and fades its backdrop out (the popup removes itself, see <see cref="Popup.Close"/>).</summary>
     public void ClosePopup()
     {
@@ -49,11 +84,59 @@ public class BaseScene : Component
             return;
         }
 
-        if (!currentPanels.TryPop(out var panel))
+        if (currentPanels.TryPop(out var panel))
+        {
+            FadeOut(panel);
+        }
+    }
+
+    /// <summary>
+    /// Drops <paramref name="popup"/> and its own backdrop, wherever it stands in the stack: a popup that closes
+    /// itself under another one must not take the upper one's place. A popup not listed changes nothing.
+    /// </summary>
+    public void ClosePopup(Node popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        var popups = currentPopups.ToArray();
+        var at = Array.IndexOf(popups, popup);
+        if (at < 0)
         {
             return;
         }
 
+        if (at == 0)
+        {
+            ClosePopup();
+            return;
+        }
+
+        // Stack.ToArray lists the top first; pairs below the closing one keep their order.
+        var panels = currentPanels.ToArray();
+        currentPopups.Clear();
+        currentPanels.Clear();
+        for (var i = popups.Length - 1; i >= 0; i--)
+        {
+            if (i != at)
+            {
+                currentPopups.Push(popups[i]);
+            }
+        }
+
+        for (var i = panels.Length - 1; i >= 0; i--)
+        {
+            if (i == at)
+            {
+                FadeOut(panels[i]);
+            }
+            else
+            {
+                currentPanels.Push(panels[i]);
+            }
+        }
+    }
+
+    private static void FadeOut(Node panel)
+    {
         if (panel.IsAlive && panel.World != null && panel.GetComponent<Image>() is { } image)
         {
             image.DoFade(0f, BackdropFade).OnComplete(panel.Destroy);
@@ -142,7 +225,7 @@ public class BaseScene : Component
         image.color = new Color(0f, 0f, 0f, 0f);
         if (darken)
         {
-            image.DoFade(BackdropAlpha, BackdropFade);
+            image.DoFade(PopupBackdropAlpha, BackdropFade);
         }
 
         return panel;

@@ -79,6 +79,12 @@ public sealed class BoardPresenter
         var dx = stepX * (board.Width - 1) * 0.5f;
         var dy = stepY * (board.Height - 1) * 0.5f;
         var baseY = _scene.levelLocation?.Position.Y ?? 0f;
+
+        // Pieces drop in from above the board: they show only from its top edge on, never up behind the HUD.
+        World.SetLayerClip(
+            GameScene.GameSortingLayer,
+            new Vector2(-dx - (stepX * 0.5f), baseY - dy - (stepY * 0.5f)),
+            new Vector2(dx + (stepX * 0.5f), baseY + dy + (stepY * 0.5f)));
         for (var i = 0; i < board.Count; i++)
         {
             var p = new Vector2((stepX * board.ColumnOf(i)) - dx, -(stepY * board.RowOf(i)) + dy + baseY);
@@ -330,6 +336,10 @@ public sealed class BoardPresenter
         var entity = node.GetComponent<TileEntity>();
         var at = new Vector2(node.Transform.Position.X, node.Transform.Position.Y);
         BoardEffects.PlayFragments(Pools?.GetParticles(entity), at);
+        if (removed.IsBlock)
+        {
+            _scene.Hud.FlyToGoal(at, removed.BlockType);
+        }
 
         // A group's blocks sound as a group; a blast has its own sound, and obstacles always sound their own.
         var kind = removed.Kind;

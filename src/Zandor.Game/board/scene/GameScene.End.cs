@@ -35,6 +35,10 @@ public sealed partial class GameScene
         _attempt.Start();
         Hud.ShowStart(level, goalTemplate);
         UpdateLimitText();
+        if (ShownLevel == 1 && _session != null)
+        {
+            PointingHand.Show(World, _session.Board, tilePositions);
+        }
     }
 
     public void UpdateLimitText() => Hud.ShowLimit(level?.limitType ?? LimitType.Moves, currentLimit);
@@ -55,6 +59,11 @@ public sealed partial class GameScene
         if (_attempt?.ApplyPenalty() != true)
         {
             return;
+        }
+
+        if (level != null)
+        {
+            Hud.ShowPenalty(level.limitType, level.penalty);
         }
 
         UpdateLimitText();
@@ -129,6 +138,7 @@ public sealed partial class GameScene
     {
         OpenPopup<WinPopup>(WinPopupPath, popup =>
         {
+            BoardEffects.PlaySound(WinJingle);
             if (level == null)
             {
                 return;
@@ -143,7 +153,7 @@ public sealed partial class GameScene
             }
 
             popup.SetStars(stars);
-            HudBinding.SetText(popup.levelText, "Level " + ShownLevel.ToString(CultureInfo.InvariantCulture));
+            HudBinding.SetText(popup.levelText, StartGamePopup.LevelTextPrefix + ShownLevel.ToString(CultureInfo.InvariantCulture));
             HudBinding.SetText(popup.scoreText, s.ToString(CultureInfo.InvariantCulture));
             popup.SetGoals([.. Hud.GoalElements]);
         });
@@ -159,7 +169,8 @@ public sealed partial class GameScene
         LevelEvents.Report(LevelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
-            HudBinding.SetText(popup.levelText, "Level " + ShownLevel.ToString(CultureInfo.InvariantCulture));
+            BoardEffects.PlaySound(LoseJingle);
+            HudBinding.SetText(popup.levelText, StartGamePopup.LevelTextPrefix + ShownLevel.ToString(CultureInfo.InvariantCulture));
             popup.SetGoals([.. Hud.GoalElements]);
         });
     }
@@ -190,6 +201,30 @@ public sealed partial class GameScene
         {
             OpenPopup<InGameSettingsPopup>(InGameSettingsPopupPath);
         }
+    }
+
+    /// <summary>The short tunes the win and the lose popups open with.</summary>
+    public const string WinJingle = "WinJingle";
+
+    public const string LoseJingle = "LoseJingle";
+
+    /// <summary>Alpha of the backdrop of the level's popups: the board stays readable under them (a player weighing "+5 steps" sees it).</summary>
+    public const float BoardDimAlpha = 0.45f;
+
+    protected override float PopupBackdropAlpha => BoardDimAlpha;
+
+    /// <summary>
+    /// The back key with no popup open belongs to the level: during play it asks whether to leave (the exit popup);
+    /// between the end of play and its popup it is swallowed, so it cannot reach the scripts behind the board.
+    /// </summary>
+    protected override bool OnBackKey()
+    {
+        if (gameStarted && !gameFinished && !currentlyAwardingBoosters)
+        {
+            OpenPopup<ExitGamePopup>(InGameSettingsPopup.ExitGamePopupPath);
+        }
+
+        return true;
     }
 
     /// <summary>Marks the special-candy award as running for a second; nothing in the board calls it.</summary>

@@ -48,6 +48,7 @@ public sealed partial class GameScene
 
     protected override void Update()
     {
+        base.Update();
         AdvanceClock(World.Time.DeltaTime);
         if (!AcceptsInput)
         {
@@ -93,6 +94,7 @@ public sealed partial class GameScene
             return;
         }
 
+        PointingHand.Dismiss(World);
         var outcome = _session.Tap(idx);
         switch (outcome.Kind)
         {

@@ -154,6 +154,9 @@ public sealed partial class GameScene : BaseScene
 
     public HudBinding Hud => _hud ??= new HudBinding(gameUi);
 
+    /// <summary>The first level's pointing hand (shown once per player).</summary>
+    public FirstLevelHand PointingHand { get; } = new();
+
     public ProgressRecorder Progress => _progress ??= new ProgressRecorder(World);
 
     public CashRewardHook CashReward => _cash ??= new CashRewardHook(World);
@@ -191,7 +194,11 @@ public sealed partial class GameScene : BaseScene
         SoundManager.instance?.AddSounds(gameSounds);
     }
 
-    protected override void OnDestroy() => SoundManager.instance?.RemoveSounds(gameSounds);
+    protected override void OnDestroy()
+    {
+        SoundManager.instance?.RemoveSounds(gameSounds);
+        World.ClearLayerClip(GameSortingLayer);
+    }
 
     /// <summary>Raises the piece's spawn; every piece put on the board goes through here.</summary>
     public Node CreateBlock(Node go)
@@ -226,7 +233,7 @@ public sealed partial class GameScene : BaseScene
         World.Log.Log($"GameScene: level {level.id}, seed {AttemptSeed}");
         _session = BoardSession.Start(level, gameConfig, new Random(AttemptSeed));
         _attempt = new LevelAttempt(level, gameConfig);
-        Hud.Reset(level, ShownLevel);
+        Hud.Reset(level, ShownLevel, goalTemplate);
         Presenter.Layout(_session.Board);
         Input.Reset();
         OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup =>

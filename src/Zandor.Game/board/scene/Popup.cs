@@ -24,14 +24,28 @@ public class Popup : Component
     [NonSerialized]
     public Animator? animator;
 
+    /// <summary>Seconds after opening during which the popup's buttons ignore taps (0: none).</summary>
+    public float tapGuardSeconds;
+
     private bool _closing;
+    private double _openedAt = double.NegativeInfinity;
 
     /// <summary>True once <see cref="Close"/> has run; the popup is on its way out.</summary>
     public bool IsClosing => _closing;
 
     protected override void Awake() => animator = GetComponent<Animator>();
 
-    protected override void Start() => onOpen.Invoke();
+    /// <summary>
+    /// False for <see cref="tapGuardSeconds"/> after the popup opened: a tap meant for the board underneath cannot
+    /// land on a button of a popup that has just appeared.
+    /// </summary>
+    public bool AcceptsTaps => World.Time.UnscaledTime - _openedAt >= tapGuardSeconds;
+
+    protected override void Start()
+    {
+        _openedAt = World.Time.UnscaledTime;
+        onOpen.Invoke();
+    }
 
     /// <summary>
     /// Raises <see cref="onClose"/>, tells the parent scene (which drops its top popup and backdrop), then plays
@@ -47,7 +61,7 @@ public class Popup : Component
 
         _closing = true;
         onClose.Invoke();
-        parentScene?.ClosePopup();
+        parentScene?.ClosePopup(Node);
         if (animator != null && Node.ActiveInHierarchy)
         {
             animator.Play("Close");
@@ -55,13 +69,23 @@ public class Popup : Component
         }
         else
         {
+            OnClosed();
             Node.Destroy();
         }
+    }
+
+    /// <summary>The back key while this popup is on top: closes it; popups whose close means more (leave, give up) say so.</summary>
+    public virtual void OnBackKey() => Close();
+
+    /// <summary>Runs once the popup has finished closing (its "Close" state played), just before it is removed.</summary>
+    protected virtual void OnClosed()
+    {
     }
 
     protected virtual IEnumerator DestroyPopup()
     {
         yield return new WaitForSeconds(CloseDelay);
+        OnClosed();
         Node.Destroy();
     }
 }

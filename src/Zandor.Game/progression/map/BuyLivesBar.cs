@@ -41,13 +41,17 @@ public sealed class BuyLivesBar : Component
 
     protected override void OnDestroy() => _lives?.Unsubscribe(_onUpdated, _onFinished);
 
-    /// <summary>Opens the lives shop, while there is a life to get.</summary>
+    /// <summary>Opens the lives shop while there is a life to get; with full lives a tip says so.</summary>
     public void OnBuyButtonPressed()
     {
         var max = PuzzleMatchManager.instance?.gameConfig.maxLives ?? 0;
         if (World.Settings.GetInt(ProgressKeys.NumLives) < max)
         {
             levelScene?.OpenPopup<BuyLivesPopup>(PopupPaths.BuyLives);
+        }
+        else
+        {
+            BubbleManager.Ensure(World)?.ShowTips(FullText);
         }
     }
 

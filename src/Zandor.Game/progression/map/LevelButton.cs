@@ -26,6 +26,9 @@ public sealed class LevelButton : Component
 
     public Sprite? lockedButtonSprite;
 
+    /// <summary>The number shown small under the padlock of a locked button.</summary>
+    public Text? lockedNumberText;
+
     public Sprite? yellowStarSprite;
 
     public Image? buttonImage;
@@ -68,6 +71,12 @@ public sealed class LevelButton : Component
         }
 
         shineAnimation?.SetActive(false);
+        if (lockedNumberText != null)
+        {
+            lockedNumberText.text = numLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            lockedNumberText.Node.SetActive(numLevel > next);
+        }
+
         var stars = Stars();
         foreach (var s in stars)
         {

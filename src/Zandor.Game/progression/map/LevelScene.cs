@@ -45,14 +45,28 @@ public sealed class LevelScene : BaseScene
 
     public AnimatedButton? backButton;
 
+    /// <summary>Opens the full settings popup (the home screen, which has the other one, passes straight on to the map).</summary>
+    public AnimatedButton? settingsButton;
+
     protected override void Awake()
     {
         base.Awake();
         soundButton?.onClick.AddListener(OnSoundButtonPressed);
         musicButton?.onClick.AddListener(OnMusicButtonPressed);
         backButton?.onClick.AddListener(OnBackButton);
+        settingsButton?.onClick.AddListener(OpenSettings);
         cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
     }
+
+    /// <summary>The back key on the map opens the full settings (the scripts never get it here).</summary>
+    protected override bool OnBackKey()
+    {
+        OpenSettings();
+        return true;
+    }
+
+    /// <summary>The full settings popup: volume, avatar, notifications, reset progress, help and about.</summary>
+    public void OpenSettings() => OpenPopup<SettingsPopup>(PopupPaths.Settings);
 
     protected override void Start()
     {

@@ -9,6 +9,18 @@ namespace Zandor.Game.Popups;
 /// <summary>The coin shop: the balance and one row per coin pack of the balance settings. A pack is granted at once (there is no store).</summary>
 public sealed class BuyCoinsPopup : Popup
 {
+    public const string PurchasedTip = "购买成功";
+
+    /// <summary>Coins that fly from a bought pack to the balance.</summary>
+    public const int FlyingCoins = 6;
+
+    public const float CoinFlightSeconds = 0.6f;
+
+    public const float CoinFlightStagger = 0.06f;
+
+    /// <summary>The picture of a flying coin (the balance's own coin when the template names none).</summary>
+    public Sprite? flyingCoinSprite;
+
     public Node? iapItemsParent;
 
     public Node? iapRowTemplate;
@@ -74,6 +86,34 @@ public sealed class BuyCoinsPopup : Popup
     }
 
     public void OnBuyButtonPressed(int numCoins) => PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(numCoins);
+
+    /// <summary>A pack was bought: coins fly from <paramref name="from"/> to the balance and the tip "购买成功" rises.</summary>
+    public void ShowPurchase(Node from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        BubbleManager.Ensure(World)?.ShowTips(PurchasedTip);
+        if (numCoinsText == null || !Node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var start = from.Transform.Position;
+        var end = numCoinsText.Transform.Position;
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var coin = World.CreateNode("FlyingCoin", Node, rectTransform: true);
+            coin.RectTransform!.SizeDelta = new System.Numerics.Vector2(72f, 72f);
+            coin.Transform.Position = start + new System.Numerics.Vector3((i - (FlyingCoins / 2)) * 14f, 0f, 0f);
+            var image = coin.AddComponent<Image>();
+            image.sprite = flyingCoinSprite;
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            coin.Transform.DoMove(end, CoinFlightSeconds)
+                .SetDelay(i * CoinFlightStagger)
+                .SetEase(Ease.InQuad)
+                .OnComplete(coin.Destroy);
+        }
+    }
 
     public void OnCloseButtonPressed() => Close();
 

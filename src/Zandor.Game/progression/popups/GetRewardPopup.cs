@@ -14,10 +14,20 @@ public sealed class GetRewardPopup : Popup
 {
     public const string CoinsText = "金币";
 
+    public const string CoinsPlaceText = "已存入你的金币";
+
+    public const string BoosterPlaceText = "已放入道具栏";
+
+    /// <summary>Said when the prize is a booster the next level does not offer yet: where it can first be used.</summary>
+    public const string BoosterLockedPlaceFormat = "已放入道具栏，第 {0} 关起可用";
+
     [NonSerialized]
     public ADRwardConfiguration? _adRewardConfiguration;
 
     public Text? amountText;
+
+    /// <summary>Where the prize went (the coins, the booster bar and, for a booster not yet offered, from which level).</summary>
+    public Text? placeText;
 
     public Image? rewardImg;
 
@@ -87,6 +97,7 @@ public sealed class GetRewardPopup : Popup
         {
             PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(reward.rewardNum);
             SetTexts(CoinsText + "\n+" + amount, GoldSprite);
+            SetPlace(CoinsPlaceText);
             return;
         }
 
@@ -103,6 +114,19 @@ public sealed class GetRewardPopup : Popup
             _ => null,
         };
         SetTexts(name + "\n+" + amount, sprite);
+        SetPlace(BoosterPlaceText);
+    }
+
+    /// <summary>The booster prize cannot be used before map number <paramref name="level"/>: says so under the amount.</summary>
+    public void ShowUsableFrom(int level) =>
+        SetPlace(string.Format(CultureInfo.InvariantCulture, BoosterLockedPlaceFormat, level));
+
+    private void SetPlace(string text)
+    {
+        if (placeText != null)
+        {
+            placeText.text = text;
+        }
     }
 
     /// <summary>

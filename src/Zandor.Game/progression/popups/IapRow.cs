@@ -6,10 +6,10 @@ using Zandor.Game.UI;
 
 namespace Zandor.Game.Popups;
 
-/// <summary>One coin pack in the coin shop: the coins, a badge (most popular or best value), the discount and the fixed price.</summary>
+/// <summary>One coin pack in the coin shop: the coins, a badge (most popular or best value), the discount and its price text.</summary>
 public sealed class IapRow : Component
 {
-    /// <summary>Every pack shows this price: no store is connected.</summary>
+    /// <summary>The price of a pack whose configuration names none (no store is connected to ask).</summary>
     public const string PriceText = "$5,99";
 
     public BuyCoinsPopup? buyCoinsPopup;
@@ -73,16 +73,19 @@ public sealed class IapRow : Component
 
         if (priceText != null)
         {
-            priceText.text = PriceText;
+            priceText.text = string.IsNullOrWhiteSpace(item.priceText) ? PriceText : item.priceText;
         }
     }
 
-    /// <summary>Grants the pack's coins at once; no store transaction takes place.</summary>
+    /// <summary>Grants the pack's coins at once (no store transaction takes place) and shows the purchase.</summary>
     public void OnPurchaseButtonPressed()
     {
-        if (cachedItem != null)
+        if (cachedItem == null)
         {
-            PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(cachedItem.numCoins);
+            return;
         }
+
+        PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(cachedItem.numCoins);
+        buyCoinsPopup?.ShowPurchase(coinsImage != null ? coinsImage.Node : Node);
     }
 }

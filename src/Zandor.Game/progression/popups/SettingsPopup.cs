@@ -15,13 +15,13 @@ public sealed class SettingsPopup : Popup
     /// <summary>The progress reset forgets the stars of levels 1 up to this one.</summary>
     public const int ResetStarLevels = 30;
 
-    public const string HelpTitle = "Help";
+    public const string HelpTitle = "帮助";
 
-    public const string HelpText = "Do you need help?";
+    public const string HelpText = "点击两个或更多相连的同色方块即可消除。在步数或时间用完之前完成关卡目标。一次消除很多方块会得到火箭、炸弹或彩球。";
 
-    public const string AboutTitle = "About";
+    public const string AboutTitle = "关于";
 
-    public const string AboutText = "Zandor tile blast, built on our own small engine.";
+    public const string AboutText = "Zandor 方块消除，由我们自己的小引擎制作。";
 
     /// <summary>The avatar toggles, girl first.</summary>
     public ToggleGroup? avatarToggleGroup;

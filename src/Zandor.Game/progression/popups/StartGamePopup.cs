@@ -9,7 +9,7 @@ using Zandor.Game.UI;
 namespace Zandor.Game.Popups;
 
 /// <summary>
-/// The level-start popup: the map number, the stars already won, the level's collect goals, a play button into the
+/// The level-start popup: the map number, the stars already won, the level's goals (score goals included), a play button into the
 /// puzzle and, once per map number, a gift box that pays a random prize for a rewarded advert.
 /// </summary>
 public sealed class StartGamePopup : Popup
@@ -18,6 +18,13 @@ public sealed class StartGamePopup : Popup
     public const string GiftAdPosition = "GetRewardBooster";
 
     public const string LevelTextPrefix = "关卡 ";
+
+    public const string GiftHintText = "看广告 领礼物";
+
+    public const string GiftUsedText = "礼物已领取";
+
+    /// <summary>How far ahead the prize popup looks for the first level that offers a booster won in the gift box.</summary>
+    public const int BoosterLookAhead = 60;
 
     public Text? levelText;
 
@@ -33,6 +40,9 @@ public sealed class StartGamePopup : Popup
 
     /// <summary>The gift box: "1" loops while it waits, "2" opens it (its last frame is the opened look).</summary>
     public Animator? boxAnim;
+
+    /// <summary>The line under the gift box: the offer, or that this number's gift has been taken.</summary>
+    public Text? giftHintText;
 
     public bool canClickBox;
 
@@ -103,11 +113,13 @@ public sealed class StartGamePopup : Popup
         {
             boxAnim?.Play("1");
             canClickBox = true;
+            SetGiftHint(GiftHintText);
         }
         else
         {
             canClickBox = false;
             boxAnim?.Play("2", 1f);
+            SetGiftHint(GiftUsedText);
         }
 
         if (level == null || goalTemplate == null || goalGroup == null)
@@ -117,7 +129,7 @@ public sealed class StartGamePopup : Popup
 
         foreach (var goal in level.goals)
         {
-            if (goal is CollectBlockGoal or CollectBlockerGoal)
+            if (GoalUiElement.IconPath(goal) != null)
             {
                 var element = World.Instantiate(goalTemplate, goalGroup);
                 element.SetActive(true);
@@ -150,6 +162,45 @@ public sealed class StartGamePopup : Popup
 
     public void OnCloseButtonPressed() => Close();
 
+    /// <summary>
+    /// The first level from the one about to be played whose file offers booster <paramref name="kind"/>; none when no
+    /// level within <see cref="BoosterLookAhead"/> does or a file cannot be read.
+    /// </summary>
+    public int? UsableFrom(BoosterType kind)
+    {
+        if (level?.availableBoosters.GetValueOrDefault(kind) == true)
+        {
+            return numLevel;
+        }
+
+        var reader = ResourceText.Reader(World);
+        for (var n = Math.Max(numLevel, 1) + 1; n <= numLevel + BoosterLookAhead; n++)
+        {
+            try
+            {
+                if (LevelLoader.LoadLevel(reader, n).availableBoosters.GetValueOrDefault(kind))
+                {
+                    return n;
+                }
+            }
+            catch (JsonFileException)
+            {
+                // Past the last level file: nothing further ahead offers it.
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private void SetGiftHint(string text)
+    {
+        if (giftHintText != null)
+        {
+            giftHintText.text = text;
+        }
+    }
+
     /// <summary>The gift box: a rewarded advert, then the prize popup; the box of this map number stays open for good.</summary>
     public void OnGetRewardAdPressed()
     {
@@ -167,10 +218,16 @@ public sealed class StartGamePopup : Popup
 
             canClickBox = false;
             boxAnim?.Play("2");
+            SetGiftHint(GiftUsedText);
             SoundManager.instance?.PlaySound(AnimatedButton.PressSound);
             scene.OpenPopup<GetRewardPopup>(PopupPaths.GetReward, popup =>
             {
                 popup.OnShow();
+                if (popup.Reward is { rewardType: >= 1 and <= 4 } prize && UsableFrom((BoosterType)(prize.rewardType - 1)) is { } from && from != numLevel)
+                {
+                    popup.ShowUsableFrom(from);
+                }
+
                 var map = PuzzleMatchManager.instance?.lastSelectedFakerLevel ?? 0;
                 popup.World.Settings.SetInt(ProgressKeys.LevelIsOpenADBox(map), 1);
             });

@@ -59,6 +59,29 @@ public sealed class BubbleManager : Component
 
     public void ShowNoEnoughMoney() => ShowTips(NoEnoughMoneyText);
 
+    /// <summary>
+    /// The world's tip manager, put in place from <see cref="TemplatePath"/> (kept across scenes) when no scene has
+    /// one yet, so a screen opened without the puzzle's launch can still show tips. None when the template is missing.
+    /// </summary>
+    public static BubbleManager? Ensure(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (Instances.Get(world) is { IsDestroyed: false } existing && existing.Node.IsAlive)
+        {
+            return existing;
+        }
+
+        if (world.Resources.Load<Node>(TemplatePath) is not { } template)
+        {
+            world.Log.LogError($"BubbleManager: the tip template '{TemplatePath}' did not load; no tip can be shown.");
+            return null;
+        }
+
+        var node = template.Clone();
+        world.Scenes.Persistent.Add(node);
+        return node.GetComponent<BubbleManager>();
+    }
+
     protected override void Awake()
     {
         if (Instance is { } earlier && earlier != this)

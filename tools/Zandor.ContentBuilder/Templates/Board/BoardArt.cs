@@ -30,6 +30,7 @@ internal static class BoardArt
     public static readonly Color Cream = new(1f, 0.97f, 0.88f, 1f);
     public static readonly Color Ink = new(0.27f, 0.2f, 0.36f, 1f);
     public static readonly Color Gold = new(1f, 0.86f, 0.3f, 1f);
+    public static readonly Color RibbonInk = new(0.55f, 0.1f, 0.15f, 1f);
     public static readonly Color Ice = new(0.7f, 0.9f, 1f, 1f);
     public static readonly Color StoneGrey = new(0.62f, 0.6f, 0.58f, 1f);
     public static readonly Color Shade = new(0.03f, 0.04f, 0.12f, 0.72f);

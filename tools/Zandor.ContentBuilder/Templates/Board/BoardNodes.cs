@@ -110,7 +110,8 @@ internal static class BoardNodes
         UiNodes.Picture(panel, CommonArt.Sprite(context, "UI/PopupFrame"), BoardArt.Cream);
         var header = UiNodes.Centred(panel, "Header", new Vector2(0f, (size.Y / 2f) - 10f), new Vector2(Math.Min(size.X - 60f, 760f), 150f));
         UiNodes.Picture(header, CommonArt.Sprite(context, "UI/PopupHeader"), new Color(0.85f, 0.25f, 0.3f, 1f));
-        Text(header, "Title", new Vector2(0f, 12f), new Vector2(700f, 110f), font, title, 64, Color.White);
+        // The ribbon's band sits a little below the middle of its picture: the title is centred on the band.
+        UiNodes.Outlined(Text(header, "Title", new Vector2(0f, -2f), new Vector2(700f, 110f), font, title, 64, Color.White), BoardArt.RibbonInk);
         return (root, panel);
     }
 

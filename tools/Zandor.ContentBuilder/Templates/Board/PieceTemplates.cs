@@ -155,7 +155,8 @@ internal static class PieceTemplates
         var rt = root.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(320f, 110f);
-        var text = UiNodes.Label(root, CommonArt.Font(context), "+0", 72, BoardArt.Gold);
+        // A dark outline so the points read on every block colour, the yellow ones included.
+        var text = UiNodes.Outlined(UiNodes.Label(root, CommonArt.Font(context), "+0", 72, BoardArt.Gold), new Color(0.35f, 0.12f, 0.05f, 1f), 4f);
         root.AddComponent(new ScoreText { text = text });
         root.AddComponent(new AutoKillPooled { time = Game.UI.ScoreText.RiseTime + 0.05f });
         return root;
@@ -169,11 +170,12 @@ internal static class PieceTemplates
         var rt = root.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(120f, 150f);
-        var icon = UiNodes.Centred(root, "Icon", new Vector2(0f, 18f), new Vector2(100f, 100f));
+        // The count sits clear below the icon, inside the element, so a row of them never hides the numbers.
+        var icon = UiNodes.Centred(root, "Icon", new Vector2(0f, 28f), new Vector2(86f, 86f));
         var image = UiNodes.Picture(icon, context.Sprite("Game/Block1"), Color.White, preserveAspect: true);
         image.raycastTarget = false;
         icon.AddComponent(new Animator { recipes = ["GoalAchieved"] });
-        var amount = BoardNodes.Text(root, "Amount", new Vector2(0f, -52f), new Vector2(120f, 52f), font, "0", 46, BoardArt.Ink);
+        var amount = BoardNodes.Text(root, "Amount", new Vector2(0f, -48f), new Vector2(140f, 50f), font, "0", 40, BoardArt.Ink);
         amount.Node.AddComponent(new Animator { recipes = ["GoalAchieved"] });
         var tick = UiNodes.Centred(root, "Tick", new Vector2(30f, -40f), new Vector2(64f, 64f));
         var tickImage = UiNodes.Picture(tick, context.Sprite("UI/IconTick"), Color.White, preserveAspect: true);

@@ -79,10 +79,12 @@ internal static class PopupTemplates
         var name = BoardNodes.Text(panel, "Name", new Vector2(0f, 80f), new Vector2(800f, 80f), font, "横向火箭", 60, BoardArt.Ink);
         var description = BoardNodes.Text(panel, "Description", new Vector2(0f, -10f), new Vector2(800f, 80f), font, "消除同一行的所有砖块", 44, BoardArt.Ink);
         var buy = BoardNodes.Button(panel, "BuyButton", new Vector2(0f, -170f), new Vector2(520f, 150f), Art(context, "UI/ButtonGreen"), Green);
-        BoardNodes.Text(buy, "Label", new Vector2(-90f, 6f), new Vector2(220f, 100f), font, "购买", 58, Color.White);
-        var coin = UiNodes.Centred(buy, "Coin", new Vector2(60f, 6f), new Vector2(70f, 70f));
+        // Label, coin and price read as one line: the coin between them, the price starting right after it.
+        BoardNodes.Text(buy, "Label", new Vector2(-100f, 6f), new Vector2(220f, 100f), font, "购买", 58, Color.White);
+        var coin = UiNodes.Centred(buy, "Coin", new Vector2(0f, 6f), new Vector2(70f, 70f));
         UiNodes.Picture(coin, Art(context, "UI/IconCoin"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
-        var cost = BoardNodes.Text(buy, "Cost", new Vector2(160f, 6f), new Vector2(130f, 100f), font, "100", 52, Color.White);
+        var cost = BoardNodes.Text(buy, "Cost", new Vector2(120f, 6f), new Vector2(150f, 100f), font, "100", 52, Color.White);
+        cost.alignment = TextAnchor.MiddleLeft;
         var ad = BoardNodes.Button(panel, "AdButton", new Vector2(0f, -360f), new Vector2(520f, 150f), Art(context, "UI/ButtonOrange"), Orange, "看广告免费领取", font, 46);
         root.AddComponent(new BuyBoostersPopup
         {
@@ -148,7 +150,7 @@ internal static class PopupTemplates
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "WinPopup", new Vector2(900f, 1180f), "过关!");
         var close = ToMap(BoardNodes.CloseButton(context, panel));
-        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 410f), new Vector2(600f, 80f), font, "Level 1", 56, BoardArt.Ink);
+        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 410f), new Vector2(600f, 80f), font, StartGamePopup.LevelTextPrefix + "1", 56, BoardArt.Ink);
         var stars = new Node?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -158,7 +160,7 @@ internal static class PopupTemplates
             UiNodes.Picture(slot, Art(context, "UI/IconStarOff"), new Color(0.6f, 0.6f, 0.6f, 1f), preserveAspect: true).raycastTarget = false;
             var star = UiNodes.Stretched(slot, $"Star{i + 1}");
             UiNodes.Picture(star, Art(context, "UI/IconStarOn"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
-            star.AddComponent(new Animator { recipes = ["Open"], defaultState = "Open" });
+            // The popup lands the earned stars one by one itself (WinPopup.SetStars).
             stars[i] = star;
         }
 
@@ -187,7 +189,7 @@ internal static class PopupTemplates
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "LosePopup", new Vector2(900f, 960f), "闯关失败");
         var close = ToMap(BoardNodes.CloseButton(context, panel));
-        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 300f), new Vector2(600f, 80f), font, "Level 1", 56, BoardArt.Ink);
+        var level = BoardNodes.Text(panel, "Level", new Vector2(0f, 300f), new Vector2(600f, 80f), font, StartGamePopup.LevelTextPrefix + "1", 56, BoardArt.Ink);
         BoardNodes.Text(panel, "Headline", new Vector2(0f, 190f), new Vector2(760f, 70f), font, "未完成的目标", 48, BoardArt.Ink);
         var goals = BoardNodes.GoalRow(panel, "Goals", new Vector2(0f, 30f), new Vector2(780f, 170f));
         var life = UiNodes.Centred(panel, "Life", new Vector2(-120f, -120f), new Vector2(80f, 80f));
@@ -204,8 +206,8 @@ internal static class PopupTemplates
         var (root, panel) = BoardNodes.PopupFrame(context, "NoMovesOrTimePopup", new Vector2(900f, 1150f), "");
         var header = panel.Find("Header/Title")!;
         header.GetComponent<Text>()!.text = string.Empty;
-        var noMove = BoardNodes.Text(panel.Find("Header")!, "NoMoveTitle", new Vector2(0f, 12f), new Vector2(700f, 110f), font, "步数用完了", 64, Color.White).Node;
-        var noTime = BoardNodes.Text(panel.Find("Header")!, "NoTimeTitle", new Vector2(0f, 12f), new Vector2(700f, 110f), font, "时间到了", 64, Color.White).Node;
+        var noMove = BoardNodes.Text(panel.Find("Header")!, "NoMoveTitle", new Vector2(0f, -2f), new Vector2(700f, 110f), font, "差一点!", 64, Color.White).Node;
+        var noTime = BoardNodes.Text(panel.Find("Header")!, "NoTimeTitle", new Vector2(0f, -2f), new Vector2(700f, 110f), font, "差一点!", 64, Color.White).Node;
         noTime.SetActive(false);
         var coins = UiNodes.Centred(panel, "Coins", new Vector2(-200f, 400f), new Vector2(320f, 90f));
         var coinIcon = UiNodes.Centred(coins, "Icon", new Vector2(-110f, 0f), new Vector2(80f, 80f));
@@ -222,10 +224,12 @@ internal static class PopupTemplates
         BoardNodes.Text(time, "Extra", new Vector2(0f, 6f), new Vector2(280f, 130f), font, "+时间", 64, Color.White);
         time.SetActive(false);
         var buy = BoardNodes.Button(panel, "ContinueButton", new Vector2(0f, -170f), new Vector2(520f, 150f), Art(context, "UI/ButtonGreen"), Green);
-        BoardNodes.Text(buy, "Label", new Vector2(-90f, 6f), new Vector2(220f, 100f), font, "继续", 58, Color.White);
-        var coin = UiNodes.Centred(buy, "Coin", new Vector2(60f, 6f), new Vector2(70f, 70f));
+        // Label, coin and price read as one line: the coin between them, the price starting right after it.
+        BoardNodes.Text(buy, "Label", new Vector2(-100f, 6f), new Vector2(220f, 100f), font, "继续", 58, Color.White);
+        var coin = UiNodes.Centred(buy, "Coin", new Vector2(0f, 6f), new Vector2(70f, 70f));
         UiNodes.Picture(coin, Art(context, "UI/IconCoin"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
-        var cost = BoardNodes.Text(buy, "Cost", new Vector2(160f, 6f), new Vector2(130f, 100f), font, "100", 52, Color.White);
+        var cost = BoardNodes.Text(buy, "Cost", new Vector2(120f, 6f), new Vector2(150f, 100f), font, "100", 52, Color.White);
+        cost.alignment = TextAnchor.MiddleLeft;
         var ad = BoardNodes.Button(panel, "AdButton", new Vector2(0f, -340f), new Vector2(520f, 140f), Art(context, "UI/ButtonOrange"), Orange, "看广告继续", font, 50);
         var giveUp = BoardNodes.Button(panel, "GiveUpButton", new Vector2(0f, -490f), new Vector2(360f, 110f), Art(context, "UI/ButtonRed"), Red, "放弃", font, 48);
         root.AddComponent(new NoMovesOrTimePopup

@@ -29,7 +29,7 @@ internal static class SceneTemplate
     ];
 
     private static readonly string[] SceneSounds =
-        ["CubePress", "CubePressError", "Ball", "Stone", "IceBreak", "Collectable", "Bomb", "Dynamite", "ColorBomb", "BoosterAward", "ReachedGoal"];
+        ["CubePress", "CubePressError", "Ball", "Stone", "IceBreak", "Collectable", "Bomb", "Dynamite", "ColorBomb", "BoosterAward", "ReachedGoal", "WinJingle", "LoseJingle"];
 
     public static Node Build(TemplateContext context)
     {
@@ -173,8 +173,8 @@ internal static class SceneTemplate
         var hud = UiNodes.Centred(canvas, "Hud", new Vector2(-50f, 765f), new Vector2(920f, 330f));
         UiNodes.Picture(hud, CommonArt.Sprite(context, "UI/PopupFrame"), BoardArt.Cream);
 
-        var limitTitle = BoardNodes.Text(hud, "LimitTitle", new Vector2(-330f, 100f), new Vector2(220f, 60f), font, "步数", 42, BoardArt.Ink);
-        var limit = BoardNodes.Text(hud, "Limit", new Vector2(-330f, 20f), new Vector2(240f, 110f), font, "", 96, new Color(0.85f, 0.3f, 0.25f, 1f));
+        var limitTitle = BoardNodes.Text(hud, "LimitTitle", new Vector2(-305f, 100f), new Vector2(220f, 60f), font, "步数", 42, BoardArt.Ink);
+        var limit = UiNodes.Outlined(BoardNodes.Text(hud, "Limit", new Vector2(-305f, 20f), new Vector2(240f, 110f), font, "", 96, new Color(0.85f, 0.3f, 0.25f, 1f)), Color.White, 3f);
         BoardNodes.Text(hud, "LevelTitle", new Vector2(-70f, 105f), new Vector2(200f, 50f), font, "关卡", 36, BoardArt.Ink);
         var level = BoardNodes.Text(hud, "Level", new Vector2(-70f, 45f), new Vector2(200f, 70f), font, "1", 60, BoardArt.Ink);
         var headline = BoardNodes.Text(hud, "GoalHeadline", new Vector2(230f, 112f), new Vector2(300f, 46f), font, "目标", 36, BoardArt.Ink).Node;
@@ -192,7 +192,8 @@ internal static class SceneTemplate
         var stars = new ProgressStar[3];
         for (var i = 0; i < 3; i++)
         {
-            var star = UiNodes.Centred(bar, $"Star{i + 1}", new Vector2(-312f + (208f * (i + 1)), 0f), new Vector2(72f, 72f));
+            // Smaller than a tenth of the bar, so stars the tuner keeps that far apart never overlap.
+            var star = UiNodes.Centred(bar, $"Star{i + 1}", new Vector2(-312f + (208f * (i + 1)), 0f), new Vector2(58f, 58f));
             var image = UiNodes.Picture(star, context.Sprite("UI/IconStarOff"), Color.White, preserveAspect: true);
             image.raycastTarget = false;
             stars[i] = BoardNodes.Add(star, new ProgressStar { image = image, onSprite = context.Sprite("UI/IconStarOn"), offSprite = context.Sprite("UI/IconStarOff") });

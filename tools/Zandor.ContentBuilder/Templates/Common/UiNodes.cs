@@ -61,6 +61,17 @@ internal static class UiNodes
         return label;
     }
 
+    /// <summary>Gives a label the game's outline (and a soft drop shadow): titles, ribbons and numbers that must read on any colour.</summary>
+    public static Text Outlined(Text label, Color outline, float width = 3f)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.outlineWidth = width;
+        label.outlineColor = outline;
+        label.shadowOffset = new Vector2(0f, -Math.Max(2f, width));
+        label.shadowColor = new Color(0f, 0f, 0f, 0.35f);
+        return label;
+    }
+
     /// <summary>A root canvas scaled from the 1080 × 1920 design, matching width or height by the screen's shape.</summary>
     public static Canvas Canvas(Node root, int sortingOrder)
     {

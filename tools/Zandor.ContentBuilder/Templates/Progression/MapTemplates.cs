@@ -120,12 +120,15 @@ public sealed class MapTemplates : ITemplateSet
 
             var face = UiNodes.Stretched(node, "Face");
             var faceImage = ProgressionUi.Picture(face, locked, raycast: true);
-            var number = UiNodes.Label(UiNodes.Centred(node, "Number", new Vector2(0f, 4f), new Vector2(160f, 100f)), font, "1", 64, Color.White);
+            var number = UiNodes.Outlined(UiNodes.Label(UiNodes.Centred(node, "Number", new Vector2(0f, 4f), new Vector2(160f, 100f)), font, "1", 64, Color.White), new Color(0.55f, 0.25f, 0.05f, 1f));
+            var lockedNumber = UiNodes.Label(UiNodes.Centred(node, "LockedNumber", new Vector2(-8f, 14f), new Vector2(120f, 70f)), font, "1", 54, new Color(0.36f, 0.39f, 0.47f, 1f));
+            lockedNumber.Node.SetActive(false);
 
             var stars = new Node[3];
             for (var s = 0; s < 3; s++)
             {
-                stars[s] = UiNodes.Centred(node, "Star" + (s + 1), new Vector2((s - 1) * 50f, -80f + (s == 1 ? -8f : 0f)), new Vector2(56f, 56f));
+                // On the button's lower rim rather than below it: close buttons and the map's bottom edge keep them whole.
+                stars[s] = UiNodes.Centred(node, "Star" + (s + 1), new Vector2((s - 1) * 46f, -62f + (s == 1 ? -6f : 0f)), new Vector2(50f, 50f));
                 ProgressionUi.Picture(stars[s], emptyStar, preserveAspect: true);
                 stars[s].SetActive(false);
             }
@@ -140,6 +143,7 @@ public sealed class MapTemplates : ITemplateSet
                 yellowStarSprite = yellow,
                 buttonImage = faceImage,
                 numLevelText = number,
+                lockedNumberText = lockedNumber,
                 star1 = stars[0],
                 star2 = stars[1],
                 star3 = stars[2],
@@ -151,8 +155,18 @@ public sealed class MapTemplates : ITemplateSet
         // The end of the map: a haze over the top of the last segment.
         var mask = ProgressionUi.Anchored(root, MapListItemData.MaskPath, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1080f, 520f));
         var haze = mask.AddComponent<Image>();
-        haze.color = new Color(1f, 1f, 1f, 0.85f);
+        haze.color = new Color(1f, 1f, 1f, 0f);
         haze.raycastTarget = false;
+
+        // A haze that thickens towards the top in bands, so the fog has no hard lower edge.
+        const int bands = 10;
+        for (var i = 0; i < bands; i++)
+        {
+            var band = UiNodes.Centred(mask, "Haze" + i, new Vector2(0f, 260f - (52f * i) - 26f), new Vector2(1080f, 52f));
+            var image = band.AddComponent<Image>();
+            image.color = new Color(1f, 1f, 1f, 0.9f * MathF.Pow(1f - (i / (float)bands), 1.4f));
+            image.raycastTarget = false;
+        }
         UiNodes.Label(UiNodes.Stretched(mask, "Text"), font, "更多关卡 敬请期待", 60, ProgressionUi.Ink);
         mask.SetActive(false);
         return root;
@@ -225,6 +239,12 @@ public sealed class MapTemplates : ITemplateSet
     {
         var frame = context.Sprite("UI/ScoreBarFrame");
 
+        // An opaque band under the bars, so the map's buttons never show through them.
+        var backing = ProgressionUi.Anchored(root, "TopBarBacking", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(1080f, 170f));
+        var backingImage = backing.AddComponent<Image>();
+        backingImage.color = new Color(0.2f, 0.36f, 0.66f, 1f);
+        backingImage.raycastTarget = true;
+
         // Lives: the heart with the count on it, the time to the next life, and "+" to the lives shop.
         var lives = ProgressionUi.Anchored(root, "BuyLivesBar", new Vector2(0f, 1f), new Vector2(215f, -90f), new Vector2(330f, 96f));
         ProgressionUi.Picture(lives, frame);
@@ -265,6 +285,9 @@ public sealed class MapTemplates : ITemplateSet
         scene.soundButton = ProgressionUi.Button(
             ProgressionUi.Anchored(root, "SoundButton", new Vector2(1f, 0f), new Vector2(-100f, 110f), new Vector2(130f, 130f)),
             context.Sprite("UI/IconSoundOn"));
+        scene.settingsButton = ProgressionUi.Button(
+            ProgressionUi.Anchored(root, "SettingsButton", new Vector2(1f, 0f), new Vector2(-100f, 260f), new Vector2(130f, 130f)),
+            context.Sprite("UI/IconSettings"));
         scene.musicIcon = scene.musicButton.GetComponent<Image>();
         scene.voiceIcon = scene.soundButton.GetComponent<Image>();
         var cash = ProgressionUi.Anchored(root, "CashButton", Vector2.Zero, new Vector2(360f, 110f), new Vector2(200f, 110f));

@@ -61,7 +61,7 @@ public sealed class PopupTemplates : ITemplateSet
         boxAnimator.recipes.Add("2");
         popup.boxAnim = boxAnimator;
         popup.boxButton = box.AddComponent<Zandor.Game.UI.AnimatedButton>();
-        ProgressionUi.Label(frame, "GiftHint", font, "看广告 领礼物", 40, ProgressionUi.Ink, new Vector2(0f, -310f), new Vector2(600f, 60f));
+        popup.giftHintText = ProgressionUi.Label(frame, "GiftHint", font, StartGamePopup.GiftHintText, 40, ProgressionUi.Ink, new Vector2(0f, -310f), new Vector2(600f, 60f));
 
         var play = UiNodes.Centred(frame, "PlayButton", new Vector2(0f, -450f), new Vector2(460f, 160f));
         popup.playButton = ProgressionUi.Button(play, context.Sprite("UI/ButtonGreen"), font, "开始", 72);
@@ -91,12 +91,16 @@ public sealed class PopupTemplates : ITemplateSet
         ProgressionUi.Picture(glow, context.Sprite("Particles/Circle")).color = new Color(1f, 0.85f, 0.3f, 0.7f);
         var reward = UiNodes.Centred(frame, "Reward", new Vector2(0f, 110f), new Vector2(220f, 220f));
         var image = ProgressionUi.Picture(reward, context.Sprite("UI/IconCoin"), preserveAspect: true);
-        var amount = ProgressionUi.Label(frame, "Amount", font, GetRewardPopup.CoinsText + "\n+0", 56, ProgressionUi.Ink, new Vector2(0f, -110f), new Vector2(600f, 160f));
-        var ok = ProgressionUi.Button(UiNodes.Centred(frame, "OkButton", new Vector2(0f, -300f), new Vector2(380f, 140f)),
+        var amount = ProgressionUi.Label(frame, "Amount", font, GetRewardPopup.CoinsText + "\n+0", 56, ProgressionUi.Ink, new Vector2(0f, -90f), new Vector2(600f, 150f));
+        amount.verticalOverflow = VerticalWrapMode.Overflow;
+        amount.lineSpacing = 0.9f;
+        var place = ProgressionUi.Label(frame, "Place", font, GetRewardPopup.CoinsPlaceText, 36, ProgressionUi.Ink, new Vector2(0f, -195f), new Vector2(700f, 50f));
+        var ok = ProgressionUi.Button(UiNodes.Centred(frame, "OkButton", new Vector2(0f, -310f), new Vector2(380f, 140f)),
             context.Sprite("UI/ButtonGreen"), font, "领取", 64);
         root.AddComponent(new GetRewardPopup
         {
             amountText = amount,
+            placeText = place,
             rewardImg = image,
             HorizontalSprite = context.Sprite("UI/IconBoosterHorizontalBomb"),
             VerticalSprite = context.Sprite("UI/IconBoosterVerticalBomb"),

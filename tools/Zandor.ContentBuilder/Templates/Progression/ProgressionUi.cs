@@ -98,7 +98,7 @@ internal static class ProgressionUi
         panel.raycastTarget = true;
         var ribbon = Anchored(frame, "Header", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(Math.Min(size.X - 80f, 720f), 150f));
         UiNodes.Picture(ribbon, Sprite(context, "UI/PopupHeader"), Color.White);
-        var titleText = UiNodes.Label(UiNodes.Stretched(ribbon, "Title"), Font(context), title, 64, Color.White);
+        var titleText = UiNodes.Outlined(UiNodes.Label(UiNodes.Stretched(ribbon, "Title"), Font(context), title, 64, Color.White), new Color(0.55f, 0.1f, 0.15f, 1f));
         return (root, frame, titleText);
     }
 

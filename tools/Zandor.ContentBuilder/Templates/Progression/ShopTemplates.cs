@@ -64,7 +64,7 @@ public sealed class ShopTemplates : ITemplateSet
     {
         var font = ProgressionUi.Font(context);
         var (root, frame, _) = ProgressionUi.PopupFrame(context, "BuyCoinsPopup", new Vector2(960f, 1560f), "金币商店");
-        var popup = new BuyCoinsPopup();
+        var popup = new BuyCoinsPopup { flyingCoinSprite = context.Sprite("UI/IconCoin") };
 
         var balance = UiNodes.Centred(frame, "Balance", new Vector2(0f, 620f), new Vector2(420f, 100f));
         ProgressionUi.Picture(balance, context.Sprite("UI/ScoreBarFrame"));

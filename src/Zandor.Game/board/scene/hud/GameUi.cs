@@ -18,7 +18,7 @@ public sealed class GameUi : Component
     /// <summary>The score as a number beside the bar (optional).</summary>
     public Text? scoreText;
 
-    /// <summary>Replaces the goal elements: one from <paramref name="template"/> per collect goal, in the goals' order.</summary>
+    /// <summary>Replaces the goal elements: one from <paramref name="template"/> per goal, score goals included, in the goals' order.</summary>
     public void SetGoals(IReadOnlyList<Goal> goals, Node? template)
     {
         ArgumentNullException.ThrowIfNull(goals);
@@ -35,7 +35,7 @@ public sealed class GameUi : Component
             {
                 foreach (var goal in goals)
                 {
-                    if (goal is CollectBlockGoal or CollectBlockerGoal)
+                    if (GoalUiElement.IconPath(goal) != null)
                     {
                         var element = World.Instantiate(template, group);
                         element.GetComponent<GoalUiElement>()?.Fill(goal);
@@ -44,7 +44,7 @@ public sealed class GameUi : Component
             }
         }
 
-        goalHeadline?.SetActive(!goals.Any(g => g is ReachScoreGoal));
+        goalHeadline?.SetActive(goals.Count > 0);
     }
 
     public void SetScore(int score)

@@ -6,7 +6,8 @@ using Zandor.Game.Common;
 namespace Zandor.Game.UI;
 
 /// <summary>
-/// One collect goal of the head-up display: the icon of the kind to collect and how many are still owed; a tick once
+/// One goal of the head-up display: the icon of the kind to collect (a star for a score goal) and how many pieces or
+/// points are still owed; a tick once
 /// the goal is complete (a cross on the copies in the end popups when it is not).
 /// </summary>
 public class GoalUiElement : Component
@@ -31,24 +32,26 @@ public class GoalUiElement : Component
     public int targetAmount;
     public int currentAmount;
 
-    /// <summary>Shows the goal: for a collect goal its kind's icon ("Game/" + kind) and the amount to collect.</summary>
+    /// <summary>The picture of a score goal, a star as on the score bar.</summary>
+    public const string ScoreIconPath = "UI/IconStarOn";
+
+    /// <summary>The icon of a goal: its kind's piece ("Game/" + kind) or, for a score goal, the star; none otherwise.</summary>
+    public static string? IconPath(Goal goal) => goal switch
+    {
+        CollectBlockGoal g => "Game/" + g.blockType,
+        CollectBlockerGoal g => "Game/" + g.blockerType,
+        ReachScoreGoal => ScoreIconPath,
+        _ => null,
+    };
+
+    /// <summary>Shows the goal: its icon and the amount to collect (the points to reach for a score goal).</summary>
     public virtual void Fill(Goal goal)
     {
         ArgumentNullException.ThrowIfNull(goal);
         currentGoal = goal;
-        var kind = goal switch
+        if (IconPath(goal) is { } path && image != null && World.Resources.Load<Texture>(path) is { } texture)
         {
-            CollectBlockGoal g => g.blockType.ToString(),
-            CollectBlockerGoal g => g.blockerType.ToString(),
-            _ => null,
-        };
-        if (kind != null && image != null)
-        {
-            var path = "Game/" + kind;
-            if (World.Resources.Load<Texture>(path) is { } texture)
-            {
-                image.sprite = new Sprite(kind, texture, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100f);
-            }
+            image.sprite = new Sprite(path, texture, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100f);
         }
 
         targetAmount = GoalProgress.Target(goal);
@@ -57,7 +60,7 @@ public class GoalUiElement : Component
         ShowAmount(targetAmount);
     }
 
-    /// <summary>Follows the collected count of the goal's kind; reaching the target ticks the goal and plays "ReachedGoal".</summary>
+    /// <summary>Follows the collected count of the goal's kind (the score for a score goal); reaching the target ticks the goal and plays "ReachedGoal".</summary>
     public virtual void UpdateGoal(GameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -70,6 +73,7 @@ public class GoalUiElement : Component
         {
             CollectBlockGoal g => state.collectedBlocks.GetValueOrDefault(g.blockType),
             CollectBlockerGoal g => state.collectedBlockers.GetValueOrDefault(g.blockerType),
+            ReachScoreGoal => state.score,
             _ => currentAmount,
         };
         if (collected == currentAmount)

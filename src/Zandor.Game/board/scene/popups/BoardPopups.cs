@@ -7,12 +7,21 @@ namespace Zandor.Game.Popups;
 /// <summary>Small helpers the board's popups share.</summary>
 internal static class BoardPopups
 {
-    /// <summary>Adds <paramref name="action"/> to the clicks of a button (an animated button on the node).</summary>
-    public static void Wire(Node? button, Action action)
+    /// <summary>
+    /// Adds <paramref name="action"/> to the clicks of a button (an animated button on the node); clicks that come
+    /// while <paramref name="owner"/> still guards against taps (see <see cref="Popup.AcceptsTaps"/>) do nothing.
+    /// </summary>
+    public static void Wire(Popup owner, Node? button, Action action)
     {
         if (button?.GetComponent<AnimatedButton>() is { } b)
         {
-            b.onClick.AddListener(action);
+            b.onClick.AddListener(() =>
+            {
+                if (owner.AcceptsTaps)
+                {
+                    action();
+                }
+            });
         }
     }
 

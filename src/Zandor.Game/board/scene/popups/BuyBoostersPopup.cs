@@ -34,9 +34,9 @@ public sealed class BuyBoostersPopup : Popup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(purchaseButton, OnBuyButtonPressed);
-        BoardPopups.Wire(adButton, OnADButtonPressed);
-        BoardPopups.Wire(closeButton, Close);
+        BoardPopups.Wire(this, purchaseButton, OnBuyButtonPressed);
+        BoardPopups.Wire(this, adButton, OnADButtonPressed);
+        BoardPopups.Wire(this, closeButton, Close);
     }
 
     /// <summary>What a booster kind does, as the popup tells it.</summary>

@@ -11,6 +11,9 @@ public abstract class EndGamePopup : Popup
 {
     public const string BuyLivesPopupPath = "Popups/BuyLivesPopup";
 
+    /// <summary>Seconds the end-of-level popups ignore taps after opening, so a tap meant for the board spends nothing.</summary>
+    public const float EndPopupTapGuard = 0.4f;
+
     public Text? levelText;
     public Node? goalGroup;
     public Node? replayButton;
@@ -21,8 +24,9 @@ public abstract class EndGamePopup : Popup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(replayButton, OnReplayButtonPressed);
-        BoardPopups.Wire(closeButton, OnCloseButtonPressed);
+        tapGuardSeconds = EndPopupTapGuard;
+        BoardPopups.Wire(this, replayButton, OnReplayButtonPressed);
+        BoardPopups.Wire(this, closeButton, OnCloseButtonPressed);
     }
 
     /// <summary>Copies of the head-up display's goal elements, ticked as they stand.</summary>
@@ -48,4 +52,7 @@ public abstract class EndGamePopup : Popup
     }
 
     public void OnCloseButtonPressed() => SceneTransition.Leave(World, closeButton);
+
+    /// <summary>Back from the end of a level is the way back to the map, as the close button.</summary>
+    public override void OnBackKey() => OnCloseButtonPressed();
 }

@@ -13,9 +13,9 @@ public sealed class ExitGamePopup : Popup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(exitButton, OnExitButtonPressed);
-        BoardPopups.Wire(resumeButton, Close);
-        BoardPopups.Wire(closeButton, Close);
+        BoardPopups.Wire(this, exitButton, OnExitButtonPressed);
+        BoardPopups.Wire(this, resumeButton, Close);
+        BoardPopups.Wire(this, closeButton, Close);
     }
 
     public void OnExitButtonPressed()

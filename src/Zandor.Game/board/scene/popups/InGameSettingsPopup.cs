@@ -25,10 +25,10 @@ public sealed class InGameSettingsPopup : Popup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(soundButton, OnSoundButtonPressed);
-        BoardPopups.Wire(musicButton, OnMusicButtonPressed);
-        BoardPopups.Wire(exitButton, OnExitButtonPressed);
-        BoardPopups.Wire(closeButton, Close);
+        BoardPopups.Wire(this, soundButton, OnSoundButtonPressed);
+        BoardPopups.Wire(this, musicButton, OnMusicButtonPressed);
+        BoardPopups.Wire(this, exitButton, OnExitButtonPressed);
+        BoardPopups.Wire(this, closeButton, Close);
     }
 
     protected override void Start()

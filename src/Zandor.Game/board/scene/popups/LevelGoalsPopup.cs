@@ -10,7 +10,8 @@ namespace Zandor.Game.Popups;
 
 /// <summary>
 /// The goals of the level, shown before play: one element per collect goal, or the score to reach. It closes itself
-/// after <see cref="ShowSeconds"/>; play starts as it closes (also when the player closes it sooner).
+/// after <see cref="ShowSeconds"/>; play starts once it has closed (also when the player closes it sooner), so the
+/// clock of a time level does not run while the popup still hides the board.
 /// </summary>
 public sealed class LevelGoalsPopup : Popup
 {
@@ -28,12 +29,6 @@ public sealed class LevelGoalsPopup : Popup
     public Node? scoreGoalGroup;
 
     public Text? scoreGoalText;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        onClose.AddListener(StartPlay);
-    }
 
     protected override void Start()
     {
@@ -70,6 +65,8 @@ public sealed class LevelGoalsPopup : Popup
         yield return new WaitForSeconds(ShowSeconds);
         Close();
     }
+
+    protected override void OnClosed() => StartPlay();
 
     private void StartPlay()
     {

@@ -36,10 +36,11 @@ public sealed class NoMovesOrTimePopup : Popup
     protected override void Awake()
     {
         base.Awake();
-        BoardPopups.Wire(continueButton, OnContinueButtonPressed);
-        BoardPopups.Wire(adButton, OnADButtonPressed);
-        BoardPopups.Wire(giveUpButton, OnGiveUpButtonPressed);
-        BoardPopups.Wire(coinShopButton, OnCoinShopButtonPressed);
+        tapGuardSeconds = EndGamePopup.EndPopupTapGuard;
+        BoardPopups.Wire(this, continueButton, OnContinueButtonPressed);
+        BoardPopups.Wire(this, adButton, OnADButtonPressed);
+        BoardPopups.Wire(this, giveUpButton, OnGiveUpButtonPressed);
+        BoardPopups.Wire(this, coinShopButton, OnCoinShopButtonPressed);
     }
 
     private bool IsTime => gameScene?.level?.limitType == LimitType.Time;
@@ -116,6 +117,9 @@ public sealed class NoMovesOrTimePopup : Popup
     }
 
     /// <summary>Gives up: the lose popup follows (a life goes).</summary>
+    /// <summary>Back on the offer to continue is declining it, as the give-up button.</summary>
+    public override void OnBackKey() => OnGiveUpButtonPressed();
+
     public void OnGiveUpButtonPressed()
     {
         var scene = gameScene;
