@@ -23,6 +23,8 @@ local function new(host, lobby_host)
                 if not me.ready then
                     me.ready = true
                     host.scene_ready()
+                    -- Start-up's loading screen (or the bundle install's) stays up until the lobby is there to show.
+                    host.hide_loading()
                 end
             end)
         end,

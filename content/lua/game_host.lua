@@ -43,6 +43,12 @@ function game_host.new()
         scene_ready = function()
             LuaDefinition.SetSceneLoadComplete()
         end,
+        hide_loading = function()
+            LuaDefinition.HideLoading()
+        end,
+        restart_lobby = function()
+            LuaDefinition.CommonRestart()
+        end,
         load_schema = function(file)
             require("pb").loadfile(file)
         end,

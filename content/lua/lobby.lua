@@ -79,6 +79,8 @@ function lobby.new(host)
 
     function self.open_lucky()
         local popup = host.load_view(self.layer, "luckydraw")
+        -- The advert is drawn above every popup, so it steps aside while this one is open.
+        host.hide_native()
         if popup == nil then
             return
         end
@@ -93,7 +95,10 @@ function lobby.new(host)
         if drum ~= nil then
             drum:Init(10, 0)
         end
-        host.on_click(popup, "Close", self, function() self.close_popup("lucky") end)
+        host.on_click(popup, "Close", self, function()
+            self.close_popup("lucky")
+            self.show_native()
+        end)
         host.on_click(popup, "Spin", self, function()
             local n = lucky.draw(host)
             if n == nil then
@@ -128,8 +133,16 @@ function lobby.new(host)
         host.set_text(popup, "Panel/Content", info.content)
         host.set_text(popup, "Panel/Time", info.time)
         host.set_text(popup, "Panel/Ok/Text", "知道了")
-        host.on_click(popup, "Panel/Ok", self, function() self.close_popup("announcement") end)
+        host.on_click(popup, "Panel/Ok", self, function()
+            self.close_popup("announcement")
+            self.show_native()
+        end)
         return true
+    end
+
+    -- The native advert sits over the slot under the header; it waits while a popup would lie under it.
+    function self.show_native()
+        host.show_native(self.view, "AdvertSlot")
     end
 
     function self.close_popup(name)
@@ -152,13 +165,18 @@ function lobby.new(host)
         host.set_text(self.view, "TaskPanel/Title", "每日任务")
         host.set_text(self.view, "RecordPanel/Title", "收支记录")
         host.set_text(self.view, "LuckyLabel", "幸运数字")
-        host.on_click(self.view, "StartButton", self, function() host.open_map() end)
+        host.on_click(self.view, "StartButton", self, function()
+            host.hide_native()
+            host.open_map()
+        end)
         host.on_click(self.view, "LuckyButton", self, function() self.open_lucky() end)
         records.ensure_welcome(host)
         self.refresh_header()
         self.show_tasks()
         self.show_records()
-        self.open_announcement()
+        if not self.open_announcement() then
+            self.show_native()
+        end
         return true
     end
 

@@ -55,6 +55,8 @@ function lobby_host.new()
         today = function() return B.Today() end,
         draw = function(seed, min, max) return B.Draw(seed, min, max) end,
         open_map = function() B.OpenMap() end,
+        show_native = function(node, path) B.ShowNativeAdvert(node, path) end,
+        hide_native = function() B.HideNativeAdvert() end,
         announcement = function()
             local a = B.Announcement()
             if a == nil then

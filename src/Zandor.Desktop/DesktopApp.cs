@@ -126,6 +126,13 @@ public static class DesktopApp
             }
 
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
+            if (options.Clicks.Count > 0)
+            {
+                var clicker = new Zandor.Engine.Node("ScriptedClicks");
+                host.World.Scenes.DontDestroyOnLoad(clicker);
+                clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
+            }
+
             host.World.Scenes.LoadScene(options.Scene);
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)

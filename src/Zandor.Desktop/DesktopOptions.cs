@@ -59,6 +59,9 @@ public sealed record DesktopOptions
     /// <summary>Never host the game server in-process, even when nothing answers on this machine.</summary>
     public bool NoLocalServer { get; init; }
 
+    /// <summary>Buttons to press by name at given frames (demonstrations and screenshots of a screen's states).</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -81,6 +84,7 @@ public sealed record DesktopOptions
           --autoplay           with --scene GameScene: a bot plays the level
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
           --no-local-server    do not host the game server in-process when nothing answers on this machine
+          --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
           --help               this text
         """;
 
@@ -167,6 +171,9 @@ public sealed record DesktopOptions
                     break;
                 case "--no-local-server":
                     o = o with { NoLocalServer = true };
+                    break;
+                case "--click":
+                    o = o with { Clicks = [.. o.Clicks, ScriptedClick.Parse(Value(args, ref i))] };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

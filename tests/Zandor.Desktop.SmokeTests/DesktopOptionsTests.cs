@@ -33,6 +33,14 @@ public sealed class DesktopOptionsTests
         Assert.Equal((true, true), DesktopOptions.Parse(["--random-taps"]) is var o ? (o.Autoplay, o.RandomTaps) : default);
 
     [Fact]
+    public void Clicks_keep_their_order_and_names_may_hold_an_at_sign()
+    {
+        var o = DesktopOptions.Parse(["--click", "LuckyButton@150", "--click", "a@b@175"]);
+
+        Assert.Equal([new ScriptedClick("LuckyButton", 150), new ScriptedClick("a@b", 175)], o.Clicks);
+    }
+
+    [Fact]
     public void Defaults_open_the_showcase_in_a_540_by_960_window()
     {
         var o = DesktopOptions.Parse([]);
@@ -53,6 +61,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--config", new[] { "--config" })]
     [InlineData("--open-popup", new[] { "--open-popup", "shop" })]
     [InlineData("--open-popup", new[] { "--open-popup" })]
+    [InlineData("--click", new[] { "--click", "Spin" })]
+    [InlineData("--click", new[] { "--click", "Spin@0" })]
+    [InlineData("--click", new[] { "--click", "@40" })]
     public void Rejects_bad_input_naming_the_option(string named, string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));

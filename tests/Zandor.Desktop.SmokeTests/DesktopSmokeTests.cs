@@ -32,11 +32,11 @@ public sealed class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void The_game_starts_on_its_first_scene_and_reaches_the_level_map()
+    public void The_game_starts_on_its_first_scene_and_lands_in_the_lobby()
     {
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
         using var tmp = new TempFolder();
-        var shot = tmp.File("map.png");
+        var shot = tmp.File("lobby.png");
         var run = DesktopProcess.Run(true, "--frames", "300", "--screenshot", shot, "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"), "--mute");
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
@@ -45,9 +45,9 @@ public sealed class DesktopSmokeTests
         var image = Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
-        // The map is drawn art (trees, road, buttons), not a flat loading cover.
+        // The lobby is drawn art (header, task list, mascot, start button), not a flat loading cover.
         var colours = DistinctColours(image, 0, 100, 540, 760);
-        Assert.True(colours > 1000, $"the map area holds only {colours} colours; " + run.Describe());
+        Assert.True(colours > 1000, $"the lobby area holds only {colours} colours; " + run.Describe());
     }
 
     [SkippableFact]

@@ -36,6 +36,8 @@ local function fake_host()
         show_list = function() end,
         drum = function() return nil end,
         open_map = function() h.maps = h.maps + 1 end,
+        show_native = function(node, path) h.native = node.name .. ":" .. path end,
+        hide_native = function() h.native = nil end,
         announcement = function() return h.announcement end,
         log = function() end,
     }
@@ -119,6 +121,27 @@ function tests.a_missing_lobby_view_leaves_the_scene_empty_without_failing()
     local h = fake_host()
     h.missing = "lobbyview"
     check.equal(false, require("lobby").new(h.host).open({}), "not opened")
+end
+
+function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_leaves_with_the_lobby()
+    local h = fake_host()
+    h.announcement = { open = true, title = "t", content = "c", time = "now" }
+    local lobby = require("lobby").new(h.host)
+    lobby.open({ name = "layer" })
+    check.equal(nil, h.native, "no advert under the announcement")
+    h.clicks["announcement:Panel/Ok"]()
+    check.equal("lobbyview:AdvertSlot", h.native, "after the announcement")
+    h.clicks["lobbyview:StartButton"]()
+    check.equal(nil, h.native, "gone with the lobby")
+    check.equal(1, h.maps, "the map opened")
+
+    local plain = fake_host()
+    require("lobby").new(plain.host).open({ name = "layer" })
+    check.equal("lobbyview:AdvertSlot", plain.native, "at once without an announcement")
+    plain.clicks["lobbyview:LuckyButton"]()
+    check.equal(nil, plain.native, "not over the lucky draw")
+    plain.clicks["luckydraw:Close"]()
+    check.equal("lobbyview:AdvertSlot", plain.native, "back after the lucky draw")
 end
 
 return tests

@@ -29,15 +29,28 @@ public sealed class DesktopActivity : JavaObject
         Methods["InitPhotoActivity"] = args =>
         {
             PhotoNode = Arg<string>(args, 0, "InitPhotoActivity");
+            _photoMethod = Arg<string>(args, 1, "InitPhotoActivity");
+            _photoHeight = Arg<int>(args, 2, "InitPhotoActivity");
+            _photoWidth = Arg<int>(args, 3, "InitPhotoActivity");
+            _photoName = Arg<string>(args, 4, "InitPhotoActivity");
             return null;
         };
 
-        // No picture chooser on this host yet: the picker answers that nothing was chosen, so no StartLoadPhoto follows.
         Methods["ChosePhoto"] = _ =>
         {
-            log("Photo picker: no picture chosen");
+            if (ChoosePicture?.Invoke() is { } path)
+            {
+                ImportPhoto(path);
+            }
+            else
+            {
+                log("Photo picker: no picture chosen");
+            }
+
             return null;
         };
+        _toasts = toasts;
+        _log = log;
         Methods["getContentResolver"] = _ => contentResolver;
     }
 
@@ -46,4 +59,39 @@ public sealed class DesktopActivity : JavaObject
 
     /// <summary>The node named at InitPhotoActivity.</summary>
     public string? PhotoNode { get; private set; }
+
+    /// <summary>Where chosen pictures are saved (the writable folder W).</summary>
+    public string? PhotoFolder { get; set; }
+
+    /// <summary>Asks the player for a picture: its path, or null when nothing was chosen.</summary>
+    public Func<string?>? ChoosePicture { get; set; }
+
+    /// <summary>
+    /// Saves the chosen picture as the photo named at InitPhotoActivity and tells that node to load it; a refused
+    /// file shows its tip instead and sends nothing.
+    /// </summary>
+    public void ImportPhoto(string path)
+    {
+        if (PhotoNode == null || _photoMethod == null || _photoName == null || PhotoFolder == null)
+        {
+            _log("Photo picker: InitPhotoActivity has not run; the picture is not taken");
+            return;
+        }
+
+        if (Zandor.Game.UI.PhotoImport.Import(path, PhotoFolder, _photoName, _photoWidth, _photoHeight) is { } tip)
+        {
+            _log($"Photo picker: '{path}' refused: {tip}");
+            _toasts.Show(tip);
+            return;
+        }
+
+        JavaBridge.Instance.SendMessage(PhotoNode, _photoMethod, _photoName);
+    }
+
+    private readonly ToastPresenter _toasts;
+    private readonly Action<string> _log;
+    private string? _photoMethod;
+    private string? _photoName;
+    private int _photoHeight;
+    private int _photoWidth;
 }

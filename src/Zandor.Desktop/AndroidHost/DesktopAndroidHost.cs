@@ -58,6 +58,7 @@ public sealed class DesktopAndroidHost : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         var device = new DesktopDevice(world.App.Identifier, writableFolder, machineId);
         var host = new DesktopAndroidHost(world, device, new AnalyticsFile(writableFolder), openUrl ?? OpenWithSystem);
+        host.Activity.PhotoFolder = writableFolder;
         var bridge = JavaBridge.Instance;
         bridge.World = world;
         bridge.Device = device;

@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>A scene load has been started and has not activated yet.</summary>
+    public bool HasPendingLoad => _pending.Count > 0;
+
     /// <summary>Registers (or replaces) the builder of a scene; it adds the scene's root nodes to the scene it is given.</summary>
     public void Register(string name, Action<Scene> build)
     {

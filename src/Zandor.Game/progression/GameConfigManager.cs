@@ -63,7 +63,10 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     /// <summary>Loading gave up: features keep their defaults.</summary>
     public void OnConfigLoadedFaild() => gameConfigManagerLoadDone = true;
 
-    /// <summary>The start-up loading screen has already finished (the boot sets it); null counts as not finished.</summary>
+    /// <summary>
+    /// The start-up loading screen has already finished (the boot sets it). Null (no start-up ran: a scene opened on
+    /// its own) counts as finished, so a configuration arriving late never pulls such a scene away to the lobby.
+    /// </summary>
     public Func<bool>? LoadingFinished { get; set; }
 
     /// <summary>Hides the start-up loading screen (the boot sets it).</summary>
@@ -82,7 +85,7 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
             return;
         }
 
-        if (LoadingFinished?.Invoke() == true)
+        if (LoadingFinished?.Invoke() != false)
         {
             HideLoading?.Invoke();
             return;

@@ -7,9 +7,10 @@ using Zandor.Game.UI;
 namespace Zandor.Game.Scenes;
 
 /// <summary>
-/// The home screen: sound, music and settings buttons, and a pass-through to the level map, which it opens through
-/// the puzzle-scene cover as soon as it has started. It reports itself ready to the plain transition that brought it
-/// here (the map's back button and the first scene use that one), so the next change can start.
+/// The home screen: sound, music and settings buttons, and a pass-through to the lobby (when the game configuration
+/// switches it on) or else the level map, chosen once the configuration has settled. It reports itself ready to the
+/// plain transition that brought it here (the map's back button and the first scene use that one), so the next change
+/// can start.
 /// </summary>
 public sealed class HomeScene : BaseScene
 {
@@ -52,7 +53,24 @@ public sealed class HomeScene : BaseScene
             return;
         }
 
-        // With the lobby switched on, start-up lands there (behind the scene cover it lifts) instead of on the map.
+        StartCoroutine(PassOn());
+    }
+
+    /// <summary>
+    /// Waits for the game configuration before choosing where start-up goes, so the lobby switch is known; the wait is
+    /// bounded because the configuration gives up after its own time-out and falls back to the built-in copy. When
+    /// nothing is loading it (the screen opened on its own) the switch as it stands decides at once.
+    /// </summary>
+    private System.Collections.IEnumerator PassOn()
+    {
+        yield return new WaitWhile(() => GameConfigManager.HasInstance && !GameConfigManager.Instance!.gameConfigManagerLoadDone);
+
+        // The configuration's own hand-over may already be taking start-up to the lobby; a second change would restart it.
+        if (World.Scenes.ActiveScene != Node.Scene || World.Scenes.HasPendingLoad || Transition.Instance is { IsLoading: true })
+        {
+            yield break;
+        }
+
         if (GameplayConstants.OpenCommon)
         {
             Zandor.Game.Script.ScriptHost.OpenScene(GameConfigManager.CommonSceneName);

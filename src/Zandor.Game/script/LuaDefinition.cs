@@ -112,6 +112,16 @@ public static class LuaDefinition
     /// <summary>The scene opened through the loading cover has set itself up.</summary>
     public static void SetSceneLoadComplete() => Transition.Instance?.SetSuccessShow();
 
+    /// <summary>Lifts the start-up loading screen once a script-built scene is ready under it.</summary>
+    public static void HideLoading() => Boot.AsyncLoad.Instance?.Hide();
+
+    /// <summary>Back to the lobby behind the loading screen with the logging-in tip; the lobby lifts it when built.</summary>
+    public static void CommonRestart()
+    {
+        Boot.AsyncLoad.Instance?.Show(Boot.LoadingType.Type_CommonRestart, 0);
+        Boot.CommonUtils.CommonRestart();
+    }
+
     private static LuaCallback Callback(LuaTable self, LuaFunction func) => new(self, func);
 
     private static RectTransform AsRect(Transform transform) =>

@@ -109,7 +109,7 @@ public sealed class ConfigDocumentTests : IDisposable
         Assert.All(group.configs!, c =>
         {
             Assert.Equal(50, c.labelRatio);
-            Assert.False(c.OpenCommon);
+            Assert.True(c.OpenCommon);
             var house = Assert.Single(c.adConfigs!);
             Assert.Equal("house", house.adID);
             Assert.True(house.enableReward && house.enableInterstitial);

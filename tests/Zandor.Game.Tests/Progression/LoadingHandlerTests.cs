@@ -17,6 +17,7 @@ public sealed class LoadingHandlerTests : IDisposable
         var world = _f.Meta.World;
         var before = world.Scenes.ActiveScene;
         var loader = GameConfigManager.Instance!;
+        loader.LoadingFinished = () => false;
 
         loader.LoadingHandler(true);
         loader.LoadingHandler(true);
@@ -48,5 +49,21 @@ public sealed class LoadingHandlerTests : IDisposable
         _f.Meta.Host.RunFor(2);
         Assert.Equal(1, hidden);
         Assert.Equal(GameConfigManager.CommonSceneName, world.Scenes.ActiveScene?.Name);
+    }
+
+    [Fact]
+    public void A_scene_opened_without_start_up_stays_when_the_configuration_switches_the_lobby_on()
+    {
+        _f.Start();
+        var world = _f.Meta.World;
+        world.Scenes.Register(GameConfigManager.CommonSceneName, _ => { });
+        var before = world.Scenes.ActiveScene;
+        var loader = GameConfigManager.Instance!;
+        loader.LoadingFinished = null;
+
+        loader.LoadingHandler(true);
+        _f.Meta.Host.RunFor(2);
+
+        Assert.Same(before, world.Scenes.ActiveScene);
     }
 }

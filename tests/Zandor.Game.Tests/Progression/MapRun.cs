@@ -76,13 +76,29 @@ internal sealed class MapRun : IDisposable
         World.Scenes.ActiveScene?.Name == SceneNames.LevelScene && MapList.Instance is { avatar.ActiveSelf: true }
         && PuzzleTransition.Instance is { IsLoading: false };
 
+    /// <summary>The lobby the scripts build, once they have built it.</summary>
+    public Node? Lobby => World.FindObjectsOfType<LuaBehaviour>(includeInactive: false)
+        .Select(b => b.Node).FirstOrDefault(n => n.Name.StartsWith("lobbyview", StringComparison.Ordinal));
+
+    /// <summary>The lobby is on screen: its scene is active, the scripts have built it and no scene change is pending.</summary>
+    public bool LobbyShown =>
+        World.Scenes.ActiveScene?.Name == GameConfigManager.CommonSceneName && Lobby != null
+        && !World.Scenes.HasPendingLoad && Transition.Instance is not { IsLoading: true };
+
     /// <summary>
     /// Opens a scene as the desktop's --scene does and runs until the map shows and the game configuration has settled.
-    /// From the first scene that includes start-up, whose unpacking runs on worker threads, so frames leave them a moment.
+    /// From the first scene that includes start-up, whose unpacking runs on worker threads, so frames leave them a moment;
+    /// start-up lands in the lobby, whose "开始游戏" leads on to the map.
     /// </summary>
     public void OpenMap(string scene = SceneNames.LevelScene)
     {
         World.Scenes.LoadScene(scene);
+        if (scene == SceneNames.StartScene)
+        {
+            Assert.True(PumpUntil(() => LobbyShown, 60), "start-up never landed in the lobby: " + string.Join(" | ", Errors));
+            Tap(Lobby!.Find("StartButton")!);
+        }
+
         Assert.True(scene == SceneNames.StartScene ? PumpUntil(() => MapShown, 60) : RunUntil(() => MapShown), "the map never showed");
 
         // The game configuration answers (offline: its packaged fallback) on a pool thread; tests start once it has.

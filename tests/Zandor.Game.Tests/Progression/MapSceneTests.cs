@@ -59,9 +59,14 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_back_button_passes_through_the_home_screen_to_the_map_as_often_as_it_is_pressed()
+    public void With_the_lobby_off_the_back_button_passes_through_the_home_screen_to_the_map_as_often_as_it_is_pressed()
     {
         _run.OpenMap();
+        using (_run.World.Enter())
+        {
+            GameplayConstants.OpenCommon = false;
+        }
+
         var opened = new List<string>();
         _run.World.Scenes.SceneLoaded += scene => opened.Add(scene.Name);
         for (var i = 0; i < 2; i++)
@@ -73,5 +78,20 @@ public sealed class MapSceneTests : IDisposable
         }
 
         Assert.Equal([SceneNames.HomeScene, SceneNames.LevelScene, SceneNames.HomeScene, SceneNames.LevelScene], opened);
+    }
+
+    [Fact]
+    public void With_the_lobby_on_the_back_button_passes_through_the_home_screen_to_the_lobby()
+    {
+        _run.OpenMap();
+        Assert.True(GameplayConstants.OpenCommon, "the packaged configuration switches the lobby on");
+        var opened = new List<string>();
+        _run.World.Scenes.SceneLoaded += scene => opened.Add(scene.Name);
+
+        _run.Tap(_run.World.FindObjectOfType<LevelScene>()!.backButton!);
+
+        Assert.True(_run.PumpUntil(() => _run.LobbyShown, 60), "back never reached the lobby: " + string.Join(" | ", _run.Errors));
+        // The map opened on its own ran no scripts, so the lobby installs them and opens itself once more.
+        Assert.Equal([SceneNames.HomeScene, GameConfigManager.CommonSceneName], opened.Distinct());
     }
 }

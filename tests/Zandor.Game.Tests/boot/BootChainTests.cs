@@ -34,7 +34,7 @@ public sealed class BootChainTests : IDisposable
     }, 60);
 
     [Fact]
-    public void The_first_scene_installs_the_packaged_scripts_whose_main_opens_home_and_the_game_reaches_the_map()
+    public void The_first_scene_installs_the_packaged_scripts_whose_main_opens_home_and_the_game_lands_in_the_lobby()
     {
         _run.World.Scenes.LoadScene(SceneNames.StartScene);
         _run.Step();
@@ -44,11 +44,12 @@ public sealed class BootChainTests : IDisposable
         Assert.NotNull(loading);
         Assert.True(loading.loadStart && loading.loadScene!.ActiveInHierarchy, "the loading screen is up when the first scene opens");
 
-        Assert.True(RunWatchingTips(() => _run.MapShown), "the map never showed; tips: " + string.Join(" | ", _tips));
+        Assert.True(RunWatchingTips(() => _run.LobbyShown), "the lobby never showed; tips: " + string.Join(" | ", _tips));
+        _run.Step(5);
 
         Assert.Equal((0, 120), (_run.World.Time.VSyncCount, _run.World.Time.TargetFrameRate));
-        Assert.Equal([SceneNames.StartScene, SceneNames.HomeScene, SceneNames.LevelScene], _scenes);
-        Assert.Equal([LoadingTips.LocalDownload, LoadingTips.Unzip], _tips);
+        Assert.Equal([SceneNames.StartScene, SceneNames.HomeScene, GameConfigManager.CommonSceneName], _scenes);
+        Assert.Equal([LoadingTips.LocalDownload, LoadingTips.Unzip, LoadingTips.LocalDownload, LoadingTips.Unzip], _tips);
         Assert.True(loading.press > 0.5f, $"the bar did not step with the unpacked files ({loading.textPress!.text})");
         Assert.False(loading.loadStart || loading.loadScene!.ActiveInHierarchy, "the loading screen still covers the game");
 
@@ -74,11 +75,27 @@ public sealed class BootChainTests : IDisposable
         Assert.True(game.IsRestartGame);
         Assert.True(_run.PumpUntil(() => _scenes.Count(s => s == SceneNames.HomeScene) == 2, 60), "the scripts never opened home again");
         Assert.Same(game, BootGame.Instance);
-        Assert.True(_run.PumpUntil(() => _run.MapShown, 60), "the map never showed again");
+        Assert.True(_run.PumpUntil(() => _run.LobbyShown, 60), "start-up never landed in the lobby again");
     }
 
     [Fact]
-    public void An_unfinished_unzip_is_repaired_the_scripts_installed_again_and_start_up_still_reaches_the_map()
+    public void A_lobby_restart_from_the_map_shows_the_logging_in_tip_until_the_lobby_is_built_again()
+    {
+        _run.OpenMap(SceneNames.StartScene);
+        var loading = AsyncLoad.Instance!;
+
+        LuaDefinition.CommonRestart();
+
+        Assert.Equal(LoadingTips.CommonRestart, loading.textTips!.text);
+        Assert.True(loading.loadStart && loading.loadScene!.ActiveInHierarchy, "the logging-in tip is not shown");
+        Assert.True(_run.PumpUntil(() => _run.LobbyShown, 60), "the restart never reached the lobby");
+        _run.Step(2);
+        Assert.False(loading.loadStart || loading.loadScene!.ActiveInHierarchy, "the loading screen still covers the lobby");
+        Assert.Equal(LoadingTips.CommonRestart, loading.textTips!.text);
+    }
+
+    [Fact]
+    public void An_unfinished_unzip_is_repaired_the_scripts_installed_again_and_start_up_still_reaches_the_lobby()
     {
         File.WriteAllText(Path.Combine(_run.Writable, "left-over.zip"), "half an archive");
         Directory.CreateDirectory(Path.Combine(_run.Writable, "LuaScripts"));
@@ -87,10 +104,10 @@ public sealed class BootChainTests : IDisposable
         _run.Settings.SetInt("LuaVersion", 4);
 
         _run.World.Scenes.LoadScene(SceneNames.StartScene);
-        Assert.True(RunWatchingTips(() => _run.MapShown), "the map never showed; tips: " + string.Join(" | ", _tips));
+        Assert.True(RunWatchingTips(() => _run.LobbyShown), "the lobby never showed; tips: " + string.Join(" | ", _tips));
 
         Assert.Equal(1, _run.Messages.Count(m => m.Text == "#######GameRepair###########"));
-        Assert.Equal([LoadingTips.LocalDownload, LoadingTips.Repair, LoadingTips.LocalDownload, LoadingTips.Unzip], _tips);
+        Assert.Equal([LoadingTips.LocalDownload, LoadingTips.Repair, LoadingTips.LocalDownload, LoadingTips.Unzip, LoadingTips.LocalDownload, LoadingTips.Unzip], _tips);
         Assert.False(File.Exists(Path.Combine(_run.Writable, "left-over.zip")));
         Assert.False(File.Exists(Path.Combine(_run.Writable, "LuaScripts", "stale.lua")));
         Assert.True(File.Exists(Path.Combine(_run.Writable, "LuaScripts", "main.lua")));

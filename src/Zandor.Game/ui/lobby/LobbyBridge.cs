@@ -129,6 +129,46 @@ public static class LobbyBridge
         }
     }
 
+    /// <summary>The position the lobby's native advert is loaded for and shown at.</summary>
+    public const string NativePosition = "lobby";
+
+    /// <summary>
+    /// Asks the native-advert plug-in to show an advert over the rectangle at <paramref name="path"/> (the plug-in is
+    /// started first when nothing has started it). A layout without the slot shows none.
+    /// </summary>
+    public static void ShowNativeAdvert(Node root, string path)
+    {
+        if (Find(root, path)?.RectTransform is not { } slot)
+        {
+            World.Current?.Log.LogWarning($"Lobby: '{root.Name}' has no advert slot at '{path}'");
+            return;
+        }
+
+        // A host without the plug-in (the headless one) has no native adverts: nothing to ask.
+        if (!Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass))
+        {
+            return;
+        }
+
+        var plugin = OrvaneGames.ad.TopOnNativePlugin.GetInstance();
+        if (!plugin.isInit)
+        {
+            plugin.InitSDK(string.Empty, string.Empty, NativePosition);
+        }
+
+        plugin.ShowNativeByRect(slot, 0, 0, NativePosition, null);
+    }
+
+    /// <summary>Takes the native advert off the screen (leaving the lobby).</summary>
+    public static void HideNativeAdvert()
+    {
+        if (Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass)
+            && OrvaneGames.ad.TopOnNativePlugin.GetInstance() is { isInit: true } plugin)
+        {
+            plugin.HideNative();
+        }
+    }
+
     private static T? Part<T>(Node root, string path)
         where T : class
     {
