@@ -3,6 +3,7 @@ using OrvaneGames.ad;
 using Zandor.Engine;
 using Zandor.Game.Android;
 using Zandor.Game.Boot;
+using Zandor.Game.Telemetry;
 
 namespace Zandor.Desktop.AndroidHost;
 
@@ -19,7 +20,7 @@ public sealed class DesktopAndroidHost : IDisposable
 
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    private DesktopAndroidHost(World world, DesktopDevice device, AnalyticsFile analytics, Action<string> openUrl)
+    private DesktopAndroidHost(World world, DesktopDevice device, JsonLinesAnalytics analytics, Action<string> openUrl)
     {
         World = world;
         Device = device;
@@ -40,7 +41,8 @@ public sealed class DesktopAndroidHost : IDisposable
 
     public DesktopDevice Device { get; }
 
-    public AnalyticsFile Analytics { get; }
+    /// <summary>The one file of the desktop's analytics stand-ins, shared with the event fan-out's services.</summary>
+    public JsonLinesAnalytics Analytics { get; }
 
     public ToastPresenter Toasts { get; }
 
@@ -57,7 +59,7 @@ public sealed class DesktopAndroidHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         var device = new DesktopDevice(world.App.Identifier, writableFolder, machineId);
-        var host = new DesktopAndroidHost(world, device, new AnalyticsFile(writableFolder), openUrl ?? OpenWithSystem);
+        var host = new DesktopAndroidHost(world, device, new JsonLinesAnalytics(Path.Combine(writableFolder, JsonLinesAnalytics.FileName)), openUrl ?? OpenWithSystem);
         host.Activity.PhotoFolder = writableFolder;
         var bridge = JavaBridge.Instance;
         bridge.World = world;
@@ -105,7 +107,7 @@ public sealed class DesktopAndroidHost : IDisposable
 
     private object? Logged(string call, params object?[] args)
     {
-        Analytics.Append("firebase", call, args);
+        Analytics.Call("firebase", call, args);
         return null;
     }
 

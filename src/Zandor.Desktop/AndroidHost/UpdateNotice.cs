@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zandor.Game.Telemetry;
 
 namespace Zandor.Desktop.AndroidHost;
 
@@ -41,10 +42,7 @@ public sealed class UpdateNotice
 
     /// <summary>True when <paramref name="newest"/> is a higher dotted version than <paramref name="running"/>.</summary>
     public static bool IsNewer(string newest, string running) =>
-        System.Version.TryParse(newest, out var a) && System.Version.TryParse(running, out var b) && Normal(a) > Normal(b);
-
-    // 1.2 and 1.2.0 are the same version.
-    private static Version Normal(Version v) => new(v.Major, v.Minor, Math.Max(v.Build, 0), Math.Max(v.Revision, 0));
+        System.Version.TryParse(newest, out _) && System.Version.TryParse(running, out _) && GameUtils.compareVersion(newest, running) > 0;
 
     /// <summary>Only web addresses go to the system's opener: a notice must not make it run a file or another handler.</summary>
     public static bool IsWebAddress(string url) =>

@@ -204,7 +204,7 @@ public sealed class BridgeTableTests : IDisposable
         var lines = File.ReadAllLines(_w.Android.Analytics.Path);
         Assert.Equal(2, lines.Length);
         Assert.Contains("\"call\":\"setUserProperty\"", lines[0], StringComparison.Ordinal);
-        Assert.Contains("\"args\":[\"UserB\",\"UserABTag\"]", lines[0], StringComparison.Ordinal);
+        Assert.Contains("\"arguments\":[\"UserB\",\"UserABTag\"]", lines[0], StringComparison.Ordinal);
         Assert.Contains("level_win", lines[1], StringComparison.Ordinal);
     }
 }
