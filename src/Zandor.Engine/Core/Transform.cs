@@ -117,9 +117,12 @@ public class Transform
 
         _worldDirty = true;
         OnMarkedDirty();
-        foreach (var child in Node.Children)
+
+        // By index: a foreach over the read-only list would box its enumerator on every move.
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Transform.MarkDirty();
+            children[i].Transform.MarkDirty();
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class SettingsStore : IDisposable
     private readonly Lock _readLock = new();
     private readonly EngineLog _log;
     private readonly SettingsJournal _journal = new();
+    private readonly SettingsLookup _lookup = new();
     private readonly SettingsFile? _file;
     private readonly SettingsWriter? _writer;
     private readonly HashSet<string> _loggedBadValues = [];
@@ -88,7 +89,12 @@ public sealed class SettingsStore : IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         var v = Read(key, SettingsOp.KindInt);
-        return v switch
+        if (v.TryInteger(out var stored))
+        {
+            return (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+        }
+
+        return v.ToObject() switch
         {
             long l => (int)Math.Clamp(l, int.MinValue, int.MaxValue),
             double d when !double.IsNaN(d) => (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue),
@@ -104,7 +110,12 @@ public sealed class SettingsStore : IDisposable
     public float GetFloat(string key, float defaultValue = 0f)
     {
         var v = Read(key, SettingsOp.KindFloat);
-        return v switch
+        if (v.TryReal(out var real))
+        {
+            return (float)real;
+        }
+
+        return v.ToObject() switch
         {
             double d => (float)d,
             long l => l,
@@ -118,7 +129,7 @@ public sealed class SettingsStore : IDisposable
 
     public string GetString(string key, string defaultValue = "")
     {
-        var v = Read(key, SettingsOp.KindString);
+        var v = Read(key, SettingsOp.KindString).ToObject();
         return v switch
         {
             string s => s,
@@ -133,7 +144,7 @@ public sealed class SettingsStore : IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Read(key, kind: null) != null;
+        return !Read(key, kind: null).IsMissing;
     }
 
     public void DeleteKey(string key) => Commit(new SettingsBatch().DeleteKey(key));
@@ -191,6 +202,7 @@ public sealed class SettingsStore : IDisposable
 
         lock (_readLock)
         {
+            _lookup.Release();
             _reader?.Dispose();
             _reader = null;
             _memory?.Dispose();
@@ -221,14 +233,16 @@ public sealed class SettingsStore : IDisposable
         _writer!.Wake();
     }
 
-    /// <summary>The value of <paramref name="key"/> when stored under <paramref name="kind"/> (any kind when null); null when missing.</summary>
-    private object? Read(string key, int? kind)
+    /// <summary>The value of <paramref name="key"/> when stored under <paramref name="kind"/> (any kind when null); missing when there is none.</summary>
+    private StoredValue Read(string key, int? kind)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_journal.TryFind(key, out var op))
         {
-            return op.Key == null || op.Kind == SettingsOp.KindDelete || (kind != null && op.Kind != kind) ? null : op.Value ?? DBNull.Value;
+            return op.Key == null || op.Kind == SettingsOp.KindDelete || (kind != null && op.Kind != kind)
+                ? default
+                : StoredValue.Of(op.Value ?? DBNull.Value);
         }
 
         lock (_readLock)
@@ -236,12 +250,12 @@ public sealed class SettingsStore : IDisposable
             var c = _memory ?? OpenReader();
             if (c == null)
             {
-                return null;
+                return default;
             }
 
             try
             {
-                return Query(c, key, kind);
+                return _lookup.Find(c, key, kind);
             }
             catch (SqliteException e)
             {
@@ -251,25 +265,12 @@ public sealed class SettingsStore : IDisposable
                 }
 
                 ReportOnce($"Settings: could not read key '{key}' in {DatabasePath}: {e.Message}");
+                _lookup.Release();
                 _reader?.Dispose();
                 _reader = null;
-                return null;
+                return default;
             }
         }
-    }
-
-    private static object? Query(SqliteConnection c, string key, int? kind)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT kind, value FROM settings WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        using var r = cmd.ExecuteReader();
-        if (!r.Read() || (kind != null && r.GetInt64(0) != kind))
-        {
-            return null;
-        }
-
-        return r.GetValue(1);
     }
 
     /// <summary>The reading connection, reopened after a move aside; tried again at most every two seconds when it cannot be had.</summary>
@@ -281,6 +282,7 @@ public sealed class SettingsStore : IDisposable
             return _reader;
         }
 
+        _lookup.Release();
         _reader?.Dispose();
         _reader = null;
         var now = Environment.TickCount64;

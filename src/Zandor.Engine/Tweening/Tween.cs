@@ -35,7 +35,7 @@ public abstract partial class Tween
     }
 
     /// <summary>The node whose destruction or deactivation ends this tween.</summary>
-    public Node Owner { get; }
+    public Node Owner { get; private set; }
 
     /// <summary>What the tween animates (a transform, a graphic...), for <see cref="TweenManager.Kill"/>; none for number tweens.</summary>
     public object? Target { get; internal set; }
@@ -98,6 +98,12 @@ public abstract partial class Tween
     internal Action? CompleteCallback { get; set; }
 
     internal Action? KillCallback { get; set; }
+
+    /// <summary>May be handed out again once killed (its maker keeps no reference to it).</summary>
+    internal bool Recyclable { get; set; }
+
+    /// <summary>Counts the lives of this object, so a completion wait of an earlier life is not fooled by a later one.</summary>
+    internal int Generation { get; private set; }
 
     /// <summary>Elapsed share of the whole tween (or, without loops, of the current loop), delay excluded.</summary>
     public float ElapsedPercentage(bool includeLoops = true)
@@ -290,6 +296,47 @@ public abstract partial class Tween
                 Manager.LogFailure(this, e);
             }
         }
+    }
+
+    /// <summary>Hands this killed tween to the manager for reuse; kinds that cannot be reused stay garbage.</summary>
+    internal virtual void Recycle()
+    {
+    }
+
+    /// <summary>
+    /// Starts a new life for a killed, recycled tween: every setting and all playback state back to those of a new
+    /// tween, owned by <paramref name="owner"/>, waiting for the next tween phase.
+    /// </summary>
+    private protected void Reuse(Node owner, object? target)
+    {
+        Generation++;
+        Owner = owner;
+        Target = target;
+        Id = null;
+        Delay = 0f;
+        Ease = Manager.DefaultEase;
+        CustomEase = null;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IgnoreTimeScale = false;
+        AutoKill = true;
+        IsComplete = false;
+        Parent = null;
+        IsKilled = false;
+        IsPaused = false;
+        Started = false;
+        Recyclable = false;
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+        KillCallback = null;
+        _wait = null;
+        _pausedElapsed = 0;
+        _position = double.NaN;
+        _completedLoops = 0;
+        _clockStart = Manager.Now(false);
+        Manager.Add(this);
     }
 
     internal void EnsureNotNested(string what)

@@ -13,6 +13,9 @@ public sealed class TweenManager
     private readonly List<Tween> _live = [];
     private readonly List<Tween> _added = [];
 
+    // Killed recyclable tweens by value type, handed out again by the closure-free makers.
+    private readonly Dictionary<Type, Stack<Tween>> _recycled = [];
+
     internal TweenManager(World world)
     {
         World = world;
@@ -102,6 +105,38 @@ public sealed class TweenManager
         return new Tweener<T>(this, owner, target, getter, setter, end, duration, lerp);
     }
 
+    /// <summary>
+    /// A tween of a value of <paramref name="target"/> read and written by shared (static) accessors, so making it
+    /// allocates no closures; a recycled tween of the same value type is reused when one is waiting.
+    /// </summary>
+    internal Tweener<T> CreateOf<T>(
+        Node owner, object target, Func<object, T> getter, Action<object, T> setter, T end, float duration, Func<T, T, float, T> lerp)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(target);
+        CheckDuration(duration);
+        if (_recycled.TryGetValue(typeof(T), out var waiting) && waiting.TryPop(out var old))
+        {
+            var reused = (Tweener<T>)old;
+            reused.Reuse(owner, target, getter, setter, end, duration, lerp);
+            return reused;
+        }
+
+        return new Tweener<T>(this, owner, target, getter, setter, end, duration, lerp);
+    }
+
+    internal void Recycle<T>(Tweener<T> tween) where T : struct
+    {
+        if (!_recycled.TryGetValue(typeof(T), out var waiting))
+        {
+            waiting = new Stack<Tween>();
+            _recycled.Add(typeof(T), waiting);
+        }
+
+        waiting.Push(tween);
+    }
+
     internal static void CheckDuration(float duration)
     {
         if (!float.IsFinite(duration) || duration < 0)
@@ -161,6 +196,11 @@ public sealed class TweenManager
             if (t.IsActive && t.Parent == null)
             {
                 _live[w++] = t;
+            }
+            else if (t.Recyclable && t.Parent == null)
+            {
+                // Gone from every list of this manager, and its maker promised to keep no reference.
+                t.Recycle();
             }
         }
 

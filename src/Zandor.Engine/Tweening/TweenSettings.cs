@@ -75,6 +75,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Lets the world reuse this tween object for a later tween once this one is killed (after completing, by hand or
+    /// with its owner), so tweens made many times a second cost no garbage. Only for a tween nobody keeps: after its
+    /// kill the reference may stand for another tween. A tween in a sequence is never reused.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Recyclable = recyclable;
+        return tween;
+    }
+
     /// <summary>Once, when the tween starts after its delay (start values have just been read).</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {

@@ -6,9 +6,14 @@ namespace Zandor.Engine;
 /// </summary>
 public sealed class Tweener<T> : Tween where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly Func<T, T, float, T> _lerp;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
+
+    // The closure-free form the engine's own tweens use: shared static accessors applied to a state object.
+    private object? _state;
+    private Func<object, T>? _stateGetter;
+    private Action<object, T>? _stateSetter;
+    private Func<T, T, float, T> _lerp;
 
     internal Tweener(
         TweenManager manager, Node owner, object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
@@ -21,18 +26,70 @@ public sealed class Tweener<T> : Tween where T : struct
         Duration = duration;
     }
 
+    internal Tweener(
+        TweenManager manager,
+        Node owner,
+        object target,
+        Func<object, T> getter,
+        Action<object, T> setter,
+        T end,
+        float duration,
+        Func<T, T, float, T> lerp)
+        : base(manager, owner, target)
+    {
+        _state = target;
+        _stateGetter = getter;
+        _stateSetter = setter;
+        _lerp = lerp;
+        EndValue = end;
+        Duration = duration;
+    }
+
     /// <summary>The value read when the tween started; default before that.</summary>
     public T StartValue { get; private set; }
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
 
-    private protected override void ReadStartValues() => StartValue = _getter();
+    /// <summary>Makes this killed tween a new one of <paramref name="target"/> (see <see cref="TweenManager"/>'s recycling).</summary>
+    internal void Reuse(
+        Node owner, object target, Func<object, T> getter, Action<object, T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        _getter = null;
+        _setter = null;
+        _state = target;
+        _stateGetter = getter;
+        _stateSetter = setter;
+        _lerp = lerp;
+        StartValue = default;
+        EndValue = end;
+        Duration = duration;
+        Reuse(owner, target);
+    }
+
+    internal override void Recycle()
+    {
+        // Only the closure-free form is handed out again; a caller's getter and setter must not outlive their tween.
+        if (_stateGetter != null)
+        {
+            Manager.Recycle(this);
+        }
+    }
+
+    private protected override void ReadStartValues() => StartValue = _stateGetter != null ? _stateGetter(_state!) : _getter!();
 
     private protected override void Render(double position)
     {
         var e = EaseAt(Fraction(position, out var loop));
 
         // Incremental loops carry on from where the previous loop ended.
-        _setter(_lerp(StartValue, EndValue, LoopType == LoopType.Incremental ? loop + e : e));
+        var value = _lerp(StartValue, EndValue, LoopType == LoopType.Incremental ? loop + e : e);
+        if (_stateSetter != null)
+        {
+            _stateSetter(_state!, value);
+        }
+        else
+        {
+            _setter!(value);
+        }
     }
 }

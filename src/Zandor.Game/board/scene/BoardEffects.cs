@@ -17,6 +17,7 @@ public sealed class BoardEffects
     public const float RocketMinFlight = 0.25f;
 
     private readonly GameScene _scene;
+    private readonly Dictionary<Node, Action> _arrivals = [];
 
     public BoardEffects(GameScene scene)
     {
@@ -261,14 +262,29 @@ public sealed class BoardEffects
             ps.Play(false);
         }
 
-        rocket.Transform.DoMove(new Vector3(end, 0f), MathF.Max(RocketMinFlight, distance / RocketSpeed)).SetEase(Ease.InQuad).OnComplete(() =>
+        rocket.Transform.DoMove(new Vector3(end, 0f), MathF.Max(RocketMinFlight, distance / RocketSpeed))
+            .SetEase(Ease.InQuad)
+            .SetRecyclable()
+            .OnComplete(ArrivalOf(rocket));
+    }
+
+    // One arrival callback per pooled rocket, kept: a line blast launches several.
+    private Action ArrivalOf(Node rocket)
+    {
+        if (!_arrivals.TryGetValue(rocket, out var arrived))
         {
-            // A new layout may have taken it back already.
-            if (rocket.ActiveSelf)
+            arrived = () =>
             {
-                BoardPresenter.ReturnToPool(rocket);
-            }
-        });
+                // A new layout may have taken it back already.
+                if (rocket.ActiveSelf)
+                {
+                    BoardPresenter.ReturnToPool(rocket);
+                }
+            };
+            _arrivals.Add(rocket, arrived);
+        }
+
+        return arrived;
     }
 
     /// <summary>A line of sparks along a row or a column through cell (x, y), centred on the board.</summary>

@@ -20,6 +20,9 @@ public sealed class BoardPresenter
     private Node? _backgroundTiles;
     private readonly BoardFrame _frame;
 
+    // One landing callback per pooled piece, made the first time it falls: falls come by the dozen on every move.
+    private readonly Dictionary<Node, Action> _landings = [];
+
     public BoardPresenter(GameScene scene, BoardEffects effects)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -362,13 +365,24 @@ public sealed class BoardPresenter
     {
         World.Tweens.Kill(node.Transform);
         var target = new Vector3(Positions[index], 0f);
-        node.Transform.DoMove(target, _scene.blockFallSpeed).SetEase(Ease.InQuad).OnComplete(() =>
+        node.Transform.DoMove(target, _scene.blockFallSpeed).SetEase(Ease.InQuad).SetRecyclable().OnComplete(LandingOf(node));
+    }
+
+    private Action LandingOf(Node node)
+    {
+        if (!_landings.TryGetValue(node, out var landed))
         {
-            if (node.ActiveInHierarchy)
+            landed = () =>
             {
-                node.GetComponent<Animator>()?.SetTrigger(FallingTrigger);
-            }
-        });
+                if (node.ActiveInHierarchy)
+                {
+                    node.GetComponent<Animator>()?.SetTrigger(FallingTrigger);
+                }
+            };
+            _landings.Add(node, landed);
+        }
+
+        return landed;
     }
 
     private void ReturnEverythingToPools()
