@@ -342,6 +342,13 @@ public sealed class Node
         return list;
     }
 
+    /// <summary>Adds the components of this node and its subtree to <paramref name="results"/>, for callers that reuse one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var n = this; n != null; n = n.Parent)

@@ -1,4 +1,3 @@
-using System.Collections;
 using KivoFramework;
 using Zandor.Engine;
 using Zandor.Game.UI;
@@ -109,7 +108,7 @@ public sealed class SoundManager : Component, ISoundPlayer
 
         var player = TakePlayer();
         player.Play(clip, loop);
-        StartCoroutine(ReturnAfter(player, clip.Length + ReturnMargin));
+        player.ReturnAfter(clip.Length + ReturnMargin);
     }
 
     public void SetSoundEnabled(bool on) => World.Settings.SetInt(ProgressKeys.SoundEnabled, on ? 1 : 0);
@@ -164,12 +163,5 @@ public sealed class SoundManager : Component, ISoundPlayer
         node.SetParent(Node, false);
         soundPool.Add(fx);
         return fx;
-    }
-
-    // Real time: effects finish sounding while the game is paused, so their players come back then too.
-    private static IEnumerator ReturnAfter(SoundFx player, float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        player.DisableSoundFx();
     }
 }

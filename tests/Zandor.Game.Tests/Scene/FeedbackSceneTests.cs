@@ -71,7 +71,7 @@ public sealed class FeedbackSceneTests
     public void Collected_goal_pieces_fly_to_their_counter_and_land()
     {
         using var p = new PuzzleHost(Make("RRG/GBY", goals: Collect(BlockType.Block1, 5))).Started();
-        List<Node> Flying() => [.. p.Scene.gameUi!.Node.Children.Where(c => c.Name == HudBinding.GoalFlyName && c.IsAlive)];
+        List<Node> Flying() => [.. p.Scene.gameUi!.Node.Children.Where(c => c.Name == HudBinding.GoalFlyName && c.IsAlive && c.ActiveSelf)];
 
         p.Tap(0, 0);
         Assert.Equal(2, Flying().Count);

@@ -12,6 +12,10 @@ public sealed class BoardSession
     private readonly List<int> _lookGroup = [];
     private int[] _looks = [];
 
+    // Made once: a settle runs after every action.
+    private readonly GravityPlan _plan = new();
+    private readonly Func<BoardPiece> _createNewBlock;
+
     public BoardSession(Level level, GameConfiguration configuration, Board board, Random random)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -31,6 +35,7 @@ public sealed class BoardSession
         State.Reset();
         _remover = new PieceRemover(board, State, configuration);
         NewBlocks = new NewBlockFactory(level, random, CountCollectables(board), GoalProgress.NeededCollectables(level));
+        _createNewBlock = NewBlocks.CreateNewBlock;
     }
 
     public Level Level { get; }
@@ -83,7 +88,8 @@ public sealed class BoardSession
             return new TapOutcome { Kind = TapKind.NoMatch, Index = index };
         }
 
-        var removals = new List<Removal>();
+        // Sized for the group with some ice and stones, so the list does not grow (and copy) while it fills.
+        var removals = new List<Removal>(group.Count + (group.Count >> 1) + 2);
         var score = 0;
         foreach (var member in group)
         {
@@ -117,10 +123,11 @@ public sealed class BoardSession
         }
 
         var chain = BlastResolver.ResolveChain(Board, index, chains);
-        var removals = new List<Removal>();
+        var removals = new List<Removal>(chain.Destroyed.Count + (chain.Destroyed.Count >> 2) + 2);
         var score = 0;
-        foreach (var cell in chain.Destroyed)
+        for (var i = 0; i < chain.Destroyed.Count; i++)
         {
+            var cell = chain.Destroyed[i];
             score += _remover.DestroyIce(cell, removals);
             score += _remover.DestroyPiece(cell, removals);
         }
@@ -170,7 +177,8 @@ public sealed class BoardSession
     }
 
     /// <summary>Lets pieces fall and refills the columns with new pieces.</summary>
-    public GravityPlan ApplyGravity() => GravityPlanner.Apply(Board, NewBlocks.CreateNewBlock);
+    /// <remarks>The plan is the session's own and is filled again by the next call: read it before settling again.</remarks>
+    public GravityPlan ApplyGravity() => GravityPlanner.Apply(Board, _createNewBlock, _plan);
 
     /// <summary>Collects the collectables at the bottom of their columns; each counts toward the goals.</summary>
     public List<int> CollectAtBottom()

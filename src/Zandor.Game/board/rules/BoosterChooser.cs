@@ -3,6 +3,9 @@ namespace Zandor.Game.Common;
 /// <summary>Which booster a destroyed group leaves behind.</summary>
 public static class BoosterChooser
 {
+    // Read once: asking the enumeration for its values makes a new array each time, and this runs on every tap.
+    private static readonly BoosterType[] Kinds = Enum.GetValues<BoosterType>();
+
     /// <summary>
     /// The booster earned by a group of <paramref name="groupSize"/>: among the kinds whose needed size the group
     /// reaches, those with the largest needed size, one of them drawn uniformly. Null when the group earns none.
@@ -12,10 +15,11 @@ public static class BoosterChooser
         ArgumentNullException.ThrowIfNull(neededMatches);
         ArgumentNullException.ThrowIfNull(random);
         var best = int.MinValue;
-        var candidates = new List<BoosterType>(4);
+        Span<BoosterType> candidates = stackalloc BoosterType[Kinds.Length];
+        var count = 0;
 
         // Kinds in value order, so one seed always gives the same booster whatever order the file listed them in.
-        foreach (var kind in Enum.GetValues<BoosterType>())
+        foreach (var kind in Kinds)
         {
             if (!neededMatches.TryGetValue(kind, out var needed) || groupSize < needed)
             {
@@ -25,16 +29,16 @@ public static class BoosterChooser
             if (needed > best)
             {
                 best = needed;
-                candidates.Clear();
+                count = 0;
             }
 
             if (needed == best)
             {
-                candidates.Add(kind);
+                candidates[count++] = kind;
             }
         }
 
-        return candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];
+        return count == 0 ? null : candidates[random.Next(count)];
     }
 
     /// <summary>Look of a colour bomb that clears <paramref name="type"/>: type + 1 for a colour, else 0.</summary>

@@ -6,6 +6,11 @@ namespace Zandor.Game.Common;
 /// </summary>
 public sealed class GravityPlan
 {
+    // The lists of a plan that is filled again for each settle (a session's own); null for a plan made whole.
+    private readonly List<FallMove>? _falls;
+    private readonly List<RefillDrop>? _refills;
+    private readonly List<int>? _renumbered;
+
     public GravityPlan(int width, IReadOnlyList<FallMove> falls, IReadOnlyList<RefillDrop> refills, IReadOnlyList<int> renumbered)
     {
         Width = width;
@@ -14,7 +19,15 @@ public sealed class GravityPlan
         Renumbered = renumbered;
     }
 
-    public int Width { get; }
+    /// <summary>An empty plan that <see cref="GravityPlanner.Apply(Board, Func{BoardPiece}, GravityPlan)"/> fills again each time.</summary>
+    internal GravityPlan()
+    {
+        Falls = _falls = [];
+        Refills = _refills = [];
+        Renumbered = _renumbered = [];
+    }
+
+    public int Width { get; private set; }
 
     public IReadOnlyList<FallMove> Falls { get; }
 
@@ -24,12 +37,27 @@ public sealed class GravityPlan
 
     public bool IsEmpty => Falls.Count == 0 && Refills.Count == 0;
 
+    /// <summary>Empties a refillable plan for a board of <paramref name="width"/> columns and hands out its lists.</summary>
+    internal (List<FallMove> Falls, List<RefillDrop> Refills, List<int> Renumbered) Restart(int width)
+    {
+        if (_falls == null || _refills == null || _renumbered == null)
+        {
+            throw new InvalidOperationException("This plan was made whole and cannot be filled again.");
+        }
+
+        Width = width;
+        _falls.Clear();
+        _refills.Clear();
+        _renumbered.Clear();
+        return (_falls, _refills, _renumbered);
+    }
+
     public int RefillsInColumn(int column)
     {
         var count = 0;
-        foreach (var drop in Refills)
+        for (var i = 0; i < Refills.Count; i++)
         {
-            if (drop.Index % Width == column)
+            if (Refills[i].Index % Width == column)
             {
                 count++;
             }

@@ -7,24 +7,25 @@ namespace Zandor.Game.Common;
 /// </summary>
 public static class GravityPlanner
 {
-    public static GravityPlan Apply(Board board, Func<BoardPiece> createNewBlock)
+    public static GravityPlan Apply(Board board, Func<BoardPiece> createNewBlock) => Apply(board, createNewBlock, new GravityPlan());
+
+    /// <summary>As <see cref="Apply(Board, Func{BoardPiece})"/>, into <paramref name="plan"/>, which is emptied first.</summary>
+    internal static GravityPlan Apply(Board board, Func<BoardPiece> createNewBlock, GravityPlan plan)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(createNewBlock);
-        var falls = new List<FallMove>();
+        var (falls, refills, renumbered) = plan.Restart(board.Width);
         for (var x = 0; x < board.Width; x++)
         {
             Fall(board, x, falls);
         }
 
-        var refills = new List<RefillDrop>();
-        var renumbered = new List<int>();
         for (var x = 0; x < board.Width; x++)
         {
             Refill(board, x, createNewBlock, refills, renumbered);
         }
 
-        return new GravityPlan(board.Width, falls, refills, renumbered);
+        return plan;
     }
 
     // Bottom-up, so everything below a piece has settled before it moves: it lands on the lowest free cell above the

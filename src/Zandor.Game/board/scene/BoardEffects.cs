@@ -19,6 +19,9 @@ public sealed class BoardEffects
     private readonly GameScene _scene;
     private readonly Dictionary<Node, Action> _arrivals = [];
 
+    // The particle systems of the effect being started; one list for every effect of the board.
+    private readonly List<ParticleSystem> _systems = [];
+
     public BoardEffects(GameScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -61,7 +64,7 @@ public sealed class BoardEffects
         kill.time = 2f;
         kill.accTime = 0f;
         effect.Transform.Position = new Vector3(at, 0f);
-        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>())
+        foreach (var ps in SystemsOf(effect))
         {
             ps.Clear(false);
             ps.Play(false);
@@ -221,7 +224,7 @@ public sealed class BoardEffects
         kill.accTime = 0f;
         beam.Transform.Position = new Vector3((from + to) * 0.5f, 0f);
         var angle = MathF.Atan2(delta.Y, delta.X) * Mathf.Rad2Deg;
-        foreach (var ps in beam.GetComponentsInChildren<ParticleSystem>())
+        foreach (var ps in SystemsOf(beam))
         {
             ps.shapeBoxSize = ps.shapeBoxSize with { X = length };
             ps.shapeRotation = angle;
@@ -256,7 +259,7 @@ public sealed class BoardEffects
         var distance = Vector2.Distance(from, end);
         rocket.Transform.Position = new Vector3(from, 0f);
         rocket.Transform.EulerAngles = new Vector3(0f, 0f, vertical ? 90f : 0f);
-        foreach (var ps in rocket.GetComponentsInChildren<ParticleSystem>())
+        foreach (var ps in SystemsOf(rocket))
         {
             ps.Clear(false);
             ps.Play(false);
@@ -273,19 +276,22 @@ public sealed class BoardEffects
     {
         if (!_arrivals.TryGetValue(rocket, out var arrived))
         {
-            arrived = () =>
-            {
-                // A new layout may have taken it back already.
-                if (rocket.ActiveSelf)
-                {
-                    BoardPresenter.ReturnToPool(rocket);
-                }
-            };
+            arrived = NewArrival(rocket);
             _arrivals.Add(rocket, arrived);
         }
 
         return arrived;
     }
+
+    // Apart from ArrivalOf: a lambda there would make its closure on every call, found or not.
+    private static Action NewArrival(Node rocket) => () =>
+    {
+        // A new layout may have taken it back already.
+        if (rocket.ActiveSelf)
+        {
+            BoardPresenter.ReturnToPool(rocket);
+        }
+    };
 
     /// <summary>A line of sparks along a row or a column through cell (x, y), centred on the board.</summary>
     private void LineEffect(Level level, IReadOnlyList<Vector2> positions, int x, int y, bool vertical)
@@ -301,6 +307,13 @@ public sealed class BoardEffects
         at = vertical ? at with { Y = centre.Y } : at with { X = centre.X };
         PlayEffect(pool, at);
         Rockets(level, positions, x, y, vertical);
+    }
+
+    private List<ParticleSystem> SystemsOf(Node effect)
+    {
+        _systems.Clear();
+        effect.GetComponentsInChildren(_systems);
+        return _systems;
     }
 
     /// <summary>Where awarded boosters fly from: the "ProgressBarEffect" node (a UI mark is taken through the camera).</summary>

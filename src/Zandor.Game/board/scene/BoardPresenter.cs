@@ -145,8 +145,12 @@ public sealed class BoardPresenter
     public void PlayRemovals(TapOutcome outcome, bool groupSound)
     {
         ArgumentNullException.ThrowIfNull(outcome);
-        foreach (var removal in outcome.Removals)
+
+        // By index here and below: a foreach over a read-only list boxes its enumerator on every action.
+        var removals = outcome.Removals;
+        for (var r = 0; r < removals.Count; r++)
         {
+            var removal = removals[r];
             if (removal.Kind == RemovalKind.Ice)
             {
                 BreakIce(removal.Index);
@@ -195,8 +199,10 @@ public sealed class BoardPresenter
     {
         ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(board);
-        foreach (var fall in plan.Falls)
+        var falls = plan.Falls;
+        for (var f = 0; f < falls.Count; f++)
         {
+            var fall = falls[f];
             if (Pieces[fall.From] is not { } node)
             {
                 continue;
@@ -207,8 +213,10 @@ public sealed class BoardPresenter
             FallTo(node, fall.To);
         }
 
-        foreach (var drop in plan.Refills)
+        var refills = plan.Refills;
+        for (var d = 0; d < refills.Count; d++)
         {
+            var drop = refills[d];
             if (NewPiece(drop.Piece) is not { } node)
             {
                 continue;
@@ -220,8 +228,10 @@ public sealed class BoardPresenter
             FallTo(node, drop.Index);
         }
 
-        foreach (var index in plan.Renumbered)
+        var renumbered = plan.Renumbered;
+        for (var r = 0; r < renumbered.Count; r++)
         {
+            var index = renumbered[r];
             if (Pieces[index] is { } node)
             {
                 SetSortingOrder(node, board.SortingOrderOf(index));
@@ -372,18 +382,21 @@ public sealed class BoardPresenter
     {
         if (!_landings.TryGetValue(node, out var landed))
         {
-            landed = () =>
-            {
-                if (node.ActiveInHierarchy)
-                {
-                    node.GetComponent<Animator>()?.SetTrigger(FallingTrigger);
-                }
-            };
+            landed = NewLanding(node);
             _landings.Add(node, landed);
         }
 
         return landed;
     }
+
+    // Apart from LandingOf: a lambda there would make its closure on every call, found or not.
+    private static Action NewLanding(Node node) => () =>
+    {
+        if (node.ActiveInHierarchy)
+        {
+            node.GetComponent<Animator>()?.SetTrigger(FallingTrigger);
+        }
+    };
 
     private void ReturnEverythingToPools()
     {

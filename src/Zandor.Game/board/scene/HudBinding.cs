@@ -23,6 +23,9 @@ public sealed class HudBinding
     private int _shownLimit = int.MinValue;
     private LimitType _shownType;
     private readonly int _movesFontSize;
+    private readonly List<GoalUiElement> _elements = [];
+    private readonly Stack<Node> _idleFlights = new();
+    private readonly Dictionary<Node, Action> _landings = [];
 
     public HudBinding(GameUi? ui)
     {
@@ -133,7 +136,9 @@ public sealed class HudBinding
             return;
         }
 
-        foreach (var element in _ui.goalUi.Elements)
+        _elements.Clear();
+        _ui.goalUi.GetElements(_elements);
+        foreach (var element in _elements)
         {
             if (element is not { currentGoal: CollectBlockGoal goal, isCompleted: false } || goal.blockType != kind || element.image is not { } target)
             {
@@ -141,17 +146,57 @@ public sealed class HudBinding
             }
 
             var from = camera.WorldToScreenPoint(new Vector3(world, 0f));
-            var node = _ui.World.CreateNode(GoalFlyName, _ui.Node, rectTransform: true);
-            node.RectTransform!.SizeDelta = new Vector2(80f, 80f);
+            var node = TakeFlight(_ui);
             node.Transform.Position = new Vector3(from.X, from.Y, 0f);
-            var image = node.AddComponent<Image>();
-            image.sprite = target.sprite;
-            image.preserveAspect = true;
-            image.raycastTarget = false;
-            node.Transform.DoMove(target.Transform.Position, GoalFlySeconds).SetEase(Ease.InQuad).OnComplete(node.Destroy);
-            return;
+            if (node.GetComponent<Image>() is { } image)
+            {
+                image.sprite = target.sprite;
+            }
+
+            node.Transform.DoMove(target.Transform.Position, GoalFlySeconds).SetEase(Ease.InQuad).SetRecyclable().OnComplete(LandingOf(node));
+            break;
         }
+
+        _elements.Clear();
     }
+
+    // Flights are kept and switched off on landing: a collect goal sends one for every piece it counts.
+    private Node TakeFlight(GameUi ui)
+    {
+        while (_idleFlights.TryPop(out var idle))
+        {
+            if (idle.IsAlive)
+            {
+                idle.SetActive(true);
+                return idle;
+            }
+        }
+
+        var node = ui.World.CreateNode(GoalFlyName, ui.Node, rectTransform: true);
+        node.RectTransform!.SizeDelta = new Vector2(80f, 80f);
+        var image = node.AddComponent<Image>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return node;
+    }
+
+    private Action LandingOf(Node flight)
+    {
+        if (!_landings.TryGetValue(flight, out var landed))
+        {
+            landed = NewLanding(flight);
+            _landings.Add(flight, landed);
+        }
+
+        return landed;
+    }
+
+    // Apart from LandingOf: a lambda there would make its closure on every call, found or not.
+    private Action NewLanding(Node flight) => () =>
+    {
+        flight.SetActive(false);
+        _idleFlights.Push(flight);
+    };
 
     public void ShowScore(int score)
     {

@@ -17,18 +17,27 @@ public sealed class GoalUi : Component
         get
         {
             var list = new List<GoalUiElement>();
-            if (group != null)
-            {
-                foreach (var child in group.Children)
-                {
-                    if (child.IsAlive && child.GetComponent<GoalUiElement>() is { } e)
-                    {
-                        list.Add(e);
-                    }
-                }
-            }
-
+            GetElements(list);
             return list;
+        }
+    }
+
+    /// <summary>Adds the goal elements now in the list, in order, to <paramref name="into"/> (a list the caller reuses).</summary>
+    public void GetElements(List<GoalUiElement> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (group == null)
+        {
+            return;
+        }
+
+        var children = group.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsAlive && children[i].GetComponent<GoalUiElement>() is { } e)
+            {
+                into.Add(e);
+            }
         }
     }
 
