@@ -5,12 +5,15 @@ namespace Zandor.Engine;
 /// <summary>A running routine, owned by a component. Yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine : CustomYieldInstruction
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The routine running now; the ones it was started from wait below it. Most routines never nest, so the stack is
+    // made only when one does.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        _top = routine;
     }
 
     public Component Owner { get; }
@@ -29,6 +32,26 @@ public sealed class Coroutine : CustomYieldInstruction
     internal bool WaitsForEndOfFrame { get; set; }
 
     internal int ResumeFrame { get; set; }
+
+    /// <summary>The innermost routine, the one to step.</summary>
+    internal IEnumerator Top => _top ?? throw new InvalidOperationException("The coroutine has no routine left.");
+
+    internal void Push(IEnumerator nested)
+    {
+        if (_top != null)
+        {
+            (_below ??= new Stack<IEnumerator>()).Push(_top);
+        }
+
+        _top = nested;
+    }
+
+    /// <summary>Drops the innermost routine (it ended); false when it was the outermost.</summary>
+    internal bool Pop()
+    {
+        _top = _below is { Count: > 0 } ? _below.Pop() : null;
+        return _top != null;
+    }
 
     public void Stop() => IsRunning = false;
 }

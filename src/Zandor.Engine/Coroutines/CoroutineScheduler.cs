@@ -132,7 +132,7 @@ public sealed class CoroutineScheduler
                 return;
             }
 
-            var top = co.Stack.Peek();
+            var top = co.Top;
             bool moved;
             try
             {
@@ -147,8 +147,7 @@ public sealed class CoroutineScheduler
 
             if (!moved)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0)
+                if (!co.Pop())
                 {
                     co.Stop();
                     return;
@@ -166,7 +165,7 @@ public sealed class CoroutineScheduler
                 case null:
                     return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 case WaitForSeconds w:
                     co.ResumeGameTime = time.Time + w.Seconds;

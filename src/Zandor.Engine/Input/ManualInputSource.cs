@@ -5,7 +5,8 @@ namespace Zandor.Engine;
 /// <summary>Input driven by code: the headless host, tests and bots use it.</summary>
 public sealed class ManualInputSource : IInputSource
 {
-    private readonly Queue<Action<InputSnapshot>> _script = new();
+    // Steps played one per frame: a press at a point, or (no point) a release. Plain values, so a tap leaves no garbage.
+    private readonly Queue<Vector2?> _script = new();
     private Vector2 _position;
     private bool _down;
     private readonly HashSet<Key> _keys = [];
@@ -28,8 +29,8 @@ public sealed class ManualInputSource : IInputSource
     /// <summary>A press in the next frame and a release in the frame after.</summary>
     public void Tap(Vector2 screen)
     {
-        _script.Enqueue(_ => Press(screen));
-        _script.Enqueue(_ => Release());
+        _script.Enqueue(screen);
+        _script.Enqueue(null);
     }
 
     public void KeyDown(Key key) => _keys.Add(key);
@@ -49,9 +50,16 @@ public sealed class ManualInputSource : IInputSource
 
     void IInputSource.Poll(InputSnapshot snapshot)
     {
-        if (_script.Count > 0)
+        if (_script.TryDequeue(out var step))
         {
-            _script.Dequeue()(snapshot);
+            if (step is { } at)
+            {
+                Press(at);
+            }
+            else
+            {
+                Release();
+            }
         }
 
         snapshot.PointerPosition = _position;

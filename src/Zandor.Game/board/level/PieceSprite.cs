@@ -14,8 +14,11 @@ internal static class PieceSprite
 
     public static bool Show(Node node, Sprite sprite)
     {
-        foreach (var component in node.Components)
+        // By index: a foreach over the read-only list would box its enumerator, and looks change on every settle.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var property = SpriteProperties.GetOrAdd(component.GetType(), FindSpriteProperty);
             if (property != null)
             {

@@ -21,6 +21,10 @@ public sealed partial class GameScene
     /// <summary>Seconds the reshuffle popup shows before the colour blocks are replaced.</summary>
     public const float RegenerateDelay = 2f;
 
+    // A wait holds nothing but its length, so one of each serves every settle.
+    private static readonly WaitForSeconds GravityWait = new(GravityDelay);
+    private static readonly WaitForSeconds SettleWait = new(SettleTime);
+
     [NonSerialized]
     public float accTime;
 
@@ -143,9 +147,9 @@ public sealed partial class GameScene
         RunningSettles++;
         try
         {
-            yield return new WaitForSeconds(GravityDelay);
+            yield return GravityWait;
             ApplyGravity();
-            yield return new WaitForSeconds(SettleTime);
+            yield return SettleWait;
             CheckForCollectables();
             CashReward.CheckRedEnvelope(currMaxCollectNum, gameFinished || currentlyAwardingBoosters);
             CheckEndGame();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zandor.Engine;
 using Zandor.Engine.UI;
@@ -20,8 +19,22 @@ public sealed class ScoreText : Component
 
     protected override void Awake() => text ??= GetComponent<Text>();
 
+    // The animation is stepped by the frame rather than by two routines, so a score floated on every tap leaves no
+    // garbage. The rise starts at once; the fade once FadeDelay seconds of game time have passed after the start frame.
+    private RectTransform? _rect;
+    private Vector2 _from;
+    private Vector2 _to;
+    private float _riseElapsed;
+    private bool _rising;
+    private double _fadeFrom;
+    private int _startFrame;
+    private float _fadeElapsed;
+    private bool _fading;
+
     protected override void OnEnable()
     {
+        _rising = false;
+        _fading = false;
         if (text != null)
         {
             text.color = text.color.WithAlpha(1f);
@@ -31,38 +44,37 @@ public sealed class ScoreText : Component
     /// <summary>Rises from where the text stands now and fades out.</summary>
     public void StartAnimation()
     {
-        StartCoroutine(Rise());
-        StartCoroutine(Fade());
-    }
-
-    private IEnumerator Rise()
-    {
-        var rt = Node.RectTransform;
-        if (rt == null)
+        _rect = Node.RectTransform;
+        _rising = _rect != null;
+        if (_rect != null)
         {
-            yield break;
+            _from = _rect.AnchoredPosition;
+            _to = _from + new Vector2(0f, RiseDistance);
+            _riseElapsed = 0f;
         }
 
-        var from = rt.AnchoredPosition;
-        var to = from + new Vector2(0f, RiseDistance);
-        var elapsed = 0f;
-        while (elapsed < RiseTime)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            elapsed += World.Time.DeltaTime;
-            rt.AnchoredPosition = Vector2.Lerp(from, to, SmoothStep(elapsed / RiseTime));
-        }
+        _fading = true;
+        _fadeElapsed = 0f;
+        _fadeFrom = World.Time.Time + FadeDelay;
+        _startFrame = World.Time.FrameCount;
     }
 
-    private IEnumerator Fade()
+    protected override void LateUpdate()
     {
-        yield return new WaitForSeconds(FadeDelay);
-        var elapsed = 0f;
-        while (elapsed < FadeTime && text != null)
+        var dt = World.Time.DeltaTime;
+        if (_rising && _rect != null)
         {
-            yield return WaitForEndOfFrame.Instance;
-            elapsed += World.Time.DeltaTime;
-            text.color = text.color.WithAlpha(1f - SmoothStep(elapsed / FadeTime));
+            _riseElapsed += dt;
+            _rect.AnchoredPosition = Vector2.Lerp(_from, _to, SmoothStep(_riseElapsed / RiseTime));
+            _rising = _riseElapsed < RiseTime;
+        }
+
+        // The same small allowance the routine clock gives a wait that ends exactly on a frame.
+        if (_fading && text != null && World.Time.FrameCount > _startFrame && World.Time.Time + 1e-9 >= _fadeFrom)
+        {
+            _fadeElapsed += dt;
+            text.color = text.color.WithAlpha(1f - SmoothStep(_fadeElapsed / FadeTime));
+            _fading = _fadeElapsed < FadeTime;
         }
     }
 
