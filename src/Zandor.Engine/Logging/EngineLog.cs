@@ -33,6 +33,13 @@ public sealed class EngineLog
         }
     }
 
+    /// <summary>
+    /// Messages below this level reach the sinks and the hook with an empty stack trace: taking one costs kilobytes,
+    /// and only warnings and errors are ever reported with theirs (routine lines such as timed advert loads would
+    /// otherwise leave garbage each time).
+    /// </summary>
+    public LogType StackTraceLevel { get; set; } = LogType.Warning;
+
     /// <summary>True when messages of <paramref name="type"/> reach the sinks (callers skip building a text that would be dropped).</summary>
     public bool IsEnabled(LogType type) => type >= MinimumLevel;
 
@@ -58,7 +65,7 @@ public sealed class EngineLog
         }
 
         // Skip Write and the public entry point so the trace starts at the caller.
-        stackTrace ??= new StackTrace(2, false).ToString();
+        stackTrace ??= type >= StackTraceLevel ? new StackTrace(2, false).ToString() : string.Empty;
         lock (_lock)
         {
             foreach (var sink in _sinks)

@@ -9,6 +9,9 @@ public sealed class AdLoadListener
     public TTListenerParams1? onSuccessListener;
     public TTListenerParams2? onErrorListener;
 
+    private string? _successCode;
+    private string? _successLine;
+
     public AdLoadListener(EngineLog? log = null)
     {
         Log = log;
@@ -18,7 +21,18 @@ public sealed class AdLoadListener
 
     public void onSuccess(string codeID)
     {
-        Log?.Log(string.Format(CultureInfo.InvariantCulture, "AdLoadListener {0} codeID:{1}", "onSuccess", codeID));
+        if (Log != null)
+        {
+            // A listener kept for repeated loads of one network logs the same line each time: made once.
+            if (!string.Equals(_successCode, codeID, StringComparison.Ordinal) || _successLine == null)
+            {
+                _successCode = codeID;
+                _successLine = string.Format(CultureInfo.InvariantCulture, "AdLoadListener {0} codeID:{1}", "onSuccess", codeID);
+            }
+
+            Log.Log(_successLine);
+        }
+
         onSuccessListener?.Invoke(codeID);
     }
 

@@ -20,6 +20,9 @@ public sealed class AdManager : SingletonComponent<AdManager>
     /// <summary>Persisted count of rewarded show requests ever made.</summary>
     public const string RewardShowCountKey = "RewardShowCount";
 
+    private AdLoadListener? _loadListener;
+    private WaitForSeconds? _loadWait;
+
     /// <summary>Remembers a banner asked for before the adapters existed.</summary>
     public bool needShowBanner;
 
@@ -226,7 +229,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
                 yield break;
             }
 
-            yield return new WaitForSeconds(interval);
+            yield return LoadWait(interval);
         }
     }
 
@@ -241,11 +244,11 @@ public sealed class AdManager : SingletonComponent<AdManager>
                 yield break;
             }
 
-            yield return new WaitForSeconds(interval);
+            yield return LoadWait(interval);
         }
     }
 
-    private void LoadInterstitialOnce() => adAdapterInstance?.preloadInterstitialAd(1080, 1920, true, new AdLoadListener(World.Log));
+    private void LoadInterstitialOnce() => adAdapterInstance?.preloadInterstitialAd(1080, 1920, true, LoadListener());
 
     private void LoadRewardOnce(bool logLine)
     {
@@ -254,7 +257,21 @@ public sealed class AdManager : SingletonComponent<AdManager>
             World.Log.Log("preload reward video!");
         }
 
-        adAdapterInstance?.preloadRewardVideoAd(true, new AdLoadListener(World.Log));
+        adAdapterInstance?.preloadRewardVideoAd(true, LoadListener());
+    }
+
+    // The load listener only logs (no callbacks are set on it) and a wait only holds its length: the timed loads that
+    // run for the whole process reuse one of each rather than leaving garbage every interval.
+    private AdLoadListener LoadListener() => _loadListener ??= new AdLoadListener(World.Log);
+
+    private WaitForSeconds LoadWait(float seconds)
+    {
+        if (_loadWait == null || _loadWait.Seconds != seconds)
+        {
+            _loadWait = new WaitForSeconds(seconds);
+        }
+
+        return _loadWait;
     }
 
     private AdShowListener NewShowListener() => new() { Log = World.Log };

@@ -26,6 +26,11 @@ public sealed class HouseAdAdapter : IAdAdapter
     private bool _interstitialReady;
     private bool _showing;
 
+    // Loads waiting for their time, stepped by one routine on the host: loads are asked for again every few seconds
+    // for the whole run, and a routine (and its wait) per load would leave garbage each time.
+    private readonly List<PendingLoad> _pending = [];
+    private Coroutine? _pump;
+
     /// <param name="host">The component whose routines time the loads (its world's game clock).</param>
     /// <param name="presenter">Asked at each show for what draws the advert.</param>
     public HouseAdAdapter(Component host, Func<IHouseAdPresenter> presenter)
@@ -51,13 +56,13 @@ public sealed class HouseAdAdapter : IAdAdapter
     public void preloadRewardVideoAd(bool vertical, AdLoadListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _host.StartCoroutine(Load(rewarded: true, listener));
+        Queue(rewarded: true, listener);
     }
 
     public void preloadInterstitialAd(int width, int height, bool vertical, AdLoadListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _host.StartCoroutine(Load(rewarded: false, listener));
+        Queue(rewarded: false, listener);
     }
 
     public void hideBanner()
@@ -81,13 +86,49 @@ public sealed class HouseAdAdapter : IAdAdapter
 
     public AdConfig? getConfig() => _config;
 
-    private IEnumerator Load(bool rewarded, AdLoadListener listener)
+    private void Queue(bool rewarded, AdLoadListener listener)
     {
-        yield return new WaitForSeconds(LoadSeconds);
+        var time = _host.World.Time;
+        _pending.Add(new PendingLoad(rewarded, listener, time.Time + LoadSeconds, time.FrameCount));
+        if (_pump is not { IsRunning: true })
+        {
+            _pump = _host.StartCoroutine(Pump());
+        }
+    }
+
+    // Ends a load in the coroutine phase of the first later frame at or past its time, as a wait of LoadSeconds would.
+    // It lives as long as its host and sleeps while no load waits, so later loads start no routine of their own.
+    private IEnumerator Pump()
+    {
+        var idle = new WaitUntil(() => _pending.Count > 0);
+        while (true)
+        {
+            if (_pending.Count == 0)
+            {
+                yield return idle;
+            }
+
+            var time = _host.World.Time;
+            for (var i = 0; i < _pending.Count; i++)
+            {
+                var load = _pending[i];
+                if (time.FrameCount > load.Frame && time.Time + 1e-9 >= load.Due)
+                {
+                    _pending.RemoveAt(i--);
+                    Finish(load.Rewarded, load.Listener);
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    private void Finish(bool rewarded, AdLoadListener listener)
+    {
         if (_host.World.Settings.GetInt(FailSettingKey) == 1)
         {
             listener.onError(CodeID, $"house {(rewarded ? "rewarded" : "interstitial")} advert did not load (setting \"{FailSettingKey}\" is 1)");
-            yield break;
+            return;
         }
 
         if (rewarded)
@@ -141,4 +182,6 @@ public sealed class HouseAdAdapter : IAdAdapter
         listener.onComplete(CodeID);
         listener.onClose(CodeID);
     }
+
+    private readonly record struct PendingLoad(bool Rewarded, AdLoadListener Listener, double Due, int Frame);
 }
