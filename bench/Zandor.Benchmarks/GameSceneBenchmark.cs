@@ -17,6 +17,7 @@ public class GameSceneBenchmark
     private HeadlessHost _host = null!;
     private GameScene _scene = null!;
     private Random _pick = null!;
+    private readonly List<int> _group = new(81);
 
     [GlobalSetup]
     public void Setup()
@@ -73,8 +74,7 @@ public class GameSceneBenchmark
             for (var attempt = 0; attempt < 4 * board.Count; attempt++)
             {
                 var i = _pick.Next(board.Count);
-                if (_scene.tileEntities[i] is { } node
-                    && (board[i] is { IsBooster: true } || (board[i] is { IsColorBlock: true } && MatchFinder.GetMatches(board, i).Count > 0)))
+                if (_scene.tileEntities[i] is { } node && (board[i] is { IsBooster: true } || HasGroup(board, i)))
                 {
                     return node;
                 }
@@ -85,6 +85,18 @@ public class GameSceneBenchmark
         }
 
         throw new InvalidOperationException("No tappable group after eight reshuffles.");
+    }
+
+    // Into one list: the pick runs inside the measured tap, so it must not allocate itself.
+    private bool HasGroup(Board board, int index)
+    {
+        _group.Clear();
+        if (board[index] is { IsColorBlock: true })
+        {
+            MatchFinder.GetMatches(board, index, _group);
+        }
+
+        return _group.Count > 0;
     }
 
     // A plain loop: the check runs inside the measured tap, so it must not allocate itself.

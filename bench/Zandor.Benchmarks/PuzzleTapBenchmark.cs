@@ -10,6 +10,9 @@ public class PuzzleTapBenchmark
     private BoardSession _session = null!;
     private Random _pick = null!;
 
+    // The pick fills one list, so only the rules' own garbage is counted.
+    private readonly List<int> _group = new(81);
+
     [GlobalSetup]
     public void Setup()
     {
@@ -25,7 +28,13 @@ public class PuzzleTapBenchmark
         for (var attempt = 0; attempt < 4 * board.Count && cell < 0; attempt++)
         {
             var i = _pick.Next(board.Count);
-            if (board[i] is { IsBooster: true } || (board[i] is { IsColorBlock: true } && MatchFinder.GetMatches(board, i).Count > 0))
+            _group.Clear();
+            if (board[i] is { IsColorBlock: true })
+            {
+                MatchFinder.GetMatches(board, i, _group);
+            }
+
+            if (board[i] is { IsBooster: true } || _group.Count > 0)
             {
                 cell = i;
             }
