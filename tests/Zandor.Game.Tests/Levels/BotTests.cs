@@ -1,4 +1,4 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
 using Zandor.LevelLab;
 using Zandor.LevelLab.Bots;
 using Zandor.LevelLab.Generation;

@@ -1,4 +1,5 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 using Zandor.Game.Tests.Meta;
 using Zandor.LevelLab.Bots;
 using Zandor.LevelLab.Simulation;

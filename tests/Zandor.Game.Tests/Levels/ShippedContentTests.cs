@@ -1,4 +1,5 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Core;
 using Zandor.LevelLab;
 using Zandor.LevelLab.Generation;
 

@@ -1,4 +1,4 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
 using Zandor.LevelLab;
 
 namespace Zandor.Game.Tests.Levels;

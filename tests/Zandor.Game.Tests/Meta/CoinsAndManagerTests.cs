@@ -1,5 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Meta;
 

@@ -1,6 +1,7 @@
 using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
-using Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.Logging;
 
 namespace Zandor.Game.Tests.Meta;
 

@@ -1,4 +1,4 @@
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Meta;
 

@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Time;
 
 namespace Zandor.Game.Tests.Meta;
 

@@ -1,6 +1,6 @@
 using OrvaneGames.ad;
 using OrvaneGames.BuildTools.Config;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Meta;
 

@@ -1,5 +1,6 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Logging;
 
 namespace Zandor.Game.Tests.Meta;
 

@@ -1,6 +1,6 @@
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
 
 namespace Zandor.Game.Tests.Progression;
 
@@ -20,7 +20,7 @@ public sealed class LevelStartTests : IDisposable
         var three = _run.Button(3);
         Assert.Same(three.playedButtonSprite, three.buttonImage!.sprite);
         Assert.Equal([true, true, true], new[] { three.star1!, three.star2!, three.star3! }.Select(s => s.ActiveSelf));
-        Assert.Equal(2, new[] { three.star1!, three.star2!, three.star3! }.Count(s => s.GetComponent<Zandor.Engine.UI.Image>()!.sprite == three.yellowStarSprite));
+        Assert.Equal(2, new[] { three.star1!, three.star2!, three.star3! }.Count(s => s.GetComponent<Zandor.Engine.UI.Graphics.Image>()!.sprite == three.yellowStarSprite));
 
         _run.Tap(three);
         var popup = _run.Popup<StartGamePopup>();

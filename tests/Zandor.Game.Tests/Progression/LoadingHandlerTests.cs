@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Logging;
+using Zandor.Game.Progression;
 using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Progression;

@@ -1,15 +1,22 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Settings;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
 using Zandor.Game.Script;
 using Zandor.Game.Tests.Meta;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Progression;
 

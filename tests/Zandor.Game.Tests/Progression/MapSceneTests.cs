@@ -1,5 +1,5 @@
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
 
 namespace Zandor.Game.Tests.Progression;
 

@@ -1,6 +1,7 @@
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
 
 namespace Zandor.Game.Tests.Progression;
 

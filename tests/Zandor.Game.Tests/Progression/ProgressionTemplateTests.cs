@@ -1,7 +1,9 @@
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Progression;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Templates;
 
 namespace Zandor.Game.Tests.Progression;
 
@@ -40,12 +42,12 @@ public sealed class ProgressionTemplateTests
         for (var k = 0; k < MapTemplates.Segments; k++)
         {
             var segment = host.World.Resources.Load<Node>(MapTemplates.SegmentPath(k))!;
-            var buttons = segment.GetComponentsInChildren<Zandor.Game.Scenes.LevelButton>(includeInactive: true);
+            var buttons = segment.GetComponentsInChildren<Zandor.Game.Progression.Map.LevelButton>(includeInactive: true);
             Assert.Equal(MapTemplates.ButtonsPerSegment, buttons.Count);
             var ys = buttons.Select(b => b.Node.RectTransform!.AnchoredPosition.Y).ToList();
             Assert.All(ys, y => Assert.InRange(y, 80f, 1840f));
             Assert.True(ys[^1] - ys[0] > 1500f, $"segment {k}: the buttons do not climb the picture");
-            Assert.NotNull(segment.Find(Zandor.Game.Scenes.MapListItemData.MaskPath));
+            Assert.NotNull(segment.Find(Zandor.Game.Progression.Map.MapListItemData.MaskPath));
         }
     }
 }

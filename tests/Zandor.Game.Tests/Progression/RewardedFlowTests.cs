@@ -1,8 +1,8 @@
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Scenes;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
 
 namespace Zandor.Game.Tests.Progression;
 

@@ -1,7 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Popups;
 
 namespace Zandor.Game.Tests.Progression;
 
@@ -70,8 +69,8 @@ public sealed class SettingsTests : IDisposable
 
         // Opened again, the controls show what was saved.
         popup = OpenSettings();
-        Assert.True(popup.avatarToggleGroup!.Node.Children[1].GetComponent<Zandor.Engine.UI.Toggle>()!.IsOn);
-        Assert.False(popup.avatarToggleGroup.Node.Children[0].GetComponent<Zandor.Engine.UI.Toggle>()!.IsOn);
+        Assert.True(popup.avatarToggleGroup!.Node.Children[1].GetComponent<Zandor.Engine.UI.Widgets.Toggle>()!.IsOn);
+        Assert.False(popup.avatarToggleGroup.Node.Children[0].GetComponent<Zandor.Engine.UI.Widgets.Toggle>()!.IsOn);
         Assert.Equal(0f, popup.musicSlider!.Value);
         Assert.False(popup.notificationsToggle!.IsOn);
     }

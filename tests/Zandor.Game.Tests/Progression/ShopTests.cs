@@ -1,7 +1,8 @@
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.Progression;
 

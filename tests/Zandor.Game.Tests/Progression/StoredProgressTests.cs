@@ -1,6 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
 
 namespace Zandor.Game.Tests.Progression;
 

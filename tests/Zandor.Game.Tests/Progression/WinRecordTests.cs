@@ -1,6 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Progression;
 

@@ -1,4 +1,5 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes.Pieces;
 
 namespace Zandor.Game.Tests.Puzzle;
 

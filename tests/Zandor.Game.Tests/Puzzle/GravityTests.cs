@@ -1,10 +1,11 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class GravityTests
 {
-    private static GravityPlan Settle(Board board) => GravityPlanner.Apply(board, () => BoardPiece.Block(BlockType.Block5));
+    private static GravityPlan Settle(BoardGrid board) => GravityPlanner.Apply(board, () => BoardPiece.Block(BlockType.Block5));
 
     private static string Drops(GravityPlan plan) => string.Join(' ', plan.Refills.Select(r => $"{r.Index}+{r.StartOffset}"));
 

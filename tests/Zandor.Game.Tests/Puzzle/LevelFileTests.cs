@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Core;
 
 namespace Zandor.Game.Tests.Puzzle;
 
@@ -182,7 +184,7 @@ public sealed class LevelFileTests
 
         for (var seed = 0; seed < 20; seed++)
         {
-            var board = Board.FromLevel(level, new Random(seed));
+            var board = BoardGrid.FromLevel(level, new Random(seed));
 
             Assert.Equal(BoardPiece.Block(BlockType.Block3), board[0]);
             Assert.Contains(board[1]!.Value.BlockType, new[] { BlockType.Block1, BlockType.Block4 });

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes.Pieces;
 
 namespace Zandor.Game.Tests.Puzzle;
 

@@ -1,4 +1,6 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes.Pieces;
 
 namespace Zandor.Game.Tests.Puzzle;
 

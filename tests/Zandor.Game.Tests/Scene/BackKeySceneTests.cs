@@ -1,5 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.Popups;
+using Zandor.Engine.InputDevices;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
@@ -61,7 +62,7 @@ public sealed class BackKeySceneTests
         run.Host.Input.TapKey(Key.Escape);
         run.WaitClosed<SettingsPopup>();
 
-        var scene = run.World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()!;
+        var scene = run.World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()!;
         run.Tap(scene.settingsButton!);
         run.Popup<SettingsPopup>();
     }

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.World2D;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
 
 public sealed class BoardFrameSceneTests
 {
-    private static string Board(int width, int height) =>
+    private static string BoardGrid(int width, int height) =>
         string.Join('/', Enumerable.Range(0, height).Select(y => new string([.. Enumerable.Range(0, width).Select(x => "RGBY"[((x * 3) + y) % 4])])));
 
     /// <summary>The board's width on screen, outer cell edge to outer cell edge, in pixels.</summary>
@@ -34,8 +34,8 @@ public sealed class BoardFrameSceneTests
     [InlineData(9, 9, 1f)]
     public void A_small_board_fills_the_width_of_a_full_one_and_stays_where_it_was(int width, int height, float widthOfFull)
     {
-        using var full = new PuzzleHost(Make(Board(9, 9), limit: 10)).Started();
-        using var p = new PuzzleHost(Make(Board(width, height), limit: 10)).Started();
+        using var full = new PuzzleHost(Make(BoardGrid(9, 9), limit: 10)).Started();
+        using var p = new PuzzleHost(Make(BoardGrid(width, height), limit: 10)).Started();
 
         Assert.Equal(ScreenWidth(full) * widthOfFull, ScreenWidth(p), 1f);
         Assert.Equal(ScreenCentreY(full), ScreenCentreY(p), 1f);
@@ -48,8 +48,8 @@ public sealed class BoardFrameSceneTests
     [Fact]
     public void A_board_larger_than_a_full_one_is_not_magnified()
     {
-        using var full = new PuzzleHost(Make(Board(9, 9), limit: 10)).Started();
-        using var p = new PuzzleHost(Make(Board(11, 11), limit: 10)).Started();
+        using var full = new PuzzleHost(Make(BoardGrid(9, 9), limit: 10)).Started();
+        using var p = new PuzzleHost(Make(BoardGrid(11, 11), limit: 10)).Started();
 
         Assert.Equal(full.World.MainCamera!.OrthographicSize, p.World.MainCamera!.OrthographicSize);
         Assert.True(ScreenWidth(p) > ScreenWidth(full));
@@ -58,7 +58,7 @@ public sealed class BoardFrameSceneTests
     [Fact]
     public void The_plate_covers_the_whole_board_below_its_cells()
     {
-        using var p = new PuzzleHost(Make(Board(5, 4), limit: 10)).Started();
+        using var p = new PuzzleHost(Make(BoardGrid(5, 4), limit: 10)).Started();
 
         var plate = p.World.Find("BoardPlate")!.GetComponent<SpriteRenderer>()!;
         var cells = p.Scene.tilePositions;
@@ -66,6 +66,6 @@ public sealed class BoardFrameSceneTests
         var bounds = plate.Bounds;
         Assert.True(bounds.XMin < cells[0].X - half && bounds.XMax > cells[4].X + half, $"{bounds}");
         Assert.True(bounds.YMax > cells[0].Y + half && bounds.YMin < cells[^1].Y - half, $"{bounds}");
-        Assert.True(plate.SortingLayerIndex < p.World.SortingLayerIndex(Zandor.Game.Scenes.GameScene.GameSortingLayer));
+        Assert.True(plate.SortingLayerIndex < p.World.SortingLayerIndex(Zandor.Game.Board.Scenes.GameScene.GameSortingLayer));
     }
 }

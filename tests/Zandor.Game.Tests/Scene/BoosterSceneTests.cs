@@ -1,7 +1,10 @@
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
+using Zandor.Game.UI.Widgets;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

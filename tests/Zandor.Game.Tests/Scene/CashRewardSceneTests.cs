@@ -1,6 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

@@ -1,7 +1,9 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
@@ -35,14 +37,14 @@ public sealed class FeedbackSceneTests
         using var p = new PuzzleHost(Make("RRG/GBY", limit: 1)).Started();
         p.World.Settings.SetInt(ProgressKeys.NumCoins, 500);
         p.Tap(0, 0);
-        p.RunUntil(() => p.Popup<Zandor.Game.Popups.NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
+        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
         p.Step();
-        var popup = p.Popup<Zandor.Game.Popups.NoMovesOrTimePopup>()!;
+        var popup = p.Popup<Zandor.Game.Board.Scenes.Popups.NoMovesOrTimePopup>()!;
 
         p.Click(popup.continueButton!);
         Assert.Equal((500, true), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.Scene.gameFinished));
         var backdrop = p.Scene.currentPanels.Peek().GetComponent<Image>()!;
-        p.RunFor(Zandor.Game.Popups.EndGamePopup.EndPopupTapGuard);
+        p.RunFor(Zandor.Game.Board.Scenes.Popups.EndGamePopup.EndPopupTapGuard);
         Assert.Equal(GameScene.BoardDimAlpha, backdrop.color.A, 3);
 
         p.Click(popup.continueButton!);
@@ -56,14 +58,14 @@ public sealed class FeedbackSceneTests
         (level.score1, level.score2, level.score3) = (5, 10, 20);
         using var p = new PuzzleHost(level).Started();
         p.Tap(0, 0);
-        p.RunUntil(() => p.Popup<Zandor.Game.Popups.WinPopup>() != null, what: "the win popup");
+        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>() != null, what: "the win popup");
         p.Step();
-        var win = p.Popup<Zandor.Game.Popups.WinPopup>()!;
+        var win = p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>()!;
         Assert.Equal(3, win.shownStars);
         Assert.True(win.star1!.Transform.LocalScale.X >= win.star2!.Transform.LocalScale.X && win.star2.Transform.LocalScale.X >= win.star3!.Transform.LocalScale.X);
         Assert.Equal(0f, win.star3.Transform.LocalScale.X, 3);
 
-        p.RunFor(Zandor.Game.Popups.WinPopup.FirstStarDelay + (2 * Zandor.Game.Popups.WinPopup.StarInterval) + Zandor.Game.Popups.WinPopup.StarDrop);
+        p.RunFor(Zandor.Game.Board.Scenes.Popups.WinPopup.FirstStarDelay + (2 * Zandor.Game.Board.Scenes.Popups.WinPopup.StarInterval) + Zandor.Game.Board.Scenes.Popups.WinPopup.StarDrop);
         Assert.All(new[] { win.star1, win.star2!, win.star3 }, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
     }
 

@@ -1,4 +1,4 @@
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

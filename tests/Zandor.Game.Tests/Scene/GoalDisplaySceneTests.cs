@@ -1,6 +1,7 @@
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Board.Scenes.Popups;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

@@ -1,5 +1,5 @@
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

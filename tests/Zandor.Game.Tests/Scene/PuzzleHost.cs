@@ -1,7 +1,12 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Progression;
 using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Scene;

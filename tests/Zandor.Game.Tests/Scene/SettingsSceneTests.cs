@@ -1,6 +1,6 @@
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

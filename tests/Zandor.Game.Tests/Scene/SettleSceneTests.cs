@@ -1,8 +1,11 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Animation;
+using Zandor.Engine.World2D;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Board.Scenes.Popups;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

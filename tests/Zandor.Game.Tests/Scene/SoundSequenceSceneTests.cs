@@ -1,7 +1,8 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Logging;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;

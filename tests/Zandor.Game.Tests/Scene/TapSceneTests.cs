@@ -1,5 +1,8 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Animation;
+using Zandor.Engine.World2D;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes.Pieces;
 using static Zandor.Game.Tests.Scene.LevelFixture;
 
 namespace Zandor.Game.Tests.Scene;
@@ -23,7 +26,7 @@ public sealed class TapSceneTests
         Assert.Equal("9", p.Text(p.Scene.gameUi.limitText));
         Assert.Contains("CubePress", p.SoundsPlaying());
         Assert.Equal(2, PuzzleHost.ActiveIn(p.Scene.gamePools!.block1ParticlesPool));
-        Assert.Contains(p.Scene.scoreTextPool!.Node.Parent!.Children, n => n.ActiveSelf && n.GetComponent<Game.UI.ScoreText>()?.text?.text == "+20");
+        Assert.Contains(p.Scene.scoreTextPool!.Node.Parent!.Children, n => n.ActiveSelf && n.GetComponent<Game.Board.Scenes.Hud.ScoreText>()?.text?.text == "+20");
 
         p.Settle();
         Assert.Equal("PPG/GBY", p.Shown());

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UiInfra;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UiInfra;
 

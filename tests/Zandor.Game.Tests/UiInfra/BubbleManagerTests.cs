@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UiInfra;
 

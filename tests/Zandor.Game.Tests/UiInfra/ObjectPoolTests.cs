@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.Game.Tests.UiInfra;
 

@@ -1,8 +1,12 @@
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Templates;
+using Zandor.Game.UI.Transitions;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UiInfra;
 

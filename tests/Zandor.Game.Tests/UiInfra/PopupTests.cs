@@ -1,8 +1,9 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.Game.Tests.UiInfra;
 

@@ -1,5 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.UiInfra;
 

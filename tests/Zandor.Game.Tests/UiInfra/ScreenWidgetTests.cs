@@ -1,8 +1,14 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 using Zandor.Engine.Skeletal;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Layout;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.UI.Transitions;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UiInfra;
 

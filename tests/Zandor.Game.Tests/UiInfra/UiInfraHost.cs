@@ -1,8 +1,12 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Templates;
+using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Game.Tests.UiInfra;
 

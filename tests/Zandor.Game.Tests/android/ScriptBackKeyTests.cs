@@ -1,6 +1,6 @@
 using OrvaneGames.ad;
 using Zandor.Game.Android;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
 using Zandor.Game.Tests.Progression;
 

@@ -1,5 +1,5 @@
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
 using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Progression;

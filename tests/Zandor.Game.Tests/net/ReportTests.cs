@@ -1,5 +1,5 @@
 using System.Text;
-using Zandor.Engine;
+using Zandor.Engine.Logging;
 using Zandor.Game.Net;
 using Zandor.Game.Tests.Meta;
 

@@ -1,7 +1,7 @@
 using System.Text;
-using Zandor.Game.Common;
 using Zandor.Game.Net;
 using Zandor.Game.Net.Messages;
+using Zandor.Game.Progression;
 using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
 using Zandor.Game.Boot;
 using Zandor.Game.Tests.Meta;
 using Zandor.Game.Update;

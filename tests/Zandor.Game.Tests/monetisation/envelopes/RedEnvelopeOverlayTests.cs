@@ -1,6 +1,6 @@
-using Zandor.Game.Common;
 using Zandor.Game.Monetisation.Envelopes;
-using Zandor.Game.Scenes;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
 using Zandor.Game.Tests.Progression;
 
 namespace Zandor.Game.Tests.Monetisation.Envelopes;

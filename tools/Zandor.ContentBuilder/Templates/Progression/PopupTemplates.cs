@@ -1,9 +1,15 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Layout;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Popups;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 
@@ -60,7 +66,7 @@ public sealed class PopupTemplates : ITemplateSet
         boxAnimator.recipes.Add("1");
         boxAnimator.recipes.Add("2");
         popup.boxAnim = boxAnimator;
-        popup.boxButton = box.AddComponent<Zandor.Game.UI.AnimatedButton>();
+        popup.boxButton = box.AddComponent<Zandor.Game.UI.Widgets.AnimatedButton>();
         popup.giftHintText = ProgressionUi.Label(frame, "GiftHint", font, StartGamePopup.GiftHintText, 40, ProgressionUi.Ink, new Vector2(0f, -310f), new Vector2(600f, 60f));
 
         var play = UiNodes.Centred(frame, "PlayButton", new Vector2(0f, -450f), new Vector2(460f, 160f));
