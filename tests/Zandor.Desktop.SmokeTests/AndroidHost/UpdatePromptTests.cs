@@ -2,7 +2,7 @@ using Zandor.Desktop.AndroidHost;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Android;
-using Zandor.Game.Tests.Meta;
+using Zandor.Game.Tests;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 

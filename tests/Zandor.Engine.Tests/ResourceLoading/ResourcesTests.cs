@@ -214,7 +214,7 @@ public sealed class ResourcesTests
             "template-utf8" => r.Write("Popups/Bytes.json", [.. "{\"format\":\"zandor-template/1\",\"root\":{\"name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8]),
             _ => r,
         };
-        var assetType = typeof(Texture).Assembly.GetType($"Zandor.Engine.{type}")!;
+        var assetType = typeof(Texture).Assembly.GetExportedTypes().Single(t => t.Name == type);
 
         var asset = r.Resources.Load(path, assetType);
 

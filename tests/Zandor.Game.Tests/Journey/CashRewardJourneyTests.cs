@@ -11,7 +11,7 @@ using Zandor.Game.Monetisation.Envelopes;
 using Zandor.Game.Net;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Transitions;
 using Zandor.Server;
 using Zandor.Server.Game;

@@ -6,10 +6,9 @@ using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Telemetry;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Transitions;
-using static Zandor.Game.Tests.Scene.LevelFixture;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Journey;
 

@@ -3,7 +3,6 @@ using Zandor.ContentBuilder.Templates.Boot;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.UI.Widgets;
 using BootGame = Zandor.Game.Boot.Game;
 

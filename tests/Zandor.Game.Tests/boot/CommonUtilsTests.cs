@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Zandor.Engine.Logging;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -1,7 +1,6 @@
 using System.Net;
 using Zandor.Engine.Web;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -5,7 +5,8 @@ using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Scenes;
 using Zandor.Game.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Tests.Meta;
+using Zandor.Game.Tests.Core.Kivo;
+using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.Core;

@@ -2,7 +2,6 @@ using System.Text;
 using Zandor.Game.Net;
 using Zandor.Game.Net.Messages;
 using Zandor.Game.Progression;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;
 

@@ -1,5 +1,5 @@
 using Zandor.Game.Script;
-using Zandor.Game.Tests.UiInfra;
+using Zandor.Game.Tests.UI;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Script;

@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Core;
-using static Zandor.Game.Tests.Scene.LevelFixture;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Levels;
 

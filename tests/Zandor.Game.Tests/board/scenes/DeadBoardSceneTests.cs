@@ -1,7 +1,6 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Scenes.Popups;
-using Zandor.Game.Tests.Scene;
-using static Zandor.Game.Tests.Scene.LevelFixture;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;
 

@@ -1,6 +1,5 @@
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Tests.Scene;
-using static Zandor.Game.Tests.Scene.LevelFixture;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;
 

@@ -2,7 +2,7 @@ using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Scenes;
 using Zandor.Game.Progression;
-using static Zandor.Game.Tests.Scene.LevelFixture;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.Tests.UiInfra;
 using Zandor.Game.UI.Lists;
 using Zandor.Game.Update;
 

@@ -3,8 +3,8 @@ using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Script;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Monetisation.Config;
+using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
 using Zandor.Game.Update;
 

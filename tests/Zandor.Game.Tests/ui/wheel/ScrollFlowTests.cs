@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Tests.UiInfra;
 using Zandor.Game.UI.Wheel;
 
 namespace Zandor.Game.Tests.UI.Wheel;
