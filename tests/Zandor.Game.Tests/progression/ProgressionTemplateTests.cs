@@ -12,7 +12,7 @@ public sealed class ProgressionTemplateTests
 {
     private static readonly string Resources = new BuildContext(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory)).ResourcesDir;
 
-    public static TheoryData<string> Sets => [nameof(ManagerTemplates), nameof(MapTemplates), nameof(PopupTemplates), nameof(ShopTemplates)];
+    public static TheoryData<string> Sets => [nameof(ManagerTemplates), nameof(MapTemplates), nameof(ProgressionPopupTemplates), nameof(ShopTemplates)];
 
     [Theory]
     [MemberData(nameof(Sets))]
@@ -22,7 +22,7 @@ public sealed class ProgressionTemplateTests
         {
             nameof(ManagerTemplates) => new ManagerTemplates(),
             nameof(MapTemplates) => new MapTemplates(),
-            nameof(PopupTemplates) => new PopupTemplates(),
+            nameof(ProgressionPopupTemplates) => new ProgressionPopupTemplates(),
             _ => new ShopTemplates(),
         };
         using var context = new TemplateContext(Resources);

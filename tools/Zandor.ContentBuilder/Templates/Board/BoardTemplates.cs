@@ -17,7 +17,7 @@ public sealed class BoardTemplates : ITemplateSet
             yield return piece;
         }
 
-        foreach (var popup in PopupTemplates.Build(context))
+        foreach (var popup in BoardPopupTemplates.Build(context))
         {
             yield return popup;
         }

@@ -13,7 +13,7 @@ using Zandor.Game.Progression.Popups;
 namespace Zandor.ContentBuilder.Templates.Board;
 
 /// <summary>The nine popups of the puzzle scene. Each opens and closes with the shared animations over the scene's backdrop.</summary>
-internal static class PopupTemplates
+internal static class BoardPopupTemplates
 {
     private static readonly Color Green = new(0.3f, 0.75f, 0.3f, 1f);
     private static readonly Color Orange = new(1f, 0.6f, 0.2f, 1f);

@@ -14,7 +14,7 @@ using Zandor.Game.Progression.Popups;
 namespace Zandor.ContentBuilder.Templates.Progression;
 
 /// <summary>The popups of the map and home screens: level start with its gift box, the gift's prize, settings and the alert.</summary>
-public sealed class PopupTemplates : ITemplateSet
+public sealed class ProgressionPopupTemplates : ITemplateSet
 {
     public IEnumerable<(string Path, Node Root)> Build(TemplateContext context)
     {
