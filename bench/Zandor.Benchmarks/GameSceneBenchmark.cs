@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.Benchmarks;
 
@@ -88,7 +90,7 @@ public class GameSceneBenchmark
     }
 
     // Into one list: the pick runs inside the measured tap, so it must not allocate itself.
-    private bool HasGroup(Board board, int index)
+    private bool HasGroup(BoardGrid board, int index)
     {
         _group.Clear();
         if (board[index] is { IsColorBlock: true })

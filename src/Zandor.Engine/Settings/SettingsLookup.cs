@@ -2,7 +2,7 @@ using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// The one read of the store ("kind and value of a key") as a statement prepared once per connection and stepped

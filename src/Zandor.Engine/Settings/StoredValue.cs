@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// A value read from the settings without boxing numbers: an integer or a real is held as such, anything else (a

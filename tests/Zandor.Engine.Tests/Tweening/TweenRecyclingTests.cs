@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Engine.Tests.Tweening;
 
