@@ -16,6 +16,7 @@ public sealed class BoardSession
 
     // Made once: a settle runs after every action.
     private readonly GravityPlan _plan = new();
+    private readonly List<Removal> _removals = [];
     private readonly Func<BoardPiece> _createNewBlock;
 
     public BoardSession(Level level, GameConfiguration configuration, BoardGrid board, Random random)
@@ -90,15 +91,16 @@ public sealed class BoardSession
             return new TapOutcome { Kind = TapKind.NoMatch, Index = index };
         }
 
-        // Sized for the group with some ice and stones, so the list does not grow (and copy) while it fills.
-        var removals = new List<Removal>(group.Count + (group.Count >> 1) + 2);
+        var scratch = StartRemovals();
         var score = 0;
         foreach (var member in group)
         {
-            score += _remover.DestroyIce(member, removals);
-            score += _remover.DestroyConnectedStones(member, removals);
-            score += _remover.DestroyPiece(member, removals);
+            score += _remover.DestroyIce(member, scratch);
+            score += _remover.DestroyConnectedStones(member, scratch);
+            score += _remover.DestroyPiece(member, scratch);
         }
+
+        var removals = new List<Removal>(scratch);
 
         State.score += score;
         BoardPiece? created = null;
@@ -125,14 +127,16 @@ public sealed class BoardSession
         }
 
         var chain = BlastResolver.ResolveChain(Board, index, chains);
-        var removals = new List<Removal>(chain.Destroyed.Count + (chain.Destroyed.Count >> 2) + 2);
+        var scratch = StartRemovals();
         var score = 0;
         for (var i = 0; i < chain.Destroyed.Count; i++)
         {
             var cell = chain.Destroyed[i];
-            score += _remover.DestroyIce(cell, removals);
-            score += _remover.DestroyPiece(cell, removals);
+            score += _remover.DestroyIce(cell, scratch);
+            score += _remover.DestroyPiece(cell, scratch);
         }
+
+        var removals = new List<Removal>(scratch);
 
         State.score += score;
         return new TapOutcome { Kind = TapKind.Blast, Index = index, Chain = chain, Removals = removals, Score = score };
@@ -185,9 +189,18 @@ public sealed class BoardSession
     /// <summary>Collects the collectables at the bottom of their columns; each counts toward the goals.</summary>
     public List<int> CollectAtBottom()
     {
-        var collected = CollectableRules.CollectAtBottom(Board);
-        State.collectedBlocks[BlockType.Collectable] += collected.Count;
+        var collected = new List<int>();
+        CollectAtBottom(collected);
         return collected;
+    }
+
+    /// <summary>As <see cref="CollectAtBottom()"/>, into <paramref name="collected"/> (emptied first), for a caller that reuses one list.</summary>
+    public void CollectAtBottom(List<int> collected)
+    {
+        ArgumentNullException.ThrowIfNull(collected);
+        collected.Clear();
+        CollectableRules.CollectAtBottom(Board, collected);
+        State.collectedBlocks[BlockType.Collectable] += collected.Count;
     }
 
     /// <summary>A group to hint at, or an empty list when the board is taken to be dead.</summary>
@@ -223,6 +236,14 @@ public sealed class BoardSession
 
         ColorChangeRules.ComputeLooks(Board, ColorChangeRules.Thresholds(Configuration), _looks, _lookGroup);
         return _looks;
+    }
+
+    // The removals of an action gather in one list of the session's and are then copied out at their exact size: the
+    // outcome keeps its own, and neither list grows (copying itself) while the action runs.
+    private List<Removal> StartRemovals()
+    {
+        _removals.Clear();
+        return _removals;
     }
 
     private static int CountCollectables(BoardGrid board)

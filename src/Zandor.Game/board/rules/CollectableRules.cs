@@ -6,8 +6,16 @@ public static class CollectableRules
     /// <summary>Takes every collectable standing at the bottom of its column off the board; returns their cells by column.</summary>
     public static List<int> CollectAtBottom(BoardGrid board)
     {
-        ArgumentNullException.ThrowIfNull(board);
         var collected = new List<int>();
+        CollectAtBottom(board, collected);
+        return collected;
+    }
+
+    /// <summary>As <see cref="CollectAtBottom(BoardGrid)"/>, adding the cells to <paramref name="collected"/>.</summary>
+    public static void CollectAtBottom(BoardGrid board, List<int> collected)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(collected);
         for (var x = 0; x < board.Width; x++)
         {
             for (var y = board.Height - 1; y >= 0; y--)
@@ -26,7 +34,5 @@ public static class CollectableRules
                 break;
             }
         }
-
-        return collected;
     }
 }

@@ -10,7 +10,8 @@ public static class MatchFinder
 {
     public static List<int> GetMatches(BoardGrid board, int index)
     {
-        var matched = new List<int>();
+        // Room for a large group at once: growing a list copies it at 4, 8 and 16 members.
+        var matched = new List<int>(16);
         GetMatches(board, index, matched);
         return matched;
     }

@@ -26,6 +26,10 @@ public sealed class BoardEffects
     private readonly GameScene _scene;
     private readonly Dictionary<Node, Action> _arrivals = [];
 
+    // "+N" texts already made: a board scores the same few amounts over and over. Capped, as scores can grow.
+    private const int MaxScoreLabels = 256;
+    private readonly Dictionary<int, string> _scoreLabels = [];
+
     // The particle systems of the effect being started; one list for every effect of the board.
     private readonly List<ParticleSystem> _systems = [];
 
@@ -96,7 +100,7 @@ public sealed class BoardEffects
         var st = node.GetComponent<ScoreText>();
         if (st?.text != null)
         {
-            st.text.text = "+" + score.ToString(CultureInfo.InvariantCulture);
+            st.text.text = ScoreLabel(score);
         }
 
         var v = camera.WorldToViewportPoint(new Vector3(pos, 0f));
@@ -314,6 +318,22 @@ public sealed class BoardEffects
         at = vertical ? at with { Y = centre.Y } : at with { X = centre.X };
         PlayEffect(pool, at);
         Rockets(level, positions, x, y, vertical);
+    }
+
+    private string ScoreLabel(int score)
+    {
+        if (_scoreLabels.TryGetValue(score, out var label))
+        {
+            return label;
+        }
+
+        label = "+" + score.ToString(CultureInfo.InvariantCulture);
+        if (_scoreLabels.Count < MaxScoreLabels)
+        {
+            _scoreLabels.Add(score, label);
+        }
+
+        return label;
     }
 
     private List<ParticleSystem> SystemsOf(Node effect)

@@ -248,8 +248,9 @@ public sealed class BoardPresenter
     public void Collect(IReadOnlyList<int> cells)
     {
         ArgumentNullException.ThrowIfNull(cells);
-        foreach (var idx in cells)
+        for (var c = 0; c < cells.Count; c++)
         {
+            var idx = cells[c];
             if (Pieces[idx] is not { } node)
             {
                 continue;

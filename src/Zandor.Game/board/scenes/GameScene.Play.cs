@@ -29,6 +29,9 @@ public sealed partial class GameScene
     private static readonly WaitForSeconds GravityWait = new(GravityDelay);
     private static readonly WaitForSeconds SettleWait = new(SettleTime);
 
+    // Filled by each settle's collecting and played back at once.
+    private readonly List<int> _collected = [];
+
     [NonSerialized]
     public float accTime;
 
@@ -182,7 +185,8 @@ public sealed partial class GameScene
             return;
         }
 
-        var collected = _session.CollectAtBottom();
+        var collected = _collected;
+        _session.CollectAtBottom(collected);
         if (collected.Count == 0)
         {
             return;
