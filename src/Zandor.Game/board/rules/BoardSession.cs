@@ -100,7 +100,7 @@ public sealed class BoardSession
             score += _remover.DestroyPiece(member, scratch);
         }
 
-        var removals = new List<Removal>(scratch);
+        var removals = scratch.ToArray();
 
         State.score += score;
         BoardPiece? created = null;
@@ -136,7 +136,7 @@ public sealed class BoardSession
             score += _remover.DestroyPiece(cell, scratch);
         }
 
-        var removals = new List<Removal>(scratch);
+        var removals = scratch.ToArray();
 
         State.score += score;
         return new TapOutcome { Kind = TapKind.Blast, Index = index, Chain = chain, Removals = removals, Score = score };
@@ -238,8 +238,8 @@ public sealed class BoardSession
         return _looks;
     }
 
-    // The removals of an action gather in one list of the session's and are then copied out at their exact size: the
-    // outcome keeps its own, and neither list grows (copying itself) while the action runs.
+    // The removals of an action gather in one list of the session's and are then copied out into an array of their exact
+    // size: the outcome keeps its own, and nothing grows (copying itself) while the action runs.
     private List<Removal> StartRemovals()
     {
         _removals.Clear();
