@@ -11,8 +11,8 @@ namespace Zandor.Game.Tests.Board.Scenes;
 [Collection(AllocationMeasurements.Name)]
 public sealed class TapAllocationTests
 {
-    // A warm tap and its settle allocate about 1.1 KB now (the outcome the rules hand over, the settle's routine, the
-    // score and moves texts, the audio voices); before the per-tap paths were reworked it was over 16 KB.
+    // A warm tap and its settle allocate about 1 KB now (the outcome the rules hand over, the settle's routine, the
+    // score and moves texts, the audio voices); before the per-tap paths were reworked it was over 15 KB.
     private const long CeilingPerTap = 2 * 1024;
 
     [Fact]
