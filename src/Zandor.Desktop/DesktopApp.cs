@@ -125,7 +125,7 @@ public static class DesktopApp
                 AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);
             }
 
-            using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
+            using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder, picturesFolder: options.PicturesDirectory);
             if (options.Clicks.Count > 0)
             {
                 var clicker = new Zandor.Engine.Node("ScriptedClicks");

@@ -62,6 +62,9 @@ public sealed record DesktopOptions
     /// <summary>Buttons to press by name at given frames (demonstrations and screenshots of a screen's states).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>The folder the photo chooser lists; by default the user's pictures folder.</summary>
+    public string? PicturesDirectory { get; init; }
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -85,6 +88,7 @@ public sealed record DesktopOptions
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
           --no-local-server    do not host the game server in-process when nothing answers on this machine
           --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
+          --pictures-dir DIR   the folder the avatar's photo chooser lists (default: the user's pictures folder)
           --help               this text
         """;
 
@@ -174,6 +178,9 @@ public sealed record DesktopOptions
                     break;
                 case "--click":
                     o = o with { Clicks = [.. o.Clicks, ScriptedClick.Parse(Value(args, ref i))] };
+                    break;
+                case "--pictures-dir":
+                    o = o with { PicturesDirectory = Path.GetFullPath(Value(args, ref i)) };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };
