@@ -64,12 +64,28 @@ public sealed class GetPhotoTools : Component
         };
         TexturesDic = [];
         var bridge = JavaBridge.Instance;
+        if (!bridge.HasClass(javaClassStr))
+        {
+            // A run with no host platform behind it (tests, the level lab): no photo picker, and nothing wrong.
+            GameLog.Log("no host platform: no photo picker", nameof(GetPhotoTools), GameLog.userName);
+            return;
+        }
+
         andPhotoActClass = bridge.FindClass(javaClassStr);
         andPhotoActJavaObject = andPhotoActClass == null ? null : bridge.GetStatic(javaClassStr, javaActiveStr) as JavaObject;
         bridge.Call(andPhotoActJavaObject, "InitPhotoActivity", Node.Name, CallbackMethod, photoHegiht, photoWeight, photoName);
     }
 
-    public void GetPhoto() => JavaBridge.Instance.Call(andPhotoActJavaObject, "ChosePhoto");
+    public void GetPhoto()
+    {
+        if (andPhotoActJavaObject == null)
+        {
+            GameLog.Log("no photo picker to open", nameof(GetPhotoTools), GameLog.userName);
+            return;
+        }
+
+        JavaBridge.Instance.Call(andPhotoActJavaObject, "ChosePhoto");
+    }
 
     /// <summary>The activity's answer: the photo <paramref name="name"/> is saved; it is loaded and handed on.</summary>
     public void StartLoadPhoto(string name)

@@ -143,6 +143,7 @@ public sealed class PhotoChooser : Component
     /// <summary>Hands <paramref name="path"/> on as the pick: closes when it was taken, shows the tip when not.</summary>
     public void Pick(string path)
     {
+        // The receiver of the pick shows its own tips.
         var tip = Chosen?.Invoke(path);
         if (tip == null)
         {
@@ -150,7 +151,7 @@ public sealed class PhotoChooser : Component
             return;
         }
 
-        SetTip(tip);
+        SetTip(tip, toast: false);
     }
 
     /// <summary>The typed path, checked first: a folder or a missing file is refused here.</summary>
