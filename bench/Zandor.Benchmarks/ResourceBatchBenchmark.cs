@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using KivoFramework;
-using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Update;
 
 namespace Zandor.Benchmarks;

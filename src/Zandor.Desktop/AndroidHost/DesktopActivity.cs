@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Android;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Desktop.AndroidHost;
 

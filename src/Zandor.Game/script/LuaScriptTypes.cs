@@ -1,8 +1,8 @@
 using System.Collections.Frozen;
-using Zandor.Engine;
+using Zandor.Engine.Primitives;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
-using Zandor.Game.UI;
+using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Script;
 
@@ -35,6 +35,6 @@ public static class LuaScriptTypes
         ["UI_Control_ScrollFlow"] = typeof(UI.Wheel.UI_Control_ScrollFlow),
         ["LobbyBridge"] = typeof(UI.Lobby.LobbyBridge),
         ["LuckySpin"] = typeof(UI.Lobby.LuckySpin),
-        ["GetPhotoTools"] = typeof(GetPhotoTools),
+        ["GetPhotoTools"] = typeof(UI.Widgets.GetPhotoTools),
     }.ToFrozenDictionary();
 }

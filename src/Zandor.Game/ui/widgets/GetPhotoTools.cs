@@ -1,12 +1,13 @@
 using NLua;
 using StbImageSharp;
 using StbImageWriteSharp;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
 using Zandor.Game.Android;
 using Zandor.Game.Boot;
 using Zandor.Game.Script;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>Called with the owning script's table, the photo's name and the photo as Base64 of its JPEG bytes.</summary>
 public delegate void PhotoLoadedDelegate(object? table, string name, string base64);

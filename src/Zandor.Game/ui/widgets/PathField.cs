@@ -1,7 +1,10 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// A one-line text field: while it has the focus (a tap on it gives it), typed characters are appended, Backspace

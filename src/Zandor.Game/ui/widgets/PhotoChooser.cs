@@ -1,10 +1,13 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Lists;
 using Zandor.Game.Update;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// The desktop's photo chooser, a modal over the current scene built from the "avatarpicker" and "avatarfile"

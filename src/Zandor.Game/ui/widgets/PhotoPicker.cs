@@ -1,7 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Android;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// The photo side of a host activity off the phone: "InitPhotoActivity" names the node to call back, its method, the

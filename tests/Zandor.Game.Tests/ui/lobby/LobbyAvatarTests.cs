@@ -1,10 +1,13 @@
 using StbImageWriteSharp;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Android;
-using Zandor.Game.UI;
+using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Tests.ui.lobby;
+namespace Zandor.Game.Tests.UI.Lobby;
 
 /// <summary>
 /// The avatar as a player changes it: a tap on it opens the chooser over a pictures folder, refused files give their
@@ -108,7 +111,7 @@ public sealed class LobbyAvatarTests : IDisposable
         Assert.Equal((200, 200), (shown.Width, shown.Height));
         var centre = ((100 * 200) + 100) * 4;
         Assert.True(shown.Pixels[centre] < 40 && shown.Pixels[centre + 1] < 40 && shown.Pixels[centre + 2] > 215, "the avatar is not the blue picture");
-        Assert.DoesNotContain(_lobby.Run.Errors, e => !Progression.MapRun.IsOfflineError(e));
+        Assert.DoesNotContain(_lobby.Run.Errors, e => !MapRun.IsOfflineError(e));
     }
 
     [Fact]

@@ -1,13 +1,13 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Monetisation.Config;
+using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
 using Zandor.Game.Update;
 
-namespace Zandor.Game.Tests.ui.lobby;
+namespace Zandor.Game.Tests.UI.Lobby;
 
 /// <summary>
 /// A first start of the lobby: no bundles installed yet, the packaged bundle archive, the real scripts started, in a

@@ -1,11 +1,13 @@
 using KivoFramework;
 using StbImageSharp;
 using StbImageWriteSharp;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
 using Zandor.Game.Android;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Tests.ui.widgets;
+namespace Zandor.Game.Tests.UI.Widgets;
 
 /// <summary>The scripts' photo tools against a recording activity, in a headless world with its own writable folder.</summary>
 public sealed class GetPhotoToolsTests : IDisposable
