@@ -63,6 +63,9 @@ public sealed record DesktopOptions
     /// <summary>Buttons to press by name at given frames (demonstrations and screenshots of a screen's states).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>With --screenshot: save the first frame that shows this text instead of the last one.</summary>
+    public string? ScreenshotWhen { get; init; }
+
     /// <summary>The folder the photo chooser lists; by default the user's pictures folder.</summary>
     public string? PicturesDirectory { get; init; }
 
@@ -89,6 +92,8 @@ public sealed record DesktopOptions
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
           --no-local-server    do not host the game server in-process when nothing answers on this machine
           --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
+          --screenshot-when T  with --screenshot and --frames: save the first frame showing the text T and stop
+                               (a run that never shows it within the frames saves nothing and fails)
           --pictures-dir DIR   the folder the avatar's photo chooser lists (default: the user's pictures folder)
           --help               this text
         """;
@@ -180,6 +185,9 @@ public sealed record DesktopOptions
                 case "--click":
                     o = o with { Clicks = [.. o.Clicks, ScriptedClick.Parse(Value(args, ref i))] };
                     break;
+                case "--screenshot-when":
+                    o = o with { ScreenshotWhen = Value(args, ref i) };
+                    break;
                 case "--pictures-dir":
                     o = o with { PicturesDirectory = Path.GetFullPath(Value(args, ref i)) };
                     break;
@@ -189,6 +197,11 @@ public sealed record DesktopOptions
                 default:
                     throw new DesktopOptionsException($"Unknown option '{name}'.");
             }
+        }
+
+        if (o.ScreenshotWhen != null && o.ScreenshotPath == null)
+        {
+            throw new DesktopOptionsException("--screenshot-when needs --screenshot PATH.");
         }
 
         if (o.ScreenshotPath != null && o.Frames == null)
