@@ -124,7 +124,8 @@ public sealed class UiParticleSystemTests
             p.gravity = 800f;
             p.startRotation = 0f;
             p.colorEnd = Color.Clear;
-            p.startLifetime = 2f;
+            p.fadeStart = 0.5f;
+            p.startLifetime = 1.5f;
             p.bursts.Add(new ParticleBurst(0f, 1));
         });
         ui.Step();
@@ -142,7 +143,9 @@ public sealed class UiParticleSystemTests
         Assert.True(risen.Screen.Center.Y > start.Y, $"{risen.Screen}");
         Assert.True(fallen.Screen.Center.Y < risen.Screen.Center.Y, $"{fallen.Screen}");
         Assert.Equal(start.X, fallen.Screen.Center.X, 2);
-        Assert.True(fallen.Color.A < risen.Color.A && risen.Color.A < 1f);
+        // Opaque for the first half of its life, then fading.
+        Assert.Equal(1f, risen.Color.A);
+        Assert.InRange(fallen.Color.A, 0.5f, 0.8f);
         Assert.Equal(20f, fallen.Screen.Width, 2);
     }
 

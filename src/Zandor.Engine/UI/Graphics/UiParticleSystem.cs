@@ -71,6 +71,9 @@ public sealed class UiParticleSystem : Graphic
 
     public Color colorEnd = Color.White;
 
+    /// <summary>Share of a particle's life (0..1) it keeps <see cref="colorStart"/> before blending towards <see cref="colorEnd"/>.</summary>
+    public float fadeStart;
+
     public int maxParticles = 100;
 
     /// <summary>Seed of the random stream (one seed, one look on every play); 0 picks one.</summary>
@@ -275,7 +278,8 @@ public sealed class UiParticleSystem : Graphic
         {
             ref var p = ref _particles[i];
             var t = p.Age / p.Lifetime;
-            var c = tint * p.Color * Color.Lerp(colorStart, colorEnd, t);
+            var fade = fadeStart < 1f ? Math.Max(0f, (t - fadeStart) / (1f - fadeStart)) : 0f;
+            var c = tint * p.Color * Color.Lerp(colorStart, colorEnd, fade);
             var flip = p.FlipSpeed != 0f ? MathF.Cos(p.FlipPhase * 2f * MathF.PI) : 1f;
 
             // The back of a flipping bit is a little darker, and it never goes quite edge-on, so it stays visible.
