@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
-using Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.Logging;
 using Zandor.Engine.Raylib;
+using Zandor.Game.Board.Levels;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Core;
 
 namespace Zandor.Desktop;
 
@@ -128,7 +130,7 @@ public static class DesktopApp
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             if (options.Clicks.Count > 0)
             {
-                var clicker = new Zandor.Engine.Node("ScriptedClicks");
+                var clicker = new Zandor.Engine.Core.Node("ScriptedClicks");
                 host.World.Scenes.DontDestroyOnLoad(clicker);
                 clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
             }

@@ -1,9 +1,9 @@
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Desktop;
 

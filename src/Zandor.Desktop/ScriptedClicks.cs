@@ -1,6 +1,6 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Desktop;
 

@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Desktop.SmokeTests;
 

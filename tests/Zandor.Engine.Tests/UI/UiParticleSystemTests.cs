@@ -1,5 +1,9 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
 
 namespace Zandor.Engine.Tests.UI;
 

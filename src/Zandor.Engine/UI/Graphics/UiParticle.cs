@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>One live particle of a <see cref="UiParticleSystem"/>, in the node's local canvas units.</summary>
 internal struct UiParticle

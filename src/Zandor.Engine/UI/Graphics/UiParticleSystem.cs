@@ -1,6 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>
 /// Particles drawn by a canvas in its order, like any other graphic: a sibling after a popup's frame draws over it,
