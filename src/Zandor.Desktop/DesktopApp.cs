@@ -54,8 +54,10 @@ public static class DesktopApp
             return 1;
         }
 
-        var log = new EngineLog();
+        var log = new EngineLog { MinimumLevel = options.Verbose ? LogType.Debug : LogType.Log };
         log.AddSink(new ConsoleLogSink());
+        var trace = new StartupTrace(log);
+        trace.Step("runtime and command line");
 
         // The log also goes to rolling files in the writable folder, where a player's report can pick it up.
         var logFolder = Path.Combine(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultWritableFolder(), "logs");
@@ -67,6 +69,31 @@ public static class DesktopApp
         {
             log.LogWarning($"No log file in '{logFolder}': {e.Message}");
         }
+        trace.Step("log files");
+
+        // The in-process game server starts beside the window and the first content: its start is mostly JIT work
+        // on another core. The game waits for it before anything of its own runs (see RunWindow).
+        var gameServer = LocalGameServer.StartInBackground(options, log);
+
+        // Likewise the content the first frame needs (scene template, glyph atlas, balance file) loads, and is
+        // checked, while the window and the sound device open; the world then finds it cached.
+        var resources = new Resources(log);
+        resources.AppendSource(new FolderResourceSource(PlatformFolders.DefaultPackagedFolder()));
+        var contentCheck = Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene));
+        try
+        {
+            return RunWindow(options, levelFile, log, trace, resources, contentCheck, gameServer);
+        }
+        finally
+        {
+            // Also when the window never opened: the server started is stopped, the loads started are done.
+            contentCheck.Wait();
+            gameServer.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, Level? levelFile, EngineLog log, StartupTrace trace, Resources resources, Task<IReadOnlyList<string>> contentCheck, Task<LocalGameServer?> gameServer)
+    {
         RaylibHost host;
         try
         {
@@ -81,13 +108,19 @@ public static class DesktopApp
                     Audio = !options.Mute,
                     Log = log,
                 },
-                options.ApplyTo);
+                o =>
+                {
+                    options.ApplyTo(o);
+                    o.Resources = resources;
+                });
         }
         catch (InvalidOperationException e)
         {
             log.LogError(e.Message);
             return 1;
         }
+
+        trace.Step("window, audio device and world");
 
         // Ctrl+C and a polite kill close the window like its close button, so the game hears that it quits.
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -102,13 +135,13 @@ public static class DesktopApp
             ctx.Cancel = true;
             host.RequestClose();
         });
-        var gameServer = LocalGameServer.StartIfNeeded(options, log);
         using (host)
         {
             CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
-            if (StartupContentCheck.Run(host.World, options.Scene) is { Count: > 0 } problems)
+            trace.Step("scenes registered");
+            if (contentCheck.GetAwaiter().GetResult() is { Count: > 0 } problems)
             {
                 foreach (var p in problems)
                 {
@@ -118,6 +151,11 @@ public static class DesktopApp
                 return ErrorScreen.Run(host, problems, options.Frames ?? 0, options.ScreenshotPath);
             }
 
+            trace.Step("start-up content check");
+
+            // From here on the game's own code runs, and any of it may talk to the server.
+            gameServer.GetAwaiter().GetResult();
+            trace.Step("in-process game server ready");
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             if (options.ConfigFile is { } file)
@@ -133,7 +171,10 @@ public static class DesktopApp
                 clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
             }
 
+            trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
+            trace.Step($"scene {options.Scene} built");
+            host.FirstFramePresented += () => trace.Step("first frame");
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)
             {
@@ -146,7 +187,6 @@ public static class DesktopApp
             }
 
             Console.CancelKeyPress -= OnCancel;
-            gameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return code;
         }
     }

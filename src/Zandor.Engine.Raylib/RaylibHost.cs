@@ -119,6 +119,9 @@ public sealed class RaylibHost : IDisposable
 
     public int FramesPresented { get; private set; }
 
+    /// <summary>Raised once, right after the first present.</summary>
+    public event Action? FirstFramePresented;
+
     /// <summary>From the start of the process to the return of the first present.</summary>
     public TimeSpan? FirstFrameSinceProcessStart { get; private set; }
 
@@ -200,6 +203,7 @@ public sealed class RaylibHost : IDisposable
         if (FramesPresented == 0)
         {
             FirstFrameSinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            FirstFramePresented?.Invoke();
         }
         else
         {

@@ -15,6 +15,12 @@ public sealed partial class WorldOptions
     /// executable; empty: no packaged resources (tests).</summary>
     public string? PackagedFolder { get; set; }
 
+    /// <summary>
+    /// Resources made before the world, so a host can start loading while its window opens; null: the world makes
+    /// its own over <see cref="PackagedFolder"/> (which is then not consulted).
+    /// </summary>
+    public Resources? Resources { get; set; }
+
     /// <summary>Writable content folder; null: the per-user data folder of the OS, sub-folder "zandor".</summary>
     public string? WritableFolder { get; set; }
 
