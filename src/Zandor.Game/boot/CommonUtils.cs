@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using KivoFramework;
 using Zandor.Engine;
@@ -29,21 +28,10 @@ public static partial class CommonUtils
     public static long CurrentTimeMillis() => (long)(DateTime.UtcNow - Jan1st1970).TotalMilliseconds;
 
     /// <summary>"2.0.1" → 201; the empty text → 0. Anything else that is not digits and dots is refused by name.</summary>
-    public static int VersionTOInt(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return 0;
-        }
-
-        var digits = text.Replace(".", string.Empty, StringComparison.Ordinal);
-        if (!int.TryParse(digits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-        {
-            throw new FormatException($"Version '{text}' is not a dotted number that fits a 32-bit integer.");
-        }
-
-        return value;
-    }
+    public static int VersionTOInt(string? text) =>
+        AppConfigVersion.TryToInt(text, out var value)
+            ? value
+            : throw new FormatException($"Version '{text}' is not a dotted number that fits a 32-bit integer.");
 
     public static string GetSettingsString(SettingsKeyType type) => World.Settings.GetString(type.ToString(), string.Empty);
 
