@@ -12,6 +12,8 @@ public static class DesktopApp
     /// <summary>Exit codes: 0 done, 1 failure at run time, 2 bad command line.</summary>
     public static int Run(string[] args)
     {
+        // First, before the window's and the runtime's threads make their heaps.
+        NativeHeapTrim.Apply();
         DesktopOptions options;
         try
         {
