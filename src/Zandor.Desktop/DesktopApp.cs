@@ -3,6 +3,7 @@ using Zandor.Engine;
 using Zandor.Engine.Raylib;
 using Zandor.Game.Boot;
 using Zandor.Game.Common;
+using Zandor.Game.UI;
 
 namespace Zandor.Desktop;
 
@@ -82,19 +83,32 @@ public static class DesktopApp
         var resources = new Resources(log);
         resources.AppendSource(new FolderResourceSource(PlatformFolders.DefaultPackagedFolder()));
         var contentCheck = Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene));
+        var coverTemplate = Task.Run(() => LoadSceneChangeCover(resources, options.Scene));
         try
         {
-            return RunWindow(options, levelFile, log, trace, resources, contentCheck, gameServer);
+            return RunWindow(options, levelFile, log, trace, resources, contentCheck, coverTemplate, gameServer);
         }
         finally
         {
             // Also when the window never opened: the server started is stopped, the loads started are done.
-            contentCheck.Wait();
+            Task.WaitAll(contentCheck, coverTemplate);
             gameServer.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Level? levelFile, EngineLog log, StartupTrace trace, Resources resources, Task<IReadOnlyList<string>> contentCheck, Task<LocalGameServer?> gameServer)
+    /// <summary>
+    /// Each game scene's first frame puts the scene-change cover in place: its template, read beside the window
+    /// opening and the check, is then in the cache. A damaged one is reported here and again where the game loads it.
+    /// </summary>
+    private static void LoadSceneChangeCover(Resources resources, string scene)
+    {
+        if (MapScenes.Names.Contains(scene) || GameScenes.Names.Contains(scene))
+        {
+            resources.Load<Node>(TransitionCanvas.TemplatePath);
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, Level? levelFile, EngineLog log, StartupTrace trace, Resources resources, Task<IReadOnlyList<string>> contentCheck, Task coverTemplate, Task<LocalGameServer?> gameServer)
     {
         RaylibHost host;
         try
@@ -176,6 +190,8 @@ public static class DesktopApp
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");
+            coverTemplate.GetAwaiter().GetResult();
+            trace.Step("scene-change cover read");
             host.FirstFramePresented += () => trace.Step("first frame");
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)

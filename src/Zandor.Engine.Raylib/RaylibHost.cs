@@ -52,10 +52,13 @@ public sealed class RaylibHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The sound device has nothing to do with the window: it opens on another thread while the window does.
+        var audio = Task.Run(() => RaylibAudioBackend.Open(_log, _options.Audio));
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
+            audio.GetAwaiter().GetResult().Dispose();
             throw new InvalidOperationException("Could not open the game window (is a display available?).");
         }
 
@@ -77,7 +80,7 @@ public sealed class RaylibHost : IDisposable
         _layout = ViewLayout.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Input = new RaylibInputSource { Layout = _layout, PointerScale = PointerScale() };
 
-        Audio = RaylibAudioBackend.Open(_log, _options.Audio);
+        Audio = audio.GetAwaiter().GetResult();
         var worldOptions = new WorldOptions
         {
             Clock = new StopwatchClock(),
