@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
+using Zandor.Engine.Hosting;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
 
 namespace Zandor.Benchmarks;

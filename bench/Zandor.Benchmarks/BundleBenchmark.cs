@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Benchmarks;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
+using Zandor.Engine.Diagnostics;
+using Zandor.Engine.Hosting;
 
 namespace Zandor.Benchmarks;
 

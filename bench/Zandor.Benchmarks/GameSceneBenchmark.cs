@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.Benchmarks;
 

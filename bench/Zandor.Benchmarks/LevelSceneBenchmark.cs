@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Benchmarks;
 

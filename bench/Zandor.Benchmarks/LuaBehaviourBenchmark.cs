@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using NLua;
-using Zandor.Engine;
+using Zandor.Engine.Hosting;
 using Zandor.Game.Script;
 
 namespace Zandor.Benchmarks;

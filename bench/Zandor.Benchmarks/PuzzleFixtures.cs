@@ -1,4 +1,4 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
 
 namespace Zandor.Benchmarks;
 

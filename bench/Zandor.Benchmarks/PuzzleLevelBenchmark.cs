@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.Benchmarks;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.Benchmarks;
 

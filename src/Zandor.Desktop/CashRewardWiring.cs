@@ -1,5 +1,6 @@
 using OrvaneGames.ad;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Scenes;
 using Zandor.Game.Net;
 using Zandor.Game.Telemetry;
 
@@ -22,9 +23,9 @@ public static class CashRewardWiring
             EventReport.GetInstance().Init(origin + "/event");
             ErrorReport.GetInstance(origin + "/MusicError");
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).
-            if (scene.Name == Zandor.Game.Scenes.GameScene.SceneName && Zandor.Game.Common.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
+            if (scene.Name == Zandor.Game.Board.Scenes.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
             {
-                config.ReadText ??= Zandor.Game.Common.ResourceText.Reader(world);
+                config.ReadText ??= Zandor.Game.Progression.ResourceText.Reader(world);
                 config.Init();
             }
 

@@ -1,9 +1,12 @@
 using System.Runtime.InteropServices;
-using Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Raylib;
+using Zandor.Game.Board.Levels;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
-using Zandor.Game.UI;
+using Zandor.Game.Core;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Desktop;
 
@@ -104,7 +107,7 @@ public static class DesktopApp
     {
         if (MapScenes.Names.Contains(scene) || GameScenes.Names.Contains(scene))
         {
-            resources.Load<Node>(TransitionCanvas.TemplatePath);
+            resources.Load<Zandor.Engine.Core.Node>(TransitionCanvas.TemplatePath);
         }
     }
 
@@ -182,7 +185,7 @@ public static class DesktopApp
             using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
             if (options.Clicks.Count > 0)
             {
-                var clicker = new Zandor.Engine.Node("ScriptedClicks");
+                var clicker = new Zandor.Engine.Core.Node("ScriptedClicks");
                 host.World.Scenes.DontDestroyOnLoad(clicker);
                 clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
             }

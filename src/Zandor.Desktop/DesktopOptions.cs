@@ -1,5 +1,6 @@
 using System.Globalization;
-using Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.Core;
 
 namespace Zandor.Desktop;
 

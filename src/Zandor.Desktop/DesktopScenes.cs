@@ -1,5 +1,6 @@
 using Zandor.Desktop.Showcase;
-using Zandor.Engine;
+using Zandor.Engine.Diagnostics;
+using Zandor.Engine.Scenes;
 
 namespace Zandor.Desktop;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using OrvaneGames.ad;
 using OrvaneGames.Config;
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Core;
+using Zandor.Game.Progression;
 
 namespace Zandor.Desktop;
 

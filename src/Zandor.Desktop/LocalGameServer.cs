@@ -1,7 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
-using Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.Logging;
 using Zandor.Server;
 
 namespace Zandor.Desktop;

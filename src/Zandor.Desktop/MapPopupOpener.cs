@@ -1,6 +1,6 @@
-using Zandor.Engine;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
 
 namespace Zandor.Desktop;
 

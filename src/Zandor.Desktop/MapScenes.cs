@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Scenes;
+using Zandor.Game.Progression;
 
 namespace Zandor.Desktop;
 

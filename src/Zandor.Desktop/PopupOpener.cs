@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.Desktop;
 

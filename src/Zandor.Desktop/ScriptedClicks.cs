@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Desktop;
 

@@ -1,6 +1,13 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Templates;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Core;
+using Zandor.Game.Progression;
 
 namespace Zandor.Desktop;
 

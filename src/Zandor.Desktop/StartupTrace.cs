@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Zandor.Engine;
+using Zandor.Engine.Logging;
 
 namespace Zandor.Desktop;
 

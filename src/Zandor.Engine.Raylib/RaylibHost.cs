@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Logging;
 using Zandor.Engine.Raylib.Audio;
+using Zandor.Engine.Time;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib;

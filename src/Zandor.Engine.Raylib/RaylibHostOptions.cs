@@ -1,3 +1,5 @@
+using Zandor.Engine.Logging;
+
 namespace Zandor.Engine.Raylib;
 
 /// <summary>How the desktop window is opened.</summary>

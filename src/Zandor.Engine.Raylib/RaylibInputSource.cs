@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zandor.Engine.InputDevices;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib;

@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
+using EngineColor = Zandor.Engine.Primitives.Color;
 using Rl = Raylib_cs.Raylib;
-using EngineColor = Zandor.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Zandor.Engine.Raylib;

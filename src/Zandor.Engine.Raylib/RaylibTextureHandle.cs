@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Raylib;
 

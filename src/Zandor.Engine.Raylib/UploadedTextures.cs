@@ -1,3 +1,5 @@
+using Zandor.Engine.Rendering;
+
 namespace Zandor.Engine.Raylib;
 
 /// <summary>

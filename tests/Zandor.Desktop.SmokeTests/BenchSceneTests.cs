@@ -1,5 +1,9 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Diagnostics;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Particles;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Desktop.SmokeTests;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Zandor.Engine;
+using Zandor.Engine.InputDevices;
 using Zandor.Engine.Raylib;
 
 namespace Zandor.Desktop.SmokeTests;

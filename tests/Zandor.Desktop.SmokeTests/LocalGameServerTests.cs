@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Zandor.Engine;
+using Zandor.Engine.Logging;
 
 namespace Zandor.Desktop.SmokeTests;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Zandor.Desktop.Showcase;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Desktop.SmokeTests;
 

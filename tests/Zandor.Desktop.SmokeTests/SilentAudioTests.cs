@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Logging;
 using Zandor.Engine.Raylib.Audio;
 
 namespace Zandor.Desktop.SmokeTests;

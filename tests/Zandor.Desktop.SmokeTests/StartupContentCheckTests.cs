@@ -1,4 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Desktop.SmokeTests;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Zandor.Engine;
 using Zandor.Engine.Raylib;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Desktop.SmokeTests;
 

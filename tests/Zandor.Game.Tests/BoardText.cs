@@ -1,5 +1,6 @@
 using System.Text;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.Game.Tests;
 
@@ -12,10 +13,10 @@ internal static class BoardText
 {
     private const string Colors = "RGBYPO";
 
-    public static Board Parse(string text)
+    public static BoardGrid Parse(string text)
     {
         var rows = text.Split('/');
-        var board = new Board(rows[0].Length, rows.Length);
+        var board = new BoardGrid(rows[0].Length, rows.Length);
         for (var y = 0; y < rows.Length; y++)
         {
             Assert.Equal(board.Width, rows[y].Length);
@@ -53,7 +54,7 @@ internal static class BoardText
         };
     }
 
-    public static string Render(Board board)
+    public static string Render(BoardGrid board)
     {
         var sb = new StringBuilder();
         for (var y = 0; y < board.Height; y++)
@@ -75,7 +76,7 @@ internal static class BoardText
     }
 
     /// <summary>The cells as a mask of the board's shape: 'x' for a listed cell, '.' for the others.</summary>
-    public static string Mask(Board board, IEnumerable<int> cells)
+    public static string Mask(BoardGrid board, IEnumerable<int> cells)
     {
         var set = cells.ToHashSet();
         return string.Join('/', Enumerable.Range(0, board.Height).Select(y =>

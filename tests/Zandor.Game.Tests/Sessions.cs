@@ -1,11 +1,12 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.Game.Tests;
 
 /// <summary>Builds level attempts around a board fixture.</summary>
 internal static class Sessions
 {
-    public static Level LevelFor(Board board, params ColorBlockType[] colors) => new()
+    public static Level LevelFor(BoardGrid board, params ColorBlockType[] colors) => new()
     {
         id = 1,
         width = board.Width,

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using KivoFramework;
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
-using Zandor.Engine;
+using Zandor.Engine.Hosting;
 using Zandor.Game.Boot;
 using Zandor.Game.Script;
 using Zandor.Game.Update;

@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Settings;
 
 // Writes settings, says so, then waits to be killed: the settings tests check that what was written outlives the process.
 //   <database> <key> <int value>   one write, committed before "written" is printed

@@ -1,5 +1,5 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Hosting;
 using Zandor.Game.Boot;
 using Zandor.Game.Update;
 

@@ -1,7 +1,10 @@
 using System.Text;
 using OrvaneGames.Config;
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Decoding;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Templates;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Core;
 
 namespace Zandor.Fuzz;
 

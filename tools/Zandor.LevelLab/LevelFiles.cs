@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Core;
 
 namespace Zandor.LevelLab;
 

@@ -78,7 +78,7 @@ public sealed class DesktopActivity : JavaObject
             return;
         }
 
-        if (Zandor.Game.UI.PhotoImport.Import(path, PhotoFolder, _photoName, _photoWidth, _photoHeight) is { } tip)
+        if (Zandor.Game.UI.Widgets.PhotoImport.Import(path, PhotoFolder, _photoName, _photoWidth, _photoHeight) is { } tip)
         {
             _log($"Photo picker: '{path}' refused: {tip}");
             _toasts.Show(tip);

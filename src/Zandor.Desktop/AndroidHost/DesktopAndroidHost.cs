@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using OrvaneGames.ad;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Android;
 using Zandor.Game.Boot;
 using Zandor.Game.Telemetry;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Android;
 
 namespace Zandor.Desktop.AndroidHost;

@@ -1,5 +1,5 @@
 using System.Text;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Android;
 using Zandor.Game.Boot;
 

@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
 using Zandor.Game.Android;
 
 namespace Zandor.Desktop.AndroidHost;

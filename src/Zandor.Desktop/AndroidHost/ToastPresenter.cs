@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Desktop.AndroidHost;
 

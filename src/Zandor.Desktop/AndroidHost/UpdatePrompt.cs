@@ -1,6 +1,7 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.TextRendering;
 
 namespace Zandor.Desktop.AndroidHost;
 

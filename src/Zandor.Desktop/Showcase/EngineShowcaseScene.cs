@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Scenes;
 
 namespace Zandor.Desktop.Showcase;
 

@@ -1,4 +1,4 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Boot;
 
 namespace Zandor.Desktop.Showcase;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Desktop.Showcase;
 

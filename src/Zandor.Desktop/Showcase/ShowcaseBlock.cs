@@ -1,5 +1,6 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
 
 namespace Zandor.Desktop.Showcase;
 

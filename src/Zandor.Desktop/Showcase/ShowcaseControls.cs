@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Desktop.Showcase;
 

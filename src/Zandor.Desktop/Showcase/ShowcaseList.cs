@@ -1,6 +1,10 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Layout;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Desktop.Showcase;
 

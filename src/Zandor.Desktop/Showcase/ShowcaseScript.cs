@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Desktop.Showcase;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Scenes;
+using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Desktop.Showcase;
 

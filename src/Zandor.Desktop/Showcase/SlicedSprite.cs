@@ -1,5 +1,8 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Desktop.Showcase;
 

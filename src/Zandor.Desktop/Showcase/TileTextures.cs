@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Desktop.Showcase;
 

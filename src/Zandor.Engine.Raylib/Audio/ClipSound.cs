@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zandor.Engine.Audio;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib.Audio;

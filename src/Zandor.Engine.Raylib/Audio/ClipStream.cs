@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Zandor.Engine.Audio;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib.Audio;

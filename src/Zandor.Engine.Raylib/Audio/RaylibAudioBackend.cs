@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Logging;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib.Audio;

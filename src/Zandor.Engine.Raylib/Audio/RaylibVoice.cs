@@ -1,3 +1,4 @@
+using Zandor.Engine.Audio;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zandor.Engine.Raylib.Audio;

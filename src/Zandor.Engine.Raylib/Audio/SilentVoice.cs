@@ -1,3 +1,5 @@
+using Zandor.Engine.Audio;
+
 namespace Zandor.Engine.Raylib.Audio;
 
 /// <summary>

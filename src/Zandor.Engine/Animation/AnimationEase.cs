@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.Animation;
 
 /// <summary>Easing curves of animator segments and particle lifetimes.</summary>
 public enum AnimationEase

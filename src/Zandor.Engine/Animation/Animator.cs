@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.Animation;
 
 /// <summary>
 /// Plays named states of data-driven tracks (scale, position, rotation, alpha, colour) on its node and descendants.

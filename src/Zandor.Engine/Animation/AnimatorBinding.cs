@@ -1,6 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Animation;
 
 /// <summary>
 /// The node an animator drives for one track path, with its base pose and what the animator last wrote to each

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Animation;
 
 /// <summary>
 /// Ready-made animator states that templates pick by name (<see cref="Animator.recipes"/>) or copy into

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Animation;
 
 /// <summary>A named animation of an <see cref="Animator"/>: tracks over a duration, looping or handing over to <see cref="next"/>.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Animation;
 
 /// <summary>What a track drives, always relative to the pose the target had when the animator took it as its base.</summary>
 public enum AnimatedProperty

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Application;
 
 /// <summary>
 /// Facts about the running application: its folders, version and identity, the system language and the network.

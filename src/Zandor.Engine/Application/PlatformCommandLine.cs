@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Application;
 
 /// <summary>
 /// The folder options a desktop host accepts: --data-dir (writable folder), --settings-db (settings file),

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Application;
 
 /// <summary>Where the game's files live on this machine by default (each one can be overridden by the host).</summary>
 public static class PlatformFolders

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Application;
 
 /// <summary>The language of the operating system, by name (see <see cref="AppInfo.SystemLanguage"/>).</summary>
 public enum SystemLanguage

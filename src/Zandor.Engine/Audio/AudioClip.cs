@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Audio;
 
 /// <summary>
 /// A sound: either decoded (interleaved float samples in -1..1) or streamed (<see cref="IsStreamed"/>: the encoded file

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Audio;
 
 /// <summary>Marks the scene's ear. Sound here is 2-D, so nothing depends on where it is; it is kept for scenes that carry one.</summary>
 public sealed class AudioListener : Component

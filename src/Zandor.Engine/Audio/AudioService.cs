@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Audio;
 
 /// <summary>
 /// The world's sound (<see cref="World.Audio"/>): the backend that plays clips, and the master volume and mute that

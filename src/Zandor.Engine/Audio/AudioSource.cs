@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Audio;
 
 /// <summary>
 /// Plays a clip for its node through the world's audio backend. <see cref="Play"/> restarts the source's clip;

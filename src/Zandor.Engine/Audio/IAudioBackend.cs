@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Audio;
 
 /// <summary>Plays decoded clips. The desktop backend mixes them on the sound device; <see cref="NullAudioBackend"/> only keeps time.</summary>
 public interface IAudioBackend

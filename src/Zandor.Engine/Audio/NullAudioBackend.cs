@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Audio;
 
 /// <summary>
 /// The headless backend: nothing is heard, but a voice plays for the clip's length of real time (read from the

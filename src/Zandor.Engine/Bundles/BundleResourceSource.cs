@@ -1,3 +1,5 @@
+using Zandor.Engine.ResourceLoading;
+
 namespace Zandor.Engine.Bundles;
 
 /// <summary>

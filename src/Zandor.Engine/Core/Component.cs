@@ -1,6 +1,7 @@
 using System.Collections;
+using Zandor.Engine.Coroutines;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="Node"/>.

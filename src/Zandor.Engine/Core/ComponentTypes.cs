@@ -1,9 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
-/// <summary>Finds component types by their short or full name across the loaded assemblies.</summary>
+/// <summary>
+/// Finds component types by their short or full name across the loaded assemblies. A full name that no longer exists
+/// (templates and downloaded packs written before a type changed namespace) falls back to its short name when exactly
+/// one component type carries it, so older content keeps loading.
+/// </summary>
 public static class ComponentTypes
 {
     private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
@@ -28,7 +32,10 @@ public static class ComponentTypes
 
     private static Type? Find(string name)
     {
+        var dot = name.LastIndexOf('.');
+        var shortName = dot >= 0 ? name[(dot + 1)..] : name;
         Type? shortMatch = null;
+        var shortMatches = 0;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (asm.IsDynamic)
@@ -58,13 +65,14 @@ public static class ComponentTypes
                     return t;
                 }
 
-                if (t.Name == name)
+                if (t.Name == shortName)
                 {
                     shortMatch ??= t;
+                    shortMatches++;
                 }
             }
         }
 
-        return shortMatch;
+        return dot < 0 || shortMatches == 1 ? shortMatch : null;
     }
 }

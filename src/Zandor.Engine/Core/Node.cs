@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Scenes;
+using Zandor.Engine.Templates;
+
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, an active flag, a transform and components, in a tree.

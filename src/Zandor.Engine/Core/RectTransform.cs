@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// Placement of a UI node inside its parent's rectangle. The anchors (fractions of the parent rectangle) give an

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// Marks a non-public field as part of a component's serialised state. Public instance fields are serialised

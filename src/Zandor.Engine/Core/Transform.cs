@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// Placement of a node relative to its parent: position, Euler rotation in degrees (z is the 2-D one) and scale.

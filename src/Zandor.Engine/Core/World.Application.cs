@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Application;
+
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

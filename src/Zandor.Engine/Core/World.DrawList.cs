@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

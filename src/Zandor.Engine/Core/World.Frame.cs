@@ -1,4 +1,8 @@
-namespace Zandor.Engine;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
+
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

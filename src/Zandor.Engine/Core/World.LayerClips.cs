@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

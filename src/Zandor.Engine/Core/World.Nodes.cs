@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Templates;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

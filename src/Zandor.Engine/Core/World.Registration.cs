@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,8 +1,11 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.ResourceLoading;
+
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {
-    /// <summary>Assets and templates by path (<see cref="Zandor.Engine.Resources"/>), from the packaged resources folder first.</summary>
+    /// <summary>Assets and templates by path (<see cref="Zandor.Engine.ResourceLoading.Resources"/>), from the packaged resources folder first.</summary>
     public Resources Resources { get; private set; } = null!;
 
     partial void InitResources()

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Settings;
+
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {

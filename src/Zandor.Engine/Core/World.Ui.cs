@@ -1,10 +1,11 @@
-using Zandor.Engine.UI;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {
-    /// <summary>Routes the pointer to UI canvases in the input phase (see <see cref="UI.EventSystem"/>).</summary>
+    /// <summary>Routes the pointer to UI canvases in the input phase (see <see cref="EventSystem"/>).</summary>
     public EventSystem EventSystem { get; private set; } = null!;
 
     /// <summary>Characters already reported missing from a font, so each is logged once.</summary>

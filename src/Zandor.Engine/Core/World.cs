@@ -1,4 +1,12 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Scenes;
+using Zandor.Engine.Time;
+using Zandor.Engine.Tweening;
+
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// The running game: scenes of nodes, the engine services, and the frame loop. A host (window or headless) makes one

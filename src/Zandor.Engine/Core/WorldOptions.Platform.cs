@@ -1,6 +1,9 @@
 using System.Globalization;
+using Zandor.Engine.Application;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Web;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>Options of the platform services: settings, web requests and the application facts.</summary>
 public sealed partial class WorldOptions

@@ -1,4 +1,8 @@
-namespace Zandor.Engine;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Time;
+
+namespace Zandor.Engine.Core;
 
 /// <summary>What a host gives the world: clock, input and screen, and the backends of the optional services.</summary>
 public sealed partial class WorldOptions

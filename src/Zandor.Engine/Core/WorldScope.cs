@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>The world made current by <see cref="World.Enter"/>; disposing it brings back the world that was current before.</summary>
 public readonly struct WorldScope : IDisposable

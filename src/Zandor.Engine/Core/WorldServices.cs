@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// One world's table of game services and per-world state, each entry under a key object (normally a static

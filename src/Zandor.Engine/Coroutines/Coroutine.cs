@@ -1,6 +1,7 @@
 using System.Collections;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Coroutines;
 
 /// <summary>A running routine, owned by a component. Yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine : CustomYieldInstruction

@@ -1,6 +1,7 @@
 using System.Collections;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Coroutines;
 
 /// <summary>Steps the world's coroutines in the coroutine phase and the end-of-frame phase of each frame.</summary>
 public sealed class CoroutineScheduler

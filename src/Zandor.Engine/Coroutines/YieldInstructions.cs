@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Coroutines;
 
 /// <summary>Base of the values a coroutine may yield besides null (next frame) and nested routines.</summary>
 public abstract class YieldInstruction

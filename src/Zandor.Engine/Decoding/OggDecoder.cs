@@ -1,6 +1,7 @@
 using NVorbis;
+using Zandor.Engine.Audio;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Decoding;
 
 /// <summary>Ogg Vorbis files to audio clips, decoded whole by NVorbis (game sounds are short).</summary>
 public static class OggDecoder

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using StbImageSharp;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Decoding;
 
 /// <summary>
 /// PNG files to RGBA textures. The chunk structure and checksums are checked here first, so a truncated or damaged

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
+using Zandor.Engine.Audio;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Decoding;
 
 /// <summary>
 /// RIFF/WAVE files to audio clips: PCM of 8 (unsigned), 16, 24 or 32 bits and IEEE float of 32 or 64 bits, plain or in

@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.Diagnostics;
 
 /// <summary>
 /// The benchmark's font, made in code so the reference scene needs no packaged files: printable ASCII at 32 pixels,

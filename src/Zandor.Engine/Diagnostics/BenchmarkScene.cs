@@ -1,6 +1,12 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Scenes;
+using Zandor.Engine.World2D;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Diagnostics;
 
 /// <summary>
 /// The reference scene of the engine benchmarks: a 9 x 9 board of sprites, particle systems holding about 300 live

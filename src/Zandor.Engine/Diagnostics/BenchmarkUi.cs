@@ -1,7 +1,14 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Layout;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Diagnostics;
 
 /// <summary>
 /// The UI of the reference scene: a scaled canvas holding 40 graphics of the kinds a game screen has — bars, labels

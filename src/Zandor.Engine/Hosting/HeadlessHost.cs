@@ -1,6 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Time;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: a manual clock stepped by a fixed amount per frame, input injected by code, nothing

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Logging;
 
 /// <summary>
 /// Writes the engine log to the console: "[Warning] text", errors and exceptions to the error stream with their stack

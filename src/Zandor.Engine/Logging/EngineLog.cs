@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Logging;
 
 /// <summary>
 /// The engine log: levels, sinks and one hook that receives every message with its stack trace. Safe to call from any

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Logging;
 
 /// <summary>Receives every message of the engine log (console, rolling file, error reports).</summary>
 public interface ILogSink

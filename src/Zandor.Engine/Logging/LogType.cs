@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Logging;
 
 public enum LogType
 {

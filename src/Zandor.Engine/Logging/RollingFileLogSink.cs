@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Logging;
 
 /// <summary>
 /// Writes the engine log to "&lt;base&gt;.log" in a folder, one timestamped entry per message (errors and exceptions with

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.Particles;
 
 /// <summary>A colour picked between two colours (one random blend of all channels).</summary>
 [Serializable]

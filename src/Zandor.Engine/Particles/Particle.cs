@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Particles;
 
 /// <summary>One live particle. Positions and velocities are in the system's simulation space.</summary>
 internal struct Particle

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Particles;
 
 /// <summary>A small allocation-free random source (xorshift) so every system can have its own seedable stream.</summary>
 internal struct ParticleRandom

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Particles;
 
 public sealed partial class ParticleSystem
 {

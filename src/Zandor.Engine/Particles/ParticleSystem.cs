@@ -1,6 +1,11 @@
 using System.Numerics;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.World2D;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Particles;
 
 /// <summary>
 /// A 2-D particle emitter drawn in the world. Particles live in a preallocated array of <see cref="maxParticles"/>

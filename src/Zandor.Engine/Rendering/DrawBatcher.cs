@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Rendering;
 
 /// <summary>
 /// The order to draw a draw list in so that quads of one texture go out together (one batch, one draw call) where

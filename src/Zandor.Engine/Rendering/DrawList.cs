@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Rendering;
 
 /// <summary>
 /// The frame's drawing, in order: world sprites and particles by sorting layer and order, then canvases by their

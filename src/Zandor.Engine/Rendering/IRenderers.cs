@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Rendering;
 
 /// <summary>
 /// A component that draws in the 2-D world (sprites, particles). Enabled components implementing it are collected by

@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.Rendering;
 
 /// <summary>Something with a colour that tweens and animators may fade or tint (sprite renderers, UI graphics).</summary>
 public interface ITintable

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Rendering;
 
 /// <summary>
 /// A region of a texture with a pivot and a pixels-per-unit scale. <see cref="Rect"/> is in texture pixels with its

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Rendering;
 
 /// <summary>
 /// An image in memory: RGBA8 pixels, top row first. The backend uploads it on first draw, keeps its handle in

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Coroutines;
+
+namespace Zandor.Engine.Scenes;
 
 /// <summary>Something that finishes later: a coroutine may yield it to wait until it is done.</summary>
 public abstract class AsyncOperation : CustomYieldInstruction

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Scenes;
 
 /// <summary>A loaded scene: a named list of root nodes in a world.</summary>
 public sealed class Scene

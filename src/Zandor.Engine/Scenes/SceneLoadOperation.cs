@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. The scene is built detached first (progress 0.9); it activates — replacing the

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name. A scene is registered with the code that builds its root nodes; loading replaces the active scene

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>Says in plain words why the settings file cannot be used, for the player's notice and the log.</summary>
 internal static class SaveProblemText

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// Changes to the settings that are stored together or not at all (one transaction), such as every key of a won level.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Zandor.Engine.Logging;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// Opens connections on the settings database file and moves a corrupt file (with its journal files) aside. Both the

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// Changes handed to the store and not yet committed, oldest first. Reads look here before the file, so a change is

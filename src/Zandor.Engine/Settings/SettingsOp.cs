@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>One change waiting in the journal: a value under a key, the removal of a key, or (no key) of every key.</summary>
 internal readonly record struct SettingsOp(string? Key, int Kind, object? Value)

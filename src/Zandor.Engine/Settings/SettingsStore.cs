@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Zandor.Engine.Logging;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// The persisted key-value settings (integers, floats, texts) in one SQLite table. A write is seen by reads at once

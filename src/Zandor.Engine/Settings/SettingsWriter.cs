@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Settings;
 
 /// <summary>
 /// Commits the journal to the file on its own thread, every pending batch in one transaction, so a locked, read-only or

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Engine.Skeletal;
 

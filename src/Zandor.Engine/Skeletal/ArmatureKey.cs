@@ -1,3 +1,5 @@
+using Zandor.Engine.Animation;
+
 namespace Zandor.Engine.Skeletal;
 
 /// <summary>A key: time in seconds from the animation's start, value, and the ease towards the next key.</summary>

@@ -1,3 +1,5 @@
+using Zandor.Engine.Animation;
+
 namespace Zandor.Engine.Skeletal;
 
 /// <summary>The keys of one property of one bone; each key's ease shapes the way to the next key.</summary>

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>Turns the {"$asset":"path"} references of a template into loaded assets (the resources service does).</summary>
 public interface ITemplateAssetResolver

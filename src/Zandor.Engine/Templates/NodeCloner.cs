@@ -1,6 +1,7 @@
 using System.Collections;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>
 /// Deep copy of a node subtree: names, tags, layers, active flags, placements and components with their serialised

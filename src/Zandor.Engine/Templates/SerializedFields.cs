@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>
 /// The serialised state of a type: public instance fields and fields marked <see cref="SerializeFieldAttribute"/>,

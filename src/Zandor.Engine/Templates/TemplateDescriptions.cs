@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>How template errors name what was expected and what was found.</summary>
 internal static class TemplateDescriptions

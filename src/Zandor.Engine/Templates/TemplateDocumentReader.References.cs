@@ -1,7 +1,8 @@
 using System.Text.Json;
-using static Zandor.Engine.TemplateDescriptions;
+using Zandor.Engine.Core;
+using static Zandor.Engine.Templates.TemplateDescriptions;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>References to nodes, components and assets.</summary>
 internal sealed partial class TemplateDocumentReader

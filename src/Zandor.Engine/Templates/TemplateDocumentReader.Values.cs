@@ -2,9 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using static Zandor.Engine.TemplateDescriptions;
+using Zandor.Engine.Primitives;
+using static Zandor.Engine.Templates.TemplateDescriptions;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>Field values by the field's type.</summary>
 internal sealed partial class TemplateDocumentReader

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using static Zandor.Engine.TemplateDescriptions;
+using Zandor.Engine.Core;
+using static Zandor.Engine.Templates.TemplateDescriptions;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>Reads one parsed template: the document, its nodes and components; values and references are read by the other parts.</summary>
 internal sealed partial class TemplateDocumentReader(string template, ITemplateAssetResolver? assets)

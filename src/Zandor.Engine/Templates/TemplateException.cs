@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>
 /// A template that cannot be read or written. The message names the template, the node (path from the root, "(root)"

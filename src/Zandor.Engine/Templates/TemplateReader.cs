@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>
 /// Reads a template into a detached node tree. The format (UTF-8 JSON; comments and trailing commas are tolerated):
@@ -16,7 +17,7 @@ namespace Zandor.Engine;
 ///                                                                             rectangle defaults), or else
 ///         "position": [x,y,z],                                                a plain transform's local position
 ///         "rotation": [x,y,z], "scale": [1,1,1],                              local Euler degrees and scale
-///         "components": [{"type": "Zandor.Engine.Image", "enabled": true, "fields": {FIELD: VALUE, ...}}, ...],
+///         "components": [{"type": "Zandor.Engine.UI.Graphics.Image", "enabled": true, "fields": {FIELD: VALUE, ...}}, ...],
 ///         "children": [NODE, ...]}
 /// </code>
 /// A component type is found by full name, else by short name. Fields are the type's <see cref="SerializedFields"/>;

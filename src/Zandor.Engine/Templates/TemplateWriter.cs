@@ -4,8 +4,11 @@ using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>
 /// Writes a node tree as a template (the format is described on <see cref="TemplateReader"/>). Authoring code in the

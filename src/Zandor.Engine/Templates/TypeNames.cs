@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Templates;
 
 /// <summary>Readable type names for messages: "List&lt;Int32&gt;" rather than "List`1".</summary>
 internal static class TypeNames

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Logging;
+
+namespace Zandor.Engine.Threading;
 
 /// <summary>
 /// Hands work from any thread to the main thread: <see cref="Post"/> queues an action, and the frame loop runs the

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Time;
 
 /// <summary>
 /// The two clocks of a frame. Game time is real time with one step capped at

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Time;
 
 /// <summary>A source of real (wall) time in seconds; the frame loop reads it once per frame.</summary>
 public interface IClock

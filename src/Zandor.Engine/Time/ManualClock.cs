@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Time;
 
 /// <summary>A clock that moves only when told to: the headless host and tests step it.</summary>
 public sealed class ManualClock : IClock

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Time;
 
 /// <summary>The real clock of a windowed run.</summary>
 public sealed class StopwatchClock : IClock

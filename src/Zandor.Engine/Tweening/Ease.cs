@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>Easing curves: how a tween's progress (0 to 1 in time) maps to progress in value.</summary>
 public enum Ease

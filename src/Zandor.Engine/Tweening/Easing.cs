@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.Tweening;
 
 /// <summary>The easing curves of <see cref="Ease"/>, as functions of normalised time.</summary>
 public static class Easing

@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.Tweening;
 
 /// <summary>Colour and alpha tweens of sprites, UI graphics and canvas groups, owned by their node.</summary>
 public static class GraphicTweens

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// Moves a transform along a polyline at constant speed: from where it is when the tween starts through each point in

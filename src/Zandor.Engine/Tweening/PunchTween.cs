@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// A damped swing around the start value: out by <c>punch</c>, back past the start, and so on, settling exactly on the

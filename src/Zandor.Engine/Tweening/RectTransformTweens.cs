@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>Tweens of a UI rectangle's anchored position and size, owned by its node.</summary>
 public static class RectTransformTweens

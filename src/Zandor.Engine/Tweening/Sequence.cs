@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks that plays as one tween: it drives its children (the manager no longer does) and

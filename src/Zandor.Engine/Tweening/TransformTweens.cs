@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>Tweens of a transform's placement. Each is owned by the transform's node and targets the transform.</summary>
 public static class TransformTweens

@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>The timeline of a tween: positions past the delay, loops, and the callbacks fired on the way.</summary>
 public abstract partial class Tween

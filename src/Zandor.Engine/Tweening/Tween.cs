@@ -1,4 +1,7 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// An animation owned by a node. Its state is a function of the time since it was made, read from the world clock

@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Coroutines;
+
+namespace Zandor.Engine.Tweening;
 
 /// <summary>What <see cref="Tween.WaitForCompletion"/> hands a coroutine: waits while the tween is alive and not complete.</summary>
 internal sealed class TweenCompletionWait(Tween tween) : CustomYieldInstruction

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// Unclamped interpolations of the value types tweens know (eases such as Back go past 0…1). Written as

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// The world's tweens. Every tween is made through here (directly, or by the extension methods on transforms and

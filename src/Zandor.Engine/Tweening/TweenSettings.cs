@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Tweening;
 
 /// <summary>Fluent settings and controls of tweens; each returns the tween it was called on, with its own type.</summary>
 public static class TweenSettings

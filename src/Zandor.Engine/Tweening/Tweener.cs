@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.Tweening;
 
 /// <summary>
 /// A tween of one value through a getter and a setter: from the value the getter gives when the tween starts (after

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Web;
 
 /// <summary>An answer longer than its request's <see cref="WebRequest.MaxBodyBytes"/>; reading stops there.</summary>
 internal sealed class BodyTooLargeException(WebRequest request, long cap)

@@ -1,6 +1,7 @@
 using System.Text;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Web;
 
 /// <summary>
 /// A download request: what to fetch (http, https or file URL), how, with which headers and time limit. Build one with

@@ -1,6 +1,8 @@
 using System.Text;
+using Zandor.Engine.Scenes;
+using Zandor.Engine.Threading;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Web;
 
 /// <summary>
 /// A sent <see cref="WebRequest"/>. The transfer runs on the thread pool; the results below appear all at once on the

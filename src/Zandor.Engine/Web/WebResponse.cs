@@ -1,4 +1,4 @@
-namespace Zandor.Engine;
+namespace Zandor.Engine.Web;
 
 /// <summary>What a transfer produced, handed from the worker to the main thread in one piece.</summary>
 internal sealed record WebResponse(

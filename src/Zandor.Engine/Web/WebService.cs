@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.Web;
 
 /// <summary>
 /// Runs web requests: http and https over one shared <see cref="HttpClient"/>, file URLs (and absolute paths) read

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.World2D;
 
 /// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/> in the node's local space; the node's scale and rotation shape it.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.World2D;
 
 /// <summary>A circle of <see cref="radius"/> around <see cref="Collider2D.offset"/>; the node's larger scale axis scales the radius, so it stays a circle.</summary>
 public sealed class CircleCollider2D : Collider2D

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.World2D;
 
 /// <summary>
 /// A 2-D shape on a node that point tests and ray casts of <see cref="Physics2D"/> can hit. Enabled colliders are kept

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.World2D;
 
 /// <summary>
 /// Point tests and ray casts against the enabled 2-D colliders of the world (<see cref="World.Physics2D"/>).

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.World2D;
 
 /// <summary>What a 2-D query hit; <see cref="Hit"/> is false (and the collider none) when it hit nothing. Converts to bool.</summary>
 public readonly record struct RaycastHit2D(Collider2D? Collider, Vector2 Point, Vector2 Normal, float Distance)

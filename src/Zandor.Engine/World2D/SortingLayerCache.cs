@@ -1,4 +1,6 @@
-namespace Zandor.Engine;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.World2D;
 
 /// <summary>
 /// Remembers the index of a sorting layer name so renderers do not look it up every frame. The name is compared by

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine;
+namespace Zandor.Engine.World2D;
 
 /// <summary>
 /// Draws a sprite in the 2-D world at its node's transform: sized by the sprite's pixels per unit, placed by its

@@ -1,6 +1,6 @@
 using System.Globalization;
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Android;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Android;
 

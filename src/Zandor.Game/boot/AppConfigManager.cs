@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Settings;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.Boot;

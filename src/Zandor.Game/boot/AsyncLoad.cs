@@ -1,8 +1,10 @@
 using System.Globalization;
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Scenes;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Boot;
 

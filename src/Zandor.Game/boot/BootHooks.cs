@@ -1,6 +1,6 @@
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
 using Zandor.Game.Update;
 

@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Web;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Boot;
 

@@ -1,7 +1,7 @@
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Boot;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Boot;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Core;
 
 /// <summary>Reading the game's JSON data files from text resources.</summary>
 public static class FileUtils

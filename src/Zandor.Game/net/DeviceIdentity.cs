@@ -1,4 +1,4 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Net;
 

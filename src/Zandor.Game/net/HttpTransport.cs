@@ -15,7 +15,7 @@ public static class HttpTransport
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, HttpClient> ProxyClients = new();
 
     /// <summary>Routes every later request of <paramref name="world"/> through <paramref name="handler"/>; null goes back to the network.</summary>
-    public static void Use(Zandor.Engine.World world, HttpMessageHandler? handler)
+    public static void Use(Zandor.Engine.Core.World world, HttpMessageHandler? handler)
     {
         ArgumentNullException.ThrowIfNull(world);
         Overrides.Set(world, handler == null ? null : new HttpClient(handler, false) { Timeout = Timeout.InfiniteTimeSpan });

@@ -2,9 +2,9 @@ using System.Text;
 using System.Text.Json;
 using KivoFramework;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
 using Zandor.Game.Monetisation.Envelopes;
 using Zandor.Game.Net.Messages;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Net;
 

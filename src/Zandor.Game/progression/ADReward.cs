@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// One prize of the gift box: a booster (types 1 to 5 give booster kind type − 1) or coins (type 6 and above), with

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>The gift-box prizes, read from the text resource "adreward_configuration".</summary>
 public sealed class ADRwardConfiguration

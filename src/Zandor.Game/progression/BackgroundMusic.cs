@@ -1,7 +1,9 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Logging;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// The music player: one looping clip per scene that has music ("LevelScene", "GameScene"); any other scene name

@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>The coin balance, kept in the setting "num_coins" (read and written at once) and announced after every change.</summary>
 public sealed class CoinsSystem : Component

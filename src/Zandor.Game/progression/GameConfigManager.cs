@@ -2,11 +2,12 @@ using KivoFramework;
 using OrvaneGames.ad;
 using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
 using Zandor.Game.Android;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Loads the remote game configuration at start-up and switches features on from it: adverts, the update check and

@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>Switches the remote configuration sets for the whole run (of the current world).</summary>
 public static class GameplayConstants

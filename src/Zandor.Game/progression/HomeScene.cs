@@ -1,10 +1,14 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Transitions;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// The home screen: sound, music and settings buttons, and a pass-through to the lobby (when the game configuration

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// A level left by closing the window or killing the process costs the life the exit popup would have cost: a mark is

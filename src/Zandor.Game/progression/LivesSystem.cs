@@ -1,7 +1,9 @@
 using System.Globalization;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
+using Zandor.Game.Board.Levels;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Lives: a level costs one when lost or abandoned, and spent lives come back one at a time every

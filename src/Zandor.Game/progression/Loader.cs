@@ -1,9 +1,9 @@
 using KivoFramework;
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Makes what lives for the whole run, in whichever scene the run starts: binds the singletons to this world, puts the

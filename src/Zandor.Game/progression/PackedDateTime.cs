@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// The stored form of a moment: the decimal text of the packed 64-bit form of a local date-time, that is the moment

@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>Plays a named sound through the sound manager (wired to buttons and animation events by templates).</summary>
 public sealed class PlaySound : Component

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Zandor.Game.Board.Levels;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Every persisted setting of the board and the level progression, in one index. Integers unless noted; a missing

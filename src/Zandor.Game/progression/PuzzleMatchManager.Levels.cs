@@ -1,6 +1,8 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
+using Zandor.Game.Board.Levels;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Level numbering and saved progress. Map numbers are what the buttons show; up to <see cref="gameMaxLevel"/> each has

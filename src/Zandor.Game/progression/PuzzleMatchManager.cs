@@ -1,8 +1,10 @@
 using KivoFramework;
 using OrvaneGames.Config;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
+using Zandor.Game.Board.Levels;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// The game manager that lives for the whole run and survives scene loads: it owns the balance settings, the lives
@@ -104,7 +106,7 @@ public partial class PuzzleMatchManager : Component
         World.Log.Log("PuzzleMatchManager: cash-reward envelopes " + (isOpenRedEnvelope ? "on" : "off"));
 
         // The configuration may arrive after the map has shown its buttons.
-        World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()?.cashBtn?.SetActive(isOpenRedEnvelope);
+        World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()?.cashBtn?.SetActive(isOpenRedEnvelope);
         Zandor.Game.Monetisation.Envelopes.RedEnvelopeManager.Instance?.RefreshState();
     }
 

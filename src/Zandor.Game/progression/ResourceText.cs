@@ -1,6 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>The text resources of a world as the readers of the game's JSON files want them: path to text, null when missing.</summary>
 public static class ResourceText

@@ -1,6 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Scenes;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Plays each scene's music when the scene has opened: <see cref="BackgroundMusic.SwitchMusic"/> with the scene's

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>The names of the puzzle game's own scenes, and the template paths they are built from.</summary>
 public static class SceneNames

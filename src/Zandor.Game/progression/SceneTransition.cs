@@ -1,7 +1,8 @@
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// How the puzzle game's own screens change scene: a button that leaves a scene carries one, naming the scene, and

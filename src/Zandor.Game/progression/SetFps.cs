@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>Sets the application's target frame rate when its scene starts.</summary>
 public sealed class SetFps : Component

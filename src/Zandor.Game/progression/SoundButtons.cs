@@ -1,7 +1,8 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>The sound and music buttons every screen shares: their icons follow the stored switches.</summary>
 public static class SoundButtons

@@ -1,6 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>One pooled sound player of the <see cref="SoundManager"/>: an audio source on its own node.</summary>
 public sealed class SoundFx : Component

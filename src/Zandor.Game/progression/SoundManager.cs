@@ -1,9 +1,12 @@
 using System.Collections;
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Logging;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Named sound effects and the two switches "sound_enabled" and "music_enabled". Sounds play on pooled players (child

@@ -1,7 +1,8 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>A two-look image switch (the sound and music buttons of the in-game settings).</summary>
 public sealed class SpriteSwapper : Component

@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Settings;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// Saved progress as the game shows and uses it: every stored number is brought into its range first, so a value

@@ -1,6 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Scenes;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>Scenes built from a template: the scene's one root node is a copy of "Scenes/" + its name.</summary>
 public static class TemplateScenes

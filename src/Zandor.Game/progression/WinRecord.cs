@@ -1,6 +1,8 @@
-using Zandor.Engine;
+using Zandor.Engine.Settings;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// The saved record of a won level: the stars (the best kept), the best score and, when this was the furthest map

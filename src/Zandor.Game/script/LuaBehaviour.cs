@@ -1,5 +1,5 @@
 using NLua;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Script;
 
@@ -107,8 +107,8 @@ public sealed class LuaBehaviour : Component
 
         return typeName switch
         {
-            nameof(Zandor.Engine.Node) => node,
-            nameof(Zandor.Engine.Transform) or nameof(RectTransform) => node.Transform,
+            nameof(Zandor.Engine.Core.Node) => node,
+            nameof(Zandor.Engine.Core.Transform) or nameof(RectTransform) => node.Transform,
             _ => node.GetComponent(typeName),
         };
     }

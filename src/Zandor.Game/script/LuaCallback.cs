@@ -1,6 +1,6 @@
 using System.Collections;
 using NLua;
-using Zandor.Engine.UI;
+using Zandor.Engine.UI.Events;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Script;

@@ -4,10 +4,16 @@ using System.Numerics;
 using System.Text;
 using NLua;
 using OrvaneGames.ad;
-using Zandor.Engine;
 using OrvaneGames.Config;
+using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Tweening;
 using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Script;
 

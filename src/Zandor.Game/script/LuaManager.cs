@@ -1,7 +1,8 @@
 using System.Text;
 using KivoFramework;
 using NLua;
-using Zandor.Engine;
+using Zandor.Engine.Application;
+using Zandor.Engine.Logging;
 
 namespace Zandor.Game.Script;
 

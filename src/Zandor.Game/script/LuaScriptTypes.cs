@@ -1,8 +1,8 @@
 using System.Collections.Frozen;
-using Zandor.Engine;
+using Zandor.Engine.Primitives;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
-using Zandor.Game.UI;
+using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Script;
 

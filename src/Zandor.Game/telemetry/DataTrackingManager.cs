@@ -1,6 +1,6 @@
 using KivoFramework;
 using OrvaneGames.BuildTools.Config;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Telemetry;
 
@@ -178,7 +178,7 @@ public sealed class DataTrackingManager : SingletonComponent<DataTrackingManager
     }
 
     // Every scene change the game makes is reported by the scene's name.
-    private void OnSceneLoaded(Zandor.Engine.Scene scene) => trackEvent(scene.Name, null);
+    private void OnSceneLoaded(Zandor.Engine.Scenes.Scene scene) => trackEvent(scene.Name, null);
 
     private IAnalyticsServices ServicesOrDefault =>
         Services ??= new JsonLinesAnalytics(Path.Combine(World.App.WritableFolder, JsonLinesAnalytics.FileName));

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Net;
 
 namespace Zandor.Game.Telemetry;

@@ -1,5 +1,5 @@
-using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.Update;
 

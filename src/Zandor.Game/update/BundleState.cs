@@ -1,6 +1,6 @@
 using KivoFramework;
-using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Core;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;

@@ -1,5 +1,9 @@
-using Zandor.Engine;
+using Zandor.Engine.Audio;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;

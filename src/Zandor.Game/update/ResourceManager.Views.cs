@@ -1,5 +1,5 @@
 using NLua;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Script;
 
 namespace Zandor.Game.Update;

@@ -1,5 +1,5 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Update;
 

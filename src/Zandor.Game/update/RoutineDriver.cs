@@ -1,5 +1,5 @@
 using System.Collections;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Update;
 

@@ -1,5 +1,7 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
+using Zandor.Engine.Web;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;

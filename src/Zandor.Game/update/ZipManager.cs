@@ -1,5 +1,5 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Web;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;

@@ -1,6 +1,7 @@
 using OrvaneGames.ad;
 using Zandor.Desktop.AndroidHost;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
 using Zandor.Game.Android;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;

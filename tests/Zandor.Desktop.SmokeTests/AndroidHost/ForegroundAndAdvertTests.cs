@@ -1,8 +1,8 @@
 using System.Numerics;
 using OrvaneGames.ad;
 using OrvaneGames.Config;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 

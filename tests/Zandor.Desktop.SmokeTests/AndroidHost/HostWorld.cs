@@ -1,6 +1,8 @@
 using KivoFramework;
 using Zandor.Desktop.AndroidHost;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
 using Zandor.Game.Android;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;

@@ -1,6 +1,6 @@
 using StbImageWriteSharp;
-using Zandor.Engine;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 

@@ -1,8 +1,8 @@
 using Zandor.Desktop.AndroidHost;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Android;
-using Zandor.Game.Tests.Meta;
+using Zandor.Game.Tests;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 
@@ -35,7 +35,7 @@ public sealed class UpdatePromptTests : IDisposable
         _w.Headless.RunFor(AnimatedButtonDelay);
     }
 
-    private const double AnimatedButtonDelay = Game.UI.AnimatedButton.ClickDelay + 0.1;
+    private const double AnimatedButtonDelay = Game.UI.Widgets.AnimatedButton.ClickDelay + 0.1;
 
     private static List<string> Captions(Node overlay) =>
         [.. overlay.GetComponentsInChildren<Text>().Select(t => t.text)];

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Zandor.Engine.Application;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
 
 namespace Zandor.Engine.Tests.Application;
 

@@ -1,3 +1,8 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Threading;
+
 namespace Zandor.Engine.Tests.Application;
 
 public sealed class MainThreadQueueTests

@@ -1,3 +1,7 @@
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+
 namespace Zandor.Engine.Tests.Audio;
 
 public sealed class AudioTests

@@ -1,5 +1,6 @@
 using System.Text;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Rendering;
 using Zandor.Engine.Tests.ResourceLoading;
 
 namespace Zandor.Engine.Tests.Bundles;

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Zandor.Engine.Decoding;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Engine.Tests.Content;
 

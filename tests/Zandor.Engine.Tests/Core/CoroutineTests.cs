@@ -1,4 +1,8 @@
 using System.Collections;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
 
 namespace Zandor.Engine.Tests.Core;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Tests.Core;
 

@@ -1,3 +1,6 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+
 namespace Zandor.Engine.Tests.Core;
 
 public sealed class HookOrderTests

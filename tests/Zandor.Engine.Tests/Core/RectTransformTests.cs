@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
 
 namespace Zandor.Engine.Tests.Core;
 

@@ -1,3 +1,7 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+
 namespace Zandor.Engine.Tests.Core;
 
 public sealed class SceneLoadingTests

@@ -1,3 +1,5 @@
+using Zandor.Engine.Logging;
+
 namespace Zandor.Engine.Tests.Logging;
 
 public sealed class LogSinkTests : IDisposable

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Tests.Particles;
 

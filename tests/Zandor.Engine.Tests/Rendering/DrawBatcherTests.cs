@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Tests.Rendering;
 

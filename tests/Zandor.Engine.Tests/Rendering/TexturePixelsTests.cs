@@ -1,3 +1,5 @@
+using Zandor.Engine.Rendering;
+
 namespace Zandor.Engine.Tests.Rendering;
 
 public sealed class TexturePixelsTests

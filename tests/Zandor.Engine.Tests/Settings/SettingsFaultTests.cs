@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Settings;
 
 namespace Zandor.Engine.Tests.Settings;
 

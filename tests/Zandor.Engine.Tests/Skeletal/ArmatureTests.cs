@@ -1,3 +1,4 @@
+using Zandor.Engine.Hosting;
 using Zandor.Engine.Skeletal;
 
 namespace Zandor.Engine.Tests.Skeletal;

@@ -1,3 +1,6 @@
+using Zandor.Engine.Decoding;
+using Zandor.Engine.Templates;
+
 namespace Zandor.Engine.Tests.Templates;
 
 /// <summary>Inputs the fuzzer once crashed a reader with (tools/Zandor.Fuzz/regressions): each now fails with its reader's named error.</summary>

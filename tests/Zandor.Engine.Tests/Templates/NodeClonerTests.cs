@@ -1,3 +1,6 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.Templates;
+
 namespace Zandor.Engine.Tests.Templates;
 
 public sealed class NodeClonerTests

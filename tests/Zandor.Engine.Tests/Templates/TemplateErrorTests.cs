@@ -1,3 +1,9 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Templates;
+
 namespace Zandor.Engine.Tests.Templates;
 
 public sealed class TemplateErrorTests

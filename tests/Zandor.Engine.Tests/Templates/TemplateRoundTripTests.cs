@@ -1,4 +1,12 @@
 using System.Numerics;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Templates;
 using Zandor.Engine.Tests.ResourceLoading;
 
 namespace Zandor.Engine.Tests.Templates;

@@ -1,3 +1,5 @@
+using Zandor.Engine.Tweening;
+
 namespace Zandor.Engine.Tests.Tweening;
 
 public sealed class EasingTests

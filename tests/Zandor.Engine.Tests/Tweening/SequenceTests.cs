@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zandor.Engine.Tweening;
 
 namespace Zandor.Engine.Tests.Tweening;
 

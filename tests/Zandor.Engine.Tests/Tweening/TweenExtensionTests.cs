@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Tweening;
 
 namespace Zandor.Engine.Tests.Tweening;
 

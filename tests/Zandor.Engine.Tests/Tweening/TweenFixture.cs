@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Primitives;
 
 namespace Zandor.Engine.Tests.Tweening;
 

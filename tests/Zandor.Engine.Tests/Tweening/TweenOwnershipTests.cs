@@ -1,3 +1,6 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
+
 namespace Zandor.Engine.Tests.Tweening;
 
 public sealed class TweenOwnershipTests

@@ -1,4 +1,6 @@
 using System.Collections;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
 
 namespace Zandor.Engine.Tests.Tweening;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 using Zandor.Engine.UI;
+using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Engine.Tests.UI;
 

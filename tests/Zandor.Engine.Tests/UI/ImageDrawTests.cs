@@ -1,5 +1,8 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
 
 namespace Zandor.Engine.Tests.UI;
 

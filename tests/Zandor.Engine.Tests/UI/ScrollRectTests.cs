@@ -1,5 +1,8 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Engine.Tests.UI;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Layout;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Engine.Tests.UI;
 

@@ -1,4 +1,6 @@
-using Zandor.Engine.UI;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.TextRendering;
 
 namespace Zandor.Engine.Tests.UI;
 

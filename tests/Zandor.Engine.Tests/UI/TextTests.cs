@@ -1,5 +1,7 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.TextRendering;
 
 namespace Zandor.Engine.Tests.UI;
 

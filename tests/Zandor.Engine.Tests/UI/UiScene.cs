@@ -1,5 +1,11 @@
 using System.Numerics;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Widgets;
 
 namespace Zandor.Engine.Tests.UI;
 

@@ -2,6 +2,10 @@ using System.Collections;
 using System.Diagnostics;
 using System.Net;
 using System.Text;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Web;
+using WebRequest = Zandor.Engine.Web.WebRequest;
 
 namespace Zandor.Engine.Tests.Web;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Engine.Tests.World2D;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Engine.Tests.World2D;
 

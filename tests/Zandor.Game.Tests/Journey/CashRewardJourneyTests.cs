@@ -6,15 +6,15 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using OrvaneGames.ad;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Scenes;
 using Zandor.Game.Monetisation.Envelopes;
 using Zandor.Game.Net;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Transitions;
 using Zandor.Server;
 using Zandor.Server.Game;
-using Zandor.Game.UI;
 
 namespace Zandor.Game.Tests.Journey;
 
@@ -102,7 +102,7 @@ public sealed class CashRewardJourneyTests : IDisposable
     {
         _run.OpenMap(SceneNames.StartScene);
         _run.WaitForAdverts();
-        var node = new Zandor.Engine.Node("Session");
+        var node = new Zandor.Engine.Core.Node("Session");
         var session = node.AddComponent<PuzzleNetManager>();
         session.remoteUrl = remoteUrl;
         _run.World.Scenes.ActiveScene!.Add(node);

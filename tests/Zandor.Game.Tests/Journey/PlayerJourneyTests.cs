@@ -1,12 +1,14 @@
-using Zandor.Game.Telemetry;
 using System.Globalization;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.Tests.Progression;
-using Zandor.Game.UI;
-using static Zandor.Game.Tests.Scene.LevelFixture;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Telemetry;
+using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Transitions;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Journey;
 

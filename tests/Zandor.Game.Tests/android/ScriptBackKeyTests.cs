@@ -1,8 +1,8 @@
 using OrvaneGames.ad;
 using Zandor.Game.Android;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Progression.Map;
 
 namespace Zandor.Game.Tests.Android;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Update;
 
 namespace Zandor.Game.Tests.Boot;
@@ -140,8 +139,8 @@ public sealed class AppConfigManagerTests : IDisposable
     public void A_failing_remote_server_changes_nothing_and_the_game_still_starts_once(string kind, int status, string? body)
     {
         AppConfigManager.Instance.FetchRemote = null; // the real fetch, over a loopback socket
-        using var server = new Meta.LoopbackServer(body ?? new string(' ', 10 * 1024 * 1024), status == 0 ? 200 : status);
-        var baseUrl = status == 0 ? Meta.LoopbackServer.ClosedUrl() : server.BaseUrl;
+        using var server = new LoopbackServer(body ?? new string(' ', 10 * 1024 * 1024), status == 0 ? 200 : status);
+        var baseUrl = status == 0 ? LoopbackServer.ClosedUrl() : server.BaseUrl;
         _local = _local.Replace("http://cfg.test/", baseUrl + "/", StringComparison.Ordinal);
 
         AppConfigManager.Instance.InitConfig();

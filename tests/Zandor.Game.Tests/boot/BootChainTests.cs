@@ -1,8 +1,8 @@
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Monetisation.Config;
+using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
 using BootGame = Zandor.Game.Boot.Game;
 

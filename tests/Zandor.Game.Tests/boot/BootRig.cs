@@ -1,9 +1,9 @@
 using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Boot;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Widgets;
 using BootGame = Zandor.Game.Boot.Game;
 
 namespace Zandor.Game.Tests.Boot;

@@ -1,4 +1,4 @@
-using Zandor.Engine;
+using Zandor.Engine.Scenes;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Tests.Boot;

@@ -1,9 +1,8 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
-using Zandor.Engine;
+using Zandor.Engine.Logging;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 

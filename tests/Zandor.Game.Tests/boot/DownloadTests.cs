@@ -1,7 +1,6 @@
 using System.Net;
-using Zandor.Engine;
+using Zandor.Engine.Web;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Boot;
 
@@ -16,7 +15,7 @@ public sealed class DownloadTests : IDisposable
     public void Each_download_hands_its_own_answer_to_its_handler_and_the_bar_ends_full()
     {
         var loading = _w.Add<AsyncLoad>("Loading");
-        loading.textPress = _w.World.CreateNode("Percent").AddComponent<Zandor.Engine.UI.Text>();
+        loading.textPress = _w.World.CreateNode("Percent").AddComponent<Zandor.Engine.UI.TextRendering.Text>();
         var answers = new List<(string Url, string Body, WebResult Result)>();
 
         CommonUtils.LoadUrl("http://content.test/a", r => answers.Add((r.Url, r.Text, r.Result)));

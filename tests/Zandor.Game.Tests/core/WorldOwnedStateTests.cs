@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Game.Board.Scenes;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.UI;
+using Zandor.Game.Progression;
+using Zandor.Game.Tests.Core.Kivo;
+using Zandor.Game.Tests.Monetisation.Config;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.Core;
 

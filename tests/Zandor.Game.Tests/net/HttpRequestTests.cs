@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
 using Zandor.Game.Net;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;
 

@@ -1,7 +1,6 @@
 using System.Text;
-using Zandor.Engine;
+using Zandor.Engine.Logging;
 using Zandor.Game.Net;
-using Zandor.Game.Tests.Meta;
 
 namespace Zandor.Game.Tests.Net;
 

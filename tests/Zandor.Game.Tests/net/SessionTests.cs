@@ -1,8 +1,7 @@
 using System.Text;
-using Zandor.Game.Common;
 using Zandor.Game.Net;
 using Zandor.Game.Net.Messages;
-using Zandor.Game.Tests.Meta;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Net;
 

@@ -1,6 +1,6 @@
 using NLua;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Script;
 
 namespace Zandor.Game.Tests.Script;

@@ -1,5 +1,5 @@
 using System.Text;
-using Zandor.Engine;
+using Zandor.Engine.Logging;
 using Zandor.Game.Script;
 
 namespace Zandor.Game.Tests.Script;

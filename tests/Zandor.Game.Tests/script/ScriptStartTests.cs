@@ -1,6 +1,6 @@
 using Zandor.Game.Script;
-using Zandor.Game.Tests.UiInfra;
-using Zandor.Game.UI;
+using Zandor.Game.Tests.UI;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Script;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Zandor.Game.Net;
 using Zandor.Game.Telemetry;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Tests.Net;
 
 namespace Zandor.Game.Tests.Telemetry;

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
 using Zandor.Game.Boot;
-using Zandor.Game.Tests.Meta;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.Tests.Update;

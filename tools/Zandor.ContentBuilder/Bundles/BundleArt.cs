@@ -1,4 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.ContentBuilder.Bundles;
 

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Text;
 using Zandor.ContentBuilder.Art;
-using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Skeletal;
+using Zandor.Engine.Templates;
 
 namespace Zandor.ContentBuilder.Bundles;
 

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Skeletal;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Wheel;
+using Zandor.Game.UI.Widgets;
 using static Zandor.ContentBuilder.Bundles.LobbyNodes;
 
 namespace Zandor.ContentBuilder.Bundles;

@@ -1,4 +1,4 @@
-using Zandor.Engine;
+using Zandor.Engine.Animation;
 using Zandor.Engine.Skeletal;
 
 namespace Zandor.ContentBuilder.Bundles;

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 using System.Text;
 using SkiaSharp;
 using Zandor.ContentBuilder.Art;
-using Zandor.Engine;
+using Zandor.Engine.Decoding;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.ContentBuilder.SpriteAtlas;
 

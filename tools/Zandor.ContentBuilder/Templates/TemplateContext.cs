@@ -1,4 +1,10 @@
-using Zandor.Engine;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.ContentBuilder.Templates;
 

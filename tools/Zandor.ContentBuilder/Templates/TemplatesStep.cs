@@ -1,5 +1,5 @@
 using System.Reflection;
-using Zandor.Engine;
+using Zandor.Engine.Templates;
 
 namespace Zandor.ContentBuilder.Templates;
 

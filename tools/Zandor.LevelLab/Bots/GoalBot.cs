@@ -1,4 +1,5 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.LevelLab.Bots;
 
@@ -97,7 +98,7 @@ public sealed class GoalBot : IBot
         return bestCell == move.Index ? move : move.TappedAt(bestCell);
     }
 
-    private static List<int> Targets(Board board, List<(Goal Goal, int Remaining)> open)
+    private static List<int> Targets(BoardGrid board, List<(Goal Goal, int Remaining)> open)
     {
         var targets = new List<int>();
         var collectables = open.Any(o => o.Goal is CollectBlockGoal { blockType: BlockType.Collectable });
@@ -125,7 +126,7 @@ public sealed class GoalBot : IBot
         return targets;
     }
 
-    private static double Value(Move move, List<(Goal Goal, int Remaining)> open, Board board, bool[] destroyedSet)
+    private static double Value(Move move, List<(Goal Goal, int Remaining)> open, BoardGrid board, bool[] destroyedSet)
     {
         var value = 0.0;
         foreach (var (goal, remaining) in open)
@@ -143,7 +144,7 @@ public sealed class GoalBot : IBot
         return value;
     }
 
-    private static int CountKind(Move move, Board board, BlockType type)
+    private static int CountKind(Move move, BoardGrid board, BlockType type)
     {
         var n = 0;
         foreach (var cell in move.Destroyed)
@@ -157,7 +158,7 @@ public sealed class GoalBot : IBot
         return n;
     }
 
-    private static double CollectableProgress(Move move, Board board, bool[] destroyedSet)
+    private static double CollectableProgress(Move move, BoardGrid board, bool[] destroyedSet)
     {
         foreach (var cell in move.Destroyed)
         {
@@ -195,7 +196,7 @@ public sealed class GoalBot : IBot
         return progress;
     }
 
-    private static (int Below, int Cleared) ClearedBelow(Board board, bool[] destroyedSet, int x, int row)
+    private static (int Below, int Cleared) ClearedBelow(BoardGrid board, bool[] destroyedSet, int x, int row)
     {
         var below = 0;
         var cleared = 0;

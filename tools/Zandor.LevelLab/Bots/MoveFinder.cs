@@ -1,4 +1,5 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.LevelLab.Bots;
 
@@ -8,7 +9,7 @@ namespace Zandor.LevelLab.Bots;
 /// </summary>
 public static class MoveFinder
 {
-    public static List<Move> Find(Board board)
+    public static List<Move> Find(BoardGrid board)
     {
         ArgumentNullException.ThrowIfNull(board);
         var moves = new List<Move>();
@@ -82,7 +83,7 @@ public static class MoveFinder
         return moves;
     }
 
-    private static void Fill(Board board, int start, BlockType type, bool[] visited, List<int> group)
+    private static void Fill(BoardGrid board, int start, BlockType type, bool[] visited, List<int> group)
     {
         group.Clear();
         group.Add(start);
@@ -91,7 +92,7 @@ public static class MoveFinder
         {
             var x = board.ColumnOf(group[n]);
             var y = board.RowOf(group[n]);
-            foreach (var (dx, dy) in Board.NeighbourOffsets)
+            foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
             {
                 if (!board.IsValid(x + dx, y + dy))
                 {
@@ -108,11 +109,11 @@ public static class MoveFinder
         }
     }
 
-    private static void AddObstacles(Board board, int cell, List<int> destroyed, bool[] counted)
+    private static void AddObstacles(BoardGrid board, int cell, List<int> destroyed, bool[] counted)
     {
         var x = board.ColumnOf(cell);
         var y = board.RowOf(cell);
-        foreach (var (dx, dy) in Board.NeighbourOffsets)
+        foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
         {
             if (board.IsValid(x + dx, y + dy))
             {
@@ -126,7 +127,7 @@ public static class MoveFinder
         }
     }
 
-    private static int CountIce(Board board, IEnumerable<int> cells)
+    private static int CountIce(BoardGrid board, IEnumerable<int> cells)
     {
         var n = 0;
         foreach (var cell in cells)

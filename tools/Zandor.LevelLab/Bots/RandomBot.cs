@@ -1,4 +1,4 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.LevelLab.Bots;
 

@@ -1,4 +1,5 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 using Zandor.LevelLab.Simulation;
 
 namespace Zandor.LevelLab.Generation;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
 using Zandor.LevelLab.Generation;
 using Zandor.LevelLab.Simulation;
 

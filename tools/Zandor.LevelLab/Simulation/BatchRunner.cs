@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
 using Zandor.LevelLab.Bots;
 
 namespace Zandor.LevelLab.Simulation;

@@ -1,5 +1,6 @@
 using System.Text;
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.LevelLab.Simulation;
 
@@ -11,7 +12,7 @@ public static class BoardRenderer
 {
     private const string Colors = "RGBYPO";
 
-    public static string Render(Board board)
+    public static string Render(BoardGrid board)
     {
         ArgumentNullException.ThrowIfNull(board);
         var sb = new StringBuilder();

@@ -1,7 +1,10 @@
-using Zandor.Engine;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Popups;
 using Zandor.LevelLab.Bots;
 
 namespace Zandor.LevelLab.Simulation;

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Events;
 
 // The pointer events the event system sends. A handler is a component on the node hit or one of its ancestors; the
 // first node upward with an enabled component implementing the interface gets the event.

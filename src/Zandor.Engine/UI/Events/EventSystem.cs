@@ -1,6 +1,11 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Events;
 
 /// <summary>
 /// The world's UI event routing, run in the input phase. Each frame the pointer is moved, pressed or released, the

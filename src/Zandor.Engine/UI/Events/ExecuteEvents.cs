@@ -1,4 +1,7 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Logging;
+
+namespace Zandor.Engine.UI.Events;
 
 /// <summary>Finds handlers on nodes and calls them; a failing handler is logged and the others still run.</summary>
 internal static class ExecuteEvents

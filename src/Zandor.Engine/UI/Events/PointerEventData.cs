@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Events;
 
 /// <summary>The pointer as the event system sees it; one instance is reused for every event.</summary>
 public sealed class PointerEventData

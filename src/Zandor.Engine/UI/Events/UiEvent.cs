@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Events;
 
 /// <summary>
 /// Listeners a widget calls (a button's click). Runtime only: widgets hold it in a readonly field, so copies and

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Events;
 
 /// <summary>Listeners of a widget's value (a toggle's state, a slider's value); see <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>
 /// How a filled image grows. Origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom,

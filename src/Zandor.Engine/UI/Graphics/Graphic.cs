@@ -1,6 +1,10 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>
 /// Something a canvas draws: a rectangle filled by a subclass, in <see cref="color"/>. Quads are emitted through the

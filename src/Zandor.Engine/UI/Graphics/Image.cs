@@ -1,6 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Layout;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>
 /// Draws a sprite over its rectangle (a plain tinted rectangle without one): stretched, nine-sliced by the sprite's

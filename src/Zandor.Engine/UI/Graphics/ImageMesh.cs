@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>The quads of sliced, tiled and filled images, in the image's local space.</summary>
 internal static class ImageMesh

@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.UI.Graphics;
 
 public enum ImageType
 {

@@ -1,4 +1,7 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>Draws a whole texture (or the part <see cref="uvRect"/> picks, 0..1 from the bottom-left) over the rectangle.</summary>
 public sealed class RawImage : Graphic

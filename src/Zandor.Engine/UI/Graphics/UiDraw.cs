@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Graphics;
 
 /// <summary>Emits quads and triangles given in a node's local space (y up) through its world matrix.</summary>
 internal static class UiDraw

@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its node (a scroll view's content, a label).</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController

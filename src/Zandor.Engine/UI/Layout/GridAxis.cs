@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>The direction a grid fills first.</summary>
 public enum GridAxis

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>The corner a grid's first cell sits in.</summary>
 public enum GridCorner

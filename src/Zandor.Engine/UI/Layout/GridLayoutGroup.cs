@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>
 /// Places children in cells of <see cref="cellSize"/>, <see cref="spacing"/> apart, from <see cref="startCorner"/>

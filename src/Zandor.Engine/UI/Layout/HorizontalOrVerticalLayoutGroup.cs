@@ -1,4 +1,7 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>
 /// A row or a column. Along the line each child gets its preferred size (between minimum and preferred when space

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>
 /// Something that tells layout groups and fitters how big it wants to be. A negative value means "no opinion";

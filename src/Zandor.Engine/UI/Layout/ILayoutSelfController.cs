@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>A controller of its own rectangle; on one node it runs before the controllers of the children.</summary>
 public interface ILayoutSelfController : ILayoutController

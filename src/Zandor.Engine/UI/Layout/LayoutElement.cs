@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>Overrides the sizes a node reports to layout groups (negative: no override), or takes it out of layout.</summary>
 public sealed class LayoutElement : Component, ILayoutElement

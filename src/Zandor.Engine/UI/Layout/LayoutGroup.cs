@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>
 /// Places its active children (those not taken out by a <see cref="LayoutElement"/>) inside its rectangle, less the

@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>
 /// Applies layout to a subtree: sizes are gathered children first and rectangles set parents first, the horizontal

@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>The minimum, preferred and flexible sizes a node reports, from its enabled layout elements.</summary>
 public static class LayoutUtility

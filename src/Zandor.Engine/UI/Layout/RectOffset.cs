@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>
 [Serializable]

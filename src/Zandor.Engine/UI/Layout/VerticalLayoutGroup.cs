@@ -1,4 +1,4 @@
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Layout;
 
 /// <summary>Lays its children out top to bottom, <see cref="HorizontalOrVerticalLayoutGroup.spacing"/> apart.</summary>
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.UI.Events;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>Calls <see cref="onClick"/> when clicked while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,6 +1,14 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Layout;
+using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>
 /// A button showing the chosen option that opens a list of all options. The list is a copy of <see cref="template"/>

@@ -1,4 +1,7 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Events;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>The screen-wide catcher under an open drop-down list: a click outside the list closes it.</summary>
 internal sealed class DropdownBlocker : Component, IPointerDownHandler, IPointerClickHandler

@@ -1,4 +1,7 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Events;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>A row of an open drop-down list; a click picks its option.</summary>
 internal sealed class DropdownItem : Component, IPointerDownHandler, IPointerClickHandler

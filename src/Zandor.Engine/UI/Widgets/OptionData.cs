@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Rendering;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>One choice of a drop-down: a label and an optional image.</summary>
 [Serializable]

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.Layout;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>
 /// A scroll view: dragging moves <see cref="content"/> inside <see cref="viewport"/> (the scroll rect itself when

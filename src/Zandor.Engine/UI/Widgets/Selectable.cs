@@ -1,4 +1,10 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.Graphics;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>
 /// Base of the widgets the player presses. It is interactable when <see cref="interactable"/> is set and no canvas

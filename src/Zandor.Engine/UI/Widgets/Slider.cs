@@ -1,6 +1,9 @@
 using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Events;
 
-namespace Zandor.Engine.UI;
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or dragging along the slider.

@@ -1,4 +1,7 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.Graphics;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>
 /// An on/off switch: a click flips it; <see cref="graphic"/> (the check mark) shows only while on. In a

@@ -1,4 +1,6 @@
-namespace Zandor.Engine.UI;
+using Zandor.Engine.Core;
+
+namespace Zandor.Engine.UI.Widgets;
 
 /// <summary>Keeps at most one of its toggles on (exactly one, unless <see cref="allowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Component

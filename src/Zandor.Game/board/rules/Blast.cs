@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Scenes.Pieces;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// One booster going off: where it stood, what it was, its combo and the cells its pattern covers, in the order they

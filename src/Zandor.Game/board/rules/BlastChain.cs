@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Everything one booster action destroys: the blasts in firing order (each plays its effect) and the destroyed

@@ -1,10 +1,13 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes.Pieces;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>Works out a booster's blast and the chain of boosters caught in it, on the board as it stands.</summary>
 public static class BlastResolver
 {
     /// <summary>The blast of the booster at <paramref name="idx"/>, with its own pattern and combo test.</summary>
-    public static Blast Resolve(Board board, int idx)
+    public static Blast Resolve(BoardGrid board, int idx)
     {
         ArgumentNullException.ThrowIfNull(board);
         if (board[idx] is not { IsBooster: true } booster)
@@ -39,7 +42,7 @@ public static class BlastResolver
     /// too (each at most once); without (the end-of-level award), caught boosters are simply destroyed. Nothing is
     /// removed from the board here, so every caught booster sees the board as it was before the action.
     /// </summary>
-    public static BlastChain ResolveChain(Board board, int idx, bool chains = true)
+    public static BlastChain ResolveChain(BoardGrid board, int idx, bool chains = true)
     {
         var blasts = new List<Blast>();
         var used = new HashSet<int>();
@@ -49,7 +52,7 @@ public static class BlastResolver
         return new BlastChain(blasts, destroyed);
     }
 
-    private static void Fire(Board board, int idx, bool chains, List<Blast> blasts, HashSet<int> used, List<int> destroyed, HashSet<int> destroyedSet)
+    private static void Fire(BoardGrid board, int idx, bool chains, List<Blast> blasts, HashSet<int> used, List<int> destroyed, HashSet<int> destroyedSet)
     {
         var blast = Resolve(board, idx);
         used.Add(idx);

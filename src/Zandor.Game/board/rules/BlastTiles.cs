@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>Cell helpers shared by the blast patterns.</summary>
 public static class BlastTiles
@@ -7,7 +7,7 @@ public static class BlastTiles
     /// Adds cell (x, y) to <paramref name="tiles"/> when it is on the board, holds a piece that is neither an empty
     /// cell nor a collectable, and is not listed yet. Collectables survive blasts: they are only ever collected.
     /// </summary>
-    public static void AddTile(List<int> tiles, Board board, int x, int y)
+    public static void AddTile(List<int> tiles, BoardGrid board, int x, int y)
     {
         ArgumentNullException.ThrowIfNull(tiles);
         ArgumentNullException.ThrowIfNull(board);
@@ -24,10 +24,10 @@ public static class BlastTiles
     }
 
     /// <summary>True when one of the four neighbours of (x, y) is on the board and holds a piece that passes <paramref name="test"/>.</summary>
-    public static bool AnyNeighbour(Board board, int x, int y, Func<BoardPiece, bool> test)
+    public static bool AnyNeighbour(BoardGrid board, int x, int y, Func<BoardPiece, bool> test)
     {
         ArgumentNullException.ThrowIfNull(board);
-        foreach (var (dx, dy) in Board.NeighbourOffsets)
+        foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
         {
             if (board.IsValid(x + dx, y + dy) && board[x + dx, y + dy] is { } p && test(p))
             {
@@ -38,7 +38,7 @@ public static class BlastTiles
         return false;
     }
 
-    internal static void AddRow(List<int> tiles, Board board, int y)
+    internal static void AddRow(List<int> tiles, BoardGrid board, int y)
     {
         for (var i = 0; i < board.Width; i++)
         {
@@ -46,7 +46,7 @@ public static class BlastTiles
         }
     }
 
-    internal static void AddColumn(List<int> tiles, Board board, int x)
+    internal static void AddColumn(List<int> tiles, BoardGrid board, int x)
     {
         for (var j = 0; j < board.Height; j++)
         {

@@ -1,4 +1,7 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes.Pieces;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// What stands in one cell of the board model: a block of some kind or a booster. A colour bomb carries its look

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Rescues a dead board by replacing every colour block with a new piece, column by column from the top. Boosters,
@@ -7,7 +7,7 @@ namespace Zandor.Game.Common;
 public static class BoardRegenerator
 {
     /// <summary>Replaces the colour blocks; returns the replaced cells in the order they were replaced.</summary>
-    public static List<int> Regenerate(Board board, Func<BoardPiece> createNewBlock)
+    public static List<int> Regenerate(BoardGrid board, Func<BoardPiece> createNewBlock)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(createNewBlock);

@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// The rules of one level attempt on the board model: taps, booster blasts, settling, collecting, hints and the
@@ -12,7 +14,7 @@ public sealed class BoardSession
     private readonly List<int> _lookGroup = [];
     private int[] _looks = [];
 
-    public BoardSession(Level level, GameConfiguration configuration, Board board, Random random)
+    public BoardSession(Level level, GameConfiguration configuration, BoardGrid board, Random random)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(configuration);
@@ -37,7 +39,7 @@ public sealed class BoardSession
 
     public GameConfiguration Configuration { get; }
 
-    public Board Board { get; }
+    public BoardGrid Board { get; }
 
     public GameState State { get; }
 
@@ -49,7 +51,7 @@ public sealed class BoardSession
 
     /// <summary>Lays the level out with <paramref name="random"/> and starts an attempt on it.</summary>
     public static BoardSession Start(Level level, GameConfiguration configuration, Random random) =>
-        new(level, configuration, Board.FromLevel(level, random), random);
+        new(level, configuration, BoardGrid.FromLevel(level, random), random);
 
     /// <summary>
     /// A tap on cell <paramref name="index"/>: a cell off the board, an empty or iced cell and a piece whose kind is
@@ -215,7 +217,7 @@ public sealed class BoardSession
         return _looks;
     }
 
-    private static int CountCollectables(Board board)
+    private static int CountCollectables(BoardGrid board)
     {
         var count = 0;
         for (var i = 0; i < board.Count; i++)

@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Scenes.Pieces;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// A bomb clears its row (horizontal) or column (vertical). Next to a bomb of the same direction it clears the two
@@ -7,7 +9,7 @@ namespace Zandor.Game.Common;
 /// </summary>
 public static class BombBlast
 {
-    public static List<int> Resolve(Board board, int idx, Bomb.Direction direction, out Bomb.ComboType combo)
+    public static List<int> Resolve(BoardGrid board, int idx, Bomb.Direction direction, out Bomb.ComboType combo)
     {
         ArgumentNullException.ThrowIfNull(board);
         var x = board.ColumnOf(idx);
@@ -52,7 +54,7 @@ public static class BombBlast
         return tiles;
     }
 
-    public static Bomb.ComboType GetCombo(Board board, int x, int y, Bomb.Direction direction)
+    public static Bomb.ComboType GetCombo(BoardGrid board, int x, int y, Bomb.Direction direction)
     {
         if (BlastTiles.AnyNeighbour(board, x, y, p => p.IsBomb && p.BombDirection != direction))
         {

@@ -1,10 +1,10 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>Collectables are collected once they are the lowest piece of their column (holes below do not count).</summary>
 public static class CollectableRules
 {
     /// <summary>Takes every collectable standing at the bottom of its column off the board; returns their cells by column.</summary>
-    public static List<int> CollectAtBottom(Board board)
+    public static List<int> CollectAtBottom(BoardGrid board)
     {
         ArgumentNullException.ThrowIfNull(board);
         var collected = new List<int>();

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// A colour bomb clears every block of the colour its look names, then itself. Next to another colour bomb it clears
@@ -6,7 +6,7 @@ namespace Zandor.Game.Common;
 /// </summary>
 public static class ColorBombBlast
 {
-    public static List<int> Resolve(Board board, int idx, int look, out bool combo)
+    public static List<int> Resolve(BoardGrid board, int idx, int look, out bool combo)
     {
         ArgumentNullException.ThrowIfNull(board);
         var x = board.ColumnOf(idx);
@@ -28,7 +28,7 @@ public static class ColorBombBlast
         BlastTiles.AddTile(tiles, board, x, y);
         if (combo)
         {
-            foreach (var (dx, dy) in Board.NeighbourOffsets)
+            foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
             {
                 if (board.IsValid(x + dx, y + dy) && board[x + dx, y + dy] is { IsColorBomb: true })
                 {
@@ -40,5 +40,5 @@ public static class ColorBombBlast
         return tiles;
     }
 
-    public static bool GetCombo(Board board, int x, int y) => BlastTiles.AnyNeighbour(board, x, y, p => p.IsColorBomb);
+    public static bool GetCombo(BoardGrid board, int x, int y) => BlastTiles.AnyNeighbour(board, x, y, p => p.IsColorBomb);
 }

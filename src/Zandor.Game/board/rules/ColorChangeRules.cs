@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Colour blocks change their look by the size of their group, telling the player which booster a tap would leave:
@@ -22,7 +24,7 @@ public static class ColorChangeRules
         groupSize < thresholds.First ? 0 : groupSize < thresholds.Second ? 1 : groupSize < thresholds.Third ? 2 : 3;
 
     /// <summary>The look of every colour block by board index; <see cref="NoLook"/> for every other cell.</summary>
-    public static int[] ComputeLooks(Board board, (int First, int Second, int Third) thresholds)
+    public static int[] ComputeLooks(BoardGrid board, (int First, int Second, int Third) thresholds)
     {
         ArgumentNullException.ThrowIfNull(board);
         var looks = new int[board.Count];
@@ -34,7 +36,7 @@ public static class ColorChangeRules
     /// The same into <paramref name="looks"/> (one entry per cell), with <paramref name="group"/> as scratch space: a
     /// caller that keeps both allocates nothing per settle.
     /// </summary>
-    public static void ComputeLooks(Board board, (int First, int Second, int Third) thresholds, int[] looks, List<int> group)
+    public static void ComputeLooks(BoardGrid board, (int First, int Second, int Third) thresholds, int[] looks, List<int> group)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(group);

@@ -1,9 +1,9 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>Dynamite clears the 3 x 3 square around it; next to another dynamite, the 5 x 5 square.</summary>
 public static class DynamiteBlast
 {
-    public static List<int> Resolve(Board board, int idx, out bool combo)
+    public static List<int> Resolve(BoardGrid board, int idx, out bool combo)
     {
         ArgumentNullException.ThrowIfNull(board);
         var x = board.ColumnOf(idx);
@@ -41,5 +41,5 @@ public static class DynamiteBlast
         return tiles;
     }
 
-    public static bool GetCombo(Board board, int x, int y) => BlastTiles.AnyNeighbour(board, x, y, p => p.IsDynamite);
+    public static bool GetCombo(BoardGrid board, int x, int y) => BlastTiles.AnyNeighbour(board, x, y, p => p.IsDynamite);
 }

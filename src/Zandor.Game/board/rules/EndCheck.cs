@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>What the end-of-level test found after a settle or when the countdown ran out.</summary>
 public enum EndCheck

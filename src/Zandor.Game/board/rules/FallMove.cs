@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>A piece falling from cell <see cref="From"/> to cell <see cref="To"/> of the same column.</summary>
 public readonly record struct FallMove(int From, int To);

@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>How far the goals of a level are, for the end-of-level test and the goal display.</summary>
 public static class GoalProgress

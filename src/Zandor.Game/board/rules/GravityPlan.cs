@@ -1,8 +1,8 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// The moves of one settle, already applied to the board model: falls (column by column, bottom piece first), new
-/// pieces, and the cells whose pieces get their drawing order renumbered (<see cref="Board.SortingOrderOf"/>).
+/// pieces, and the cells whose pieces get their drawing order renumbered (<see cref="BoardGrid.SortingOrderOf"/>).
 /// </summary>
 public sealed class GravityPlan
 {

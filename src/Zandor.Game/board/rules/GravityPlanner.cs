@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Settles the board: pieces fall into the free cells below them, passing through holes (empty blocks) and stopping
@@ -7,7 +7,7 @@ namespace Zandor.Game.Common;
 /// </summary>
 public static class GravityPlanner
 {
-    public static GravityPlan Apply(Board board, Func<BoardPiece> createNewBlock)
+    public static GravityPlan Apply(BoardGrid board, Func<BoardPiece> createNewBlock)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(createNewBlock);
@@ -29,7 +29,7 @@ public static class GravityPlanner
 
     // Bottom-up, so everything below a piece has settled before it moves: it lands on the lowest free cell above the
     // next stone.
-    private static void Fall(Board board, int x, List<FallMove> falls)
+    private static void Fall(BoardGrid board, int x, List<FallMove> falls)
     {
         for (var n = board.Height - 1; n >= 0; n--)
         {
@@ -62,7 +62,7 @@ public static class GravityPlanner
         }
     }
 
-    private static void Refill(Board board, int x, Func<BoardPiece> createNewBlock, List<RefillDrop> refills, List<int> renumbered)
+    private static void Refill(BoardGrid board, int x, Func<BoardPiece> createNewBlock, List<RefillDrop> refills, List<int> renumbered)
     {
         var missing = 0;
         for (var row = 0; row < board.Height && board[x, row] is not { BlocksGravity: true }; row++)

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Finds a group to hint at. A board is taken to be dead when random sampling finds no tappable group: boosters do
@@ -13,7 +13,7 @@ public static class HintFinder
     /// Samples random cells for a colour block with a tappable group and returns that group, or an empty list when
     /// <see cref="MaxAttempts"/> samples found none (the caller then regenerates the board).
     /// </summary>
-    public static List<int> FindHint(Board board, Random random)
+    public static List<int> FindHint(BoardGrid board, Random random)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(random);
@@ -52,7 +52,7 @@ public static class HintFinder
     }
 
     /// <summary>Exact test, for tools and checks: some colour block has a group with at least one piece not under ice.</summary>
-    public static bool HasPlayableGroup(Board board)
+    public static bool HasPlayableGroup(BoardGrid board)
     {
         ArgumentNullException.ThrowIfNull(board);
         var group = new List<int>();
@@ -72,7 +72,7 @@ public static class HintFinder
         return false;
     }
 
-    private static bool AnyPiece(Board board)
+    private static bool AnyPiece(BoardGrid board)
     {
         for (var i = 0; i < board.Count; i++)
         {
@@ -85,7 +85,7 @@ public static class HintFinder
         return false;
     }
 
-    private static bool AllIced(Board board, List<int> cells)
+    private static bool AllIced(BoardGrid board, List<int> cells)
     {
         foreach (var cell in cells)
         {

@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// The limit of one level attempt: moves or seconds left, the penalty for a tap without a match, the end-of-level
@@ -289,7 +291,7 @@ public sealed class LevelAttempt
     }
 
     /// <summary>The first cell at or after <paramref name="from"/> holding a booster, or -1: the award fires them in this order.</summary>
-    public static int NextBooster(Board board, int from)
+    public static int NextBooster(BoardGrid board, int from)
     {
         ArgumentNullException.ThrowIfNull(board);
         for (var i = Math.Max(from, 0); i < board.Count; i++)

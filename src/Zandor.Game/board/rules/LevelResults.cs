@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>What a finished level earns and what gets stored: stars, best score and the next unlocked map number.</summary>
 public static class LevelResults

@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Finds the group of a block: the 4-connected area of blocks of its kind. A block with no equal neighbour has no
@@ -6,7 +8,7 @@ namespace Zandor.Game.Common;
 /// </summary>
 public static class MatchFinder
 {
-    public static List<int> GetMatches(Board board, int index)
+    public static List<int> GetMatches(BoardGrid board, int index)
     {
         var matched = new List<int>();
         GetMatches(board, index, matched);
@@ -14,7 +16,7 @@ public static class MatchFinder
     }
 
     /// <summary>Adds the group of the piece at <paramref name="index"/> to <paramref name="matched"/>, depth first.</summary>
-    public static void GetMatches(Board board, int index, List<int> matched)
+    public static void GetMatches(BoardGrid board, int index, List<int> matched)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(matched);
@@ -26,12 +28,12 @@ public static class MatchFinder
         }
     }
 
-    private static void Fill(Board board, int index, BlockType type, List<int> matched)
+    private static void Fill(BoardGrid board, int index, BlockType type, List<int> matched)
     {
         var x = board.ColumnOf(index);
         var y = board.RowOf(index);
         var found = false;
-        foreach (var (dx, dy) in Board.NeighbourOffsets)
+        foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
         {
             found |= IsSameBlock(board, x + dx, y + dy, type);
         }
@@ -46,7 +48,7 @@ public static class MatchFinder
             matched.Add(index);
         }
 
-        foreach (var (dx, dy) in Board.NeighbourOffsets)
+        foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
         {
             if (IsSameBlock(board, x + dx, y + dy, type) && !matched.Contains(board.IndexOf(x + dx, y + dy)))
             {
@@ -55,6 +57,6 @@ public static class MatchFinder
         }
     }
 
-    private static bool IsSameBlock(Board board, int x, int y, BlockType type) =>
+    private static bool IsSameBlock(BoardGrid board, int x, int y, BlockType type) =>
         board.IsValid(x, y) && board[x, y] is { IsBlock: true } p && p.BlockType == type;
 }

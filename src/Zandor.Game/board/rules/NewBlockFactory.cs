@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Makes the pieces that drop in during play: a collectable with the level's chance while the goals still owe some,
@@ -33,6 +35,6 @@ public sealed class NewBlockFactory
             return BoardPiece.Block(BlockType.Collectable);
         }
 
-        return Board.RandomColor(_level, _random);
+        return BoardGrid.RandomColor(_level, _random);
     }
 }

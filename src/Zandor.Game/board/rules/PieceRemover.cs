@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// Takes pieces and ice off the board model, counts them toward the goals and scores them. Every removal is logged
@@ -6,11 +8,11 @@ namespace Zandor.Game.Common;
 /// </summary>
 public sealed class PieceRemover
 {
-    private readonly Board _board;
+    private readonly BoardGrid _board;
     private readonly GameState _state;
     private readonly GameConfiguration _configuration;
 
-    public PieceRemover(Board board, GameState state, GameConfiguration configuration)
+    public PieceRemover(BoardGrid board, GameState state, GameConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(state);
@@ -45,7 +47,7 @@ public sealed class PieceRemover
         var x = _board.ColumnOf(idx);
         var y = _board.RowOf(idx);
         var score = 0;
-        foreach (var (dx, dy) in Board.NeighbourOffsets)
+        foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
         {
             if (_board.IsValid(x + dx, y + dy) && _board[x + dx, y + dy] is { IsObstacle: true })
             {

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// A new piece dropped into cell <see cref="Index"/>. It starts <see cref="StartOffset"/> cell heights (block height

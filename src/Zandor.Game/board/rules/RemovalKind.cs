@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 public enum RemovalKind
 {

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Common;
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>What one tap (or booster firing) did to the board model; the scene plays it back on its pieces.</summary>
 public sealed class TapOutcome

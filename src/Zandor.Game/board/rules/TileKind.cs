@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Scenes;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// What one kind of piece does on the board: one row of <see cref="TileKinds"/>. A new obstacle is a new row here,

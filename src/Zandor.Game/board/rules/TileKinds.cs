@@ -1,4 +1,6 @@
-namespace Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+
+namespace Zandor.Game.Board.Rules;
 
 /// <summary>The one table of piece kinds the rules, the scene and the tools read what a piece does from.</summary>
 public static class TileKinds

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Monetisation.Envelopes;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using KivoFramework;
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Scenes;
 using Zandor.Game.Net.Messages;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Game.Progression;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Monetisation.Envelopes;
 

@@ -1,11 +1,10 @@
 using System.Globalization;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>The coin bar of the map: the balance, kept up to date, and the way to the coin shop.</summary>
 public sealed class BuyCoinsBar : Component

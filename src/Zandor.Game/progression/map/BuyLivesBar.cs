@@ -1,11 +1,10 @@
 using System.Globalization;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>The lives bar of the map: the lives, the time to the next one (or "full"), and the way to the lives shop.</summary>
 public sealed class BuyLivesBar : Component

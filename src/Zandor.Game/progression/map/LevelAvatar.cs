@@ -1,9 +1,9 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>The player's marker on the map: the girl or the boy portrait, bobbing gently while it stands on a level.</summary>
 public sealed class LevelAvatar : Component

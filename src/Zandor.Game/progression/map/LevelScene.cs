@@ -1,12 +1,18 @@
 using System.Collections;
 using System.Globalization;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Settings;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Transitions;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>
 /// The level map screen: the scrolling map with its marker, the star total, the lives and coin bars, the sound and

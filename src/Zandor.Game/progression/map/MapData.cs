@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>One segment of the level map's list: which template shows it, where it sits and which map numbers it holds.</summary>
 public sealed class MapData

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.UI;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>
 /// The level map: a vertical scroll view over a long list of segments (<see cref="MapListItemManager"/>), each drawn by

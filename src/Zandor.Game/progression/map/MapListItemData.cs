@@ -1,8 +1,7 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>A segment on screen: the template object that shows it and the segment's data.</summary>
 public sealed class MapListItemData

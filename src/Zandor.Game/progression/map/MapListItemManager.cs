@@ -1,9 +1,9 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Widgets;
 
-namespace Zandor.Game.Scenes;
+namespace Zandor.Game.Progression.Map;
 
 /// <summary>
 /// The recycling list behind the level map. Segments stack upwards from 0 in the scroll view's content; scrolling

@@ -1,7 +1,8 @@
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>A one-message popup with a title, a body text and a button that closes it.</summary>
 public sealed class AlertPopup : Popup

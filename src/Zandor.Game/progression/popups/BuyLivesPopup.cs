@@ -1,12 +1,16 @@
 using System.Globalization;
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>
 /// The lives shop: the hearts, the time to the next life, a full refill for coins and one life for a rewarded advert.

@@ -1,10 +1,14 @@
 using System.Globalization;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Core;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>
 /// The gift box's prize: one entry of "adreward_configuration" drawn by weight — coins or a booster — granted at once

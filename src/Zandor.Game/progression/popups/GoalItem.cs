@@ -1,10 +1,13 @@
 using System.Globalization;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes.Hud;
 
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>One goal in the start popup: the picture of what to collect (a star for a score goal) and how many.</summary>
 public sealed class GoalItem : Component

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>Template paths of the popups of the map and home screens.</summary>
 public static class PopupPaths

@@ -1,10 +1,12 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Settings;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>
 /// The settings: the marker's look, sound, music and notifications (kept pending until saved), and a progress reset

@@ -1,12 +1,16 @@
 using System.Globalization;
 using OrvaneGames.ad;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Core;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Popups;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>
 /// The level-start popup: the map number, the stars already won, the level's goals (score goals included), a play button into the

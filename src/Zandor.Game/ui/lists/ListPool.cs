@@ -1,5 +1,5 @@
 using KivoFramework;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.UI.Lists;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NLua;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Widgets;
 using Zandor.Game.Script;
 
 namespace Zandor.Game.UI.Lists;

@@ -1,10 +1,15 @@
 using System.Globalization;
 using NLua;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.UI.Widgets;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
+using Zandor.Game.UI.Transitions;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.UI.Lobby;

@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
 using Zandor.Game.Update;
 

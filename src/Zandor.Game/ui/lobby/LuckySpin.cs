@@ -1,6 +1,6 @@
 using System.Collections;
 using NLua;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Game.Script;
 using Zandor.Game.UI.Wheel;
 

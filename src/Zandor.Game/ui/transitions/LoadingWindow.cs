@@ -1,7 +1,8 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Transitions;
 
 /// <summary>A small waiting widget: its images bounce up and down one after another, a wave of dots.</summary>
 public sealed class LoadingWindow : Component

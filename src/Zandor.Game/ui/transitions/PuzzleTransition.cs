@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Transitions;
 
 /// <summary>
 /// Scene changes between the puzzle game's own scenes (home, level map, game). The next scene loads behind a cover that

@@ -1,6 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Scenes;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Transitions;
 
 /// <summary>
 /// The part both covers share (<see cref="Transition"/> and <see cref="PuzzleTransition"/>): one change at a time, the

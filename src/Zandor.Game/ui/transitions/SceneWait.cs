@@ -1,7 +1,8 @@
 using System.Collections;
-using Zandor.Engine;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.Scenes;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Transitions;
 
 /// <summary>The wait both covered transitions share: load, activate, hold for a while, then hold until the new scene is ready.</summary>
 internal static class SceneWait

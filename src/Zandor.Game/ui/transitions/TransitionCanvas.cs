@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Transitions;
 
 /// <summary>
 /// The persistent cover node that carries both <see cref="Transition"/> and <see cref="PuzzleTransition"/>, and the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Events;
 
 namespace Zandor.Game.UI.Wheel;
 

@@ -1,5 +1,6 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.TextRendering;
 
 namespace Zandor.Game.UI.Wheel;
 

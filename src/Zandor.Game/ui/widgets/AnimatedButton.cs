@@ -1,8 +1,10 @@
 using System.Collections;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.UI.Events;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// The button every screen of the game uses. A click plays the "Pressed" animation and the "Button" sound and invokes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>Point tables along curves and spirals, for flight paths and effects.</summary>
 public static class BezierUtils

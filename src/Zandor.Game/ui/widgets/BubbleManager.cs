@@ -1,9 +1,10 @@
 using System.Numerics;
 using KivoFramework;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
+using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// A one-line tip that rises from the lower part of the screen and disappears ("金币不足" when coins are short).

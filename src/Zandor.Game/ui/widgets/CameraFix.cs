@@ -1,6 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// Sizes the orthographic camera for the screen's aspect so the board keeps its width: taller screens see more above

@@ -1,7 +1,7 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Canvases;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>Makes a canvas fit the screen's height on wide screens and its width on portrait ones, so the layout is never cut.</summary>
 public sealed class CanvasFix : Component

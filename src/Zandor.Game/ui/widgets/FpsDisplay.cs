@@ -1,8 +1,8 @@
 using System.Globalization;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>Shows the frame rate, measured every <see cref="updateInterval"/> seconds of real time, in a text.</summary>
 public sealed class FpsDisplay : Component

@@ -1,4 +1,4 @@
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>Frames counted over real-time intervals: the rate is measured once the interval has passed, then counting restarts.</summary>
 internal static class FpsMeter

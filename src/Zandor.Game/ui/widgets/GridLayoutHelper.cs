@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Layout;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// Sizes a grid so <see cref="MaxChild"/> cells with half-cell gaps fill 80 % of its width between 10 % margins,

@@ -1,4 +1,4 @@
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// Plays a named sound effect. The game's sound manager implements it; widgets that make a sound look the player up

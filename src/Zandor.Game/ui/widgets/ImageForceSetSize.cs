@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// Scales a background picture to the screen each time it is shown: to its height, to its width, or (neither or both

@@ -1,7 +1,7 @@
-using Zandor.Engine;
+using Zandor.Engine.Core;
 using Zandor.Engine.Skeletal;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// Plays one of an armature's animations, picked at random, each time the node is shown (idle characters that should

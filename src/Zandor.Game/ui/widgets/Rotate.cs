@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Core;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>Spins its node about the y axis at 100 degrees a second.</summary>
 public sealed class Rotate : Component

@@ -1,6 +1,6 @@
-using Zandor.Engine;
+using Zandor.Engine.InputDevices;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>The screen aspect the ratio fixes work from: height ÷ width, 16 ÷ 9 by design, wide below 1.35.</summary>
 public static class ScreenRatio

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Zandor.Engine;
+using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>An idle animation a node plays by itself from the start of its scene (a button that breathes to draw the eye).</summary>
 public sealed class SelfTween : Component

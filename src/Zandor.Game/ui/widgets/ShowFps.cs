@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// The debug frame-rate box: every <see cref="f_UpdateInterval"/> seconds of real time the rate is measured and shown

@@ -1,4 +1,4 @@
-namespace Zandor.Game.UI;
+namespace Zandor.Game.UI.Widgets;
 
 /// <summary>The idle animations <see cref="SelfTween"/> can play.</summary>
 public enum TweenType

@@ -1,6 +1,8 @@
-using Zandor.Game.Common;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
+using Zandor.Game.Board.Scenes;
 
-namespace Zandor.Game.Tests.Boards.Rules;
+namespace Zandor.Game.Tests.Board.Rules;
 
 public sealed class TileKindTests
 {

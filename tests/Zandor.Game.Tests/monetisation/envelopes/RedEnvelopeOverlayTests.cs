@@ -1,7 +1,7 @@
-using Zandor.Game.Common;
 using Zandor.Game.Monetisation.Envelopes;
-using Zandor.Game.Scenes;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Tests.Progression.Map;
 
 namespace Zandor.Game.Tests.Monetisation.Envelopes;
 

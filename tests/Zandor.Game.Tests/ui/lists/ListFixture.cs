@@ -1,11 +1,10 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Tests.UiInfra;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Lists;
 using Zandor.Game.Update;
 
-namespace Zandor.Game.Tests.ui.lists;
+namespace Zandor.Game.Tests.UI.Lists;
 
 /// <summary>A scroll view of a given viewport length with row templates in the resource cache, and a bind log.</summary>
 internal sealed class ListFixture

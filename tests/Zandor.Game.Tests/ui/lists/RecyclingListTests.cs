@@ -1,6 +1,6 @@
 using Zandor.Game.UI.Lists;
 
-namespace Zandor.Game.Tests.ui.lists;
+namespace Zandor.Game.Tests.UI.Lists;
 
 public sealed class RecyclingListTests
 {
@@ -145,10 +145,10 @@ public sealed class RecyclingListTests
     {
         var f = new ListFixture(300);
         using var _ = f.Ui.World.Enter();
-        var node = new Zandor.Engine.Node("Row", rectTransform: true);
-        var title = new Zandor.Engine.Node("Title", rectTransform: true);
+        var node = new Zandor.Engine.Core.Node("Row", rectTransform: true);
+        var title = new Zandor.Engine.Core.Node("Title", rectTransform: true);
         node.AddChild(title);
-        var text = title.AddComponent<Zandor.Engine.UI.Text>();
+        var text = title.AddComponent<Zandor.Engine.UI.TextRendering.Text>();
         var data = new ListData("Lists/Row", 10) { listObj = node };
         Assert.Same(text, data.AddUIToDic("title", "Text", "Title"));
         title.Name = "Renamed";

@@ -1,14 +1,14 @@
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Boot;
-using Zandor.Game.Common;
+using Zandor.Game.Progression;
 using Zandor.Game.Script;
-using Zandor.Game.Tests.Meta;
-using Zandor.Game.Tests.Progression;
+using Zandor.Game.Tests.Monetisation.Config;
+using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
 using Zandor.Game.Update;
 
-namespace Zandor.Game.Tests.ui.lobby;
+namespace Zandor.Game.Tests.UI.Lobby;
 
 /// <summary>
 /// The lobby as a player meets it: no bundles installed yet, the packaged ones installed by the scripts, the lobby
@@ -84,7 +84,7 @@ public sealed class LobbyJourneyTests : IDisposable
         Assert.True(_run.PumpUntil(() => _run.MapShown, 30), "the map never showed");
 
         // The map's back button returns to the lobby the player came from, built afresh.
-        _run.Tap(_run.World.FindObjectOfType<Zandor.Game.Scenes.LevelScene>()!.backButton!);
+        _run.Tap(_run.World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()!.backButton!);
         Assert.True(_run.PumpUntil(() => _run.World.Scenes.ActiveScene?.Name == GameConfigManager.CommonSceneName && Lobby != null, 30), "back did not return to the lobby: " + _run.World.Scenes.ActiveScene?.Name + " " + string.Join(" | ", _run.Errors));
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Tests.UiInfra;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Wheel;
 
-namespace Zandor.Game.Tests.ui.wheel;
+namespace Zandor.Game.Tests.UI.Wheel;
 
 public sealed class ScrollFlowTests
 {

@@ -1,8 +1,8 @@
 using StbImageSharp;
 using StbImageWriteSharp;
-using Zandor.Game.UI;
+using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Tests.ui.widgets;
+namespace Zandor.Game.Tests.UI.Widgets;
 
 public sealed class PhotoImportTests : IDisposable
 {

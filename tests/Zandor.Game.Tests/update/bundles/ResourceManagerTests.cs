@@ -1,5 +1,7 @@
-using Zandor.Engine;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Core;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
 using Zandor.Game.Boot;
 using Zandor.Game.Update;
 

@@ -1,4 +1,4 @@
-using Zandor.Engine;
+using Zandor.Engine.Primitives;
 
 namespace Zandor.ContentBuilder.Templates.Board;
 

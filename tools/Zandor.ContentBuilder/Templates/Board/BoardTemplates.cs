@@ -1,5 +1,5 @@
-using Zandor.Engine;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Game.Board.Scenes;
 
 namespace Zandor.ContentBuilder.Templates.Board;
 
@@ -17,7 +17,7 @@ public sealed class BoardTemplates : ITemplateSet
             yield return piece;
         }
 
-        foreach (var popup in PopupTemplates.Build(context))
+        foreach (var popup in BoardPopupTemplates.Build(context))
         {
             yield return popup;
         }

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Popups;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
 
 namespace Zandor.ContentBuilder.Templates.Board;
 

@@ -1,4 +1,5 @@
-using Zandor.Engine;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Rendering;
 
 namespace Zandor.ContentBuilder.Templates.Common;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Game.UI.Transitions;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Common;
 

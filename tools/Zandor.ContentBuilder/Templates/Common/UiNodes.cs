@@ -1,6 +1,11 @@
 using System.Numerics;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
 
 namespace Zandor.ContentBuilder.Templates.Common;
 
@@ -80,7 +85,7 @@ internal static class UiNodes
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(1080f, 1920f);
-        root.AddComponent(new Zandor.Game.UI.CanvasFix { canvasScaler = scaler });
+        root.AddComponent(new Zandor.Game.UI.Widgets.CanvasFix { canvasScaler = scaler });
         return canvas;
     }
 }

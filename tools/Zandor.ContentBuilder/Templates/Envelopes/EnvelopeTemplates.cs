@@ -1,11 +1,14 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.ContentBuilder.Templates.Progression;
-using Zandor.Engine;
-using Zandor.Engine.UI;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Monetisation.Envelopes;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Envelopes;
 

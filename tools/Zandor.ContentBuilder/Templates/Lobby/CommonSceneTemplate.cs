@@ -1,7 +1,7 @@
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.ContentBuilder.Templates.Progression;
-using Zandor.Engine;
-using Zandor.Game.Common;
+using Zandor.Engine.Core;
+using Zandor.Game.Progression;
 using Zandor.Game.UI.Lobby;
 
 namespace Zandor.ContentBuilder.Templates.Lobby;

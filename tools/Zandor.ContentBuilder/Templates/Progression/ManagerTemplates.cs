@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Boot;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
-using Zandor.Game.UI;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Game.Progression;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 

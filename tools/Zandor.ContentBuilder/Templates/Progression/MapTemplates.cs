@@ -1,10 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Common;
-using Zandor.Game.Scenes;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 
@@ -109,7 +115,7 @@ public sealed class MapTemplates : ITemplateSet
         for (var b = 0; b < points.Length; b++)
         {
             var node = ProgressionUi.Anchored(root, "Button" + b, Vector2.Zero, points[b], new Vector2(160f, 160f));
-            node.AddComponent<Animator>().recipes.Add(Zandor.Game.UI.AnimatedButton.PressedTrigger);
+            node.AddComponent<Animator>().recipes.Add(Zandor.Game.UI.Widgets.AnimatedButton.PressedTrigger);
 
             var shine = UiNodes.Centred(node, "Shine", Vector2.Zero, new Vector2(250f, 250f));
             var shineImage = ProgressionUi.Picture(shine, glow);
@@ -133,7 +139,7 @@ public sealed class MapTemplates : ITemplateSet
                 stars[s].SetActive(false);
             }
 
-            node.AddComponent<Zandor.Game.UI.AnimatedButton>();
+            node.AddComponent<Zandor.Game.UI.Widgets.AnimatedButton>();
             node.AddComponent(new LevelButton
             {
                 numLevel = (index * ButtonsPerSegment) + b + 1,

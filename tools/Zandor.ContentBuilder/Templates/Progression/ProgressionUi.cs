@@ -1,9 +1,15 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine;
-using Zandor.Engine.UI;
-using Zandor.Game.Popups;
-using Zandor.Game.UI;
+using Zandor.Engine.Animation;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 

@@ -1,0 +1,310 @@
+using System.Runtime.CompilerServices;
+using Zandor.Engine.Audio;
+using Zandor.Engine.Core;
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.Templates;
+
+namespace Zandor.Engine.ResourceLoading;
+
+/// <summary>
+/// Loads assets by path without extension ("Popups/WinPopup", "Levels/7", "Game/Block3") from a chain of
+/// <see cref="IResourceSource"/>s: the first source that has the file wins, so a downloaded pack put in front
+/// (<see cref="PrependSource"/>) overrides the packaged folder. Each type has its files:
+/// <list type="bullet">
+/// <item><see cref="TextAsset"/>: "&lt;path&gt;" + .json, .txt, .lua, .bytes or .csv;</item>
+/// <item><see cref="Texture"/>: .png; <see cref="Sprite"/>: the same PNG, with optional metadata in "&lt;path&gt;.sprite.json",
+/// or, when the content builder packed the picture ("Atlases/Atlases.json"), its region of the atlas texture, so that
+/// sprites drawn together share one texture and one draw call;</item>
+/// <item><see cref="AudioClip"/>: .wav or .ogg; <see cref="Font"/>: "&lt;path&gt;.font.json" with its atlas PNGs beside it;</item>
+/// <item><see cref="Node"/>: a template, "&lt;path&gt;.json" (<see cref="TemplateReader"/>). The detached template itself
+/// is returned and cached: instantiate it, never change it.</item>
+/// </list>
+/// Assets are cached by path and type until unloaded. A missing or damaged file gives none and one error line in the
+/// log naming the path and what was wrong; nothing throws for bad files. Changing the sources keeps what is cached
+/// (call <see cref="UnloadAll"/> to see a new pack's files). Thread-safe; background loads complete on the main thread.
+/// </summary>
+public sealed partial class Resources
+{
+    private static readonly string[] TextExtensions = [".json", ".txt", ".lua", ".bytes", ".csv"];
+    private static readonly string[] TextureExtensions = [".png"];
+    private static readonly string[] AudioExtensions = [".wav", ".ogg"];
+    private static readonly string[] FontExtensions = [".font.json"];
+    private static readonly string[] TemplateExtensions = [".json"];
+
+    /// <summary>The resource path (".json") of the index of packed sprites the content builder writes.</summary>
+    public const string SpriteAtlasIndexPath = "Atlases/Atlases";
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<(string Path, Type Type), object> _cache = [];
+    private readonly ConditionalWeakTable<object, string> _paths = [];
+    private readonly Queue<ResourceRequest> _finished = new();
+    private readonly ManualResetEventSlim _idle = new(true);
+    private IResourceSource[] _sources = [];
+    private SpriteAtlasIndex? _atlases;
+    private int _pending;
+    private int _working;
+
+    public Resources(EngineLog log)
+    {
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    public EngineLog Log { get; }
+
+    /// <summary>The sources, first consulted first.</summary>
+    public IReadOnlyList<IResourceSource> Sources => Volatile.Read(ref _sources);
+
+    /// <summary>
+    /// WAV clips longer than this are streamed (<see cref="AudioClip.IsStreamed"/>): music then costs its file, not
+    /// a decoded copy and a copy on the sound device, and starts without decoding. Short effects stay decoded.
+    /// </summary>
+    public float StreamAudioLongerThanSeconds { get; set; } = 8f;
+
+    /// <summary>Background loads not completed yet.</summary>
+    public int PendingLoads => Volatile.Read(ref _pending);
+
+    /// <summary>Types <see cref="Load"/> can give.</summary>
+    public static bool IsSupported(Type type) =>
+        type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(Sprite) || type == typeof(AudioClip)
+        || type == typeof(Font) || type == typeof(Node);
+
+    /// <summary>Puts a source in front of the others: its files override theirs.</summary>
+    public void PrependSource(IResourceSource source) => ChangeSources(source, list => list.Insert(0, source));
+
+    /// <summary>Adds a source behind the others: it is consulted for files they lack.</summary>
+    public void AppendSource(IResourceSource source) => ChangeSources(source, list => list.Add(source));
+
+    public bool RemoveSource(IResourceSource source)
+    {
+        var removed = false;
+        ChangeSources(source, list => removed = list.Remove(source));
+        return removed;
+    }
+
+    public T? Load<T>(string path)
+        where T : class => (T?)Load(path, typeof(T));
+
+    /// <summary>The asset at <paramref name="path"/>, loaded now (or from the cache); none when it cannot be had.</summary>
+    public object? Load(string path, Type type)
+    {
+        var p = NormalizePath(path);
+        CheckType(type);
+        var scope = new LoadScope();
+        var asset = LoadCore(p, type, scope);
+        Report(scope.Errors);
+        return asset;
+    }
+
+    /// <summary>
+    /// Starts loading in the background: the file is read and decoded on the thread pool, and the request completes on
+    /// the main thread in a later frame (<see cref="CompleteFinishedLoads"/>), also when the asset was cached already.
+    /// A template read this way gets its components' <see cref="Component.OnDeserialized"/> on the loading thread
+    /// (it is detached, so nothing else sees it yet). Headless tests stepping a manual clock call
+    /// <see cref="WaitForBackgroundLoads"/> before the next frame.
+    /// </summary>
+    public ResourceRequest<T> LoadAsync<T>(string path)
+        where T : class
+    {
+        var p = NormalizePath(path);
+        CheckType(typeof(T));
+        var request = new ResourceRequest<T>(p);
+        Interlocked.Increment(ref _pending);
+        if (TryGetCached(p, typeof(T), out var cached))
+        {
+            request.Result = cached;
+            Enqueue(request);
+            return request;
+        }
+
+        lock (_lock)
+        {
+            _working++;
+            _idle.Reset();
+        }
+
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            var scope = new LoadScope();
+            try
+            {
+                request.Result = LoadCore(p, typeof(T), scope);
+            }
+            catch (Exception e)
+            {
+                scope.Error($"Resource '{p}': loading failed: {e.GetType().Name}: {e.Message}");
+            }
+
+            request.Errors = scope.Errors;
+            lock (_lock)
+            {
+                _finished.Enqueue(request);
+                if (--_working == 0)
+                {
+                    _idle.Set();
+                }
+            }
+        });
+        return request;
+    }
+
+    /// <summary>
+    /// Blocks until no background load is reading or decoding (they then wait for the next frame to complete). For
+    /// tests and tools that step frames faster than files decode; false when the time runs out first.
+    /// </summary>
+    public bool WaitForBackgroundLoads(TimeSpan timeout) => _idle.Wait(timeout);
+
+    /// <summary>
+    /// Completes the background loads that finished: logs their errors, sets their assets and fires their callbacks.
+    /// The world calls this every frame right after the input phase; a program using the service without a world calls
+    /// it itself on its main thread. Loads started by the callbacks complete in a later call.
+    /// </summary>
+    public void CompleteFinishedLoads()
+    {
+        ResourceRequest[] batch;
+        lock (_lock)
+        {
+            if (_finished.Count == 0)
+            {
+                return;
+            }
+
+            batch = [.. _finished];
+            _finished.Clear();
+        }
+
+        foreach (var request in batch)
+        {
+            if (request.Errors != null)
+            {
+                Report(request.Errors);
+            }
+
+            Interlocked.Decrement(ref _pending);
+            try
+            {
+                request.Complete();
+            }
+            catch (Exception e)
+            {
+                Log.LogError($"A completion callback of the load of '{request.Path}' failed: {e.GetType().Name}: {e.Message}");
+                Log.LogException(e);
+            }
+        }
+    }
+
+    /// <summary>Drops the cached assets of a path (every type). Objects already handed out stay valid.</summary>
+    public void Unload(string path)
+    {
+        var p = NormalizePath(path);
+        lock (_lock)
+        {
+            foreach (var key in _cache.Keys.Where(k => k.Path == p).ToList())
+            {
+                _cache.Remove(key);
+            }
+        }
+    }
+
+    public void UnloadAll()
+    {
+        lock (_lock)
+        {
+            _cache.Clear();
+            _atlases = null;
+        }
+    }
+
+    /// <summary>Puts an asset made in code into the cache under a path, as if it had been loaded from there.</summary>
+    public void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var p = NormalizePath(path);
+        CheckType(asset.GetType());
+        lock (_lock)
+        {
+            _cache[(p, asset.GetType())] = asset;
+        }
+
+        _paths.AddOrUpdate(asset, p);
+    }
+
+    /// <summary>The path an asset was loaded or registered by, or none (what <see cref="TemplateWriter"/> names assets with).</summary>
+    public string? PathOf(object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return _paths.TryGetValue(asset, out var p) ? p : null;
+    }
+
+    internal static string NormalizePath(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var p = path.Trim().Replace('\\', '/').Trim('/');
+        return p.Length > 0 ? p : throw new ArgumentException($"'{path}' is not a resource path.", nameof(path));
+    }
+
+    private bool TryGetCached(string path, Type type, out object? asset)
+    {
+        lock (_lock)
+        {
+            return _cache.TryGetValue((path, type), out asset);
+        }
+    }
+
+    /// <summary>Caches a loaded asset; when another thread got there first, its asset is the one kept.</summary>
+    private object Store(string path, Type type, object asset)
+    {
+        lock (_lock)
+        {
+            if (_cache.TryGetValue((path, type), out var existing))
+            {
+                return existing;
+            }
+
+            _cache[(path, type)] = asset;
+        }
+
+        _paths.AddOrUpdate(asset, path);
+        return asset;
+    }
+
+    private void Enqueue(ResourceRequest request)
+    {
+        lock (_lock)
+        {
+            _finished.Enqueue(request);
+        }
+    }
+
+    private void ChangeSources(IResourceSource source, Action<List<IResourceSource>> change)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        lock (_lock)
+        {
+            var list = new List<IResourceSource>(_sources);
+            change(list);
+            Volatile.Write(ref _sources, [.. list]);
+            _atlases = null;
+        }
+    }
+
+    private void Report(List<string> errors)
+    {
+        foreach (var e in errors)
+        {
+            Log.LogError(e);
+        }
+    }
+
+    private static void CheckType(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!IsSupported(type))
+        {
+            throw new ArgumentException($"Resources cannot load a {type.Name} (TextAsset, Texture, Sprite, AudioClip, Font and Node can be loaded).", nameof(type));
+        }
+    }
+
+    private static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
+}

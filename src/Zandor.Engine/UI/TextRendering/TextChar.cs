@@ -1,0 +1,21 @@
+using Zandor.Engine.Fonts;
+using Zandor.Engine.Primitives;
+
+namespace Zandor.Engine.UI.TextRendering;
+
+/// <summary>One character after markup: its size and colour, then the glyph and metrics it draws with.</summary>
+internal struct TextChar
+{
+    public int CodePoint;
+    public float Size;
+    public Color Color;
+
+    /// <summary>A colour tag is in effect; otherwise the text's own colour applies.</summary>
+    public bool HasColor;
+
+    public FontFace? Face;
+    public float Scale;
+    public Glyph Glyph;
+    public bool HasGlyph;
+    public float Advance;
+}

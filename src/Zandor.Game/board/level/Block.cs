@@ -1,7 +1,0 @@
-namespace Zandor.Game.Common;
-
-/// <summary>A colour block, an empty cell, a ball, a stone or a collectable.</summary>
-public class Block : TileEntity
-{
-    public BlockType type;
-}

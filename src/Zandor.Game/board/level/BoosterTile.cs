@@ -1,7 +1,0 @@
-namespace Zandor.Game.Common;
-
-/// <summary>A cell that starts with a booster.</summary>
-public sealed class BoosterTile : LevelTile
-{
-    public BoosterType type;
-}

@@ -1,9 +1,0 @@
-namespace Zandor.Game.Common;
-
-public enum BoosterType
-{
-    HorizontalBomb = 0,
-    VerticalBomb = 1,
-    Dynamite = 2,
-    ColorBomb = 3,
-}

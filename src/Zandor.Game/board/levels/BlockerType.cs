@@ -1,0 +1,7 @@
+namespace Zandor.Game.Board.Levels;
+
+public enum BlockerType
+{
+    None = 0,
+    Ice = 1,
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Globalization;
+using Zandor.Engine.Core;
+using Zandor.Engine.Coroutines;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes.Hud;
+
+namespace Zandor.Game.Board.Scenes.Popups;
+
+/// <summary>
+/// The goals of the level, shown before play: one element per collect goal, or the score to reach. It closes itself
+/// after <see cref="ShowSeconds"/>; play starts once it has closed (also when the player closes it sooner), so the
+/// clock of a time level does not run while the popup still hides the board.
+/// </summary>
+public sealed class LevelGoalsPopup : Popup
+{
+    public const float ShowSeconds = 2.4f;
+
+    public Node? goalGroup;
+
+    /// <summary>Template of one goal element.</summary>
+    public Node? goalTemplate;
+
+    /// <summary>The "collect these" headline, hidden for a score goal.</summary>
+    public Node? goalHeadline;
+
+    /// <summary>Shown with the score to reach when the level has a score goal.</summary>
+    public Node? scoreGoalGroup;
+
+    public Text? scoreGoalText;
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(CloseLater());
+    }
+
+    public void SetGoals(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ReachScoreGoal? scoreGoal = null;
+        foreach (var goal in level.goals)
+        {
+            if (goal is ReachScoreGoal s)
+            {
+                scoreGoal = s;
+            }
+            else if (goalTemplate != null && goalGroup != null)
+            {
+                World.Instantiate(goalTemplate, goalGroup).GetComponent<GoalUiElement>()?.Fill(goal);
+            }
+        }
+
+        goalHeadline?.SetActive(scoreGoal == null);
+        scoreGoalGroup?.SetActive(scoreGoal != null);
+        if (scoreGoal != null && scoreGoalText != null)
+        {
+            scoreGoalText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private IEnumerator CloseLater()
+    {
+        yield return new WaitForSeconds(ShowSeconds);
+        Close();
+    }
+
+    protected override void OnClosed() => StartPlay();
+
+    private void StartPlay()
+    {
+        if (parentScene is GameScene scene)
+        {
+            scene.StartGame();
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Zandor.Engine.Core;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression;
+using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+
+namespace Zandor.Game.Tests.Board.Scenes;
+
+public sealed class FeedbackSceneTests
+{
+    private static List<Node> Floats(PuzzleHost p) =>
+        [.. p.Scene.gameUi!.limitText!.Node.Parent!.Children.Where(c => c.Name == HudBinding.PenaltyFloatName && c.IsAlive)];
+
+    [Theory]
+    [InlineData(LimitType.Moves, 1, "\u22121")]
+    [InlineData(LimitType.Time, 3, "\u22123秒")]
+    public void A_penalised_lone_tap_floats_its_cost_from_the_limit_counter_and_the_float_goes_away(LimitType type, int penalty, string shown)
+    {
+        var level = Make("RGB/GBY", limit: 20, limitType: type);
+        level.penalty = penalty;
+        using var p = new PuzzleHost(level).Started();
+
+        p.Tap(0, 0);
+        p.Step();
+
+        var floating = Assert.Single(Floats(p));
+        Assert.Equal(shown, floating.GetComponent<Text>()!.text);
+        p.RunFor(HudBinding.PenaltyFloatSeconds + 0.1);
+        Assert.Empty(Floats(p));
+    }
+
+    [Fact]
+    public void The_offer_to_continue_ignores_taps_for_its_first_moments_and_dims_the_board_without_hiding_it()
+    {
+        using var p = new PuzzleHost(Make("RRG/GBY", limit: 1)).Started();
+        p.World.Settings.SetInt(ProgressKeys.NumCoins, 500);
+        p.Tap(0, 0);
+        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
+        p.Step();
+        var popup = p.Popup<Zandor.Game.Board.Scenes.Popups.NoMovesOrTimePopup>()!;
+
+        p.Click(popup.continueButton!);
+        Assert.Equal((500, true), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.Scene.gameFinished));
+        var backdrop = p.Scene.currentPanels.Peek().GetComponent<Image>()!;
+        p.RunFor(Zandor.Game.Board.Scenes.Popups.EndGamePopup.EndPopupTapGuard);
+        Assert.Equal(GameScene.BoardDimAlpha, backdrop.color.A, 3);
+
+        p.Click(popup.continueButton!);
+        Assert.Equal((400, false), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.Scene.gameFinished));
+    }
+
+    [Fact]
+    public void The_win_popup_s_stars_land_one_after_another()
+    {
+        var level = Make("RRG/GBY", goals: Collect(BlockType.Block1, 2));
+        (level.score1, level.score2, level.score3) = (5, 10, 20);
+        using var p = new PuzzleHost(level).Started();
+        p.Tap(0, 0);
+        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>() != null, what: "the win popup");
+        p.Step();
+        var win = p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>()!;
+        Assert.Equal(3, win.shownStars);
+        Assert.True(win.star1!.Transform.LocalScale.X >= win.star2!.Transform.LocalScale.X && win.star2.Transform.LocalScale.X >= win.star3!.Transform.LocalScale.X);
+        Assert.Equal(0f, win.star3.Transform.LocalScale.X, 3);
+
+        p.RunFor(Zandor.Game.Board.Scenes.Popups.WinPopup.FirstStarDelay + (2 * Zandor.Game.Board.Scenes.Popups.WinPopup.StarInterval) + Zandor.Game.Board.Scenes.Popups.WinPopup.StarDrop);
+        Assert.All(new[] { win.star1, win.star2!, win.star3 }, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
+    }
+
+    [Fact]
+    public void Collected_goal_pieces_fly_to_their_counter_and_land()
+    {
+        using var p = new PuzzleHost(Make("RRG/GBY", goals: Collect(BlockType.Block1, 5))).Started();
+        List<Node> Flying() => [.. p.Scene.gameUi!.Node.Children.Where(c => c.Name == HudBinding.GoalFlyName && c.IsAlive)];
+
+        p.Tap(0, 0);
+        Assert.Equal(2, Flying().Count);
+        p.RunFor(HudBinding.GoalFlySeconds + 0.1);
+        Assert.Empty(Flying());
+    }
+
+    [Fact]
+    public void A_lone_tap_without_a_penalty_floats_nothing()
+    {
+        using var p = new PuzzleHost(Make("RGB/GBY")).Started();
+        p.Tap(0, 0);
+        p.Step();
+        Assert.Empty(Floats(p));
+    }
+}

@@ -1,0 +1,111 @@
+using Zandor.Game.Progression;
+using Zandor.Game.Progression.Map;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Tests.Progression.Map;
+
+namespace Zandor.Game.Tests.Progression.Popups;
+
+public sealed class LevelStartTests : IDisposable
+{
+    private MapRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void A_played_level_opens_its_start_popup_with_stars_goals_and_a_closed_gift_box()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 5);
+        _run.Settings.SetInt(ProgressKeys.LevelStars(3), 2);
+        _run.OpenMap();
+
+        var three = _run.Button(3);
+        Assert.Same(three.playedButtonSprite, three.buttonImage!.sprite);
+        Assert.Equal([true, true, true], new[] { three.star1!, three.star2!, three.star3! }.Select(s => s.ActiveSelf));
+        Assert.Equal(2, new[] { three.star1!, three.star2!, three.star3! }.Count(s => s.GetComponent<Zandor.Engine.UI.Graphics.Image>()!.sprite == three.yellowStarSprite));
+
+        _run.Tap(three);
+        var popup = _run.Popup<StartGamePopup>();
+        Assert.Equal(3, popup.numLevel);
+        Assert.Equal(3, _run.Manager.lastSelectedFakerLevel);
+        Assert.Equal("关卡 3", popup.levelText!.text);
+        Assert.Equal([true, true, false], new[] { popup.star1Image!, popup.star2Image!, popup.star3Image! }.Select(i => i.Node.ActiveSelf));
+        Assert.Equal(popup.level!.goals.Count, popup.goalGroup!.GetComponentsInChildren<GoalItem>().Count);
+        Assert.True(popup.canClickBox);
+        Assert.True(popup.boxAnim!.IsInState("1"));
+    }
+
+    [Fact]
+    public void A_locked_button_shows_its_number_under_the_padlock_and_an_open_one_only_its_own()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 3);
+        _run.OpenMap();
+
+        var locked = _run.Button(7);
+        Assert.Equal((true, "7", false), (locked.lockedNumberText!.Node.ActiveSelf, locked.lockedNumberText.text, locked.numLevelText!.Node.ActiveSelf));
+        var open = _run.Button(3);
+        Assert.Equal((false, true), (open.lockedNumberText!.Node.ActiveSelf, open.numLevelText!.Node.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_faker_level_draws_its_file_once_and_replays_it_after()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 103);
+        _run.OpenMap();
+        _run.Manager.Random = new FixedDraws(0.5, integer: 57);
+        var button = _run.Button(101);
+        Assert.True(button.isFaker);
+
+        _run.Tap(button);
+        var popup = _run.Popup<StartGamePopup>();
+        Assert.Equal(57, popup.numLevel);
+        Assert.Equal(57, _run.Settings.GetInt(ProgressKeys.PlayerFakerLevel(101)));
+        Assert.Equal("关卡 101", popup.levelText!.text);
+        Assert.Equal(57, popup.level!.id);
+        _run.Tap(popup.closeButton!);
+        _run.WaitClosed<StartGamePopup>();
+
+        _run.Manager.Random = new FixedDraws(0.5, integer: 31);
+        _run.Tap(_run.Button(101));
+        Assert.Equal(57, _run.Popup<StartGamePopup>().numLevel);
+    }
+
+    [Fact]
+    public void The_first_draw_of_a_faker_level_is_a_file_from_30_to_99()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 102);
+        _run.OpenMap();
+        _run.Tap(_run.Button(101));
+        var file = _run.Popup<StartGamePopup>().numLevel;
+        Assert.InRange(file, 30, 99);
+        Assert.Equal(file, _run.Settings.GetInt(ProgressKeys.PlayerFakerLevel(101)));
+    }
+
+    [Fact]
+    public void A_normal_level_without_its_file_shows_an_alert_instead()
+    {
+        _run.Dispose();
+        _run = new MapRun("Levels/4.json");
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 5);
+        _run.OpenMap();
+
+        _run.Tap(_run.Button(4));
+        var alert = _run.Popup<AlertPopup>();
+        Assert.Equal(LevelButton.MissingLevelText, alert.bodyText!.text);
+        Assert.False(_run.IsOpen<StartGamePopup>());
+    }
+
+    [Fact]
+    public void Without_lives_a_level_button_opens_the_lives_shop_and_a_locked_one_does_nothing()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 3);
+        _run.OpenMap();
+        _run.Tap(_run.Button(5));
+        _run.RunFor(0.5);
+        Assert.False(_run.IsOpen<StartGamePopup>());
+
+        _run.Settings.SetInt(ProgressKeys.NumLives, 0);
+        _run.Tap(_run.Button(2));
+        _run.Popup<BuyLivesPopup>();
+        Assert.False(_run.IsOpen<StartGamePopup>());
+    }
+}

@@ -1,0 +1,52 @@
+using Zandor.ContentBuilder;
+using Zandor.ContentBuilder.Templates;
+using Zandor.ContentBuilder.Templates.Common;
+using Zandor.Engine.Core;
+using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
+using Zandor.Engine.Templates;
+using Zandor.Game.UI.Transitions;
+using Zandor.Game.UI.Widgets;
+
+namespace Zandor.Game.Tests.UI;
+
+// Loading the templates wakes their singleton components.
+public sealed class PackagedTemplateTests
+{
+    private static readonly string Resources = new BuildContext(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory)).ResourcesDir;
+
+    [Fact]
+    public void The_packaged_shared_templates_are_what_the_set_writes_now()
+    {
+        using var context = new TemplateContext(Resources);
+        foreach (var (path, root) in new CommonTemplates().Build(context))
+        {
+            var file = Path.Combine(Resources, path + ".json");
+            Assert.True(File.Exists(file), $"{file} is missing: run the content builder's templates step");
+            var written = TemplateWriter.Write(root, path, context.Resources.PathOf);
+            Assert.True(written == File.ReadAllText(file), $"{file} is out of date: run the content builder's templates step");
+        }
+    }
+
+    [Theory]
+    [InlineData(TransitionCanvas.TemplatePath)]
+    [InlineData(BubbleManager.TemplatePath)]
+    public void The_packaged_shared_templates_load_with_their_art(string path)
+    {
+        var host = new HeadlessHost(configure: o => o.PackagedFolder = Resources);
+        var errors = new List<string>();
+        host.World.Log.MessageReceived += (message, _, type) =>
+        {
+            if (type >= LogType.Error)
+            {
+                errors.Add(message);
+            }
+        };
+
+        var template = host.World.Resources.Load<Node>(path);
+        Assert.NotNull(template);
+        host.World.Instantiate(template);
+        host.Step(2);
+        Assert.Empty(errors);
+    }
+}
