@@ -92,7 +92,7 @@ public class BundleBenchmark
     }
 
     // An uncompressed-deflate PNG of noisy pixels, as small art would be after encoding.
-    private static byte[] Png(int w, int h, Random random)
+    internal static byte[] Png(int w, int h, Random random)
     {
         var raw = new byte[h * ((w * 4) + 1)];
         random.NextBytes(raw);

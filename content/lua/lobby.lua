@@ -10,6 +10,9 @@ lobby.TASK_ROW = 150
 lobby.RECORD_ROW = 100
 lobby.RECORD_ROW_NOTE = 150
 
+-- The avatar is the host's photo of this name, saved in the writable folder by the photo picker.
+lobby.PHOTO_NAME = "avatar"
+
 local function cash_text(value)
     return string.format("%.2f元", value or 0)
 end
@@ -153,6 +156,22 @@ function lobby.new(host)
         end
     end
 
+    -- The header's photo tools: a tap on the avatar opens the host's photo chooser, and a photo it saved (now or in
+    -- an earlier run) replaces the avatar.
+    function self.start_photo()
+        self.photo = host.photo_tools(self.view, "Header/PhotoTools")
+        if self.photo == nil then
+            return
+        end
+        host.init_photo(self.photo, self, lobby.PHOTO_NAME, function(me, name, base64)
+            if name == lobby.PHOTO_NAME then
+                host.set_photo(me.view, "Header/Avatar", me.photo, base64)
+            end
+        end)
+        host.on_click(self.view, "Header/Avatar", self, function(me) host.get_photo(me.photo) end)
+        host.load_photo(self.photo, lobby.PHOTO_NAME)
+    end
+
     -- Builds everything under the layer; false (and a log line) when the lobby's own view cannot be had.
     function self.open(layer)
         self.layer = layer
@@ -172,6 +191,7 @@ function lobby.new(host)
         host.on_click(self.view, "LuckyButton", self, function() self.open_lucky() end)
         records.ensure_welcome(host)
         self.refresh_header()
+        self.start_photo()
         self.show_tasks()
         self.show_records()
         if not self.open_announcement() then

@@ -45,6 +45,17 @@ function lobby_host.new()
             return B.Find(node, path):GetComponent("UI_Control_ScrollFlow")
         end,
         spin = function(drum, number, self, fn) LuckySpin.Spin(drum, number, self, fn) end,
+        photo_tools = function(node, path)
+            local found = B.Find(node, path)
+            if found == nil then
+                return nil
+            end
+            return found:GetComponent("GetPhotoTools")
+        end,
+        init_photo = function(tools, self, name, fn) tools:Init(self, name, fn) end,
+        get_photo = function(tools) tools:GetPhoto() end,
+        load_photo = function(tools, name) tools:GetTextureByName(name) end,
+        set_photo = function(node, path, tools, base64) B.SetPicture(node, path, tools:GetTextureByString(base64)) end,
         coins = function() return B.Coins() end,
         add_coins = function(n) B.AddCoins(n) end,
         cash = function() return B.Cash() end,

@@ -182,7 +182,7 @@ public static class DesktopApp
                 AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);
             }
 
-            using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder);
+            using var android = AndroidHost.DesktopAndroidHost.Install(host.World, host.World.App.WritableFolder, picturesFolder: options.PicturesDirectory);
             if (options.Clicks.Count > 0)
             {
                 var clicker = new Zandor.Engine.Core.Node("ScriptedClicks");
@@ -196,7 +196,18 @@ public static class DesktopApp
             coverTemplate.GetAwaiter().GetResult();
             trace.Step("scene-change cover read");
             host.FirstFramePresented += () => trace.Step("first frame");
+            if (options.ScreenshotWhen is { } wanted)
+            {
+                host.ShotWhen = () => ShowsText(host.World, wanted);
+            }
+
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
+            if (options.ScreenshotWhen != null && !host.ShotTaken)
+            {
+                log.LogError($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");
+                code = 1;
+            }
+
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)
             {
                 Console.WriteLine(FormattableString.Invariant($"first frame: {first.TotalMilliseconds:0} ms"));
@@ -211,4 +222,8 @@ public static class DesktopApp
             return code;
         }
     }
+
+    // A text on screen: an active label whose text holds the wanted one.
+    private static bool ShowsText(Zandor.Engine.Core.World world, string wanted) =>
+        world.FindObjectsOfType<Zandor.Engine.UI.TextRendering.Text>(includeInactive: false).Any(t => t.text.Contains(wanted, StringComparison.Ordinal));
 }

@@ -66,6 +66,12 @@ public sealed record DesktopOptions
     /// <summary>Buttons to press by name at given frames (demonstrations and screenshots of a screen's states).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>With --screenshot: save the first frame that shows this text instead of the last one.</summary>
+    public string? ScreenshotWhen { get; init; }
+
+    /// <summary>The folder the photo chooser lists; by default the user's pictures folder.</summary>
+    public string? PicturesDirectory { get; init; }
+
     public const string Usage = """
         Usage: Zandor.Desktop [options]
           --frames N           run N frames, then exit
@@ -83,13 +89,17 @@ public sealed record DesktopOptions
           --height H           window height (default 960)
           --level N|FILE       with --scene GameScene: level number N, or a level file
           --random-taps        with --scene GameScene: the bot taps random pieces, lone blocks included
-          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves);
-                               on the map: the settings help (help) or the coin shop and a purchase (coin-shop)
+          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves,
+                               win with three stars); on the map: the settings help (help), the coin shop and a
+                               purchase (coin-shop), or the next level's gift box and its prize (gift-box)
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
           --no-local-server    do not host the game server in-process when nothing answers on this machine
           --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
+          --screenshot-when T  with --screenshot and --frames: save the first frame showing the text T and stop
+                               (a run that never shows it within the frames saves nothing and fails)
+          --pictures-dir DIR   the folder the avatar's photo chooser lists (default: the user's pictures folder)
           --help               this text
         """;
 
@@ -183,12 +193,23 @@ public sealed record DesktopOptions
                 case "--click":
                     o = o with { Clicks = [.. o.Clicks, ScriptedClick.Parse(Value(args, ref i))] };
                     break;
+                case "--screenshot-when":
+                    o = o with { ScreenshotWhen = Value(args, ref i) };
+                    break;
+                case "--pictures-dir":
+                    o = o with { PicturesDirectory = Path.GetFullPath(Value(args, ref i)) };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
                 default:
                     throw new DesktopOptionsException($"Unknown option '{name}'.");
             }
+        }
+
+        if (o.ScreenshotWhen != null && o.ScreenshotPath == null)
+        {
+            throw new DesktopOptionsException("--screenshot-when needs --screenshot PATH.");
         }
 
         if (o.ScreenshotPath != null && o.Frames == null)

@@ -5,12 +5,13 @@ namespace Zandor.Desktop;
 
 /// <summary>
 /// A look at one of the puzzle scene's end popups without playing up to it (--open-popup): opens it once the level
-/// goals popup has gone and the board has been played for a moment.
+/// goals popup has gone and the board has been played for a moment. "win" opens the win popup as if the score had
+/// reached the third star (the win is recorded like any other).
 /// </summary>
 public sealed class PopupOpener : Component
 {
     /// <summary>The popups that can be asked for, by their option value.</summary>
-    public static readonly IReadOnlyList<string> Names = ["lose", "out-of-moves"];
+    public static readonly IReadOnlyList<string> Names = ["lose", "out-of-moves", "win"];
 
     public string popup = "lose";
 
@@ -36,6 +37,11 @@ public sealed class PopupOpener : Component
         if (popup == "out-of-moves")
         {
             scene.OpenNoMovesOrTimePopup();
+        }
+        else if (popup == "win")
+        {
+            scene.gameState.score = Math.Max(scene.gameState.score, scene.level?.score3 ?? 0);
+            scene.OpenWinPopup();
         }
         else
         {

@@ -1,5 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Widgets;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Desktop;
 
@@ -27,14 +28,25 @@ public sealed class ScriptedClicks : Component
             pending.RemoveAt(i);
             var button = World.FindObjectsOfType<Button>(includeInactive: false)
                 .FirstOrDefault(b => b.Node.Name == click.Name && b.interactable);
-            if (button == null)
+            var animated = button == null
+                ? World.FindObjectsOfType<AnimatedButton>(includeInactive: false).FirstOrDefault(b => b.Node.Name == click.Name && b.interactable)
+                : null;
+            if (button == null && animated == null)
             {
                 World.Log.LogWarning($"--click: no shown button named '{click.Name}' at frame {_frame}");
                 continue;
             }
 
             World.Log.Log($"--click: pressing '{click.Name}' at frame {_frame}");
-            button.onClick.Invoke();
+            if (button != null)
+            {
+                button.onClick.Invoke();
+            }
+            else
+            {
+                // The game's own buttons: as a tap does, with their press animation and sound.
+                animated!.Press();
+            }
         }
     }
 }

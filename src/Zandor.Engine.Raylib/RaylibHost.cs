@@ -172,10 +172,12 @@ public sealed class RaylibHost : IDisposable
                 Rl.DrawFPS(_layout.X + 8, _layout.Y + 8);
             }
 
-            var last = maxFrames > 0 && FramesPresented + 1 >= maxFrames;
-            if (last && screenshotPath != null && !SaveScreenshot(screenshotPath))
+            var shot = ShotWhen?.Invoke() == true;
+            var last = shot || (maxFrames > 0 && FramesPresented + 1 >= maxFrames);
+            if (last && screenshotPath != null && (ShotWhen == null || shot))
             {
-                exitCode = 1;
+                ShotTaken = SaveScreenshot(screenshotPath);
+                exitCode = ShotTaken ? exitCode : 1;
             }
 
             Rl.EndDrawing();
@@ -197,6 +199,16 @@ public sealed class RaylibHost : IDisposable
 
         return exitCode;
     }
+
+    /// <summary>
+    /// When set, <see cref="Run"/> saves its screenshot at the first frame for which this answers true (checked after
+    /// the frame ran, before it is shown) and stops there; the frame limit then only bounds the wait, and a run that
+    /// reaches it saves nothing.
+    /// </summary>
+    public Func<bool>? ShotWhen { get; set; }
+
+    /// <summary>True once a frame chosen by <see cref="ShotWhen"/> was saved.</summary>
+    public bool ShotTaken { get; private set; }
 
     /// <summary>Closes the window at the start of the next frame, as its close button would. Safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;

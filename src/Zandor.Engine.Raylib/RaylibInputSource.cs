@@ -15,6 +15,7 @@ namespace Zandor.Engine.Raylib;
 public sealed class RaylibInputSource : IInputSource
 {
     private readonly HashSet<Key> _keyPresses = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private bool _pressed;
     private bool _released;
     private float _scroll;
@@ -39,6 +40,14 @@ public sealed class RaylibInputSource : IInputSource
             if (key != Key.None)
             {
                 _keyPresses.Add(key);
+            }
+        }
+
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            if (c is >= 0x20 and not 0x7F and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                _typed.Append(char.ConvertFromUtf32(c));
             }
         }
     }
@@ -74,6 +83,8 @@ public sealed class RaylibInputSource : IInputSource
 
         snapshot.KeysPressedThisFrame.UnionWith(_keyPresses);
         _keyPresses.Clear();
+        snapshot.TypedText.Append(_typed);
+        _typed.Clear();
         _pressed = false;
         _released = false;
         _scroll = 0;

@@ -64,6 +64,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--click", new[] { "--click", "Spin" })]
     [InlineData("--click", new[] { "--click", "Spin@0" })]
     [InlineData("--click", new[] { "--click", "@40" })]
+    [InlineData("--screenshot-when", new[] { "--frames", "9", "--screenshot-when", "资源更新中" })]
+    [InlineData("--pictures-dir", new[] { "--pictures-dir" })]
     public void Rejects_bad_input_naming_the_option(string named, string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));

@@ -40,6 +40,15 @@ local function fake_host()
         hide_native = function() h.native = nil end,
         announcement = function() return h.announcement end,
         log = function() end,
+        photo_tools = function(node, path)
+            if h.no_photo then return nil end
+            h.photo = { node = node.name .. ":" .. path, opened = 0 }
+            return h.photo
+        end,
+        init_photo = function(tools, self, name, fn) tools.name = name tools.loaded = function(n, b) fn(self, n, b) end end,
+        get_photo = function(tools) tools.opened = tools.opened + 1 end,
+        load_photo = function(tools, name) tools.asked = name end,
+        set_photo = function(node, path, tools, base64) h.avatar = { at = node.name .. ":" .. path, tools = tools, base64 = base64 } end,
     }
     return h
 end
@@ -142,6 +151,29 @@ function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_
     check.equal(nil, plain.native, "not over the lucky draw")
     plain.clicks["luckydraw:Close"]()
     check.equal("lobbyview:AdvertSlot", plain.native, "back after the lucky draw")
+end
+
+function tests.the_avatar_opens_the_photo_chooser_and_a_loaded_photo_of_its_name_replaces_it()
+    local h = fake_host()
+    require("lobby").new(h.host).open({})
+    local photo = h.photo
+    check.equal("lobbyview:Header/PhotoTools", photo.node, "the header's photo tools")
+    check.equal("avatar", photo.name, "the photo's name")
+    check.equal("avatar", photo.asked, "a photo saved earlier is asked for at once")
+    h.clicks["lobbyview:Header/Avatar"]()
+    check.equal(1, photo.opened, "the tap opens the chooser")
+
+    photo.loaded("someone_else", "b3RoZXI=")
+    check.equal(nil, h.avatar, "another photo's name is not the avatar")
+    photo.loaded("avatar", "cGhvdG8=")
+    check.equal("lobbyview:Header/Avatar", h.avatar.at, "the avatar image")
+    check.equal("cGhvdG8=", h.avatar.base64, "the loaded photo")
+    check.truthy(h.avatar.tools == photo, "decoded by the photo tools")
+
+    local plain = fake_host()
+    plain.no_photo = true
+    check.equal(true, require("lobby").new(plain.host).open({}), "a header without photo tools still opens")
+    check.equal(nil, plain.clicks["lobbyview:Header/Avatar"], "and the avatar does nothing")
 end
 
 return tests

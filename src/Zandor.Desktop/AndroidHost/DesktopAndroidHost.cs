@@ -33,7 +33,7 @@ public sealed class DesktopAndroidHost : IDisposable
         UpdatePlugin = new DesktopUpdatePlugin(world, _http, dispatcher, new UpdatePrompt(world, openUrl));
         NativeAds = new DesktopNativeAds(world);
         var resolver = new JavaObject("android.content.ContentResolver");
-        Activity = new DesktopActivity(Toasts, resolver, world.Log.Log);
+        Activity = new DesktopActivity(world, Toasts, resolver);
         Events.Activity = Activity;
     }
 
@@ -55,12 +55,13 @@ public sealed class DesktopAndroidHost : IDisposable
     public DesktopNativeAds NativeAds { get; }
 
     /// <summary>Registers the host with the world's bridge. <paramref name="openUrl"/> defaults to the system's opener.</summary>
-    public static DesktopAndroidHost Install(World world, string writableFolder, Action<string>? openUrl = null, string? machineId = null)
+    public static DesktopAndroidHost Install(World world, string writableFolder, Action<string>? openUrl = null, string? machineId = null, string? picturesFolder = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var device = new DesktopDevice(world.App.Identifier, writableFolder, machineId);
         var host = new DesktopAndroidHost(world, device, new JsonLinesAnalytics(Path.Combine(writableFolder, JsonLinesAnalytics.FileName)), openUrl ?? OpenWithSystem);
-        host.Activity.PhotoFolder = writableFolder;
+        host.Activity.Photos.PhotoFolder = writableFolder;
+        host.Activity.Photos.PicturesFolder = picturesFolder ?? PicturesFolder.Default();
         var bridge = JavaBridge.Instance;
         bridge.World = world;
         bridge.Device = device;

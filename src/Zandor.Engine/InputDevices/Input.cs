@@ -30,6 +30,9 @@ public sealed class Input
 
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Characters typed this frame, in order; empty when none were.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
     /// <summary>Set by UI event routing when a pointer event of this frame went to a UI element.</summary>
     public bool PointerOverUi { get; internal set; }
 
@@ -55,7 +58,9 @@ public sealed class Input
         _snapshot.PointerReleasedThisFrame = false;
         _snapshot.ScrollDelta = 0;
         _snapshot.KeysPressedThisFrame.Clear();
+        _snapshot.TypedText.Clear();
         Source.Poll(_snapshot);
+        TypedText = _snapshot.TypedText.Length == 0 ? string.Empty : _snapshot.TypedText.ToString();
 
         PointerPosition = _snapshot.PointerPosition;
         PointerHeld = _snapshot.PointerDown;

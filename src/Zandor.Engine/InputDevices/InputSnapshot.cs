@@ -22,4 +22,7 @@ public sealed class InputSnapshot
     public HashSet<Key> KeysDown { get; } = [];
 
     public HashSet<Key> KeysPressedThisFrame { get; } = [];
+
+    /// <summary>Characters typed since the last frame, in order (what the keyboard layout made of the keys).</summary>
+    public System.Text.StringBuilder TypedText { get; } = new();
 }

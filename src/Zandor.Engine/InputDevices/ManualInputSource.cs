@@ -10,6 +10,7 @@ public sealed class ManualInputSource : IInputSource
     private bool _down;
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _keyTaps = [];
+    private readonly System.Text.StringBuilder _typed = new();
 
     public Vector2 PointerPosition => _position;
 
@@ -39,8 +40,12 @@ public sealed class ManualInputSource : IInputSource
     /// <summary>The key counts as pressed in the next frame and released in the one after.</summary>
     public void TapKey(Key key) => _keyTaps.Add(key);
 
+    /// <summary>The text counts as typed in the next frame.</summary>
+    public void Type(string text) => _typed.Append(text);
+
     internal void Reset()
     {
+        _typed.Clear();
         _script.Clear();
         _down = false;
         _keys.Clear();
@@ -60,5 +65,7 @@ public sealed class ManualInputSource : IInputSource
         snapshot.KeysDown.UnionWith(_keys);
         snapshot.KeysPressedThisFrame.UnionWith(_keyTaps);
         _keyTaps.Clear();
+        snapshot.TypedText.Append(_typed);
+        _typed.Clear();
     }
 }

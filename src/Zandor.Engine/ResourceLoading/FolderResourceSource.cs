@@ -24,12 +24,20 @@ public sealed class FolderResourceSource : IResourceSource
             return null;
         }
 
+        // Misses are the common case (every optional side file, every source a bundle's asset falls through): asked
+        // first, they cost a file-system lookup rather than a thrown exception.
+        if (!File.Exists(full))
+        {
+            return null;
+        }
+
         try
         {
             return File.ReadAllBytes(full);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            // Deleted between the lookup and the read.
             return null;
         }
     }

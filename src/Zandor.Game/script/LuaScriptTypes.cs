@@ -35,5 +35,6 @@ public static class LuaScriptTypes
         ["UI_Control_ScrollFlow"] = typeof(UI.Wheel.UI_Control_ScrollFlow),
         ["LobbyBridge"] = typeof(UI.Lobby.LobbyBridge),
         ["LuckySpin"] = typeof(UI.Lobby.LuckySpin),
+        ["GetPhotoTools"] = typeof(UI.Widgets.GetPhotoTools),
     }.ToFrozenDictionary();
 }

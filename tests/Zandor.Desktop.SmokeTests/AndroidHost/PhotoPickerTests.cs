@@ -28,7 +28,7 @@ public sealed class PhotoPickerTests : IDisposable
 
     private void Choose(string path)
     {
-        _w.Android.Activity.ChoosePicture = () => path;
+        _w.Android.Activity.Photos.ChoosePicture = () => path;
         _w.Bridge.Call(_w.Android.Activity, "ChosePhoto");
         _w.Headless.Step(2);
     }

@@ -12,9 +12,9 @@ namespace Zandor.Engine.Tests.UI;
 /// <summary>A headless world with one scaled canvas, and helpers to build and poke UI in canvas units.</summary>
 internal sealed class UiScene
 {
-    public UiScene(int width = 1080, int height = 1920, float match = 0f)
+    public UiScene(int width = 1080, int height = 1920, float match = 0f, float frameStep = 1f / 60f)
     {
-        Host = new HeadlessHost(width, height);
+        Host = new HeadlessHost(width, height, frameStep);
         CanvasNode = World.CreateNode("Canvas", rectTransform: true);
         Canvas = CanvasNode.AddComponent<Canvas>();
         Scaler = (CanvasScaler)CanvasNode.AddComponent(new CanvasScaler

@@ -21,6 +21,7 @@ public sealed class ScriptBackKeyTests : IDisposable
     public ScriptBackKeyTests()
     {
         _activity.Methods["SDKToolsInit"] = a => _messageNode = (string?)a[0];
+        _activity.Methods["InitPhotoActivity"] = _ => null; // the lobby's header names its photo node
         _activity.Methods["ShowToast"] = a =>
         {
             _toasts.Add((string)a[0]!);

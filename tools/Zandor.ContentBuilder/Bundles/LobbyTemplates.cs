@@ -39,7 +39,8 @@ internal static class LobbyTemplates
 
         var header = Picture(root, "Header", new Vector2(0, 850), new Vector2(1040, 170), art.Sprite("header_bar")).Node;
         Button(header, "Avatar", new Vector2(-430, 0), new Vector2(124, 124), art.Sprite("avatar_default"), f, "", 0);
-        Picture(header, "AvatarFrame", new Vector2(-430, 0), new Vector2(150, 150), art.Sprite("avatar_frame"));
+        Picture(header, "AvatarFrame", new Vector2(-430, 0), new Vector2(150, 150), art.Sprite("avatar_frame")).raycastTarget = false;
+        UiNodes.Centred(header, "PhotoTools", new Vector2(-430, 0), Vector2.Zero).AddComponent<GetPhotoTools>();
         Label(header, "Name", new Vector2(-150, 32), new Vector2(380, 60), f, "", 40, Color.White, TextAnchor.MiddleLeft);
         Picture(header, "CoinIcon", new Vector2(-310, -34), new Vector2(54, 54), art.Sprite("coin"));
         Label(header, "Coins", new Vector2(-150, -34), new Vector2(260, 54), f, "", 36, Color.White, TextAnchor.MiddleLeft);
@@ -152,7 +153,12 @@ internal static class LobbyTemplates
         var panel = Picture(root, "Panel", Vector2.Zero, new Vector2(920, 1240), art.Sprite("panel")).Node;
         Label(panel, "Title", new Vector2(0, 540), new Vector2(800, 80), f, "", 54, Navy);
         Label(panel, "Folder", new Vector2(0, 470), new Vector2(840, 44), f, "", 26, new Color(0.4f, 0.4f, 0.5f));
-        Scroll(panel, "FileScroll", new Vector2(0, 20), new Vector2(840, 820));
+        Scroll(panel, "FileScroll", new Vector2(0, 60), new Vector2(840, 740));
+        var field = Button(panel, "PathField", new Vector2(-110, -360), new Vector2(620, 90), art.Sprite("panel"), f, "", 0);
+        var typed = Label(field.Node, "Text", Vector2.Zero, new Vector2(580, 60), f, "", 28, Navy, TextAnchor.MiddleLeft);
+        typed.raycastTarget = false;
+        field.Node.AddComponent(new PathField { label = typed });
+        Button(panel, "Open", new Vector2(310, -360), new Vector2(200, 90), art.Sprite("button_claim"), f, "", 36);
         Label(panel, "Tip", new Vector2(0, -440), new Vector2(840, 60), f, "", 32, new Color(0.8f, 0.2f, 0.25f));
         Button(panel, "Cancel", new Vector2(0, -530), new Vector2(360, 110), art.Sprite("button_claim"), f, "", 40);
         return root;
@@ -163,7 +169,7 @@ internal static class LobbyTemplates
         var f = art.Font;
         var root = Root("avatarfile", new Vector2(840, 100));
         Button(root, "Pick", Vector2.Zero, new Vector2(820, 90), art.Sprite("panel"), f, "", 0);
-        Label(root, "Name", new Vector2(0, 0), new Vector2(780, 60), f, "", 32, Navy, TextAnchor.MiddleLeft);
+        Label(root, "Name", new Vector2(0, 0), new Vector2(780, 60), f, "", 32, Navy, TextAnchor.MiddleLeft).raycastTarget = false;
         return root;
     }
 }

@@ -26,6 +26,15 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
 
     private static readonly PerWorld<RedEnvelopeManager> Instances = new();
 
+    /// <summary>Name of the group of the balance, envelope and tips buttons.</summary>
+    public const string CornerControlsName = "CornerControls";
+
+    /// <summary>
+    /// The balance, envelope and tips buttons. They belong with the puzzle's display, not with the envelope panels:
+    /// when the overlay starts they move into the puzzle scene's canvas, under any popup and its backdrop.
+    /// </summary>
+    public Node? cornerControls;
+
     public Node? mask;
     public Node? waitOpen;
     public Node? haveOpen;
@@ -118,12 +127,45 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
             manager.ReadConfig(config);
         }
 
+        JoinSceneCanvas();
         RefreshState();
     }
 
     protected override void OnDestroy()
     {
         Instances.ClearIf(Singletons.WorldOf(this), this);
+
+        // Moved out of this tree, the buttons would outlive the overlay that answers them.
+        if (cornerControls is { IsAlive: true } corner && corner.Parent != Node)
+        {
+            corner.Destroy();
+        }
+    }
+
+    /// <summary>
+    /// Moves <see cref="cornerControls"/> into the puzzle scene's canvas, just below its first open popup or backdrop
+    /// (at the end when none is open), so every popup opened over the board covers them as it covers the display.
+    /// Without a puzzle scene they stay on the overlay.
+    /// </summary>
+    public void JoinSceneCanvas()
+    {
+        if (cornerControls is not { IsAlive: true } corner || World.FindObjectOfType<GameScene>() is not { canvas: { } canvas } scene)
+        {
+            return;
+        }
+
+        var parent = canvas.Node;
+        var index = parent.ChildCount;
+        foreach (var open in scene.currentPopups.Concat(scene.currentPanels))
+        {
+            if (open.Parent == parent)
+            {
+                index = Math.Min(index, open.GetSiblingIndex());
+            }
+        }
+
+        corner.SetParent(parent, false);
+        corner.SetSiblingIndex(index);
     }
 
     public void RefreshState()

@@ -56,6 +56,15 @@ public static class LobbyBridge
         }
     }
 
+    /// <summary>Shows the whole of <paramref name="picture"/> on the image at the path; none leaves the image as it is.</summary>
+    public static void SetPicture(Node root, string path, Texture? picture)
+    {
+        if (picture != null && Part<Image>(root, path) is { } i)
+        {
+            i.sprite = new Sprite(picture.Name, picture);
+        }
+    }
+
     public static void SetActive(Node root, string path, bool active) => Find(root, path)?.SetActive(active);
 
     public static void SetInteractable(Node root, string path, bool on)

@@ -38,7 +38,28 @@ public static class PhotoImport
             return TooLarge;
         }
 
-        var bytes = File.ReadAllBytes(file.FullName);
+        // A pipe, a device or a kernel file reports no length: refused before it is opened, as reading one could
+        // block or never end.
+        if (file.Length == 0)
+        {
+            return NotAPicture;
+        }
+
+        byte[]? bytes;
+        try
+        {
+            bytes = ReadAtMost(file.FullName, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return NotFound;
+        }
+
+        if (bytes == null)
+        {
+            return TooLarge;
+        }
+
         if (!IsPngOrJpeg(bytes))
         {
             return NotAPicture;
@@ -65,6 +86,26 @@ public static class PhotoImport
 
         File.Move(partial, target, overwrite: true);
         return null;
+    }
+
+    // The file may grow after its length was read; no more than the limit is taken either way.
+    private static byte[]? ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var copy = new MemoryStream();
+        var buffer = new byte[81920];
+        int n;
+        while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (copy.Length + n > limit)
+            {
+                return null;
+            }
+
+            copy.Write(buffer, 0, n);
+        }
+
+        return copy.ToArray();
     }
 
     public static bool IsPngOrJpeg(ReadOnlySpan<byte> head) =>

@@ -69,6 +69,40 @@ public sealed class FeedbackSceneTests
         Assert.All(new[] { win.star1, win.star2!, win.star3 }, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void Each_earned_star_bursts_into_confetti_as_it_lands_drawn_over_the_popup(int stars)
+    {
+        var level = Make("RRG/GBY", goals: Collect(BlockType.Block1, 2));
+        (level.score1, level.score2, level.score3) = stars == 3 ? (5, 10, 20) : (5, 500, 1000);
+        using var p = new PuzzleHost(level).Started();
+        p.Tap(0, 0);
+        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>() != null, what: "the win popup");
+        p.Step();
+        var win = p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>()!;
+        var confetti = new[] { win.star1Particles!, win.star2Particles!, win.star3Particles! };
+        Assert.All(confetti, c => Assert.Equal(0, c.ParticleCount));
+
+        // The first star has landed, the others are still on their way.
+        p.RunFor(Zandor.Game.Board.Scenes.Popups.WinPopup.FirstStarDelay + Zandor.Game.Board.Scenes.Popups.WinPopup.StarDrop + 0.1);
+        Assert.True(confetti[0].ParticleCount > 0);
+        Assert.Equal(0, confetti[1].ParticleCount);
+
+        p.RunFor(2 * Zandor.Game.Board.Scenes.Popups.WinPopup.StarInterval);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), confetti.Select(c => c.ParticleCount > 0));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), confetti.Select(c => c.Node.ActiveInHierarchy));
+
+        // Drawn by the popup's own canvas after its panel, so the popup does not hide it.
+        static bool Under(Node node, Node ancestor) => node.Parent is { } parent && (parent == ancestor || Under(parent, ancestor));
+        Assert.True(Under(confetti[0].Node, win.Node) && Under(win.Node, p.Scene.canvas!.Node));
+        Assert.True(confetti[0].Node.GetSiblingIndex() > win.star1!.Parent!.GetSiblingIndex());
+
+        // Short: gone a couple of seconds later.
+        p.RunFor(2.0);
+        Assert.All(confetti, c => Assert.False(c.IsPlaying));
+    }
+
     [Fact]
     public void Collected_goal_pieces_fly_to_their_counter_and_land()
     {

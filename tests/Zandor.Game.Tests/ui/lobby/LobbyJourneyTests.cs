@@ -2,11 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
-using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.Tests.Progression.Map;
-using Zandor.Game.Tests.Script;
-using Zandor.Game.Update;
 
 namespace Zandor.Game.Tests.UI.Lobby;
 
@@ -16,52 +12,17 @@ namespace Zandor.Game.Tests.UI.Lobby;
 /// </summary>
 public sealed class LobbyJourneyTests : IDisposable
 {
-    private readonly string _writable = Directory.CreateTempSubdirectory("zandor-lobby-").FullName;
-    private readonly LuaFolders _scripts = new();
+    private readonly LobbyWorld _lobby = new();
     private readonly MapRun _run;
 
     public LobbyJourneyTests()
     {
-        var packaged = Path.Combine(_writable, "P");
-        CopyPackaged(packaged);
-        _run = new MapRun(o =>
-        {
-            o.PackagedFolder = packaged;
-            o.WritableFolder = Path.Combine(_writable, "W");
-        });
-        Directory.CreateDirectory(Path.Combine(_writable, "W"));
-        using var _ = _run.World.Enter();
-        ZipManager.Instance.Services = new UpdateServices(_run.World.Settings, _run.World.MainThread.Post, _run.World.Web);
-        var devKey = File.ReadAllText(Path.Combine(ConfigDocs.ResourcesFolder, "..", "content", "keys", "development-signing-key.pem"));
-        AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(devKey)];
-        Constant.AssetBundleVersion = "1.0.0"; // the local configuration's, as start-up sets it
-        LuaScriptPackage.CopyInto(_scripts, withMain: false);
-        LuaManager.Instance.WritableRoot = _scripts.Writable;
-        LuaManager.Instance.PackagedRoot = _scripts.Packaged;
-        LuaManager.Instance.Init(); // start-up has started the scripts before the lobby opens
+        _run = _lobby.Run;
     }
 
-    public void Dispose()
-    {
-        _run.Dispose();
-        _scripts.Dispose();
-        Directory.Delete(_writable, recursive: true);
-    }
+    public void Dispose() => _lobby.Dispose();
 
-    // Only the packaged bundle archive comes from the shipped resources folder; everything else is read as usual.
-    private static void CopyPackaged(string packaged)
-    {
-        var from = Path.Combine(ConfigDocs.ResourcesFolder, "StreamingAssets", "Android");
-        var to = Path.Combine(packaged, "StreamingAssets", "Android");
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from))
-        {
-            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        }
-    }
-
-    private Node? Lobby => _run.World.FindObjectsOfType<Zandor.Game.Script.LuaBehaviour>(includeInactive: false)
-        .Select(b => b.Node).FirstOrDefault(n => n.Name.StartsWith("lobbyview", StringComparison.Ordinal));
+    private Node? Lobby => _lobby.Lobby;
 
     [Fact]
     public void A_first_start_installs_the_bundles_builds_the_lobby_and_its_start_button_opens_the_map()

@@ -42,22 +42,33 @@ public sealed class PhotoImportTests : IDisposable
         return stream.ToArray();
     }
 
-    public static TheoryData<string, byte[], string> Refused => new()
+    // Rows name their file only: theory data is serialised at discovery, and a 10 MB array in a row costs the test host
+    // gigabytes there. The bytes are made in the test.
+    public static TheoryData<string, string> Refused => new()
     {
-        { "notes.png", "just some text, named like a picture"u8.ToArray(), PhotoImport.NotAPicture },
-        { "broken.png", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4], PhotoImport.NotAPicture },
-        { "photo.gif", "GIF89a\u0001\u0000\u0001\u0000"u8.ToArray(), PhotoImport.NotAPicture },
-        { "huge.jpg", [0xFF, 0xD8, 0xFF, .. new byte[PhotoImport.MaxBytes - 2]], PhotoImport.TooLarge },
+        { "notes.png", PhotoImport.NotAPicture },
+        { "broken.png", PhotoImport.NotAPicture },
+        { "photo.gif", PhotoImport.NotAPicture },
+        { "huge.jpg", PhotoImport.TooLarge },
+    };
+
+    private static byte[] RefusedContents(string name) => name switch
+    {
+        "notes.png" => "just some text, named like a picture"u8.ToArray(),
+        "broken.png" => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4],
+        "photo.gif" => "GIF89a\u0001\u0000\u0001\u0000"u8.ToArray(),
+        "huge.jpg" => [0xFF, 0xD8, 0xFF, .. new byte[PhotoImport.MaxBytes - 2]],
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no fixture"),
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_file_that_is_not_a_png_or_jpeg_or_is_too_large_is_refused_and_the_saved_avatar_stays(string name, byte[] bytes, string tip)
+    public void A_file_that_is_not_a_png_or_jpeg_or_is_too_large_is_refused_and_the_saved_avatar_stays(string name, string tip)
     {
         var saved = Path.Combine(_dir, "temp.jpg");
         File.WriteAllBytes(saved, [1, 2, 3]);
 
-        Assert.Equal(tip, PhotoImport.Import(Write(name, bytes), _dir, "temp", 200, 200));
+        Assert.Equal(tip, PhotoImport.Import(Write(name, RefusedContents(name)), _dir, "temp", 200, 200));
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(saved));
         Assert.False(File.Exists(saved + ".part"));

@@ -7,6 +7,7 @@ using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.Layout;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.World2D;
@@ -70,6 +71,36 @@ internal static class BoardNodes
         var node = new Node(name);
         node.SetParent(parent, false);
         return Burst(node, sprite, color, count, speed, size, life, gravity);
+    }
+
+    /// <summary>
+    /// A short burst of paper bits in the block colours and gold, thrown up and out of the node, then tumbling and
+    /// fluttering down over the interface (canvas units).
+    /// </summary>
+    public static UiParticleSystem Confetti(Node node, int count, int seed)
+    {
+        var ps = node.AddComponent<UiParticleSystem>();
+        ps.duration = 0.1f;
+        ps.bursts = [new ParticleBurst(0f, count)];
+        ps.maxParticles = count;
+        ps.seed = seed;
+        ps.shapeRadius = 40f;
+        ps.shapeRotation = 20f;
+        ps.shapeArc = 140f;
+        ps.startSpeed = new MinMaxFloat(450f, 1150f);
+        ps.startSize = new MinMaxFloat(26f, 40f);
+        ps.aspect = 0.6f;
+        ps.startLifetime = new MinMaxFloat(1.4f, 2f);
+        ps.angularVelocity = new MinMaxFloat(120f, 480f);
+        ps.flipSpeed = new MinMaxFloat(1.5f, 3.5f);
+        ps.gravity = 1300f;
+        ps.drag = 2.4f;
+        ps.palette = [.. BoardArt.BlockColors, BoardArt.Gold, Color.White];
+        ps.colorStart = Color.White;
+        ps.colorEnd = Color.White.WithAlpha(0f);
+        ps.fadeStart = 0.6f;
+        ps.sizeEndMultiplier = 0.85f;
+        return ps;
     }
 
     /// <summary>An effect root that goes back to its pool two seconds after it was taken out.</summary>

@@ -173,6 +173,15 @@ internal static class BoardPopupTemplates
         var goals = BoardNodes.GoalRow(panel, "Goals", new Vector2(0f, -150f), new Vector2(780f, 170f));
         var replay = BoardNodes.Button(panel, "ReplayButton", new Vector2(-200f, -400f), new Vector2(340f, 140f), Art(context, "UI/ButtonBlue"), Blue, "重玩", font, 56);
         var next = ToMap(BoardNodes.Button(panel, "NextButton", new Vector2(200f, -400f), new Vector2(340f, 140f), Art(context, "UI/ButtonGreen"), Green, "继续", font, 56));
+
+        // Last in the panel, so the paper falls over the score and the buttons as well.
+        var confetti = new UiParticleSystem[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 220f, i == 1 ? 250f : 220f);
+            confetti[i] = BoardNodes.Confetti(UiNodes.Centred(panel, $"Confetti{i + 1}", at, new Vector2(200f, 200f)), i == 1 ? 44 : 32, i + 1);
+        }
+
         root.AddComponent(new WinPopup
         {
             levelText = level,
@@ -182,6 +191,9 @@ internal static class BoardPopupTemplates
             star1 = stars[0],
             star2 = stars[1],
             star3 = stars[2],
+            star1Particles = confetti[0],
+            star2Particles = confetti[1],
+            star3Particles = confetti[2],
             scoreText = score,
             nextButton = next,
         });

@@ -40,18 +40,22 @@ public sealed class EnvelopeTemplates : ITemplateSet
         canvas.overrideSorting = true;
         var overlay = new RedEnvelopeManager();
 
-        // The balance button and the envelope button share the corner under the goals bar.
-        var cash = ProgressionUi.Anchored(root, "GetCash", new Vector2(1f, 0.8f), new Vector2(-130f, 0f), new Vector2(220f, 110f));
+        // The balance button and the envelope button share the corner under the goals bar, the tips button beside
+        // them; all three stay clear of a full-width board's frame below. The overlay moves this group into the
+        // puzzle's own canvas, so popups and their backdrops cover it (RedEnvelopeManager.cornerControls).
+        var corner = UiNodes.Stretched(root, RedEnvelopeManager.CornerControlsName);
+        overlay.cornerControls = corner;
+        var cash = ProgressionUi.Anchored(corner, "GetCash", new Vector2(1f, 0.8f), new Vector2(-130f, 0f), new Vector2(220f, 110f));
         overlay.getCash = ProgressionUi.Button(cash, context.Sprite("UI/ButtonOrange"));
         overlay.cashNum = UiNodes.Label(UiNodes.Stretched(cash, "CashNum"), font, "0元", 48, Color.White);
-        var ad = ProgressionUi.Anchored(root, "GetAD", new Vector2(1f, 0.8f), new Vector2(-130f, 0f), new Vector2(150f, 180f));
+        var ad = ProgressionUi.Anchored(corner, "GetAD", new Vector2(1f, 0.8f), new Vector2(-130f, 12f), new Vector2(140f, 168f));
         var hit = UiNodes.Picture(ad, null, Color.Clear);
         hit.raycastTarget = true;
         ad.AddComponent<Animator>().recipes.Add(AnimatedButton.PressedTrigger);
         overlay.getAD = ad.AddComponent<AnimatedButton>();
-        Envelope(UiNodes.Centred(ad, "Icon", Vector2.Zero, new Vector2(130f, 165f)));
+        Envelope(UiNodes.Centred(ad, "Icon", Vector2.Zero, new Vector2(122f, 155f)));
 
-        var tipsButton = ProgressionUi.Anchored(root, "TipsButton", new Vector2(1f, 0.8f), new Vector2(-130f, -120f), new Vector2(90f, 90f));
+        var tipsButton = ProgressionUi.Anchored(corner, "TipsButton", new Vector2(1f, 0.8f), new Vector2(-300f, 0f), new Vector2(90f, 90f));
         overlay.tipsButton = ProgressionUi.Button(tipsButton, context.Sprite("UI/ButtonBlue"), font, "?", 56);
 
         var mask = UiNodes.Stretched(root, "Mask");

@@ -30,6 +30,14 @@ public sealed class LevelGoalsPopup : Popup
 
     public Text? scoreGoalText;
 
+    /// <summary>
+    /// Heights of the score group and the goal row when a level has both a score goal and collect goals: the score
+    /// moves up and the row down, so no icon sits on the score's number.
+    /// </summary>
+    public float mixedScoreY = 95f;
+
+    public float mixedGoalsY = -150f;
+
     protected override void Start()
     {
         base.Start();
@@ -54,9 +62,23 @@ public sealed class LevelGoalsPopup : Popup
 
         goalHeadline?.SetActive(scoreGoal == null);
         scoreGoalGroup?.SetActive(scoreGoal != null);
+        if (scoreGoal != null && goalGroup is { ChildCount: > 0 })
+        {
+            MoveY(scoreGoalGroup, mixedScoreY);
+            MoveY(goalGroup, mixedGoalsY);
+        }
+
         if (scoreGoal != null && scoreGoalText != null)
         {
             scoreGoalText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void MoveY(Node? node, float y)
+    {
+        if (node?.RectTransform is { } rt)
+        {
+            rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zandor.Engine.Core;
-using Zandor.Engine.Particles;
 using Zandor.Engine.Tweening;
+using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Progression;
 
@@ -13,9 +13,10 @@ public sealed class WinPopup : EndGamePopup
     public Node? star1;
     public Node? star2;
     public Node? star3;
-    public ParticleSystem? star1Particles;
-    public ParticleSystem? star2Particles;
-    public ParticleSystem? star3Particles;
+    /// <summary>Confetti of each star, drawn by the popup's canvas so it shows over the popup.</summary>
+    public UiParticleSystem? star1Particles;
+    public UiParticleSystem? star2Particles;
+    public UiParticleSystem? star3Particles;
     public Text? scoreText;
 
     /// <summary>Goes on to the map (the next level is chosen there).</summary>
@@ -50,7 +51,7 @@ public sealed class WinPopup : EndGamePopup
         Show(star3, star3Particles, count >= 3, 2);
     }
 
-    private static void Show(Node? star, ParticleSystem? particles, bool earned, int order)
+    private static void Show(Node? star, UiParticleSystem? particles, bool earned, int order)
     {
         star?.SetActive(earned);
         if (particles != null)
