@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
 using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Raylib;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Boot;
 using Zandor.Game.Core;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Desktop;
 
@@ -14,6 +16,8 @@ public static class DesktopApp
     /// <summary>Exit codes: 0 done, 1 failure at run time, 2 bad command line.</summary>
     public static int Run(string[] args)
     {
+        // First, before the window's and the runtime's threads make their heaps.
+        NativeHeapTrim.Apply();
         DesktopOptions options;
         try
         {
@@ -56,8 +60,10 @@ public static class DesktopApp
             return 1;
         }
 
-        var log = new EngineLog();
+        var log = new EngineLog { MinimumLevel = options.Verbose ? LogType.Debug : LogType.Log };
         log.AddSink(new ConsoleLogSink());
+        var trace = new StartupTrace(log);
+        trace.Step("runtime and command line");
 
         // The log also goes to rolling files in the writable folder, where a player's report can pick it up.
         var logFolder = Path.Combine(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultWritableFolder(), "logs");
@@ -69,6 +75,44 @@ public static class DesktopApp
         {
             log.LogWarning($"No log file in '{logFolder}': {e.Message}");
         }
+        trace.Step("log files");
+
+        // The in-process game server starts beside the window and the first content: its start is mostly JIT work
+        // on another core. The game waits for it before anything of its own runs (see RunWindow).
+        var gameServer = LocalGameServer.StartInBackground(options, log);
+
+        // Likewise the content the first frame needs (scene template, glyph atlas, balance file) loads, and is
+        // checked, while the window and the sound device open; the world then finds it cached.
+        var resources = new Resources(log);
+        resources.AppendSource(new FolderResourceSource(PlatformFolders.DefaultPackagedFolder()));
+        var contentCheck = Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene));
+        var coverTemplate = Task.Run(() => LoadSceneChangeCover(resources, options.Scene));
+        try
+        {
+            return RunWindow(options, levelFile, log, trace, resources, contentCheck, coverTemplate, gameServer);
+        }
+        finally
+        {
+            // Also when the window never opened: the server started is stopped, the loads started are done.
+            Task.WaitAll(contentCheck, coverTemplate);
+            gameServer.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// Each game scene's first frame puts the scene-change cover in place: its template, read beside the window
+    /// opening and the check, is then in the cache. A damaged one is reported here and again where the game loads it.
+    /// </summary>
+    private static void LoadSceneChangeCover(Resources resources, string scene)
+    {
+        if (MapScenes.Names.Contains(scene) || GameScenes.Names.Contains(scene))
+        {
+            resources.Load<Zandor.Engine.Core.Node>(TransitionCanvas.TemplatePath);
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, Level? levelFile, EngineLog log, StartupTrace trace, Resources resources, Task<IReadOnlyList<string>> contentCheck, Task coverTemplate, Task<LocalGameServer?> gameServer)
+    {
         RaylibHost host;
         try
         {
@@ -83,13 +127,19 @@ public static class DesktopApp
                     Audio = !options.Mute,
                     Log = log,
                 },
-                options.ApplyTo);
+                o =>
+                {
+                    options.ApplyTo(o);
+                    o.Resources = resources;
+                });
         }
         catch (InvalidOperationException e)
         {
             log.LogError(e.Message);
             return 1;
         }
+
+        trace.Step("window, audio device and world");
 
         // Ctrl+C and a polite kill close the window like its close button, so the game hears that it quits.
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -104,13 +154,13 @@ public static class DesktopApp
             ctx.Cancel = true;
             host.RequestClose();
         });
-        var gameServer = LocalGameServer.StartIfNeeded(options, log);
         using (host)
         {
             CashRewardWiring.Register(host.World, options);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
-            if (StartupContentCheck.Run(host.World, options.Scene) is { Count: > 0 } problems)
+            trace.Step("scenes registered");
+            if (contentCheck.GetAwaiter().GetResult() is { Count: > 0 } problems)
             {
                 foreach (var p in problems)
                 {
@@ -120,6 +170,11 @@ public static class DesktopApp
                 return ErrorScreen.Run(host, problems, options.Frames ?? 0, options.ScreenshotPath);
             }
 
+            trace.Step("start-up content check");
+
+            // From here on the game's own code runs, and any of it may talk to the server.
+            gameServer.GetAwaiter().GetResult();
+            trace.Step("in-process game server ready");
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             if (options.ConfigFile is { } file)
@@ -135,7 +190,12 @@ public static class DesktopApp
                 clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
             }
 
+            trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
+            trace.Step($"scene {options.Scene} built");
+            coverTemplate.GetAwaiter().GetResult();
+            trace.Step("scene-change cover read");
+            host.FirstFramePresented += () => trace.Step("first frame");
             if (options.ScreenshotWhen is { } wanted)
             {
                 host.ShotWhen = () => ShowsText(host.World, wanted);
@@ -159,7 +219,6 @@ public static class DesktopApp
             }
 
             Console.CancelKeyPress -= OnCancel;
-            gameServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return code;
         }
     }

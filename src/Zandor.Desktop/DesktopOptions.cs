@@ -30,6 +30,9 @@ public sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Log debug messages too (among them each start-up step with its time and memory).</summary>
+    public bool Verbose { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -81,6 +84,7 @@ public sealed record DesktopOptions
           --fps                draw the frame rate
           --msaa               4x multisampling
           --mute               do not open the audio device
+          --verbose            log debug messages too (each start-up step with its time and memory)
           --width W            window width (default 540)
           --height H           window height (default 960)
           --level N|FILE       with --scene GameScene: level number N, or a level file
@@ -149,6 +153,9 @@ public sealed record DesktopOptions
                     break;
                 case "--mute":
                     o = o with { Mute = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--level":
                     o = o with { Level = Value(args, ref i) };

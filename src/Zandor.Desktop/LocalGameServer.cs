@@ -17,6 +17,14 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     private LocalGameServer(WebApplication app) => _app = app;
 
+    /// <summary><see cref="StartIfNeeded"/> on the thread pool, so the caller can go on opening the window meanwhile.</summary>
+    public static Task<LocalGameServer?> StartInBackground(DesktopOptions options, EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        return Task.Run(() => StartIfNeeded(options, log));
+    }
+
     /// <summary>The server, or null when one answers already, the address is not on this machine, or hosting is off.</summary>
     public static LocalGameServer? StartIfNeeded(DesktopOptions options, EngineLog log)
     {

@@ -56,10 +56,13 @@ public sealed class RaylibHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The sound device has nothing to do with the window: it opens on another thread while the window does.
+        var audio = Task.Run(() => RaylibAudioBackend.Open(_log, _options.Audio));
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
+            audio.GetAwaiter().GetResult().Dispose();
             throw new InvalidOperationException("Could not open the game window (is a display available?).");
         }
 
@@ -81,7 +84,7 @@ public sealed class RaylibHost : IDisposable
         _layout = ViewLayout.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Input = new RaylibInputSource { Layout = _layout, PointerScale = PointerScale() };
 
-        Audio = RaylibAudioBackend.Open(_log, _options.Audio);
+        Audio = audio.GetAwaiter().GetResult();
         var worldOptions = new WorldOptions
         {
             Clock = new StopwatchClock(),
@@ -122,6 +125,9 @@ public sealed class RaylibHost : IDisposable
     public FrameStats Stats { get; } = new();
 
     public int FramesPresented { get; private set; }
+
+    /// <summary>Raised once, right after the first present.</summary>
+    public event Action? FirstFramePresented;
 
     /// <summary>From the start of the process to the return of the first present.</summary>
     public TimeSpan? FirstFrameSinceProcessStart { get; private set; }
@@ -216,6 +222,7 @@ public sealed class RaylibHost : IDisposable
         if (FramesPresented == 0)
         {
             FirstFrameSinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            FirstFramePresented?.Invoke();
         }
         else
         {

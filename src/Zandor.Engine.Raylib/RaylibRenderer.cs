@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
@@ -215,14 +216,7 @@ public sealed class RaylibRenderer : IDisposable
             return fallback;
         }
 
-        uint id;
-        unsafe
-        {
-            fixed (byte* p = texture.Pixels)
-            {
-                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
-        }
+        var (id, format) = Upload(texture);
 
         if (id == 0)
         {
@@ -236,7 +230,7 @@ public sealed class RaylibRenderer : IDisposable
             Width = texture.Width,
             Height = texture.Height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
+            Format = format,
         };
         Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
 
@@ -250,6 +244,34 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         return id;
+    }
+
+    /// <summary>Grey pictures go up as grey and alpha (<see cref="GrayAlphaPacking"/>), the rest as RGBA.</summary>
+    private static unsafe (uint Id, PixelFormat Format) Upload(Texture texture)
+    {
+        var rgba = texture.Pixels;
+        if (BitConverter.IsLittleEndian)
+        {
+            // Native memory: the packed copy lives only for the upload and leaves no garbage for the collector.
+            var length = (nuint)rgba.Length / 2;
+            var packed = (byte*)NativeMemory.Alloc(length);
+            try
+            {
+                if (GrayAlphaPacking.TryPack(rgba, new Span<byte>(packed, (int)length)))
+                {
+                    return (Rlgl.LoadTexture(packed, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1), PixelFormat.UncompressedGrayAlpha);
+                }
+            }
+            finally
+            {
+                NativeMemory.Free(packed);
+            }
+        }
+
+        fixed (byte* p = rgba)
+        {
+            return (Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1), PixelFormat.UncompressedR8G8B8A8);
+        }
     }
 
     /// <summary>Frees the GPU copies of textures nothing refers to any more (checked every couple of seconds).</summary>

@@ -8,14 +8,14 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(
         [
             "--frames", "30", "--screenshot", "out/a.png", "--scene", "Map", "--data-dir", "/tmp/d", "--settings-db", "/tmp/s.db",
-            "--uncapped", "--fps", "--msaa", "--mute", "--width", "720", "--height", "1280", "--config", "debug.json",
+            "--uncapped", "--fps", "--msaa", "--mute", "--verbose", "--width", "720", "--height", "1280", "--config", "debug.json",
         ]);
 
         Assert.Equal(
             new DesktopOptions
             {
                 Frames = 30, ScreenshotPath = "out/a.png", Scene = "Map", DataDirectory = "/tmp/d", SettingsDatabase = "/tmp/s.db",
-                Uncapped = true, ShowFps = true, Msaa = true, Mute = true, Width = 720, Height = 1280, ConfigFile = "debug.json",
+                Uncapped = true, ShowFps = true, Msaa = true, Mute = true, Verbose = true, Width = 720, Height = 1280, ConfigFile = "debug.json",
             },
             o);
     }

@@ -1,4 +1,5 @@
 using Zandor.Engine.Hosting;
+using Zandor.Engine.Logging;
 using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Desktop.SmokeTests;
@@ -36,6 +37,48 @@ public sealed class StartupContentCheckTests
         var problem = Assert.Single(problems);
         Assert.StartsWith(expected + ": ", problem, StringComparison.Ordinal);
         Assert.True(problem.Length > expected.Length + 10, $"no reason given: {problem}");
+    }
+
+    [Fact]
+    public async Task Off_the_main_thread_an_error_logged_elsewhere_meanwhile_is_no_reason()
+    {
+        var log = new EngineLog();
+        var resources = new Resources(log);
+        var damaged = new GatedSource("Scenes/LevelScene.json", "{");
+        resources.AppendSource(damaged);
+        resources.AppendSource(new FolderResourceSource(Packaged));
+
+        var check = Task.Run(() => StartupContentCheck.Run(resources, log, "LevelScene"));
+        Assert.True(damaged.Reached.Wait(TimeSpan.FromSeconds(30)), "the check never read the scene template");
+        log.LogError("The window thread failed at something else");
+        damaged.Go.Set();
+        var problems = await check.WaitAsync(TimeSpan.FromSeconds(30));
+
+        var problem = Assert.Single(problems);
+        Assert.StartsWith("The scene template 'Scenes/LevelScene' cannot be loaded: ", problem, StringComparison.Ordinal);
+        Assert.DoesNotContain("window thread", problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>Serves one file, and holds its first read until told to go on.</summary>
+    private sealed class GatedSource(string file, string content) : IResourceSource
+    {
+        public ManualResetEventSlim Reached { get; } = new();
+
+        public ManualResetEventSlim Go { get; } = new();
+
+        public string Name => "gated";
+
+        public byte[]? Read(string name)
+        {
+            if (name != file)
+            {
+                return null;
+            }
+
+            Reached.Set();
+            Go.Wait(TimeSpan.FromSeconds(30));
+            return System.Text.Encoding.UTF8.GetBytes(content);
+        }
     }
 
     [Fact]

@@ -10,6 +10,12 @@ public sealed partial class World
 
     partial void InitResources()
     {
+        if (Options.Resources is { } early)
+        {
+            Resources = early;
+            return;
+        }
+
         Resources = new Resources(Log);
 
         // The packaged folder is the last source; an empty path means a world without one (some tests).
