@@ -10,7 +10,7 @@ namespace Zandor.Engine.Raylib.Audio;
 /// samples, no file round trip); overlapping plays use aliases of it. Loops are replayed by <see cref="Update"/>
 /// when they reach their end, so the host calls it once a frame. A streamed clip (music) plays on a music stream of
 /// its own, fed by <see cref="Update"/> and looping without a seam. Without an audio device every voice is silent but
-/// keeps time.
+/// keeps time. Voices handed back through <see cref="Return"/> are kept and played again by later rents.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -19,6 +19,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<RaylibVoice> _voices = [];
     private readonly List<ClipStream> _streams = [];
     private readonly List<StreamVoice> _streamVoices = [];
+    private readonly Stack<RaylibVoice> _freeVoices = new();
+    private readonly Stack<SilentVoice> _freeSilent = new();
+    private readonly Stack<StreamVoice> _freeStreamVoices = new();
     private bool _disposed;
 
     private RaylibAudioBackend(EngineLog log, bool deviceReady)
@@ -51,30 +54,31 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices that hold a sound slot (playing or paused).</summary>
     public int LiveVoiceCount => _voices.Count + _streamVoices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop) => Start(clip, volume, loop, lend: false);
+
+    public AudioVoiceHandle Rent(AudioClip clip, float volume, bool loop) => new(Start(clip, volume, loop, lend: true));
+
+    public void Return(AudioVoiceHandle voice)
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!DeviceReady || clip.SampleFrames == 0)
+        // A stale handle has no voice, and a voice kept by a caller of Play was never lent: neither comes back here.
+        switch (voice.Voice)
         {
-            return new SilentVoice(clip, volume, loop);
+            case RaylibVoice { Lender: var lender } v when lender == this:
+                v.Stop();
+                v.Retire();
+                _freeVoices.Push(v);
+                break;
+            case SilentVoice { Lender: var lender } v when lender == this:
+                v.Stop();
+                v.Retire();
+                _freeSilent.Push(v);
+                break;
+            case StreamVoice { Lender: var lender } v when lender == this:
+                v.Stop();
+                v.Retire();
+                _freeStreamVoices.Push(v);
+                break;
         }
-
-        if (clip.IsStreamed)
-        {
-            return PlayStreamed(clip, volume, loop);
-        }
-
-        var sound = SoundOf(clip);
-        if (sound == null)
-        {
-            return new SilentVoice(clip, volume, loop);
-        }
-
-        var voice = new RaylibVoice(clip, loop);
-        voice.Start(sound.Acquire(voice), volume);
-        _voices.Add(voice);
-        return voice;
     }
 
     /// <summary>Replays loops that ended and drops voices that finished. Call once per frame.</summary>
@@ -86,6 +90,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Refresh();
             if (!v.IsLive)
             {
+                v.Listed = false;
                 _voices.RemoveAt(i);
             }
         }
@@ -96,12 +101,75 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Refresh();
             if (!v.IsLive)
             {
+                v.Listed = false;
                 _streamVoices.RemoveAt(i);
             }
         }
     }
 
-    private IAudioVoice PlayStreamed(AudioClip clip, float volume, bool loop)
+    private IAudioVoice Start(AudioClip clip, float volume, bool loop, bool lend)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!DeviceReady || clip.SampleFrames == 0)
+        {
+            return Silent(clip, volume, loop, lend);
+        }
+
+        if (clip.IsStreamed)
+        {
+            return PlayStreamed(clip, volume, loop, lend);
+        }
+
+        var sound = SoundOf(clip);
+        if (sound == null)
+        {
+            return Silent(clip, volume, loop, lend);
+        }
+
+        RaylibVoice voice;
+        if (lend && _freeVoices.TryPop(out var reused))
+        {
+            reused.Reuse(clip, loop);
+            voice = reused;
+        }
+        else
+        {
+            voice = new RaylibVoice(clip, loop);
+        }
+
+        voice.Lender = lend ? this : null;
+        voice.Start(sound.Acquire(voice), volume);
+        if (!voice.Listed)
+        {
+            voice.Listed = true;
+            _voices.Add(voice);
+        }
+
+        return voice;
+    }
+
+    private SilentVoice Silent(AudioClip clip, float volume, bool loop, bool lend)
+    {
+        if (!lend)
+        {
+            return new SilentVoice(clip, volume, loop);
+        }
+
+        if (_freeSilent.TryPop(out var voice))
+        {
+            voice.Begin(clip, volume, loop);
+        }
+        else
+        {
+            voice = new SilentVoice(clip, volume, loop);
+        }
+
+        voice.Lender = this;
+        return voice;
+    }
+
+    private IAudioVoice PlayStreamed(AudioClip clip, float volume, bool loop, bool lend)
     {
         if (clip.BackendHandle is not ClipStream stream)
         {
@@ -114,11 +182,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Rl.IsMusicValid(music))
         {
             _log.LogError($"Could not open a music stream of {clip} ({clip.FileType}); it plays silent.");
-            return new SilentVoice(clip, volume, loop);
+            return Silent(clip, volume, loop, lend);
         }
 
-        var voice = new StreamVoice(clip, music, loop, volume);
-        _streamVoices.Add(voice);
+        StreamVoice voice;
+        if (lend && _freeStreamVoices.TryPop(out var reused))
+        {
+            reused.Begin(clip, music, loop, volume);
+            voice = reused;
+        }
+        else
+        {
+            voice = new StreamVoice(clip, music, loop, volume);
+        }
+
+        voice.Lender = lend ? this : null;
+        if (!voice.Listed)
+        {
+            voice.Listed = true;
+            _streamVoices.Add(voice);
+        }
+
         return voice;
     }
 
@@ -175,6 +259,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _sounds.Clear();
         _voices.Clear();
+        _freeVoices.Clear();
+        _freeSilent.Clear();
+        _freeStreamVoices.Clear();
         foreach (var v in _streamVoices)
         {
             v.Stop();

@@ -9,8 +9,8 @@ namespace Zandor.Engine.Raylib.Audio;
 /// </summary>
 internal sealed class RaylibVoice : IAudioVoice
 {
-    private readonly float _length;
     private readonly VoiceTimer _timer = new();
+    private float _length;
     private ClipSound.Slot? _slot;
     private bool _paused;
     private float _volume;
@@ -23,7 +23,19 @@ internal sealed class RaylibVoice : IAudioVoice
         Loop = loop;
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
+
+    /// <summary>The backend that lent this voice out through a rent and has not taken it back.</summary>
+    internal RaylibAudioBackend? Lender { get; set; }
+
+    public int Generation { get; private set; }
+
+    /// <summary>Taken back: every handle of the play that ends here goes stale.</summary>
+    internal void Retire()
+    {
+        Lender = null;
+        Generation++;
+    }
 
     public bool IsPaused => _slot != null && _paused;
 
@@ -68,6 +80,19 @@ internal sealed class RaylibVoice : IAudioVoice
     public float Time => _length <= 0 ? 0 : (float)Math.Min(_timer.Elapsed, _length);
 
     internal bool IsLive => _slot != null;
+
+    /// <summary>In the backend's list of voices it refreshes each frame.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes a taken-back voice ready for a new play, as the constructor leaves a new one.</summary>
+    internal void Reuse(AudioClip clip, bool loop)
+    {
+        Clip = clip;
+        _length = clip.Length;
+        Loop = loop;
+        _pitch = 1f;
+        _paused = false;
+    }
 
     internal void Start(ClipSound.Slot slot, float volume)
     {

@@ -8,8 +8,8 @@ namespace Zandor.Engine.Raylib.Audio;
 /// </summary>
 internal sealed class SilentVoice : IAudioVoice
 {
-    private readonly float _length;
     private readonly VoiceTimer _timer = new();
+    private float _length;
     private bool _stopped;
     private bool _paused;
     private float _volume;
@@ -17,12 +17,22 @@ internal sealed class SilentVoice : IAudioVoice
     public SilentVoice(AudioClip clip, float volume, bool loop)
     {
         Clip = clip;
-        _length = Math.Max(0f, clip.Length);
-        Volume = volume;
-        Loop = loop;
+        Begin(clip, volume, loop);
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
+
+    /// <summary>The backend that lent this voice out through a rent and has not taken it back.</summary>
+    internal RaylibAudioBackend? Lender { get; set; }
+
+    public int Generation { get; private set; }
+
+    /// <summary>Taken back: every handle of the play that ends here goes stale.</summary>
+    internal void Retire()
+    {
+        Lender = null;
+        Generation++;
+    }
 
     public bool IsPaused => _paused && !_stopped;
 
@@ -50,6 +60,19 @@ internal sealed class SilentVoice : IAudioVoice
             var t = _timer.Elapsed;
             return (float)(Loop ? t % _length : Math.Min(t, _length));
         }
+    }
+
+    /// <summary>Starts a play from the beginning; a taken-back voice comes out of it as a new one would.</summary>
+    internal void Begin(AudioClip clip, float volume, bool loop)
+    {
+        Clip = clip;
+        _length = Math.Max(0f, clip.Length);
+        Volume = volume;
+        Loop = loop;
+        Pitch = 1f;
+        _stopped = false;
+        _paused = false;
+        _timer.Restart();
     }
 
     public void Stop() => _stopped = true;

@@ -19,17 +19,41 @@ internal sealed class StreamVoice : IAudioVoice
     public StreamVoice(AudioClip clip, Music music, bool loop, float volume)
     {
         Clip = clip;
+        Begin(clip, music, loop, volume);
+    }
+
+    public AudioClip Clip { get; private set; }
+
+    /// <summary>The backend that lent this voice out through a rent and has not taken it back.</summary>
+    internal RaylibAudioBackend? Lender { get; set; }
+
+    public int Generation { get; private set; }
+
+    /// <summary>Taken back: every handle of the play that ends here goes stale.</summary>
+    internal void Retire()
+    {
+        Lender = null;
+        Generation++;
+    }
+
+    /// <summary>Starts a play on a freshly opened stream; a taken-back voice comes out of it as a new one would.</summary>
+    internal void Begin(AudioClip clip, Music music, bool loop, float volume)
+    {
+        Clip = clip;
         _music = music;
         _music.Looping = loop;
         _live = true;
+        _paused = false;
+        _pitch = 1f;
         Volume = volume;
         Rl.PlayMusicStream(_music);
     }
 
-    public AudioClip Clip { get; }
-
     /// <summary>Holds its stream (playing or paused).</summary>
     public bool IsLive => _live;
+
+    /// <summary>In the backend's list of streams it feeds each frame.</summary>
+    internal bool Listed { get; set; }
 
     public bool IsPlaying => _live && !_paused;
 

@@ -23,8 +23,10 @@ public sealed class AudioSource : Component
     /// <summary>Plays <see cref="clip"/> whenever the source is enabled.</summary>
     public bool playOnAwake = true;
 
-    private readonly List<(IAudioVoice Voice, float Scale)> _oneShots = [];
-    private IAudioVoice? _voice;
+    // Voices are rented and kept nowhere else, so each goes back to the backend the moment the source drops it.
+    private readonly List<(AudioVoiceHandle Voice, float Scale)> _oneShots = [];
+    private AudioVoiceHandle _voice;
+    private IAudioBackend? _backend;
     private float _pushedVolume = -1f;
     private float _pushedPitch = 1f;
     private bool _pushedLoop;
@@ -80,7 +82,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (_voice is { IsPlaying: true })
+            if (_voice.IsPlaying)
             {
                 return true;
             }
@@ -97,22 +99,21 @@ public sealed class AudioSource : Component
         }
     }
 
-    public bool IsPaused => _voice is { IsPaused: true };
+    public bool IsPaused => _voice.IsPaused;
 
     /// <summary>Seconds into the clip played by <see cref="Play"/>.</summary>
-    public float Time => _voice?.Time ?? 0f;
+    public float Time => _voice.Time;
 
     /// <summary>Starts <see cref="clip"/> from its beginning (stopping its previous play). Without a clip, nothing happens.</summary>
     public void Play()
     {
-        _voice?.Stop();
-        _voice = null;
+        ReturnVoice();
         if (clip == null || Node.World is not { } world)
         {
             return;
         }
 
-        _voice = world.Audio.Backend.Play(clip, EffectiveVolume(world, 1f), loop);
+        _voice = BackendOf(world).Rent(clip, EffectiveVolume(world, 1f), loop);
         _voice.Pitch = pitch;
         _pushedVolume = _voice.Volume;
         _pushedPitch = pitch;
@@ -133,8 +134,16 @@ public sealed class AudioSource : Component
             return;
         }
 
-        _oneShots.RemoveAll(static s => !s.Voice.IsPlaying && !s.Voice.IsPaused);
-        var v = world.Audio.Backend.Play(oneShot, EffectiveVolume(world, volumeScale), false);
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (_oneShots[i].Voice.IsOver)
+            {
+                _backend?.Return(_oneShots[i].Voice);
+                _oneShots.RemoveAt(i);
+            }
+        }
+
+        var v = BackendOf(world).Rent(oneShot, EffectiveVolume(world, volumeScale), false);
         v.Pitch = pitch;
         _oneShots.Add((v, volumeScale));
     }
@@ -142,11 +151,10 @@ public sealed class AudioSource : Component
     /// <summary>Stops the clip and every one-shot.</summary>
     public void Stop()
     {
-        _voice?.Stop();
-        _voice = null;
+        ReturnVoice();
         foreach (var (v, _) in _oneShots)
         {
-            v.Stop();
+            _backend?.Return(v);
         }
 
         _oneShots.Clear();
@@ -154,7 +162,7 @@ public sealed class AudioSource : Component
 
     public void Pause()
     {
-        _voice?.Pause();
+        _voice.Pause();
         foreach (var (v, _) in _oneShots)
         {
             v.Pause();
@@ -163,7 +171,7 @@ public sealed class AudioSource : Component
 
     public void UnPause()
     {
-        _voice?.Resume();
+        _voice.Resume();
         foreach (var (v, _) in _oneShots)
         {
             v.Resume();
@@ -195,7 +203,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (_voice != null)
+        if (_voice.IsCurrent)
         {
             _voice.Volume = _pushedVolume = EffectiveVolume(world, 1f);
         }
@@ -208,7 +216,7 @@ public sealed class AudioSource : Component
 
     private void Sync()
     {
-        if (_voice == null || Node.World is not { } world)
+        if (!_voice.IsCurrent || Node.World is not { } world)
         {
             return;
         }
@@ -227,6 +235,26 @@ public sealed class AudioSource : Component
         {
             _voice.Loop = _pushedLoop = loop;
         }
+    }
+
+    // Stops the clip's voice and hands it back (a backend stops a voice it takes back).
+    private void ReturnVoice()
+    {
+        _backend?.Return(_voice);
+        _voice = default;
+    }
+
+    // Every voice goes back to the backend that lent it: a source moved to another world first drops its old voices.
+    private IAudioBackend BackendOf(World world)
+    {
+        var backend = world.Audio.Backend;
+        if (_backend != backend)
+        {
+            Stop();
+            _backend = backend;
+        }
+
+        return backend;
     }
 
     private float EffectiveVolume(World world, float scale) => mute ? 0f : world.Audio.Effective(volume * scale);

@@ -7,6 +7,7 @@ namespace Zandor.Engine.Audio;
 public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly Func<double> _now;
+    private readonly Stack<Voice> _free = new();
 
     /// <param name="now">Real seconds, for example the world's unscaled clock.</param>
     public NullAudioBackend(Func<double> now)
@@ -27,13 +28,39 @@ public sealed class NullAudioBackend : IAudioBackend
         return new Voice(this, clip, volume, loop);
     }
 
+    public AudioVoiceHandle Rent(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        VoicesStarted++;
+        LastClip = clip;
+        if (!_free.TryPop(out var voice))
+        {
+            return new AudioVoiceHandle(new Voice(this, clip, volume, loop) { Lent = true });
+        }
+
+        voice.Start(clip, volume, loop);
+        voice.Lent = true;
+        return new AudioVoiceHandle(voice);
+    }
+
+    public void Return(AudioVoiceHandle voice)
+    {
+        // Only a lent voice of this backend, and only once: a stale handle has no voice.
+        if (voice.Voice is Voice v && v.Lent && v.Backend == this)
+        {
+            v.Stop();
+            v.Lent = false;
+            v.Generation++;
+            _free.Push(v);
+        }
+    }
+
     public void Update()
     {
     }
 
     private sealed class Voice : IAudioVoice
     {
-        private readonly NullAudioBackend _backend;
         private double _started;
         private double _pausedAt;
         private bool _stopped;
@@ -42,14 +69,19 @@ public sealed class NullAudioBackend : IAudioBackend
 
         public Voice(NullAudioBackend backend, AudioClip clip, float volume, bool loop)
         {
-            _backend = backend;
+            Backend = backend;
             Clip = clip;
-            Volume = volume;
-            _loop = loop;
-            _started = backend._now();
+            Start(clip, volume, loop);
         }
 
-        public AudioClip Clip { get; }
+        public NullAudioBackend Backend { get; }
+
+        /// <summary>Out on a <see cref="Rent"/> and not handed back yet.</summary>
+        public bool Lent { get; set; }
+
+        public int Generation { get; set; }
+
+        public AudioClip Clip { get; private set; }
 
         public float Volume { get; set; }
 
@@ -61,7 +93,7 @@ public sealed class NullAudioBackend : IAudioBackend
                 // Keep the position in the clip when the rate changes.
                 var position = Position;
                 _pitch = value > 0f ? value : 1f;
-                _started = (IsPaused ? _pausedAt : _backend._now()) - (position / _pitch);
+                _started = (IsPaused ? _pausedAt : Backend._now()) - (position / _pitch);
             }
         }
 
@@ -74,7 +106,7 @@ public sealed class NullAudioBackend : IAudioBackend
                 {
                     // A loop switched off plays out the round it is in.
                     var position = Position % Clip.Length;
-                    _started = (IsPaused ? _pausedAt : _backend._now()) - (position / _pitch);
+                    _started = (IsPaused ? _pausedAt : Backend._now()) - (position / _pitch);
                 }
 
                 _loop = value;
@@ -100,7 +132,20 @@ public sealed class NullAudioBackend : IAudioBackend
         }
 
         // Seconds of the clip played so far, loops unrolled.
-        private double Position => _stopped ? 0 : ((IsPaused ? _pausedAt : _backend._now()) - _started) * _pitch;
+        private double Position => _stopped ? 0 : ((IsPaused ? _pausedAt : Backend._now()) - _started) * _pitch;
+
+        // Everything a play sets, so a voice used again starts as a new one would.
+        public void Start(AudioClip clip, float volume, bool loop)
+        {
+            Clip = clip;
+            Volume = volume;
+            _loop = loop;
+            _pitch = 1f;
+            _stopped = false;
+            _pausedAt = 0;
+            IsPaused = false;
+            _started = Backend._now();
+        }
 
         public void Stop() => _stopped = true;
 
@@ -108,7 +153,7 @@ public sealed class NullAudioBackend : IAudioBackend
         {
             if (!IsPaused && !_stopped)
             {
-                _pausedAt = _backend._now();
+                _pausedAt = Backend._now();
                 IsPaused = true;
             }
         }
@@ -117,7 +162,7 @@ public sealed class NullAudioBackend : IAudioBackend
         {
             if (IsPaused)
             {
-                _started += _backend._now() - _pausedAt;
+                _started += Backend._now() - _pausedAt;
                 IsPaused = false;
             }
         }
