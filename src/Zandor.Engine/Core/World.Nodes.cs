@@ -172,9 +172,10 @@ public sealed partial class World
     private static void MarkPending(Node node)
     {
         node.PendingDestroy = true;
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkPending(child);
+            MarkPending(children[i]);
         }
     }
 

@@ -59,8 +59,10 @@ public static class BlastResolver
         blasts.Add(blast);
         if (chains)
         {
-            foreach (var cell in blast.Cells)
+            // By index here and below: a foreach over the read-only list would box its enumerator per blast.
+            for (var c = 0; c < blast.Cells.Count; c++)
             {
+                var cell = blast.Cells[c];
                 if (board[cell] is { IsBooster: true } && used.Add(cell))
                 {
                     Fire(board, cell, chains, blasts, used, destroyed, destroyedSet);
@@ -68,8 +70,9 @@ public static class BlastResolver
             }
         }
 
-        foreach (var cell in blast.Cells)
+        for (var c = 0; c < blast.Cells.Count; c++)
         {
+            var cell = blast.Cells[c];
             if (destroyedSet.Add(cell))
             {
                 destroyed.Add(cell);

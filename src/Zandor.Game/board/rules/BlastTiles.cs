@@ -38,6 +38,24 @@ public static class BlastTiles
         return false;
     }
 
+    /// <summary>
+    /// <see cref="AnyNeighbour(BoardGrid, int, int, Func{BoardPiece, bool})"/> with the test's state passed in, so a
+    /// test that depends on the caller's values needs no closure per call.
+    /// </summary>
+    public static bool AnyNeighbour<TState>(BoardGrid board, int x, int y, TState state, Func<BoardPiece, TState, bool> test)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        foreach (var (dx, dy) in BoardGrid.NeighbourOffsets)
+        {
+            if (board.IsValid(x + dx, y + dy) && board[x + dx, y + dy] is { } p && test(p, state))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal static void AddRow(List<int> tiles, BoardGrid board, int y)
     {
         for (var i = 0; i < board.Width; i++)

@@ -56,12 +56,12 @@ public static class BombBlast
 
     public static Bomb.ComboType GetCombo(BoardGrid board, int x, int y, Bomb.Direction direction)
     {
-        if (BlastTiles.AnyNeighbour(board, x, y, p => p.IsBomb && p.BombDirection != direction))
+        if (BlastTiles.AnyNeighbour(board, x, y, direction, static (p, d) => p.IsBomb && p.BombDirection != d))
         {
             return Bomb.ComboType.NonMatching;
         }
 
-        return BlastTiles.AnyNeighbour(board, x, y, p => p.IsBomb && p.BombDirection == direction)
+        return BlastTiles.AnyNeighbour(board, x, y, direction, static (p, d) => p.IsBomb && p.BombDirection == d)
             ? Bomb.ComboType.Matching
             : Bomb.ComboType.None;
     }

@@ -6,13 +6,15 @@ namespace Zandor.Game.Board.Rules;
 public static class GoalProgress
 {
     /// <summary>True when every goal is complete; a level without goals is complete at once.</summary>
-    public static bool AllComplete(IEnumerable<Goal> goals, GameState state)
+    public static bool AllComplete(IReadOnlyList<Goal> goals, GameState state)
     {
         ArgumentNullException.ThrowIfNull(goals);
         ArgumentNullException.ThrowIfNull(state);
-        foreach (var goal in goals)
+
+        // By index: asked after every move, and a foreach over the interface would box its enumerator each time.
+        for (var i = 0; i < goals.Count; i++)
         {
-            if (!goal.IsComplete(state))
+            if (!goals[i].IsComplete(state))
             {
                 return false;
             }

@@ -205,8 +205,10 @@ public sealed class BoardEffects
     {
         var from = positions[blast.Index];
         var shown = 0;
-        foreach (var cell in blast.Cells)
+        // By index: a foreach over the read-only list would box its enumerator per blast.
+        for (var c = 0; c < blast.Cells.Count; c++)
         {
+            var cell = blast.Cells[c];
             if (cell == blast.Index || cell < 0 || cell >= positions.Count)
             {
                 continue;

@@ -17,9 +17,9 @@ public sealed class BoardHint
         ArgumentNullException.ThrowIfNull(cells);
         ArgumentNullException.ThrowIfNull(board);
         Pieces.Clear();
-        foreach (var cell in cells)
+        for (var c = 0; c < cells.Count; c++)
         {
-            if (board[cell] is { } node)
+            if (board[cells[c]] is { } node)
             {
                 Pieces.Add(node);
                 node.GetComponent<Animator>()?.SetTrigger(SuggestedMatchTrigger);

@@ -50,8 +50,11 @@ public sealed class GoalUi : Component
         }
 
         _scratch.Clear();
-        foreach (var child in group.Children)
+        // By index: a foreach over the read-only child list would box its enumerator on every update.
+        var children = group.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsAlive && child.GetComponent<GoalUiElement>() is { } e)
             {
                 _scratch.Add(e);
