@@ -42,12 +42,21 @@ public static class BlastResolver
     /// too (each at most once); without (the end-of-level award), caught boosters are simply destroyed. Nothing is
     /// removed from the board here, so every caught booster sees the board as it was before the action.
     /// </summary>
-    public static BlastChain ResolveChain(BoardGrid board, int idx, bool chains = true)
+    public static BlastChain ResolveChain(BoardGrid board, int idx, bool chains = true) =>
+        ResolveChain(board, idx, chains, [], []);
+
+    /// <summary>
+    /// <see cref="ResolveChain(BoardGrid, int, bool)"/> with the caller's working sets (cleared here, left filled), so a
+    /// session that fires boosters all game long does not grow two new sets each time. The chain holds neither.
+    /// </summary>
+    public static BlastChain ResolveChain(BoardGrid board, int idx, bool chains, HashSet<int> used, HashSet<int> destroyedSet)
     {
+        ArgumentNullException.ThrowIfNull(used);
+        ArgumentNullException.ThrowIfNull(destroyedSet);
+        used.Clear();
+        destroyedSet.Clear();
         var blasts = new List<Blast>();
-        var used = new HashSet<int>();
         var destroyed = new List<int>();
-        var destroyedSet = new HashSet<int>();
         Fire(board, idx, chains, blasts, used, destroyed, destroyedSet);
         return new BlastChain(blasts, destroyed);
     }

@@ -17,6 +17,8 @@ public sealed class BoardSession
     // Made once: a settle runs after every action.
     private readonly GravityPlan _plan = new();
     private readonly List<Removal> _removals = [];
+    private readonly HashSet<int> _blastUsed = [];
+    private readonly HashSet<int> _blastDestroyed = [];
     private readonly Func<BoardPiece> _createNewBlock;
 
     public BoardSession(Level level, GameConfiguration configuration, BoardGrid board, Random random)
@@ -126,7 +128,7 @@ public sealed class BoardSession
             return TapOutcome.Ignored;
         }
 
-        var chain = BlastResolver.ResolveChain(Board, index, chains);
+        var chain = BlastResolver.ResolveChain(Board, index, chains, _blastUsed, _blastDestroyed);
         var scratch = StartRemovals();
         var score = 0;
         for (var i = 0; i < chain.Destroyed.Count; i++)

@@ -67,6 +67,21 @@ public sealed class BlastTests
     }
 
     [Fact]
+    public void Working_sets_kept_from_an_earlier_chain_change_nothing()
+    {
+        var b = BoardText.Parse("RGBYP/RhGvP/RGBYB/RGBYP");
+        HashSet<int> used = [];
+        HashSet<int> destroyedSet = [];
+
+        BlastResolver.ResolveChain(b, b.IndexOf(1, 1), true, used, destroyedSet);
+        var again = BlastResolver.ResolveChain(b, b.IndexOf(1, 1), true, used, destroyedSet);
+        var fresh = BlastResolver.ResolveChain(b, b.IndexOf(1, 1));
+
+        Assert.Equal(fresh.Blasts.Select(x => x.Index), again.Blasts.Select(x => x.Index));
+        Assert.Equal(fresh.Destroyed, again.Destroyed);
+    }
+
+    [Fact]
     public void Two_bombs_side_by_side_both_fire_once_and_clear_three_rows()
     {
         var b = BoardText.Parse("RRRRR/hhRRR/RRRRR/RRRRR");
