@@ -11,9 +11,9 @@ namespace Zandor.Game.Tests.Board.Scenes;
 [Collection(AllocationMeasurements.Name)]
 public sealed class TapAllocationTests
 {
-    // A warm tap and its settle allocate about 1 KB now (the outcome the rules hand over, the settle's routine, the
-    // score and moves texts, the audio voices); before the per-tap paths were reworked it was over 15 KB.
-    private const long CeilingPerTap = 2 * 1024;
+    // A warm tap and its settle allocate about 600 B here now (the outcome the rules hand over, the settle's routine,
+    // the score and moves texts); before the per-tap paths were reworked it was over 15 KB.
+    private const long CeilingPerTap = 1536;
 
     [Fact]
     public void A_tap_and_its_settle_stay_under_the_ceiling_once_the_board_is_warm()
