@@ -4,7 +4,9 @@ using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
+using Zandor.Engine.Rendering;
 using Zandor.Engine.Templates;
+using Zandor.Engine.UI.Graphics;
 using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 
@@ -48,5 +50,21 @@ public sealed class PackagedTemplateTests
         host.World.Instantiate(template);
         host.Step(2);
         Assert.Empty(errors);
+    }
+
+    // The cover is kept on every screen: a picture of it packed with the board's pieces would hold the whole board
+    // atlas decoded on screens that never draw a piece, the lobby among them.
+    [Fact]
+    public void The_scene_change_cover_draws_no_picture_of_the_board_atlas()
+    {
+        var host = new HeadlessHost(configure: o => o.PackagedFolder = Resources);
+        var cover = host.World.Instantiate(host.World.Resources.Load<Node>(TransitionCanvas.TemplatePath)!);
+        var sprites = cover.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.sprite)
+            .Concat(cover.GetComponent<Transition>()!.changeIconList)
+            .ToList();
+
+        Assert.True(sprites.Count(s => s != null) >= 6, "the cover's icons lost their pictures");
+        var textures = sprites.OfType<Sprite>().Select(s => host.World.Resources.PathOf(s.Texture)).Distinct().ToList();
+        Assert.DoesNotContain("Atlases/Board", textures);
     }
 }
