@@ -81,30 +81,8 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Emits what falls in [from, to) of the cycle (to included at the end of a last cycle).</summary>
-    private void EmitWindow(double from, double to, bool includeEnd)
-    {
-        _rateCarry += rateOverTime * (to - from);
-        var n = (int)Math.Floor(_rateCarry + 1e-9);
-        if (n > 0)
-        {
-            _rateCarry = Math.Max(0, _rateCarry - n);
-            EmitParticles(n);
-        }
-
-        for (var i = 0; i < bursts.Count; i++)
-        {
-            var b = bursts[i];
-            var cycles = Math.Max(1, b.cycles);
-            for (var k = 0; k < cycles; k++)
-            {
-                double t = b.time + (k * b.repeatInterval);
-                if (t >= from && (t < to || (includeEnd && t <= to)))
-                {
-                    EmitParticles(b.count);
-                }
-            }
-        }
-    }
+    private void EmitWindow(double from, double to, bool includeEnd) =>
+        EmitParticles(ParticleEmission.Due(ref _rateCarry, rateOverTime, bursts, from, to, includeEnd));
 
     private void EmitParticles(int n)
     {

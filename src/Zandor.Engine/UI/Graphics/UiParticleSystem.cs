@@ -210,26 +210,7 @@ public sealed class UiParticleSystem : Graphic
         var last = _time >= length;
         if (to > from)
         {
-            _rateCarry += rateOverTime * (to - from);
-            var n = (int)Math.Floor(_rateCarry + 1e-9);
-            if (n > 0)
-            {
-                _rateCarry = Math.Max(0, _rateCarry - n);
-                EmitParticles(n);
-            }
-
-            for (var i = 0; i < bursts.Count; i++)
-            {
-                var b = bursts[i];
-                for (var k = 0; k < Math.Max(1, b.cycles); k++)
-                {
-                    double t = b.time + (k * b.repeatInterval);
-                    if (t >= from && (t < to || (last && t <= to)))
-                    {
-                        EmitParticles(b.count);
-                    }
-                }
-            }
+            EmitParticles(ParticleEmission.Due(ref _rateCarry, rateOverTime, bursts, from, to, last));
         }
 
         if (last)
