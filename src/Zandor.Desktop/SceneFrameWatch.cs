@@ -10,7 +10,8 @@ namespace Zandor.Desktop;
 /// With debug logging on, one line per scene opened: its first <see cref="WatchSeconds"/> seconds of frames, the
 /// longest of them with the time since the process started, and the median. A hitch (a picture decoded on the main
 /// thread, a template read) shows as a long frame at a time the start-up steps can be matched against. The gap between
-/// two updates of this component is one whole frame: logic, drawing, presenting and pacing.
+/// two updates of this component is one whole frame: logic, drawing, presenting and pacing. The longest frame between
+/// one watch's end and the next scene (where a scene change builds its scene) gets a line too.
 /// </summary>
 public sealed class SceneFrameWatch : Component
 {
@@ -20,6 +21,7 @@ public sealed class SceneFrameWatch : Component
     private string? _scene;
     private long _sceneStart;
     private long _last;
+    private double _longestBetween;
 
     /// <summary>Puts a watch among the persistent objects when the log keeps debug lines; else does nothing.</summary>
     public static void Install(World world)
@@ -39,7 +41,11 @@ public sealed class SceneFrameWatch : Component
     protected override void Update()
     {
         var now = Stopwatch.GetTimestamp();
-        if (_scene != null && _last != 0)
+        if (_scene == null && _last != 0)
+        {
+            _longestBetween = Math.Max(_longestBetween, Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        }
+        else if (_scene != null && _last != 0)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
             _frames.Add((Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds, since.TotalSeconds));
@@ -60,7 +66,13 @@ public sealed class SceneFrameWatch : Component
         {
             Report();
         }
+        else if (_longestBetween > 0)
+        {
+            // The frames since the last watch ended, the one that built this scene among them.
+            World.Log.LogDebug(string.Create(CultureInfo.InvariantCulture, $"frames: before {scene.Name}: longest {_longestBetween:0.0} ms"));
+        }
 
+        _longestBetween = 0;
         _scene = scene.Name;
         _sceneStart = Stopwatch.GetTimestamp();
     }
