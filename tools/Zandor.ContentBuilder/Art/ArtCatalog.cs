@@ -61,6 +61,10 @@ internal static class ArtCatalog
         yield return new ArtItem("Particles/Circle", "Particle: soft round dot (white)", s, s, ParticleArt.Circle);
         yield return new ArtItem("Particles/Star", "Particle: rounded star (white)", s, s, ParticleArt.Star);
         yield return new ArtItem("Particles/Shard", "Particle: broken fragment with a lit face (white)", s, s, ParticleArt.Shard);
+
+        // The same dot for the map's and its popups' glows and rings: packed with the interface, so the map draws
+        // none of the board atlas and opens without waiting for it.
+        yield return new ArtItem("UI/Glow", "Soft round dot (white) for glows and rings of the map and its popups", s, s, ParticleArt.Circle);
     }
 
     private static IEnumerable<ArtItem> Ui()

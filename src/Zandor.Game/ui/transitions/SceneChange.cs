@@ -63,10 +63,7 @@ internal sealed class SceneChange
     /// build, instead of being held from the start of the game on screens that never draw them.
     /// </summary>
     public static IReadOnlyList<string> PicturesAhead(string sceneName) =>
-        sceneName is SceneNames.LevelScene or GameScene.SceneName ? [BoardPicture] : [];
-
-    /// <summary>A picture packed with the board's pieces: asking for it decodes their whole atlas.</summary>
-    public const string BoardPicture = "Particles/Circle";
+        sceneName is SceneNames.LevelScene or GameScene.SceneName ? [TransitionCanvas.BoardPicture] : [];
 
     /// <summary>Ends the pending state early, so a new request may start before this change's completion has run.</summary>
     public void EndPending() => Loading = false;
