@@ -74,13 +74,14 @@ public sealed class DesktopNativeAds : JavaObject
 
     /// <summary>
     /// Decodes the advert's picture on a worker: it is a full-screen PNG, and decoded on the main thread it held one of
-    /// the lobby's first frames for well over 100 ms. A second ask while it decodes joins that decode.
+    /// the lobby's first frames for well over 100 ms. A second ask while it decodes joins that decode, one after it
+    /// succeeded has the same answer; only a failed load is tried again.
     /// </summary>
     private Task<bool> LoadArt()
     {
-        if (_art is { IsCompleted: false } running)
+        if (_art is { IsCompleted: false } or { IsCompletedSuccessfully: true, Result: true })
         {
-            return running;
+            return _art;
         }
 
         var resources = _world.Resources;
