@@ -190,6 +190,7 @@ public static class DesktopApp
                 clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
             }
 
+            SceneFrameWatch.Install(host.World);
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");

@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : IDisposable
 {
     private const int SweepInterval = 120;
 
+    /// <summary>Released pixels (bytes) that start a background collection: one full-screen picture.</summary>
+    public const long CollectAfterReleasedBytes = 1080L * 1920 * 4;
+
     private readonly EngineLog _log;
     private readonly UploadedTextures _uploaded = new();
     private readonly List<uint> _freed = [];
@@ -27,6 +30,7 @@ public sealed class RaylibRenderer : IDisposable
     private bool _inBatch;
     private int _framebufferHeight;
     private int _framesSinceSweep;
+    private long _releasedSinceCollect;
 
     public RaylibRenderer(EngineLog log)
     {
@@ -61,6 +65,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         var white = EnsureUploaded(Texture.White);
+        CollectReleasedPixels();
         FreeCollectedTextures();
         BeginPixelSpace(layout);
         Rl.ClearBackground(RlColor.Black);
@@ -199,6 +204,22 @@ public sealed class RaylibRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
+    /// <summary>
+    /// Pixels let go after their upload are large arrays, which only a full collection frees, and a scene's start
+    /// allocates too little else to bring one about: tens of megabytes stayed resident. Once enough has been let go, a
+    /// background collection (no pause of the frame for its marking) gives it back.
+    /// </summary>
+    private void CollectReleasedPixels()
+    {
+        if (_releasedSinceCollect < CollectAfterReleasedBytes)
+        {
+            return;
+        }
+
+        _releasedSinceCollect = 0;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+    }
+
     /// <summary>Uploads a texture's pixels on first use; returns its GPU id (the white texture's when upload failed).</summary>
     private uint EnsureUploaded(Texture texture)
     {
@@ -241,6 +262,10 @@ public sealed class RaylibRenderer : IDisposable
         if (id != Rlgl.GetTextureIdDefault())
         {
             texture.ReleasePixels();
+            if (!texture.HasPixels)
+            {
+                _releasedSinceCollect += (long)texture.Width * texture.Height * 4;
+            }
         }
 
         return id;

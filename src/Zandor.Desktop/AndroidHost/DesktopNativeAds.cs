@@ -3,6 +3,7 @@ using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Android;
 
@@ -24,6 +25,7 @@ public sealed class DesktopNativeAds : JavaObject
 
     private readonly World _world;
     private JavaProxy? _listener;
+    private Task<bool>? _art;
 
     public DesktopNativeAds(World world)
         : base(TopOnNativePlugin.JavaClass + "$Instance")
@@ -63,12 +65,46 @@ public sealed class DesktopNativeAds : JavaObject
 
     private void Load()
     {
-        var ready = _world.Resources.Load<Sprite>(ArtPath) != null;
+        var art = LoadArt();
         var listener = _listener;
-        if (listener != null)
+        Pending = listener == null
+            ? art
+            : art.ContinueWith(t => listener.Invoke("onNativeLoadOver", [t.IsCompletedSuccessfully && t.Result]), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Decodes the advert's picture on a worker: it is a full-screen PNG, and decoded on the main thread it held one of
+    /// the lobby's first frames for well over 100 ms. A second ask while it decodes joins that decode, one after it
+    /// succeeded has the same answer; only a failed load is tried again.
+    /// </summary>
+    private Task<bool> LoadArt()
+    {
+        if (_art is { IsCompleted: false } or { IsCompletedSuccessfully: true, Result: true })
         {
-            Pending = Task.Run(() => listener.Invoke("onNativeLoadOver", [ready]));
+            return _art;
         }
+
+        var resources = _world.Resources;
+        return _art = Task.Run(() => resources.Load<Sprite>(ArtPath) != null);
+    }
+
+    /// <summary>The picture now when it is decoded; else the image gets it on the main thread once it is.</summary>
+    private void ShowArt(Image image)
+    {
+        if (_art is { IsCompletedSuccessfully: true })
+        {
+            image.sprite = _world.Resources.Load<Sprite>(ArtPath);
+            return;
+        }
+
+        var request = _world.Resources.LoadAsync<Sprite>(ArtPath);
+        request.Completed += _ =>
+        {
+            if (image.Node.IsAlive)
+            {
+                image.sprite = request.Asset;
+            }
+        };
     }
 
     /// <summary>Lays the advert over (<paramref name="left"/>, <paramref name="top"/>) from the window's top-left corner.</summary>
@@ -90,8 +126,8 @@ public sealed class DesktopNativeAds : JavaObject
         OverlayUi.Panel(ad, new Color(1f, 1f, 1f, 1f));
         var art = OverlayUi.Stretched(ad, "Art");
         var image = OverlayUi.Panel(art, Color.White, takesTaps: false);
-        image.sprite = _world.Resources.Load<Sprite>(ArtPath);
         image.preserveAspect = true;
+        ShowArt(image);
         var captionSize = Math.Max(12, height / 8);
         var caption = OverlayUi.Placed(ad, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, captionSize * 0.75f), new Vector2(width, captionSize * 1.5f));
         OverlayUi.Panel(caption, new Color(0f, 0f, 0f, 0.55f), takesTaps: false);

@@ -20,6 +20,18 @@ public sealed partial class Resources
     /// <summary>Decode a template's pictures and fonts ahead on the thread pool (on by default).</summary>
     public bool DecodeAhead { get; set; } = true;
 
+    /// <summary>
+    /// Starts decoding what <paramref name="path"/> names on the thread pool, as a template's reference would: a
+    /// packed sprite its atlas, a font its pages, a template what it refers to, else the picture. A later load finds
+    /// it cached, or waits only for the rest of its decode. Only fills the cache: a path that cannot be had is
+    /// reported by the load that needs it.
+    /// </summary>
+    public void Prefetch(string path)
+    {
+        var p = NormalizePath(path);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => DecodeAheadOf(p, AtlasIndex(new LoadScope()), 0), null);
+    }
+
     /// <summary>Starts decoding ahead what the template bytes refer to ({"$asset": path}).</summary>
     private void DecodeReferencesAhead(byte[] template, LoadScope scope)
     {

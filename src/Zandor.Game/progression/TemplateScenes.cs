@@ -1,5 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Progression;
 
@@ -17,6 +18,13 @@ public static class TemplateScenes
         var path = SceneNames.TemplatePath(sceneName);
         scenes.Register(sceneName, scene =>
         {
+            if (sceneName == SceneNames.LevelScene)
+            {
+                // The map draws none of the board atlas, but its level-start popup and the puzzle do: it decodes in
+                // the background while the map is up, however the map was opened.
+                scene.World.Resources.Prefetch(TransitionCanvas.BoardPicture);
+            }
+
             if (scene.World.Resources.Load<Node>(path) is { } template)
             {
                 scene.Add(template.Clone());

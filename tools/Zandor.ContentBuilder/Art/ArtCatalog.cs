@@ -61,6 +61,10 @@ internal static class ArtCatalog
         yield return new ArtItem("Particles/Circle", "Particle: soft round dot (white)", s, s, ParticleArt.Circle);
         yield return new ArtItem("Particles/Star", "Particle: rounded star (white)", s, s, ParticleArt.Star);
         yield return new ArtItem("Particles/Shard", "Particle: broken fragment with a lit face (white)", s, s, ParticleArt.Shard);
+
+        // The same dot for the map's and its popups' glows and rings: packed with the interface, so the map draws
+        // none of the board atlas and opens without waiting for it.
+        yield return new ArtItem("UI/Glow", "Soft round dot (white) for glows and rings of the map and its popups", s, s, ParticleArt.Circle);
     }
 
     private static IEnumerable<ArtItem> Ui()
@@ -125,6 +129,14 @@ internal static class ArtCatalog
         yield return new ArtItem("Loading/Logo", $"Game logo: title lettering \"{ScreenArt.Title}\" with blocks", 900, 420, c => ScreenArt.Logo(c, fonts.Typeface));
         yield return new ArtItem("Loading/ProgressFrame", "Loading bar track", 600, 64, ScreenArt.ProgressFrame, [32, 28, 32, 28]);
         yield return new ArtItem("Loading/ProgressFill", "Loading bar fill (green, striped)", 576, 44, ScreenArt.ProgressFill, [22, 18, 22, 18]);
+
+        // The scene-change covers show the plain blocks from copies of their own: named by their board paths, the
+        // icons would bring in the whole board atlas (4 MB of pixels) wherever the cover is kept, the lobby among them.
+        for (var b = 0; b < Palette.Blocks.Length; b++)
+        {
+            var colour = Palette.Blocks[b];
+            yield return new ArtItem($"Loading/Icon{b + 1}", $"Scene-change cover icon: block {b + 1} ({colour.Name}), plain look", BlockArt.Size, BlockArt.Size, c => BlockArt.Block(c, colour, 0));
+        }
         yield return new ArtItem("Ads/HouseAd", "Full-screen advert for our own game: logo, a board mid-blast, call to play", w, h, c => ScreenArt.HouseAd(c, fonts.Typeface));
     }
 }

@@ -1,5 +1,7 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
+using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.UI.Transitions;
 
@@ -37,6 +39,11 @@ internal sealed class SceneChange
         }
 
         Loading = true;
+        foreach (var picture in PicturesAhead(sceneName))
+        {
+            owner.World.Resources.Prefetch(picture);
+        }
+
         var scene = owner.World.Scenes.LoadSceneAsync(sceneName);
         scene.AllowSceneActivation = activateAtOnce;
         Scene = scene;
@@ -49,6 +56,14 @@ internal sealed class SceneChange
         PreparedSceneName = sceneName;
         return true;
     }
+
+    /// <summary>
+    /// Pictures the scene draws that the screens before it do not: the board's pieces and particles (one atlas) for
+    /// the map and the puzzle. They decode on the thread pool from the moment the change starts, beside the scene's
+    /// build, instead of being held from the start of the game on screens that never draw them.
+    /// </summary>
+    public static IReadOnlyList<string> PicturesAhead(string sceneName) =>
+        sceneName is SceneNames.LevelScene or GameScene.SceneName ? [TransitionCanvas.BoardPicture] : [];
 
     /// <summary>Ends the pending state early, so a new request may start before this change's completion has run.</summary>
     public void EndPending() => Loading = false;

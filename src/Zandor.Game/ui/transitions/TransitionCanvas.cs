@@ -23,6 +23,12 @@ public static class TransitionCanvas
     public const string TipsPath = "BG/Tips";
 
     /// <summary>
+    /// A picture packed with the board's pieces: a change to the map or the puzzle asks for it ahead, which decodes
+    /// their whole atlas in the background.
+    /// </summary>
+    public const string BoardPicture = "Particles/Circle";
+
+    /// <summary>
     /// The cover node of this world: the one already there, or a new copy of the template. None (and an error in the
     /// log) when the template cannot be loaded.
     /// </summary>

@@ -15,8 +15,11 @@ internal static class CommonArt
     public const string ProgressFill = "Loading/ProgressFill";
     public const string MainFont = "Fonts/Main";
 
-    /// <summary>The icons of the loading covers: the six block colours.</summary>
-    public static readonly string[] Icons = ["Game/Block1", "Game/Block2", "Game/Block3", "Game/Block4", "Game/Block5", "Game/Block6"];
+    /// <summary>
+    /// The icons of the loading covers: the six block colours, as pictures of their own outside the board atlas, so
+    /// the cover (kept on every screen) never loads the board's pieces.
+    /// </summary>
+    public static readonly string[] Icons = ["Loading/Icon1", "Loading/Icon2", "Loading/Icon3", "Loading/Icon4", "Loading/Icon5", "Loading/Icon6"];
 
     /// <summary>The picture at <paramref name="path"/>, or none (quietly) when it has not been drawn.</summary>
     public static Sprite? Sprite(TemplateContext context, string path) =>

@@ -110,7 +110,7 @@ public sealed class MapTemplates : ITemplateSet
         var locked = context.Sprite("Map/LevelButtonLocked");
         var yellow = context.Sprite("Map/Star");
         var emptyStar = context.Sprite("UI/IconStarOff");
-        var glow = context.Sprite("Particles/Circle");
+        var glow = context.Sprite("UI/Glow");
         var points = Resample(road, ButtonsPerSegment);
         for (var b = 0; b < points.Length; b++)
         {

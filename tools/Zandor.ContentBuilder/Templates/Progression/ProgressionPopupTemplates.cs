@@ -94,7 +94,7 @@ public sealed class ProgressionPopupTemplates : ITemplateSet
         var font = ProgressionUi.Font(context);
         var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetRewardPopup", new Vector2(800f, 820f), "恭喜获得");
         var glow = UiNodes.Centred(frame, "Glow", new Vector2(0f, 110f), new Vector2(360f, 360f));
-        ProgressionUi.Picture(glow, context.Sprite("Particles/Circle")).color = new Color(1f, 0.85f, 0.3f, 0.7f);
+        ProgressionUi.Picture(glow, context.Sprite("UI/Glow")).color = new Color(1f, 0.85f, 0.3f, 0.7f);
         var reward = UiNodes.Centred(frame, "Reward", new Vector2(0f, 110f), new Vector2(220f, 220f));
         var image = ProgressionUi.Picture(reward, context.Sprite("UI/IconCoin"), preserveAspect: true);
         var amount = ProgressionUi.Label(frame, "Amount", font, GetRewardPopup.CoinsText + "\n+0", 56, ProgressionUi.Ink, new Vector2(0f, -90f), new Vector2(600f, 150f));
@@ -133,7 +133,7 @@ public sealed class ProgressionPopupTemplates : ITemplateSet
         for (var i = 0; i < looks.Length; i++)
         {
             var node = UiNodes.Centred(avatars, i == 0 ? "Girl" : "Boy", new Vector2((i - 0.5f) * 260f, 0f), new Vector2(200f, 230f));
-            var ring = ProgressionUi.Picture(node, context.Sprite("Particles/Circle"), raycast: true);
+            var ring = ProgressionUi.Picture(node, context.Sprite("UI/Glow"), raycast: true);
             ring.color = new Color(1f, 0.85f, 0.3f, 0.9f);
             var face = UiNodes.Centred(node, "Face", Vector2.Zero, new Vector2(150f, 190f));
             ProgressionUi.Picture(face, context.Sprite(looks[i]), preserveAspect: true);

@@ -31,7 +31,7 @@ public sealed class ShopTemplates : ITemplateSet
         var font = ProgressionUi.Font(context);
         var (root, frame, _) = ProgressionUi.PopupFrame(context, "BuyLivesPopup", new Vector2(900f, 1060f), "体力");
         var heart = context.Sprite("UI/IconLife");
-        var slot = context.Sprite("Particles/Circle");
+        var slot = context.Sprite("UI/Glow");
         var popup = new BuyLivesPopup { lifeSprite = heart };
         for (var i = 0; i < LifeSlots; i++)
         {
