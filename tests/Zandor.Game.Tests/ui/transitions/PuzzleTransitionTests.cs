@@ -97,6 +97,8 @@ public sealed class PuzzleTransitionTests
     [Fact]
     public void Requests_while_a_change_is_pending_are_dropped()
     {
+        // The static entry finds the cover through the running world; between frames that is the world entered here.
+        using var _ = _ui.World.Enter();
         var calls = new List<string>();
         PuzzleTransition.OpenScene("LevelScene", 0f, Color.Blue, () => calls.Add("LevelScene"));
         PuzzleTransition.OpenScene("GameScene", 0f, Color.Blue, () => calls.Add("GameScene"));
