@@ -21,11 +21,8 @@ internal static class OverlayUi
     /// <summary>A canvas in the game's 1080 x 1920 reference units.</summary>
     public static Node ScaledCanvas(World world, string name, int sortingOrder)
     {
-        var root = Canvas(world, name, sortingOrder);
-        var scaler = root.GetComponent<CanvasScaler>()!;
-        scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = ScreenRatio.IsWide(world.Screen) ? 1f : 0f;
+        var root = ReferenceCanvas.Create(world, name, sortingOrder);
+        world.Scenes.Persistent.Add(root);
         return root;
     }
 

@@ -6,7 +6,6 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Widgets;
@@ -135,13 +134,7 @@ public sealed class OverlayHouseAdPresenter : IHouseAdPresenter
     private Node Build(World world, out AnimatedButton closeButton, out Text countdown)
     {
         var resources = world.Resources;
-        var root = new Node(OverlayName, rectTransform: true);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = ScreenRatio.IsWide(world.Screen) ? 1f : 0f;
+        var root = ReferenceCanvas.Create(world, OverlayName, SortingOrder);
 
         // The backdrop takes every tap, so nothing under the advert can be pressed while it shows.
         var backdrop = Stretched(root, "Backdrop");

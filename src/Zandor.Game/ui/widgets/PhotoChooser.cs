@@ -1,7 +1,5 @@
-using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
-using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Lists;
@@ -69,12 +67,7 @@ public sealed class PhotoChooser : Component
             return null;
         }
 
-        var root = new Node("PhotoChooser", rectTransform: true);
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = ScreenRatio.IsWide(world.Screen) ? 1f : 0f;
+        var root = ReferenceCanvas.Create(world, "PhotoChooser", SortingOrder);
         scene.Add(root);
         var view = ResourceManager.LoadLuaView(root, TemplateName);
         if (view == null)
