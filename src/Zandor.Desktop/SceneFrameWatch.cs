@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zandor.Engine.Core;
+using Zandor.Engine.Diagnostics;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Scenes;
 
@@ -47,7 +48,7 @@ public sealed class SceneFrameWatch : Component
         }
         else if (_scene != null && _last != 0)
         {
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            var since = ProcessClock.SinceStart;
             _frames.Add((Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds, since.TotalSeconds));
             if (Stopwatch.GetElapsedTime(_sceneStart, now).TotalSeconds >= WatchSeconds)
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Zandor.Engine.Diagnostics;
 using Zandor.Engine.Logging;
 
 namespace Zandor.Desktop;
@@ -20,7 +21,7 @@ public sealed class StartupTrace(EngineLog log)
         }
 
         var now = Stopwatch.GetTimestamp();
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var sinceStart = ProcessClock.SinceStart;
         log.LogDebug(string.Create(
             CultureInfo.InvariantCulture,
             $"start-up: {name}: {Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds:0.0} ms (at {sinceStart.TotalMilliseconds:0} ms), resident {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zandor.Engine.Core;
+using Zandor.Engine.Diagnostics;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Raylib.Audio;
@@ -221,7 +222,7 @@ public sealed class RaylibHost : IDisposable
         var now = Stopwatch.GetTimestamp();
         if (FramesPresented == 0)
         {
-            FirstFrameSinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            FirstFrameSinceProcessStart = ProcessClock.SinceStart;
             FirstFramePresented?.Invoke();
         }
         else
