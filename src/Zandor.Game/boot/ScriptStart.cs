@@ -7,13 +7,12 @@ namespace Zandor.Game.Boot;
 /// the packaged ones) and runs "main", which takes start-up over. A "main" that fails is logged with its cause and
 /// the loading screen says that start-up failed.
 /// </summary>
-internal static class ScriptStart
+public static class ScriptStart
 {
     public static void Run()
     {
         var lua = LuaManager.Instance;
-        lua.PackagedRoot = CommonUtils.GetStreamingAssetsPath();
-        lua.WritableRoot = CommonUtils.GetPersistentDataPath();
+        UseInstalledRoots(lua);
         try
         {
             lua.Init();
@@ -24,5 +23,15 @@ internal static class ScriptStart
             lua.LogScriptError(LuaManager.EntryModule, e);
             AsyncLoad.Instance?.Show(LoadingType.Type_Error, 0);
         }
+    }
+
+    /// <summary>
+    /// Points the script environment at the folders the update installs into. Without it the environment falls back
+    /// to the world's default folders, which need not be the ones this run unpacked its scripts to.
+    /// </summary>
+    public static void UseInstalledRoots(LuaManager lua)
+    {
+        lua.PackagedRoot = CommonUtils.GetStreamingAssetsPath();
+        lua.WritableRoot = CommonUtils.GetPersistentDataPath();
     }
 }

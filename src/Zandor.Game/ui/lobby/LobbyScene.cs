@@ -34,6 +34,7 @@ public sealed class LobbyScene : Component
         update.OnScriptsReady = () =>
         {
             // The entry script opens the home screen as start-up does; the lobby, opened first, comes back after it.
+            ScriptStart.UseInstalledRoots(lua);
             lua.Init();
             World.Scenes.LoadScene(GameConfigManager.CommonSceneName);
         };
