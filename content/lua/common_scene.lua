@@ -28,6 +28,11 @@ local function new(host, lobby_host)
                 end
             end)
         end,
+        Update = function(self)
+            if self.lobby ~= nil then
+                self.lobby.refresh_cash()
+            end
+        end,
     }
 end
 

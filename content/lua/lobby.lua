@@ -24,7 +24,17 @@ function lobby.new(host)
         local h = self.view
         host.set_text(h, "Header/Name", host.player_name())
         host.set_text(h, "Header/Coins", tostring(host.coins()))
-        host.set_text(h, "Header/Cash", cash_text(host.cash()))
+        self.shown_cash = nil
+        self.refresh_cash()
+    end
+
+    -- The game server's answers arrive at any time while the lobby is up: the header follows the balance.
+    function self.refresh_cash()
+        local value = host.cash()
+        if value ~= self.shown_cash then
+            self.shown_cash = value
+            host.set_text(self.view, "Header/Cash", cash_text(value))
+        end
     end
 
     local function bind_task(node, task)

@@ -30,8 +30,9 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
     /// <summary>The balance (yuan) after a login or cash answer.</summary>
     public event Action<float>? BalanceChanged;
 
-    /// <summary>The balance last reported by the server (0 before any answer).</summary>
-    public float Balance => PuzzleMatchManager.instance?.playerMoney ?? 0f;
+    /// <summary>The balance (yuan) last reported by the server, 0 before any answer. Kept here rather than read back
+    /// from the game manager, so screens that run without one (the lobby) still see it.</summary>
+    public float Balance { get; private set; }
 
     protected override void Awake()
     {
@@ -89,6 +90,7 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
                     manager.playerMoney = login.sumCash;
                 }
 
+                Balance = login.sumCash;
                 World.Log.Log("playerId:" + playerId);
                 overlay?.RefreshState();
                 BalanceChanged?.Invoke(login.sumCash);
@@ -114,6 +116,7 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
                     manager.playerMoney = cash.sumCash;
                 }
 
+                Balance = cash.sumCash;
                 overlay?.ShowHaveOpen(cash.redMoney);
                 BalanceChanged?.Invoke(cash.sumCash);
                 break;

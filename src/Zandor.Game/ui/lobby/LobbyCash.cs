@@ -1,10 +1,13 @@
+using Zandor.Game.Net;
+
 namespace Zandor.Game.UI.Lobby;
 
 /// <summary>
-/// The one place the lobby reads the cash balance from. Until the game server's session is part of the game the
-/// balance is 0; the session replaces <see cref="Balance"/>'s body with its own value.
+/// The one place the lobby reads the cash balance from: the game server's session, the only holder of the balance the
+/// server last reported. 0 while no session runs or before its login is answered. Reading it never starts a session
+/// (the singleton's accessor would make one, and with it a login).
 /// </summary>
 public static class LobbyCash
 {
-    public static double Balance() => 0;
+    public static double Balance() => PuzzleNetManager.HasInstance ? PuzzleNetManager.Instance?.Balance ?? 0 : 0;
 }

@@ -1,7 +1,9 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Boot;
+using Zandor.Game.Net;
 using Zandor.Game.Progression;
+using Zandor.Game.Tests.Net;
 using Zandor.Game.Tests.Progression.Map;
 
 namespace Zandor.Game.Tests.UI.Lobby;
@@ -47,5 +49,34 @@ public sealed class LobbyJourneyTests : IDisposable
         // The map's back button returns to the lobby the player came from, built afresh.
         _run.Tap(_run.World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()!.backButton!);
         Assert.True(_run.PumpUntil(() => _run.World.Scenes.ActiveScene?.Name == GameConfigManager.CommonSceneName && Lobby != null, 30), "back did not return to the lobby: " + _run.World.Scenes.ActiveScene?.Name + " " + string.Join(" | ", _run.Errors));
+    }
+
+    [Fact]
+    public void The_header_shows_the_balance_the_game_server_reported_and_follows_it()
+    {
+        var answers = new Queue<string>();
+        answers.Enqueue("""{"id":7,"hasRedPacket":false,"sumCash":1.5}""");
+        HttpTransport.Use(_run.World, new FakeTransport((_, _) => FakeTransport.Ok(answers.Count > 0 ? answers.Dequeue() : "")));
+        var lobby = _lobby.Open();
+        var cash = lobby.Find("Header/Cash")!.GetComponent<Text>()!;
+        Assert.Equal("0.00元", cash.text);
+        PuzzleNetManager session;
+        using (_run.World.Enter())
+        {
+            session = _run.World.CreateNode("Session").AddComponent<PuzzleNetManager>();
+            session.remoteUrl = "http://game.test/redpacket/";
+        }
+
+        Assert.True(_run.PumpUntil(() => session.playerId == 7), "the login was never answered");
+        Assert.True(_run.PumpUntil(() => cash.text == "1.50元"), "the header shows " + cash.text);
+
+        answers.Enqueue("""{"hasRedPacket":false,"redMoney":0.3,"sumCash":1.8}""");
+        using (_run.World.Enter())
+        {
+            new Zandor.Game.Net.Messages.CGCash().SendMessage(5000);
+        }
+
+        Assert.True(_run.PumpUntil(() => cash.text == "1.80元"), "after a payment the header shows " + cash.text);
+        HttpTransport.Use(_run.World, null);
     }
 }
