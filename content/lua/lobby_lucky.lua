@@ -33,7 +33,7 @@ function lucky.draw(host)
     end
     local n = lucky.number(host)
     host.set_string(lucky.DAY_KEY, host.today())
-    host.add_coins(n)
+    host.add_coins(n, "幸运数字", "转出了" .. n)
     return n
 end
 

@@ -1,5 +1,6 @@
 -- The records list: coin and cash entries, newest first, each with an optional note line. Kept in the settings
--- store as one line per record: kind, amount, title and note separated by "|".
+-- store as one line per record: kind, signed amount, title and note separated by "|". The game writes a line for
+-- every change of the coin balance (host.add_coins included), so scripts add lines only for other kinds.
 local records = {}
 
 records.KEY = "Lobby_Records"
@@ -34,16 +35,12 @@ function records.add(host, kind, amount, title, note)
     host.set_string(records.KEY, table.concat(lines, "\n"))
 end
 
--- The first visit gets a welcome entry, so the list is never empty.
-function records.ensure_welcome(host)
-    if host.get_string(records.KEY, "") == "" then
-        records.add(host, "coin", 100, "新手礼包", "欢迎来到大厅")
-    end
-end
-
 function records.amount_text(r)
     if r.kind == "cash" then
         return string.format("+%.2f元", r.amount)
+    end
+    if r.amount < 0 then
+        return tostring(r.amount)
     end
     return "+" .. tostring(r.amount)
 end

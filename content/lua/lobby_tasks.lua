@@ -1,5 +1,6 @@
--- The daily tasks: what each asks, its icon and reward, and the player's progress, kept in the settings store
--- (until the game server takes them over) and started afresh every day.
+-- The daily tasks: what each asks, its icon and reward, and the player's progress. The deeds of the daily set are
+-- counted by the game where they happen (host.task_count); tasks a script version adds keep their own progress in
+-- the settings store. Claims are started afresh every day.
 local tasks = {}
 
 local KINDS = {
@@ -15,6 +16,12 @@ local KINDS = {
 tasks.extra = {
     { id = "login", kind = "login", title = "登录游戏", icon = "task_star", goal = 1, reward = 20 },
 }
+
+-- The kinds the game counts for the day.
+local COUNTED = {}
+for _, kind in ipairs(KINDS) do
+    COUNTED[kind.key] = true
+end
 
 function tasks.list()
     local list = {}
@@ -53,7 +60,8 @@ function tasks.roll_day(host)
 end
 
 function tasks.progress(host, task)
-    return math.min(host.get_int(key(task, "progress"), 0), task.goal)
+    local done = COUNTED[task.kind] and host.task_count(task.kind) or host.get_int(key(task, "progress"), 0)
+    return math.min(done, task.goal)
 end
 
 function tasks.add_progress(host, kind, amount)
@@ -78,7 +86,7 @@ function tasks.claim(host, task)
         return false
     end
     host.set_int(key(task, "claimed"), 1)
-    host.add_coins(task.reward)
+    host.add_coins(task.reward, "任务奖励", task.title)
     return true
 end
 

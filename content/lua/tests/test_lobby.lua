@@ -5,7 +5,7 @@ local records = require "lobby_records"
 local lucky = require "lobby_lucky"
 
 local function fake_host()
-    local h = { settings = {}, coins = 0, texts = {}, clicks = {}, views = {}, day = "2026-12-24", maps = 0 }
+    local h = { settings = {}, coins = 0, counts = {}, texts = {}, clicks = {}, views = {}, day = "2026-12-24", maps = 0 }
     h.host = {
         get_int = function(k, d) local v = h.settings[k] if v == nil then return d end return v end,
         set_int = function(k, v) h.settings[k] = v end,
@@ -13,7 +13,12 @@ local function fake_host()
         set_string = function(k, v) h.settings[k] = v end,
         today = function() return h.day end,
         draw = function(seed, min, max) return min + seed % (max - min + 1) end,
-        add_coins = function(n) h.coins = h.coins + n end,
+        -- As the game does: the coins and their record line in one step.
+        add_coins = function(n, title, note)
+            h.coins = h.coins + n
+            records.add(h.host, "coin", n, title, note)
+        end,
+        task_count = function(kind) return h.counts[kind] or 0 end,
         coins = function() return h.coins end,
         cash = function() return 0 end,
         player_name = function() return "小消消" end,
@@ -68,13 +73,18 @@ end
 function tests.a_task_is_claimed_once_when_done_and_the_day_starts_it_afresh()
     local h = fake_host()
     local task = tasks.list()[2]
+    check.equal("level", task.kind, "a task the game counts")
     tasks.roll_day(h.host)
     check.equal(false, tasks.claim(h.host, task), "not done yet")
-    tasks.add_progress(h.host, task.kind, task.goal)
+    h.counts[task.kind] = task.goal - 1
+    check.equal(false, tasks.claim(h.host, task), "one short")
+    h.counts[task.kind] = task.goal
     check.equal(true, tasks.claim(h.host, task), "done")
     check.equal(false, tasks.claim(h.host, task), "claimed twice")
     check.equal(task.reward, h.coins, "reward once")
+    check.equal(task.title, records.list(h.host)[1].note, "the reward's record names the task")
     h.day = "2026-12-25"
+    h.counts = {}
     tasks.roll_day(h.host)
     check.equal(0, tasks.progress(h.host, task), "a new day")
     check.equal(false, tasks.claimed(h.host, task), "claim reset")
@@ -82,13 +92,15 @@ end
 
 function tests.records_keep_notes_newest_first_and_strip_separators()
     local h = fake_host()
-    records.ensure_welcome(h.host)
+    check.equal(0, #records.list(h.host), "nothing before the first change")
+    records.add(h.host, "coin", -60, "购买道具", "关卡 3")
     records.add(h.host, "cash", 0.3, "红包|奖励", "")
     local list = records.list(h.host)
     check.equal(2, #list, "two records")
     check.equal("红包 奖励", list[1].title, "separator stripped")
     check.equal("+0.30元", records.amount_text(list[1]), "cash text")
-    check.equal("欢迎来到大厅", list[2].note, "note kept")
+    check.equal("关卡 3", list[2].note, "note kept")
+    check.equal("-60", records.amount_text(list[2]), "a spending shows its sign")
 end
 
 function tests.the_lucky_number_comes_from_the_seed_once_a_day()
@@ -108,7 +120,7 @@ function tests.the_lobby_builds_its_lists_and_the_start_button_opens_the_map()
     check.equal(true, lobby.open({}), "opened")
     check.equal("开始游戏", h.texts["lobbyview:StartButton/Text"], "start text")
     check.equal(#tasks.list(), #lobby.task_list.entries, "a row per task")
-    check.equal("Lobby/recorditemnote", lobby.record_list.entries[1].template, "the welcome record has a note")
+    check.equal(0, #lobby.record_list.entries, "no record before any change of coins")
     check.equal("更新公告", h.texts["announcement:Panel/Title"], "announcement shown")
     h.clicks["lobbyview:StartButton"]()
     check.equal(1, h.maps, "map opened")

@@ -2,7 +2,10 @@ using Zandor.Engine.Core;
 
 namespace Zandor.Game.Progression;
 
-/// <summary>The coin balance, kept in the setting "num_coins" (read and written at once) and announced after every change.</summary>
+/// <summary>
+/// The coin balance, kept in the setting "num_coins" (read and written at once, each change recorded with its reason
+/// by <see cref="CoinLedger"/>) and announced after every change.
+/// </summary>
 public sealed class CoinsSystem : Component
 {
     private readonly List<Action<int>> onCoinsUpdated = [];
@@ -10,21 +13,19 @@ public sealed class CoinsSystem : Component
     /// <summary>The stored balance, never below 0.</summary>
     public int Coins => StoredProgress.Coins(World.Settings);
 
-    public void BuyCoins(int amount)
-    {
-        var coins = (int)Math.Clamp((long)Coins + amount, 0, int.MaxValue);
-        World.Settings.SetInt(ProgressKeys.NumCoins, coins);
-        Notify(coins);
-    }
+    /// <summary>Coins bought in a shop.</summary>
+    public void BuyCoins(int amount) => AddCoins(amount, CoinReasons.Bought);
+
+    /// <summary>Gives <paramref name="amount"/> coins for <paramref name="reason"/> (the title of its record).</summary>
+    public void AddCoins(int amount, string reason, string note = "") =>
+        Notify(CoinLedger.Change(World.Settings, amount, reason, note));
 
     /// <summary>Takes <paramref name="amount"/> coins, leaving 0 when there are not enough; callers check the balance first.</summary>
-    public void SpendCoins(int amount)
-    {
-        var coins = (long)Coins - amount;
-        var stored = coins <= 0 ? 0 : (int)Math.Min(coins, int.MaxValue);
-        World.Settings.SetInt(ProgressKeys.NumCoins, stored);
-        Notify(stored);
-    }
+    public void SpendCoins(int amount) => SpendCoins(amount, CoinReasons.Spent);
+
+    /// <summary>Takes <paramref name="amount"/> coins for <paramref name="reason"/> (the title of its record).</summary>
+    public void SpendCoins(int amount, string reason) =>
+        Notify(CoinLedger.Change(World.Settings, -(long)amount, reason));
 
     /// <summary>Adds a listener of balance changes (it is not called now).</summary>
     public void Subscribe(Action<int> callback)

@@ -147,7 +147,7 @@ public sealed class LivesSystem : Component
         World.Settings.SetInt(ProgressKeys.NumLives, Config.maxLives);
         if (GetComponent<CoinsSystem>() is { } coins)
         {
-            coins.SpendCoins(Config.livesRefillCost);
+            coins.SpendCoins(Config.livesRefillCost, CoinReasons.LivesRefilled);
         }
         else
         {

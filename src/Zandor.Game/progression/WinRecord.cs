@@ -41,6 +41,8 @@ public static class WinRecord
             record.DeleteKey(LevelInProgress.Key);
         }
 
+        // Today's tasks count the win and its stars in the same record, so a win is never counted without being kept.
+        DailyTaskCounts.AddTo(record, settings, (DailyTaskCounts.LevelsWon, 1), (DailyTaskCounts.StarsCollected, stars));
         settings.Commit(record);
         return (stars, next != null);
     }

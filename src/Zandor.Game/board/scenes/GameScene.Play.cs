@@ -7,6 +7,7 @@ using Zandor.Game.Board.Rules;
 using Zandor.Game.Board.Scenes.Hud;
 using Zandor.Game.Board.Scenes.Pieces;
 using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression;
 
 namespace Zandor.Game.Board.Scenes;
 
@@ -267,6 +268,11 @@ public sealed partial class GameScene
         if (_attempt is not { Started: true } attempt)
         {
             return;
+        }
+
+        if (!gameFinished)
+        {
+            (_playMinutes ??= new PlayMinutes(World.Settings)).Add(seconds);
         }
 
         var expired = attempt.AdvanceTime(seconds, CashReward.IsShowingRedEnvelope);

@@ -75,6 +75,7 @@ public sealed partial class GameScene : BaseScene
 
     private BoardSession? _session;
     private LevelAttempt? _attempt;
+    private PlayMinutes? _playMinutes;
     private BoardPresenter? _presenter;
     private BoardEffects? _effects;
     private BoardInput? _input;

@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.Settings;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Progression;
 
@@ -6,7 +7,8 @@ namespace Zandor.Game.Board.Scenes;
 
 /// <summary>
 /// Everything the puzzle scene keeps beyond the attempt: a won level's stars, best score and the next unlocked map
-/// number, and the stock of purchased boosters. The only part of the board that writes settings.
+/// number, and the stock of purchased boosters, with today's counts of both for the daily tasks. The only part of the
+/// board that writes settings.
 /// </summary>
 public sealed class ProgressRecorder
 {
@@ -33,7 +35,9 @@ public sealed class ProgressRecorder
     public int TakeBooster(BoosterType kind)
     {
         var stock = Math.Max(BoosterStock(kind) - 1, 0);
-        _world.Settings.SetInt(ProgressKeys.NumBoosters(kind), stock);
+        var batch = new SettingsBatch().SetInt(ProgressKeys.NumBoosters(kind), stock);
+        DailyTaskCounts.AddTo(batch, _world.Settings, (DailyTaskCounts.BoostersUsed, 1));
+        _world.Settings.Commit(batch);
         return stock;
     }
 }

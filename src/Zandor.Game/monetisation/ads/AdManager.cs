@@ -4,6 +4,7 @@ using KivoFramework;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Engine.Coroutines;
+using Zandor.Game.Progression;
 
 namespace OrvaneGames.ad;
 
@@ -164,6 +165,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
             WrapForReload(listener, () => LoadRewardOnce(logLine: false));
         }
 
+        CountWatched(listener);
         Track("RewardVideo_ReqeustShow", null);
         set.showRewardVideo(listener, position);
         Count(RewardShowCountKey);
@@ -190,6 +192,18 @@ public sealed class AdManager : SingletonComponent<AdManager>
         Track("Interstitial_RequestShow", null);
         set.showInterstitialAd(listener, position);
         Count(InterstitialShowCountKey);
+    }
+
+    // A rewarded video watched to its end counts for today's "watch videos" tasks, whoever asked for it.
+    private void CountWatched(AdShowListener listener)
+    {
+        var complete = listener.onCompleteListener;
+        var settings = World.Settings;
+        listener.onCompleteListener = codeID =>
+        {
+            DailyTaskCounts.Add(settings, DailyTaskCounts.VideosWatched, 1);
+            complete?.Invoke(codeID);
+        };
     }
 
     private static void WrapForReload(AdShowListener listener, Action reload)

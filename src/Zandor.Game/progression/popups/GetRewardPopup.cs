@@ -99,7 +99,7 @@ public sealed class GetRewardPopup : Popup
         var amount = reward.rewardNum.ToString(CultureInfo.InvariantCulture);
         if (reward.rewardType >= 6)
         {
-            PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(reward.rewardNum);
+            PuzzleMatchManager.instance?.coinsSystem?.AddCoins(reward.rewardNum, CoinReasons.AdvertReward);
             SetTexts(CoinsText + "\n+" + amount, GoldSprite);
             SetPlace(CoinsPlaceText);
             return;

@@ -91,17 +91,21 @@ public static class LobbyBridge
 
     public static int Coins() => PuzzleMatchManager.instance?.coinsSystem?.Coins ?? World.Current?.Settings.GetInt(ProgressKeys.NumCoins) ?? 0;
 
-    public static void AddCoins(int amount)
+    /// <summary>Gives coins for <paramref name="title"/> (the title of their line in the records, with an optional note).</summary>
+    public static void AddCoins(int amount, string title, string note)
     {
         if (PuzzleMatchManager.instance?.coinsSystem is { } coins)
         {
-            coins.BuyCoins(amount);
+            coins.AddCoins(amount, title, note);
         }
         else if (World.Current is { } w)
         {
-            w.Settings.SetInt(ProgressKeys.NumCoins, w.Settings.GetInt(ProgressKeys.NumCoins) + amount);
+            CoinLedger.Change(w.Settings, amount, title, note);
         }
     }
+
+    /// <summary>Today's count of a kind of deed the daily tasks are measured by ("level", "star", "video", ...).</summary>
+    public static int TaskCount(string kind) => World.Current is { } w ? DailyTaskCounts.Count(w.Settings, kind) : 0;
 
     /// <summary>The cash balance shown in the header, in yuan. The game server's session is the one source.</summary>
     public static double Cash() => LobbyCash.Balance();
@@ -118,11 +122,8 @@ public static class LobbyBridge
     public static WebAppConfigUpdateAnnouncement? Announcement() => AppConfigManager.Instance.WebAppConfig?.UpdateAnnouncement;
 
     /// <summary>Today as "yyyy-MM-dd" on the player's clock ("Lobby_Today" in the settings overrides it, for tests and demos).</summary>
-    public static string Today()
-    {
-        var fixedDay = GetString("Lobby_Today", "");
-        return fixedDay.Length > 0 ? fixedDay : DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-    }
+    public static string Today() =>
+        World.Current is { } w ? DailyTaskCounts.Today(w.Settings) : DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>A whole number in [min, max] from a seeded source: the same seed always gives the same draw.</summary>
     public static int Draw(int seed, int min, int max) => new Random(seed).Next(min, max + 1);

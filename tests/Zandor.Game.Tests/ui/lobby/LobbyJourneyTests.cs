@@ -1,5 +1,7 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
 using Zandor.Game.Boot;
 using Zandor.Game.Net;
 using Zandor.Game.Progression;
@@ -38,8 +40,9 @@ public sealed class LobbyJourneyTests : IDisposable
         var tasks = lobby.Find("TaskPanel/TaskScroll/Content")!;
         Assert.InRange(tasks.Children.Count(c => c.ActiveSelf), 4, 8);
         Assert.Contains(tasks.Children, c => c.Find("Title")?.GetComponent<Text>()?.text == "登录游戏");
+        // Nothing was given yet, so the coin record lists nothing.
         var records = lobby.Find("RecordPanel/RecordScroll/Content")!;
-        Assert.Contains(records.Children, c => c.Find("Title")?.GetComponent<Text>()?.text == "新手礼包");
+        Assert.DoesNotContain(records.Children, c => c.ActiveSelf);
         Assert.NotNull(lobby.Find("Mascot")!.GetComponent<Zandor.Engine.Skeletal.Armature>()!.Bone("head"));
         Assert.DoesNotContain(_run.Errors, e => !MapRun.IsOfflineError(e));
 
@@ -78,5 +81,31 @@ public sealed class LobbyJourneyTests : IDisposable
 
         Assert.True(_run.PumpUntil(() => cash.text == "1.80元"), "after a payment the header shows " + cash.text);
         HttpTransport.Use(_run.World, null);
+    }
+
+    [Fact]
+    public void A_level_won_today_fills_its_task_and_claiming_it_pays_and_records_the_reward()
+    {
+        var settings = _run.World.Settings;
+        settings.SetString(DailyTaskCounts.TodayOverrideKey, "2027-01-03");
+        var level = LevelLoader.LoadLevel(ResourceText.Reader(_run.World), 1);
+        new ProgressRecorder(_run.World).RecordWin(level, 1, level.score3);
+        var lobby = _lobby.Open();
+        var coins = settings.GetInt(ProgressKeys.NumCoins);
+        var row = lobby.Find("TaskPanel/TaskScroll/Content")!.Children
+            .First(c => c.ActiveSelf && c.Find("Title")?.GetComponent<Text>()?.text == "通关1关");
+        Assert.Equal("1/1", row.Find("Progress")!.GetComponent<Text>()!.text);
+        Assert.Equal(3, DailyTaskCounts.Count(settings, DailyTaskCounts.StarsCollected));
+
+        _run.Tap(row.Find("Claim")!);
+        Assert.True(_run.PumpUntil(() => settings.GetInt(ProgressKeys.NumCoins) == coins + 10), "the reward was not paid");
+        var record = CoinRecords.List(settings)[0];
+        Assert.Equal(("coin", "10", "任务奖励", "通关1关"), record);
+        var shown = lobby.Find("RecordPanel/RecordScroll/Content")!.Children.Where(c => c.ActiveSelf).ToList();
+        Assert.Contains(shown, c => c.Find("Title")?.GetComponent<Text>()?.text == "任务奖励");
+
+        // The next day the same win counts nothing.
+        settings.SetString(DailyTaskCounts.TodayOverrideKey, "2027-01-04");
+        Assert.Equal(0, DailyTaskCounts.Count(settings, DailyTaskCounts.LevelsWon));
     }
 }

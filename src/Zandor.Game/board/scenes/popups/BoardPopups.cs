@@ -49,16 +49,16 @@ internal static class BoardPopups
     public static GameConfiguration Configuration(Scenes.BaseScene? scene) =>
         PuzzleMatchManager.instance?.gameConfig ?? (scene as Scenes.GameScene)?.gameConfig ?? new GameConfiguration();
 
-    /// <summary>Spends coins through the manager's coin keeper (or straight from the setting without one).</summary>
-    public static void SpendCoins(World world, int amount)
+    /// <summary>Spends coins for <paramref name="reason"/> through the manager's coin keeper (or the ledger without one).</summary>
+    public static void SpendCoins(World world, int amount, string reason)
     {
         if (PuzzleMatchManager.instance?.coinsSystem is { } coins)
         {
-            coins.SpendCoins(amount);
+            coins.SpendCoins(amount, reason);
         }
         else
         {
-            world.Settings.SetInt(ProgressKeys.NumCoins, Math.Max(world.Settings.GetInt(ProgressKeys.NumCoins) - amount, 0));
+            CoinLedger.Change(world.Settings, -(long)amount, reason);
         }
     }
 }

@@ -94,7 +94,7 @@ public sealed class BuyBoostersPopup : Popup
             return;
         }
 
-        BoardPopups.SpendCoins(World, cost);
+        BoardPopups.SpendCoins(World, cost, CoinReasons.BoostersBought);
         coinParticles?.Play();
         BoardEffects.PlaySound("CoinsPopButton");
         AddStock(kind, config.ingameBoosterAmount.GetValueOrDefault(kind));

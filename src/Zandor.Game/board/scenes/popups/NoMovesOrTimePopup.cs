@@ -99,7 +99,7 @@ public sealed class NoMovesOrTimePopup : Popup
             return;
         }
 
-        BoardPopups.SpendCoins(World, cost);
+        BoardPopups.SpendCoins(World, cost, CoinReasons.PlayOn);
         coinParticles?.Play();
         BoardEffects.PlaySound("CoinsPopButton");
         var scene = gameScene;
