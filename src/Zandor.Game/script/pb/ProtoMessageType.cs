@@ -52,6 +52,11 @@ public sealed class ProtoMessageType
     {
         foreach (var field in Fields)
         {
+            if (!string.IsNullOrEmpty(field.DefaultText) && (field.Repeated || field.IsMessage))
+            {
+                throw new ProtoCodecException($"field '{field.Name}': a {(field.Repeated ? "repeated" : "message")} field cannot have a default");
+            }
+
             if (!proto3 && field.HasPresence && field.Oneof < 0 && !field.IsMessage)
             {
                 field.Default = ProtoDefaults.Of(field, Schema);
