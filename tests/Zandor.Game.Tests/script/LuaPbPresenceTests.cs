@@ -130,6 +130,8 @@ public sealed class LuaPbPresenceTests : IDisposable
     [InlineData("pb.encode('pres.P3', { items = { [1] = 5 } })", "pres.P3.items[1]")]
     [InlineData("pb.encode('pres.P3', { opt = 'x' })", "pres.P3.opt")]
     [InlineData("pb.encode('old.Defaults', { extra = 3 })", "old.Defaults.extra")]
+    [InlineData("pb.encode('old.Defaults', { extra = { deep = { s = 'x' } } })", "old.Defaults.Extra.deep: expects a list (keys 1 to n), got the key 's'")]
+    [InlineData("pb.encode('old.Defaults', { extra = { deep = { {}, [3] = {} } } })", "old.Defaults.Extra.deep")]
     [InlineData("pb.encode('old.Needs', {})", "old.Needs.id")]
     [InlineData("pb.encode('old.Needs', { id = 1, child = {} })", "old.Needs.id")]
     [InlineData("pb.decode('old.Needs', '')", "old.Needs.id")]
@@ -152,6 +154,7 @@ public sealed class LuaPbPresenceTests : IDisposable
     [InlineData("syntax = 'proto2';\nmessage B {\n  repeated int32 n = 1 [default = 3];\n}\n", "bad.proto:3")]
     [InlineData("syntax = 'proto3';\nmessage B {\n  optional group G = 1 { int32 x = 2; }\n}\n", "bad.proto:3")]
     [InlineData("syntax = 'proto3';\nmessage B {\n  oneof o {\n    map<string, int32> m = 1;\n  }\n}\n", "bad.proto:3")]
+    [InlineData("// new rules\nedition = \"2023\";\nmessage B { int32 x = 1; }\n", "bad.proto:2: editions")]
     public void A_schema_that_cannot_be_used_fails_naming_file_and_line_and_keeps_the_types_loaded_before(string schema, string named)
     {
         _folders.Packed("bad.proto", schema);

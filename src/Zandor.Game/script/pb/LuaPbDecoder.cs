@@ -86,7 +86,7 @@ internal static class LuaPbDecoder
             return;
         }
 
-        if (field.Repeated && wireType == 2 && field.WireType != 2)
+        if (field.Repeated && wireType == 2 && field.WireType is 0 or 1 or 5)
         {
             var packed = new ProtoReader(reader.LengthDelimited());
             state.PushString(field.Name);

@@ -111,6 +111,20 @@ internal static class LuaPbEncoder
             }
         }
 
+        // Keys other than 1..n would be dropped without a word: a map or a record given where a list belongs.
+        state.PushNil();
+        while (state.Next(list))
+        {
+            if (!state.IsInteger(-2) || state.ToInteger(-2) < 1 || state.ToInteger(-2) > count)
+            {
+                var key = LuaPbMaps.Describe(state, -2);
+                state.Pop(2);
+                throw new ProtoCodecException($"{type.Name}.{field.Name}: expects a list (keys 1 to n), got the key {key}");
+            }
+
+            state.Pop(1);
+        }
+
         if (packed is { Length: > 0 })
         {
             writer.Tag(field.Number, 2);

@@ -93,7 +93,7 @@ internal static class LuaPbMaps
     };
 
     /// <summary>A key as an error shows it, read without converting the key in place (that would upset the walk).</summary>
-    private static string Describe(LuaState state, int index) => state.Type(index) switch
+    internal static string Describe(LuaState state, int index) => state.Type(index) switch
     {
         LuaType.String => "'" + Encoding.UTF8.GetString(state.ToBuffer(index, false) ?? []) + "'",
         LuaType.Number => state.IsInteger(index)

@@ -27,6 +27,13 @@ public sealed class ProtoSchema
             throw new ProtoSchemaException($"{fileName}:{first.LineNumber}:{first.ColumnNumber}: {first.Message}");
         }
 
+        // Editions resolve presence and packing per feature; the codec knows the two fixed rule sets only.
+        if (set.Files.FirstOrDefault(f => f.Syntax == "editions") is { } editions)
+        {
+            var line = Array.FindIndex(text.Split('\n'), l => l.TrimStart().StartsWith("edition", StringComparison.Ordinal)) + 1;
+            throw new ProtoSchemaException($"{fileName}:{Math.Max(line, 1)}: editions ({editions.Edition}) are not supported; declare syntax = \"proto2\" or \"proto3\"");
+        }
+
         // A schema that fails part-way leaves the types loaded before it as they were.
         var messages = new Dictionary<string, ProtoMessageType>(_messages);
         var enums = new Dictionary<string, ProtoEnumType>(_enums);
