@@ -65,7 +65,7 @@ internal static class LuaPbDecoder
         {
             if (field.Required)
             {
-                state.PushString(field.Name);
+                state.PushBuffer(field.NameBytes);
                 var missing = state.RawGet(table) == LuaType.Nil;
                 state.Pop(1);
                 if (missing)
@@ -89,7 +89,7 @@ internal static class LuaPbDecoder
         if (field.Repeated && wireType == 2 && field.WireType is 0 or 1 or 5)
         {
             var packed = new ProtoReader(reader.LengthDelimited());
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             state.RawGet(table);
             var list = state.AbsIndex(-1);
             while (!packed.AtEnd)
@@ -109,7 +109,7 @@ internal static class LuaPbDecoder
 
         if (field.Repeated)
         {
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             state.RawGet(table);
             var list = state.AbsIndex(-1);
             PushValue(state, type, field, ref reader, depth, defaults);
@@ -125,14 +125,14 @@ internal static class LuaPbDecoder
             {
                 if (other.Oneof == field.Oneof && other != field)
                 {
-                    state.PushString(other.Name);
+                    state.PushBuffer(other.NameBytes);
                     state.PushNil();
                     state.RawSet(table);
                 }
             }
         }
 
-        state.PushString(field.Name);
+        state.PushBuffer(field.NameBytes);
         PushValue(state, type, field, ref reader, depth, defaults);
         state.RawSet(table);
     }
@@ -184,9 +184,9 @@ internal static class LuaPbDecoder
                 break;
             case FieldType.TypeEnum:
                 var number = (int)reader.Varint();
-                if (type.Schema.Enum(field.TypeName).NameOf(number) is { } name)
+                if (type.Schema.Enum(field.TypeName).NameBytesOf(number) is { } name)
                 {
-                    state.PushString(name);
+                    state.PushBuffer(name);
                 }
                 else
                 {
@@ -211,7 +211,7 @@ internal static class LuaPbDecoder
         {
             if (field.Repeated)
             {
-                state.PushString(field.Name);
+                state.PushBuffer(field.NameBytes);
                 state.NewTable();
                 state.RawSet(table);
                 continue;
@@ -222,7 +222,7 @@ internal static class LuaPbDecoder
                 continue;
             }
 
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             switch (field.Type)
             {
                 case FieldType.TypeMessage:

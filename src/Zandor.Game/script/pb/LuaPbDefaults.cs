@@ -46,7 +46,7 @@ internal sealed class LuaPbDefaults
                 continue;
             }
 
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             switch (value)
             {
                 case bool b:

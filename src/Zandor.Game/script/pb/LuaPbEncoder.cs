@@ -15,9 +15,11 @@ internal static class LuaPbEncoder
 
     public static byte[] Encode(LuaState state, ProtoMessageType type, int tableIndex)
     {
-        var writer = new ProtoWriter();
+        var writer = ProtoWriter.Rent();
         WriteMessage(state, type, state.AbsIndex(tableIndex), writer, 0);
-        return writer.Written.ToArray();
+        var bytes = writer.Written.ToArray();
+        ProtoWriter.Return(writer);
+        return bytes;
     }
 
     private static void WriteMessage(LuaState state, ProtoMessageType type, int table, ProtoWriter writer, int depth)
@@ -35,7 +37,7 @@ internal static class LuaPbEncoder
         string?[]? oneofs = type.OneofNames.Count > 0 ? new string?[type.OneofNames.Count] : null;
         foreach (var field in type.WriteOrder)
         {
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             var kind = state.RawGet(table);
             try
             {
@@ -89,7 +91,7 @@ internal static class LuaPbEncoder
 
         var list = state.AbsIndex(-1);
         var count = state.RawLen(list);
-        var packed = field.Packed ? new ProtoWriter() : null;
+        var packed = field.Packed ? ProtoWriter.Rent() : null;
         for (var i = 1; i <= count; i++)
         {
             state.RawGetInteger(list, i);
@@ -125,10 +127,15 @@ internal static class LuaPbEncoder
             state.Pop(1);
         }
 
-        if (packed is { Length: > 0 })
+        if (packed != null)
         {
-            writer.Tag(field.Number, 2);
-            writer.LengthDelimited(packed.Written);
+            if (packed.Length > 0)
+            {
+                writer.Tag(field.Number, 2);
+                writer.LengthDelimited(packed.Written);
+            }
+
+            ProtoWriter.Return(packed);
         }
     }
 
@@ -222,9 +229,10 @@ internal static class LuaPbEncoder
                     throw Expect(state, type, field, "a table");
                 }
 
-                var inner = new ProtoWriter();
+                var inner = ProtoWriter.Rent();
                 WriteMessage(state, type.Schema.Message(field.TypeName), state.AbsIndex(-1), inner, depth + 1);
                 writer.LengthDelimited(inner.Written);
+                ProtoWriter.Return(inner);
                 break;
             case FieldType.TypeGroup:
                 if (state.Type(-1) != LuaType.Table)

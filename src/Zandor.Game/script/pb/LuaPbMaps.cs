@@ -24,22 +24,23 @@ internal static class LuaPbMaps
         var keyField = entryType.Field(1) ?? throw new ProtoCodecException($"{entryType.Name}: a map entry without a key");
         var valueField = entryType.Field(2) ?? throw new ProtoCodecException($"{entryType.Name}: a map entry without a value");
         var map = state.AbsIndex(-1);
-        var entries = new List<(ulong Number, byte[]? Text, byte[] Bytes)>();
+        var entries = new List<(ulong Number, byte[]? Text, int Start, int Length)>();
+        var all = ProtoWriter.Rent();
         state.PushNil();
         while (state.Next(map))
         {
             var keyText = Describe(state, -2);
-            var entry = new ProtoWriter();
+            var start = all.Length;
             try
             {
                 state.PushCopy(-2);
-                entry.Tag(1, keyField.WireType);
-                LuaPbEncoder.WriteValue(state, entryType, keyField, entry, depth);
+                all.Tag(1, keyField.WireType);
+                LuaPbEncoder.WriteValue(state, entryType, keyField, all, depth);
                 var (number, text) = SortKey(state, keyField);
                 state.Pop(1);
-                entry.Tag(2, valueField.WireType);
-                LuaPbEncoder.WriteValue(state, entryType, valueField, entry, depth);
-                entries.Add((number, text, entry.Written.ToArray()));
+                all.Tag(2, valueField.WireType);
+                LuaPbEncoder.WriteValue(state, entryType, valueField, all, depth);
+                entries.Add((number, text, start, all.Length - start));
             }
             catch (ProtoCodecException e)
             {
@@ -52,11 +53,13 @@ internal static class LuaPbMaps
         entries.Sort((a, b) => a.Text != null && b.Text != null
             ? a.Text.AsSpan().SequenceCompareTo(b.Text)
             : a.Number.CompareTo(b.Number));
-        foreach (var (_, _, bytes) in entries)
+        foreach (var (_, _, start, length) in entries)
         {
             writer.Tag(field.Number, 2);
-            writer.LengthDelimited(bytes);
+            writer.LengthDelimited(all.Written.Slice(start, length));
         }
+
+        ProtoWriter.Return(all);
     }
 
     /// <summary>Reads one entry into the map table of <paramref name="table"/>.</summary>
@@ -64,7 +67,7 @@ internal static class LuaPbMaps
     {
         var entryType = type.Schema.Message(field.TypeName);
         var valueField = entryType.Field(2);
-        state.PushString(field.Name);
+        state.PushBuffer(field.NameBytes);
         state.RawGet(table);
         var map = state.AbsIndex(-1);
         LuaPbDecoder.ReadMessage(state, entryType, data, depth + 1, defaults);

@@ -1,3 +1,4 @@
+using System.Text;
 using Google.Protobuf.Reflection;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Type;
 
@@ -9,6 +10,7 @@ public sealed class ProtoField
     internal ProtoField(FieldDescriptorProto descriptor, bool proto3, bool inMapEntry)
     {
         Name = descriptor.Name;
+        NameBytes = Encoding.UTF8.GetBytes(Name);
         Number = descriptor.Number;
         Type = descriptor.type;
         TypeName = descriptor.TypeName;
@@ -27,6 +29,9 @@ public sealed class ProtoField
     }
 
     public string Name { get; }
+
+    /// <summary>The name as Lua keys are pushed: pushing a .NET string would encode it anew on every push.</summary>
+    internal byte[] NameBytes { get; }
 
     public int Number { get; }
 
