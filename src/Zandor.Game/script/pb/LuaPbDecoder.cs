@@ -1,17 +1,21 @@
+using KeraLua;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Type;
 using LuaState = KeraLua.Lua;
 
 namespace Zandor.Game.Script.Pb;
 
 /// <summary>
-/// Decodes a message into a new Lua table left on the stack. Scalars the data leaves out read as their proto3
-/// defaults, repeated fields as empty lists, enums as their value names; unknown fields are skipped.
+/// Decodes a message into a new Lua table left on the stack. Proto3 scalars without presence that the data leaves
+/// out hold their zero values, absent proto2 scalars read as their defaults (through the table's metatable), fields
+/// with presence that the data leaves out are nil, repeated fields are lists, maps are tables of keys to values,
+/// enums are their value names; unknown fields of every wire type, groups included, are skipped.
 /// </summary>
 internal static class LuaPbDecoder
 {
-    public static void Decode(LuaState state, ProtoMessageType type, ReadOnlySpan<byte> data) => ReadMessage(state, type, data, 0);
+    public static void Decode(LuaState state, ProtoMessageType type, ReadOnlySpan<byte> data, LuaPbDefaults defaults) =>
+        ReadMessage(state, type, data, 0, defaults);
 
-    private static void ReadMessage(LuaState state, ProtoMessageType type, ReadOnlySpan<byte> data, int depth)
+    internal static void ReadMessage(LuaState state, ProtoMessageType type, ReadOnlySpan<byte> data, int depth, LuaPbDefaults defaults)
     {
         if (depth > LuaPbEncoder.MaxDepth)
         {
@@ -37,7 +41,7 @@ internal static class LuaPbDecoder
             {
                 try
                 {
-                    reader.Skip(wireType);
+                    reader.Skip(wireType, number);
                 }
                 catch (ProtoCodecException e)
                 {
@@ -49,26 +53,48 @@ internal static class LuaPbDecoder
 
             try
             {
-                ReadField(state, type, field, ref reader, wireType, table, depth);
+                ReadField(state, type, field, ref reader, wireType, table, depth, defaults);
             }
             catch (ProtoCodecException e) when (!e.Message.StartsWith(type.Name + ".", StringComparison.Ordinal))
             {
                 throw new ProtoCodecException($"{type.Name}.{field.Name}: {e.Message}");
             }
         }
+
+        foreach (var field in type.Fields)
+        {
+            if (field.Required)
+            {
+                state.PushBuffer(field.NameBytes);
+                var missing = state.RawGet(table) == LuaType.Nil;
+                state.Pop(1);
+                if (missing)
+                {
+                    throw new ProtoCodecException($"{type.Name}.{field.Name}: a required field is missing");
+                }
+            }
+        }
+
+        defaults.Apply(state, type, table);
     }
 
-    private static void ReadField(LuaState state, ProtoMessageType type, ProtoField field, ref ProtoReader reader, int wireType, int table, int depth)
+    private static void ReadField(LuaState state, ProtoMessageType type, ProtoField field, ref ProtoReader reader, int wireType, int table, int depth, LuaPbDefaults defaults)
     {
-        if (field.Repeated && wireType == 2 && field.WireType != 2)
+        if (field.IsMap && wireType == 2)
+        {
+            LuaPbMaps.Read(state, type, field, reader.LengthDelimited(), table, depth, defaults);
+            return;
+        }
+
+        if (field.Repeated && wireType == 2 && field.WireType is 0 or 1 or 5)
         {
             var packed = new ProtoReader(reader.LengthDelimited());
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             state.RawGet(table);
             var list = state.AbsIndex(-1);
             while (!packed.AtEnd)
             {
-                PushValue(state, type, field, ref packed, depth);
+                PushValue(state, type, field, ref packed, depth, defaults);
                 state.RawSetInteger(list, state.RawLen(list) + 1);
             }
 
@@ -83,22 +109,35 @@ internal static class LuaPbDecoder
 
         if (field.Repeated)
         {
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             state.RawGet(table);
             var list = state.AbsIndex(-1);
-            PushValue(state, type, field, ref reader, depth);
+            PushValue(state, type, field, ref reader, depth, defaults);
             state.RawSetInteger(list, state.RawLen(list) + 1);
             state.Pop(1);
+            return;
         }
-        else
+
+        if (field.Oneof >= 0)
         {
-            state.PushString(field.Name);
-            PushValue(state, type, field, ref reader, depth);
-            state.RawSet(table);
+            // The last member of a oneof in the data is the one set, as with every peer.
+            foreach (var other in type.Fields)
+            {
+                if (other.Oneof == field.Oneof && other != field)
+                {
+                    state.PushBuffer(other.NameBytes);
+                    state.PushNil();
+                    state.RawSet(table);
+                }
+            }
         }
+
+        state.PushBuffer(field.NameBytes);
+        PushValue(state, type, field, ref reader, depth, defaults);
+        state.RawSet(table);
     }
 
-    private static void PushValue(LuaState state, ProtoMessageType type, ProtoField field, ref ProtoReader reader, int depth)
+    private static void PushValue(LuaState state, ProtoMessageType type, ProtoField field, ref ProtoReader reader, int depth, LuaPbDefaults defaults)
     {
         switch (field.Type)
         {
@@ -145,9 +184,9 @@ internal static class LuaPbDecoder
                 break;
             case FieldType.TypeEnum:
                 var number = (int)reader.Varint();
-                if (type.Schema.Enum(field.TypeName).NameOf(number) is { } name)
+                if (type.Schema.Enum(field.TypeName).NameBytesOf(number) is { } name)
                 {
-                    state.PushString(name);
+                    state.PushBuffer(name);
                 }
                 else
                 {
@@ -156,7 +195,10 @@ internal static class LuaPbDecoder
 
                 break;
             case FieldType.TypeMessage:
-                ReadMessage(state, type.Schema.Message(field.TypeName), reader.LengthDelimited(), depth + 1);
+                ReadMessage(state, type.Schema.Message(field.TypeName), reader.LengthDelimited(), depth + 1, defaults);
+                break;
+            case FieldType.TypeGroup:
+                ReadMessage(state, type.Schema.Message(field.TypeName), reader.Group(field.Number), depth + 1, defaults);
                 break;
             default:
                 throw new ProtoCodecException($"{type.Name}.{field.Name}: fields of type {field.Type} are not supported");
@@ -169,13 +211,18 @@ internal static class LuaPbDecoder
         {
             if (field.Repeated)
             {
-                state.PushString(field.Name);
+                state.PushBuffer(field.NameBytes);
                 state.NewTable();
                 state.RawSet(table);
                 continue;
             }
 
-            state.PushString(field.Name);
+            if (field.HasPresence)
+            {
+                continue;
+            }
+
+            state.PushBuffer(field.NameBytes);
             switch (field.Type)
             {
                 case FieldType.TypeMessage:

@@ -4,16 +4,22 @@ using LuaState = KeraLua.Lua;
 
 namespace Zandor.Game.Script.Pb;
 
-/// <summary>Encodes a Lua table on the stack as a message. Absent fields and proto3 defaults are not written.</summary>
+/// <summary>
+/// Encodes a Lua table on the stack as a message, fields in number order. Absent fields are not written, nor are zero
+/// values of fields without presence; a field with presence (proto2, proto3 "optional", a oneof member) is written
+/// whenever the table holds it.
+/// </summary>
 internal static class LuaPbEncoder
 {
     public const int MaxDepth = 64;
 
     public static byte[] Encode(LuaState state, ProtoMessageType type, int tableIndex)
     {
-        var writer = new ProtoWriter();
+        var writer = ProtoWriter.Rent();
         WriteMessage(state, type, state.AbsIndex(tableIndex), writer, 0);
-        return writer.Written.ToArray();
+        var bytes = writer.Written.ToArray();
+        ProtoWriter.Return(writer);
+        return bytes;
     }
 
     private static void WriteMessage(LuaState state, ProtoMessageType type, int table, ProtoWriter writer, int depth)
@@ -28,22 +34,45 @@ internal static class LuaPbEncoder
             throw new ProtoCodecException($"{type.Name}: out of Lua stack");
         }
 
-        foreach (var field in type.Fields)
+        string?[]? oneofs = type.OneofNames.Count > 0 ? new string?[type.OneofNames.Count] : null;
+        foreach (var field in type.WriteOrder)
         {
-            state.PushString(field.Name);
+            state.PushBuffer(field.NameBytes);
             var kind = state.RawGet(table);
             try
             {
-                if (kind != LuaType.Nil)
+                if (kind == LuaType.Nil)
                 {
-                    if (field.Repeated)
+                    if (field.Required)
                     {
-                        WriteRepeated(state, type, field, writer, depth);
+                        throw new ProtoCodecException($"{type.Name}.{field.Name}: a required field is not set");
                     }
-                    else
+
+                    continue;
+                }
+
+                if (oneofs != null && field.Oneof >= 0)
+                {
+                    if (oneofs[field.Oneof] is { } other)
                     {
-                        WriteSingle(state, type, field, writer, depth);
+                        throw new ProtoCodecException(
+                            $"{type.Name}: {other} and {field.Name} are both set, but only one member of oneof '{type.OneofNames[field.Oneof]}' can be");
                     }
+
+                    oneofs[field.Oneof] = field.Name;
+                }
+
+                if (field.IsMap)
+                {
+                    LuaPbMaps.Write(state, type, field, writer, depth);
+                }
+                else if (field.Repeated)
+                {
+                    WriteRepeated(state, type, field, writer, depth);
+                }
+                else
+                {
+                    WriteSingle(state, type, field, writer, depth);
                 }
             }
             finally
@@ -62,7 +91,7 @@ internal static class LuaPbEncoder
 
         var list = state.AbsIndex(-1);
         var count = state.RawLen(list);
-        var packed = field.Packed ? new ProtoWriter() : null;
+        var packed = field.Packed ? ProtoWriter.Rent() : null;
         for (var i = 1; i <= count; i++)
         {
             state.RawGetInteger(list, i);
@@ -84,16 +113,36 @@ internal static class LuaPbEncoder
             }
         }
 
-        if (packed is { Length: > 0 })
+        // Keys other than 1..n would be dropped without a word: a map or a record given where a list belongs.
+        state.PushNil();
+        while (state.Next(list))
         {
-            writer.Tag(field.Number, 2);
-            writer.LengthDelimited(packed.Written);
+            if (!state.IsInteger(-2) || state.ToInteger(-2) < 1 || state.ToInteger(-2) > count)
+            {
+                var key = LuaPbMaps.Describe(state, -2);
+                state.Pop(2);
+                throw new ProtoCodecException($"{type.Name}.{field.Name}: expects a list (keys 1 to n), got the key {key}");
+            }
+
+            state.Pop(1);
+        }
+
+        if (packed != null)
+        {
+            if (packed.Length > 0)
+            {
+                writer.Tag(field.Number, 2);
+                writer.LengthDelimited(packed.Written);
+            }
+
+            ProtoWriter.Return(packed);
         }
     }
 
     private static void WriteSingle(LuaState state, ProtoMessageType type, ProtoField field, ProtoWriter writer, int depth)
     {
-        if (field.Type != FieldType.TypeMessage && IsDefault(state, type, field))
+        // Without presence (a plain proto3 scalar) a zero value is the absent value and is not written.
+        if (!field.HasPresence && IsDefault(state, type, field))
         {
             return;
         }
@@ -115,8 +164,8 @@ internal static class LuaPbEncoder
         state.Type(-1) == LuaType.String
         && type.Schema.Enum(field.TypeName).TryNumber(state.ToString(-1, false) ?? "", out var n) && n == 0;
 
-    /// <summary>Writes the value on top of the stack (without its tag).</summary>
-    private static void WriteValue(LuaState state, ProtoMessageType type, ProtoField field, ProtoWriter writer, int depth)
+    /// <summary>Writes the value on top of the stack (without its tag; a group with its end tag).</summary>
+    internal static void WriteValue(LuaState state, ProtoMessageType type, ProtoField field, ProtoWriter writer, int depth)
     {
         switch (field.Type)
         {
@@ -180,9 +229,19 @@ internal static class LuaPbEncoder
                     throw Expect(state, type, field, "a table");
                 }
 
-                var inner = new ProtoWriter();
+                var inner = ProtoWriter.Rent();
                 WriteMessage(state, type.Schema.Message(field.TypeName), state.AbsIndex(-1), inner, depth + 1);
                 writer.LengthDelimited(inner.Written);
+                ProtoWriter.Return(inner);
+                break;
+            case FieldType.TypeGroup:
+                if (state.Type(-1) != LuaType.Table)
+                {
+                    throw Expect(state, type, field, "a table");
+                }
+
+                WriteMessage(state, type.Schema.Message(field.TypeName), state.AbsIndex(-1), writer, depth + 1);
+                writer.Tag(field.Number, 4);
                 break;
             default:
                 throw new ProtoCodecException($"{type.Name}.{field.Name}: fields of type {field.Type} are not supported");
@@ -240,6 +299,6 @@ internal static class LuaPbEncoder
         return Int32(state, type, field);
     }
 
-    private static ProtoCodecException Expect(LuaState state, ProtoMessageType type, ProtoField field, string expected) =>
+    internal static ProtoCodecException Expect(LuaState state, ProtoMessageType type, ProtoField field, string expected) =>
         new($"{type.Name}.{field.Name}: expects {expected}, got {state.TypeName(state.Type(-1))}");
 }

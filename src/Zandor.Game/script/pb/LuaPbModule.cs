@@ -15,6 +15,7 @@ internal sealed class LuaPbModule
     private readonly KeraLua.LuaFunction _decode;
     private readonly KeraLua.LuaFunction _loadFile;
     private readonly Func<string, string> _readSchemaFile;
+    private readonly LuaPbDefaults _defaults = new();
 
     /// <param name="readSchemaFile">Reads a schema file of the script folder by its name.</param>
     public LuaPbModule(Func<string, string> readSchemaFile)
@@ -116,7 +117,7 @@ internal sealed class LuaPbModule
         var bytes = state.ToBuffer(2, false) ?? [];
         try
         {
-            LuaPbDecoder.Decode(state, Schema.Message(typeName), bytes);
+            LuaPbDecoder.Decode(state, Schema.Message(typeName), bytes, _defaults);
             return 1;
         }
         catch (ProtoCodecException e)

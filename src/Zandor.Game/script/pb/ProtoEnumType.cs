@@ -1,3 +1,4 @@
+using System.Text;
 using Google.Protobuf.Reflection;
 
 namespace Zandor.Game.Script.Pb;
@@ -6,7 +7,7 @@ namespace Zandor.Game.Script.Pb;
 public sealed class ProtoEnumType
 {
     private readonly Dictionary<string, int> _byName = [];
-    private readonly Dictionary<int, string> _byNumber = [];
+    private readonly Dictionary<int, byte[]> _bytesByNumber = [];
 
     internal ProtoEnumType(string fullName, EnumDescriptorProto descriptor)
     {
@@ -14,7 +15,8 @@ public sealed class ProtoEnumType
         foreach (var value in descriptor.Values)
         {
             _byName[value.Name] = value.Number;
-            _byNumber.TryAdd(value.Number, value.Name);
+            // Aliases share a number: decoding gives the first name.
+            _bytesByNumber.TryAdd(value.Number, Encoding.UTF8.GetBytes(value.Name));
         }
 
         FirstName = descriptor.Values.Count > 0 ? descriptor.Values[0].Name : null;
@@ -27,5 +29,6 @@ public sealed class ProtoEnumType
 
     public bool TryNumber(string name, out int number) => _byName.TryGetValue(name, out number);
 
-    public string? NameOf(int number) => _byNumber.GetValueOrDefault(number);
+    /// <summary>The value name of <paramref name="number"/> as bytes ready to push, or null.</summary>
+    internal byte[]? NameBytesOf(int number) => _bytesByNumber.GetValueOrDefault(number);
 }

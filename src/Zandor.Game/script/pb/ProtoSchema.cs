@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Google.Protobuf.Reflection;
 
 namespace Zandor.Game.Script.Pb;
@@ -5,8 +6,8 @@ namespace Zandor.Game.Script.Pb;
 /// <summary>The message and enum types of every schema text loaded into one Lua environment, by full name.</summary>
 public sealed class ProtoSchema
 {
-    private readonly Dictionary<string, ProtoMessageType> _messages = [];
-    private readonly Dictionary<string, ProtoEnumType> _enums = [];
+    private Dictionary<string, ProtoMessageType> _messages = [];
+    private Dictionary<string, ProtoEnumType> _enums = [];
 
     /// <summary>Compiles schema text; a text that does not parse fails naming <paramref name="fileName"/> and the line.</summary>
     public void Load(string text, string fileName)
@@ -26,17 +27,43 @@ public sealed class ProtoSchema
             throw new ProtoSchemaException($"{fileName}:{first.LineNumber}:{first.ColumnNumber}: {first.Message}");
         }
 
+        // Editions resolve presence and packing per feature; the codec knows the two fixed rule sets only.
+        if (set.Files.FirstOrDefault(f => f.Syntax == "editions") is { } editions)
+        {
+            var line = Array.FindIndex(text.Split('\n'), l => l.TrimStart().StartsWith("edition", StringComparison.Ordinal)) + 1;
+            throw new ProtoSchemaException($"{fileName}:{Math.Max(line, 1)}: editions ({editions.Edition}) are not supported; declare syntax = \"proto2\" or \"proto3\"");
+        }
+
+        // A schema that fails part-way leaves the types loaded before it as they were.
+        var messages = new Dictionary<string, ProtoMessageType>(_messages);
+        var enums = new Dictionary<string, ProtoEnumType>(_enums);
+        var added = new List<(ProtoMessageType Type, bool Proto3)>();
         foreach (var file in set.Files)
         {
             var prefix = string.IsNullOrEmpty(file.Package) ? "." : "." + file.Package + ".";
+            var proto3 = file.Syntax == "proto3";
             foreach (var message in file.MessageTypes)
             {
-                AddMessage(prefix, message);
+                AddMessage(prefix, message, proto3, added);
             }
 
             foreach (var e in file.EnumTypes)
             {
                 AddEnum(prefix, e);
+            }
+        }
+
+        foreach (var (type, proto3) in added)
+        {
+            try
+            {
+                type.ResolveDefaults(proto3);
+            }
+            catch (ProtoCodecException e)
+            {
+                _messages = messages;
+                _enums = enums;
+                throw new ProtoSchemaException($"{fileName}:{LineOf(text, type, e)}: {type.Name}: {e.Message}");
             }
         }
     }
@@ -52,13 +79,34 @@ public sealed class ProtoSchema
 
     private static string Qualify(string typeName) => typeName.StartsWith('.') ? typeName : "." + typeName;
 
-    private void AddMessage(string prefix, DescriptorProto message)
+    /// <summary>The line declaring the field an error names: the parser keeps no positions past its own checks.</summary>
+    private static int LineOf(string text, ProtoMessageType type, ProtoCodecException error)
+    {
+        var lines = text.Split('\n');
+        foreach (var field in type.Fields.Where(f => error.Message.Contains($"'{f.Name}'", StringComparison.Ordinal)))
+        {
+            var declaration = new Regex($@"\b{Regex.Escape(field.Name)}\s*=\s*{field.Number}\b", RegexOptions.IgnoreCase);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                if (declaration.IsMatch(lines[i]))
+                {
+                    return i + 1;
+                }
+            }
+        }
+
+        return 1;
+    }
+
+    private void AddMessage(string prefix, DescriptorProto message, bool proto3, List<(ProtoMessageType, bool)> added)
     {
         var fullName = prefix + message.Name;
-        _messages[fullName] = new ProtoMessageType(this, fullName, message);
+        var type = new ProtoMessageType(this, fullName, message, proto3);
+        _messages[fullName] = type;
+        added.Add((type, proto3));
         foreach (var nested in message.NestedTypes)
         {
-            AddMessage(fullName + ".", nested);
+            AddMessage(fullName + ".", nested, proto3, added);
         }
 
         foreach (var e in message.EnumTypes)
