@@ -73,8 +73,8 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
     /// <summary>The repair (wipe of the framework's keys and of the writable folder, then a new configuration run).</summary>
     public Action? RepairHandler { get; set; }
 
-    /// <summary>This device's identifier for <see cref="JudgeUdid"/>.</summary>
-    public Func<string?>? DeviceUdid { get; set; }
+    /// <summary>This device's identifier for <see cref="JudgeUdid"/>: the device record's, unless a host sets another.</summary>
+    public Func<string?>? DeviceUdid { get; set; } = static () => BootHooks.Instance.DeviceInfo()?.DeviceUDID;
 
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
