@@ -36,8 +36,14 @@ public sealed class BootHooks : Singleton<BootHooks>
     /// <summary>Whether the remote configuration switched error reporting on.</summary>
     public Func<bool> OpenErrorReporting { get; set; } = static () => Constant.OpenErrorReporting;
 
-    /// <summary>Starts sending logged errors to the error endpoint; nothing sends them yet.</summary>
-    public Action StartErrorReporting { get; set; } = static () => { };
+    /// <summary>
+    /// Starts sending logged errors to the error endpoint of the remote configuration's report server
+    /// (<see cref="Constant.ReportingServer"/>), or of <see cref="ReportingServer"/> when it names none.
+    /// </summary>
+    public Action StartErrorReporting { get; set; } = static () => Instance.StartReports();
+
+    /// <summary>The report server when the remote configuration names none; a host sets its own.</summary>
+    public string ReportingServer { get; set; } = Net.ErrorReport.DefaultUrl;
 
     /// <summary>Releases every loaded asset nothing refers to any more.</summary>
     public Action<World> UnloadUnusedAssets { get; set; } = static world => world.Resources.UnloadAll();
@@ -69,6 +75,18 @@ public sealed class BootHooks : Singleton<BootHooks>
             game.LoadingFinished = static () => AsyncLoad.Instance is not { loadState: true };
             game.HideLoading = static () => AsyncLoad.Instance?.Hide();
         }
+    }
+
+    private void StartReports()
+    {
+        var url = Net.ErrorReport.EndpointOf(Constant.ReportingServer, ReportingServer, out var problem);
+        if (problem != null)
+        {
+            Singletons.World?.Log.LogWarning(problem);
+        }
+
+        // A restart may bring another report server; the one sender follows it.
+        Net.ErrorReport.GetInstance(url).severUrl = url;
     }
 
     private static void OnConfigFailed(string reason) => AsyncLoad.Instance?.Show(LoadingType.Type_Error, 0);
