@@ -46,8 +46,6 @@ public static class CashRewardWiring
                 {
                     ads.EventTracker = tracking.trackEvent;
                 }
-
-                tracking.trackEvent(scene.Name, null);
             }
         }
 

@@ -51,8 +51,9 @@ public sealed class BootHooks : Singleton<BootHooks>
     /// <summary>Stops the request threads of the message client (at quit); there is no message client yet.</summary>
     public Action StopNetworkThreads { get; set; } = static () => { };
 
-    /// <summary>The analytics fan-out; none until the trackers exist.</summary>
-    public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; }
+    /// <summary>The analytics fan-out: the running world's tracking manager.</summary>
+    public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; } = static (name, parameters) =>
+        Telemetry.DataTrackingManager.Instance?.trackEvent(name, parameters == null ? null : parameters as IReadOnlyDictionary<string, string> ?? new Dictionary<string, string>(parameters));
 
     /// <summary>The device facts, read through the platform bridge on first use.</summary>
     public Func<Android.DeviceInfo?> DeviceInfo { get; set; } = static () => Android.DeviceInfo.Current;
