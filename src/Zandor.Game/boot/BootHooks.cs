@@ -48,8 +48,8 @@ public sealed class BootHooks : Singleton<BootHooks>
     /// <summary>Releases every loaded asset nothing refers to any more.</summary>
     public Action<World> UnloadUnusedAssets { get; set; } = static world => world.Resources.UnloadAll();
 
-    /// <summary>Stops the request threads of the message client (at quit); there is no message client yet.</summary>
-    public Action StopNetworkThreads { get; set; } = static () => { };
+    /// <summary>Stops the requests of the message client (at quit).</summary>
+    public Action StopNetworkThreads { get; set; } = static () => Net.NetworkManager.Instance.StopCurThread();
 
     /// <summary>The analytics fan-out: the running world's tracking manager.</summary>
     public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; } = static (name, parameters) =>
