@@ -80,6 +80,12 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public bool SavedProgressUnreadable => _savedProgressUnreadable;
 
+    /// <summary>
+    /// Where a saved file that was found corrupt in this run was moved (the store then started from nothing); null
+    /// when none was.
+    /// </summary>
+    public string? SetAsideTo => _file?.SetAsideTo;
+
     /// <summary>How long quitting waits for pending changes to be committed before it reports them lost.</summary>
     public TimeSpan QuitTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
