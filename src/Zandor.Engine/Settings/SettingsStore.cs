@@ -108,7 +108,7 @@ public sealed class SettingsStore : IDisposable
             string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) =>
                 (int)Math.Clamp(l, int.MinValue, int.MaxValue),
             null => defaultValue,
-            _ => BadValue(key, v, defaultValue),
+            _ => BadValue(key, v.ToObject(), defaultValue),
         };
     }
 
@@ -128,7 +128,7 @@ public sealed class SettingsStore : IDisposable
             long l => l,
             DBNull => float.NaN,
             null => defaultValue,
-            _ => BadValue(key, v, defaultValue),
+            _ => BadValue(key, v.ToObject(), defaultValue),
         };
     }
 
@@ -346,13 +346,19 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private T BadValue<T>(string key, object value, T defaultValue)
+    private T BadValue<T>(string key, object? value, T defaultValue)
     {
         lock (_loggedBadValues)
         {
             if (_loggedBadValues.Add(key))
             {
-                _log.LogWarning($"Settings: key '{key}' holds '{value}', which is not a number; reading it as {defaultValue}.");
+                var held = value switch
+                {
+                    byte[] blob => $"a blob of {blob.Length} bytes",
+                    null or DBNull => "null",
+                    _ => $"'{Convert.ToString(value, CultureInfo.InvariantCulture)}'",
+                };
+                _log.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Settings: key '{key}' holds {held}, which is not a number; reading it as {defaultValue}."));
             }
         }
 
