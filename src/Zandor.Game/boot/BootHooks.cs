@@ -90,5 +90,17 @@ public sealed class BootHooks : Singleton<BootHooks>
         Net.ErrorReport.GetInstance(url).severUrl = url;
     }
 
-    private static void OnConfigFailed(string reason) => AsyncLoad.Instance?.Show(LoadingType.Type_Error, 0);
+    private static void OnConfigFailed(string reason)
+    {
+        if (AsyncLoad.Instance is not { } loading)
+        {
+            return;
+        }
+
+        loading.Show(LoadingType.Type_Error, 0);
+        if (loading.textTips != null)
+        {
+            loading.textTips.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LoadingTips.ConfigFailed, reason);
+        }
+    }
 }
