@@ -81,16 +81,6 @@ public static class LevelLoader
             return "tiles, goals, availableColors and availableBoosters must not be null";
         }
 
-        if (level.limit < 1 || level.limit > MaxLimit)
-        {
-            return $"limit {level.limit} is outside 1..{MaxLimit} {(level.limitType == LimitType.Time ? "seconds" : "moves")}";
-        }
-
-        if (level.penalty < 0)
-        {
-            return $"penalty {level.penalty} is negative (0 means no penalty)";
-        }
-
         // Both sides are at most 20 here, so the product cannot overflow.
         var cells = level.width * level.height;
         if (level.tiles.Count != cells)
@@ -113,6 +103,16 @@ public static class LevelLoader
         if (level.availableColors.Count == 0)
         {
             return "availableColors is empty";
+        }
+
+        if (level.limit < 1 || level.limit > MaxLimit)
+        {
+            return $"limit {level.limit} is outside 1..{MaxLimit} {(level.limitType == LimitType.Time ? "seconds" : "moves")}";
+        }
+
+        if (level.penalty < 0)
+        {
+            return $"penalty {level.penalty} is negative (0 means no penalty)";
         }
 
         return ValidateGoals(level.goals);
