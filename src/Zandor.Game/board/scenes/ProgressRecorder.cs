@@ -30,7 +30,9 @@ public sealed class ProgressRecorder
     public (int Stars, bool Unlocked) RecordWin(Level level, int mapNumber, int score)
     {
         var result = WinRecord.Commit(_world.Settings, level, mapNumber, score);
-        if (!_world.Settings.Flush(WinSaveTimeout))
+
+        // A store already known not to save (read-only, full, locked) is not waited for: its notice is up.
+        if (!_world.Settings.IsVolatile && !_world.Settings.Flush(WinSaveTimeout))
         {
             _world.Log.LogWarning($"ProgressRecorder: the win of level {mapNumber} is not in the settings file yet ({_world.Settings.SaveProblem ?? "still pending"}); it stays queued.");
         }
