@@ -21,7 +21,8 @@ public static class CashRewardWiring
             world.Scenes.SceneLoaded -= OnFirstScene;
             var origin = new Uri(options.GameServer).GetLeftPart(UriPartial.Authority);
             EventReport.GetInstance().Init(origin + "/event");
-            ErrorReport.GetInstance(origin + "/MusicError");
+            // Errors are reported only once the remote configuration turns reporting on (the boot starts it).
+            Zandor.Game.Boot.BootHooks.Instance.ReportingServer = origin;
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).
             if (scene.Name == Zandor.Game.Board.Scenes.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
             {
@@ -45,8 +46,6 @@ public static class CashRewardWiring
                 {
                     ads.EventTracker = tracking.trackEvent;
                 }
-
-                tracking.trackEvent(scene.Name, null);
             }
         }
 

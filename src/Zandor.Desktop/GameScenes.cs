@@ -1,7 +1,9 @@
 using System.Globalization;
 using OrvaneGames.ad;
 using OrvaneGames.Config;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Scenes;
 using Zandor.Game.Core;
@@ -25,7 +27,25 @@ public static class GameScenes
     public static Level? ReadLevelOption(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.Level is { } level && LevelNumberOf(level) == null ? LevelLoader.LoadLevelFile(level) : null;
+        if (options.Level is not { } level)
+        {
+            return null;
+        }
+
+        if (LevelNumberOf(level) is not { } number)
+        {
+            return LevelLoader.LoadLevelFile(level);
+        }
+
+        // The puzzle opened directly plays the packaged level of that number: one that does not exist (or does not
+        // load) stops here, rather than as an empty board under another level's title.
+        if (options.Scene == GameScene.SceneName)
+        {
+            var packaged = new FolderResourceSource(PlatformFolders.DefaultPackagedFolder());
+            LevelLoader.LoadLevel(path => packaged.Read(path + ".json") is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null, number);
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 namespace Zandor.Desktop.SmokeTests;
 
-/// <summary>--level naming a file: one that does not load stops the desktop before it opens a window.</summary>
+/// <summary>--level naming a file or a level number: one that does not load stops the desktop before it opens a window.</summary>
 public sealed class LevelOptionTests
 {
     [Theory]
@@ -22,5 +22,17 @@ public sealed class LevelOptionTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("--level: " + file, run.Output, StringComparison.Ordinal);
         Assert.Contains(reason, run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_number_with_no_level_exits_with_the_number_named()
+    {
+        using var tmp = new TempFolder();
+
+        var run = DesktopProcess.Run(false, "--scene", "GameScene", "--level", "101", "--frames", "1", "--data-dir", tmp.Path, "--settings-db", tmp.File("s.db"), "--mute");
+
+        Assert.False(run.TimedOut, run.Describe());
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--level: Levels/101: resource not found", run.Output, StringComparison.Ordinal);
     }
 }

@@ -93,16 +93,7 @@ public static class LevelValidator
 
     private static void CheckLimit(Level level, List<string> problems)
     {
-        if (level.limit <= 0)
-        {
-            problems.Add($"limit {level.limit} is not positive");
-        }
-
-        if (level.penalty < 0)
-        {
-            problems.Add($"penalty {level.penalty} is negative (0 means none)");
-        }
-
+        // The limit's and the penalty's ranges are the level reader's (LevelLoader.Validate, run first).
         if (level.collectableChance is < 0 or > 100)
         {
             problems.Add($"collectableChance {level.collectableChance} is outside 0..100");

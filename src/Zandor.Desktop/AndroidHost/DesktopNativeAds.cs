@@ -12,7 +12,8 @@ namespace Zandor.Desktop.AndroidHost;
 /// <summary>
 /// The desktop's native-advert plug-in: a house native advert (the house advert's picture with a caption) laid over
 /// the screen at the pixel rectangle the scripts ask for, closed by its x button. Loads succeed when the art is
-/// there and are reported to the listener on a worker thread, as the phone's plug-in reports from its own threads.
+/// there; one that must decode it is reported to the listener on a worker thread, as the phone's plug-in reports from
+/// its own threads.
 /// </summary>
 public sealed class DesktopNativeAds : JavaObject
 {
@@ -63,13 +64,27 @@ public sealed class DesktopNativeAds : JavaObject
     /// <summary>The last load's report to the listener (tests wait on it).</summary>
     public Task Pending { get; private set; } = Task.CompletedTask;
 
+    /// <summary>
+    /// Reports the load to the listener: from the worker while the picture decodes, at once when it is already there.
+    /// A known answer sent through a worker could arrive after the scripts' next call (a destroy) and undo it.
+    /// </summary>
     private void Load()
     {
         var art = LoadArt();
         var listener = _listener;
-        Pending = listener == null
-            ? art
-            : art.ContinueWith(t => listener.Invoke("onNativeLoadOver", [t.IsCompletedSuccessfully && t.Result]), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        if (listener == null)
+        {
+            Pending = art;
+        }
+        else if (art.IsCompleted)
+        {
+            listener.Invoke("onNativeLoadOver", [art.IsCompletedSuccessfully && art.Result]);
+            Pending = Task.CompletedTask;
+        }
+        else
+        {
+            Pending = art.ContinueWith(t => listener.Invoke("onNativeLoadOver", [t.IsCompletedSuccessfully && t.Result]), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
     }
 
     /// <summary>

@@ -36,9 +36,16 @@ internal static class JsonAsset
 
     public static float Number(JsonElement e, string what)
     {
-        return e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle())
-            ? e.GetSingle()
-            : throw new AssetFormatException($"{what} must be a number, found {e.ValueKind}");
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            throw new AssetFormatException($"{what} must be a number, found {e.ValueKind}");
+        }
+
+        // A number JSON allows can still be too large for a float (1e308 reads as infinity): name the value.
+        var value = e.GetSingle();
+        return float.IsFinite(value)
+            ? value
+            : throw new AssetFormatException($"{what} is {e.GetRawText()}, outside the range of a 32-bit float");
     }
 
     public static int Integer(JsonElement e, string what)

@@ -30,6 +30,9 @@ internal sealed class SettingsFile
     /// <summary>Changes each time the file is moved aside; a connection opened under an older value reads the old file.</summary>
     public int Generation => Volatile.Read(ref _generation);
 
+    /// <summary>Where the last corrupt file was moved in this run; null while none was.</summary>
+    public string? SetAsideTo { get; private set; }
+
     /// <summary>How long a statement waits for another program's lock before it gives up (and is tried again later).</summary>
     public static int BusyTimeoutMs { get; } = 50;
 
@@ -196,6 +199,7 @@ internal sealed class SettingsFile
             }
 
             _generation++;
+            SetAsideTo = target;
             _log.LogError($"Settings: {Path} is not a readable settings database ({cause.Message}); moved it to {target} and started a fresh one.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

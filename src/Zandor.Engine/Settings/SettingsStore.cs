@@ -80,6 +80,12 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public bool SavedProgressUnreadable => _savedProgressUnreadable;
 
+    /// <summary>
+    /// Where a saved file that was found corrupt in this run was moved (the store then started from nothing); null
+    /// when none was.
+    /// </summary>
+    public string? SetAsideTo => _file?.SetAsideTo;
+
     /// <summary>How long quitting waits for pending changes to be committed before it reports them lost.</summary>
     public TimeSpan QuitTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
@@ -102,7 +108,7 @@ public sealed class SettingsStore : IDisposable
             string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) =>
                 (int)Math.Clamp(l, int.MinValue, int.MaxValue),
             null => defaultValue,
-            _ => BadValue(key, v, defaultValue),
+            _ => BadValue(key, v.ToObject(), defaultValue),
         };
     }
 
@@ -122,7 +128,7 @@ public sealed class SettingsStore : IDisposable
             long l => l,
             DBNull => float.NaN,
             null => defaultValue,
-            _ => BadValue(key, v, defaultValue),
+            _ => BadValue(key, v.ToObject(), defaultValue),
         };
     }
 
@@ -340,13 +346,19 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private T BadValue<T>(string key, object value, T defaultValue)
+    private T BadValue<T>(string key, object? value, T defaultValue)
     {
         lock (_loggedBadValues)
         {
             if (_loggedBadValues.Add(key))
             {
-                _log.LogWarning($"Settings: key '{key}' holds '{value}', which is not a number; reading it as {defaultValue}.");
+                var held = value switch
+                {
+                    byte[] blob => $"a blob of {blob.Length} bytes",
+                    null or DBNull => "null",
+                    _ => $"'{Convert.ToString(value, CultureInfo.InvariantCulture)}'",
+                };
+                _log.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Settings: key '{key}' holds {held}, which is not a number; reading it as {defaultValue}."));
             }
         }
 

@@ -39,6 +39,14 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
     /// <summary>The record, filled from the running world on first use.</summary>
     public static DeviceInfo Current => Instance.Fill(Singletons.World ?? throw new InvalidOperationException("No world is bound for the device information."));
 
+    /// <summary>The record of <paramref name="world"/>, filled through that world's bridge on first use.</summary>
+    public static DeviceInfo Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        using var _ = world.Enter();
+        return Current;
+    }
+
     public Dictionary<string, string> GetBaseParameters()
     {
         var world = _world ?? Singletons.World;

@@ -73,8 +73,8 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
     /// <summary>The repair (wipe of the framework's keys and of the writable folder, then a new configuration run).</summary>
     public Action? RepairHandler { get; set; }
 
-    /// <summary>This device's identifier for <see cref="JudgeUdid"/>.</summary>
-    public Func<string?>? DeviceUdid { get; set; }
+    /// <summary>This device's identifier for <see cref="JudgeUdid"/>: the device record's, unless a host sets another.</summary>
+    public Func<string?>? DeviceUdid { get; set; } = static () => BootHooks.Instance.DeviceInfo()?.DeviceUDID;
 
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
@@ -84,7 +84,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         var text = ReadLocal(out var readError);
         if (text == null)
         {
-            Stop(readError ?? $"The local configuration {Constant.AppConfigJsonLocalPath} is missing.");
+            Stop(readError ?? $"The local configuration {LocalSource} is missing.");
             return;
         }
 
@@ -96,20 +96,20 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         }
         catch (JsonException e)
         {
-            Stop($"The local configuration {Constant.AppConfigJsonLocalPath} is not valid JSON: {e.Message}");
+            Stop($"The local configuration {LocalSource} is not valid JSON: {e.Message}");
             return;
         }
 
         appConfig = local ?? new AppConfig();
         if (string.IsNullOrEmpty(appConfig.Platform))
         {
-            Stop($"The local configuration {Constant.AppConfigJsonLocalPath} has no Platform member.");
+            Stop($"The local configuration {LocalSource} has no Platform member.");
             return;
         }
 
         if (!AppConfigVersion.TryToInt(appConfig.AppVersion, out var appVersion))
         {
-            Stop($"The local configuration's AppVersion \"{appConfig.AppVersion}\" is not a dotted number.");
+            Stop($"The local configuration {LocalSource} has an AppVersion \"{appConfig.AppVersion}\" that is not a dotted number.");
             return;
         }
 
@@ -269,6 +269,10 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         // A stored text that is no version (a damaged setting) counts as older: the repair rewrites it.
         return !AppConfigVersion.TryToInt(settings.GetString(AppConfigKeys.RepairVersion), out var stored) || stored < appVersion;
     }
+
+    // Where the local configuration was read from, for the reasons that name it: the file given, else the packaged resource.
+    private string LocalSource => LocalConfigFile
+        ?? (Singletons.World is { } world ? Path.Combine(world.App.PackagedFolder, Constant.AppConfigJsonLocalPath + ".json") : Constant.AppConfigJsonLocalPath);
 
     private string? ReadLocal(out string? error)
     {

@@ -36,17 +36,24 @@ public sealed class BootHooks : Singleton<BootHooks>
     /// <summary>Whether the remote configuration switched error reporting on.</summary>
     public Func<bool> OpenErrorReporting { get; set; } = static () => Constant.OpenErrorReporting;
 
-    /// <summary>Starts sending logged errors to the error endpoint; nothing sends them yet.</summary>
-    public Action StartErrorReporting { get; set; } = static () => { };
+    /// <summary>
+    /// Starts sending logged errors to the error endpoint of the remote configuration's report server
+    /// (<see cref="Constant.ReportingServer"/>), or of <see cref="ReportingServer"/> when it names none.
+    /// </summary>
+    public Action StartErrorReporting { get; set; } = static () => Instance.StartReports();
+
+    /// <summary>The report server when the remote configuration names none; a host sets its own.</summary>
+    public string ReportingServer { get; set; } = Net.ErrorReport.DefaultUrl;
 
     /// <summary>Releases every loaded asset nothing refers to any more.</summary>
     public Action<World> UnloadUnusedAssets { get; set; } = static world => world.Resources.UnloadAll();
 
-    /// <summary>Stops the request threads of the message client (at quit); there is no message client yet.</summary>
-    public Action StopNetworkThreads { get; set; } = static () => { };
+    /// <summary>Stops the requests of the message client (at quit).</summary>
+    public Action StopNetworkThreads { get; set; } = static () => Net.NetworkManager.Instance.StopCurThread();
 
-    /// <summary>The analytics fan-out; none until the trackers exist.</summary>
-    public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; }
+    /// <summary>The analytics fan-out: the running world's tracking manager.</summary>
+    public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; } = static (name, parameters) =>
+        Telemetry.DataTrackingManager.Instance?.trackEvent(name, parameters == null ? null : parameters as IReadOnlyDictionary<string, string> ?? new Dictionary<string, string>(parameters));
 
     /// <summary>The device facts, read through the platform bridge on first use.</summary>
     public Func<Android.DeviceInfo?> DeviceInfo { get; set; } = static () => Android.DeviceInfo.Current;
@@ -71,5 +78,29 @@ public sealed class BootHooks : Singleton<BootHooks>
         }
     }
 
-    private static void OnConfigFailed(string reason) => AsyncLoad.Instance?.Show(LoadingType.Type_Error, 0);
+    private void StartReports()
+    {
+        var url = Net.ErrorReport.EndpointOf(Constant.ReportingServer, ReportingServer, out var problem);
+        if (problem != null)
+        {
+            Singletons.World?.Log.LogWarning(problem);
+        }
+
+        // A restart may bring another report server; the one sender follows it.
+        Net.ErrorReport.GetInstance(url).severUrl = url;
+    }
+
+    private static void OnConfigFailed(string reason)
+    {
+        if (AsyncLoad.Instance is not { } loading)
+        {
+            return;
+        }
+
+        loading.Show(LoadingType.Type_Error, 0);
+        if (loading.textTips != null)
+        {
+            loading.textTips.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LoadingTips.ConfigFailed, reason);
+        }
+    }
 }

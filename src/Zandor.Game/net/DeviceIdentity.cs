@@ -1,28 +1,20 @@
 using Zandor.Engine.Core;
+using Zandor.Game.Android;
 
 namespace Zandor.Game.Net;
 
 /// <summary>
-/// What the login says about the device. The desktop has no platform device id, so one is made at random on the
-/// first run and kept in the settings; the device kind is the one the game server knows.
+/// What the login, the event details and the error reports say about the device: the device record of the host
+/// platform (<see cref="DeviceInfo"/>), never anything kept in the settings, so a player whose settings are lost is
+/// still the same player to the game server.
 /// </summary>
 public static class DeviceIdentity
 {
-    /// <summary>Settings key of the device id made on the first run.</summary>
-    public const string UdidKey = "DeviceUDID";
-
     public const string Device = "android";
 
-    public static string Udid(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var udid = world.Settings.GetString(UdidKey);
-        if (udid.Length == 0)
-        {
-            udid = Guid.NewGuid().ToString("N");
-            world.Settings.SetString(UdidKey, udid);
-        }
+    /// <summary>The platform's device identifier (the login's <c>deviceudid</c>).</summary>
+    public static string Udid(World world) => DeviceInfo.Of(world).DeviceUDID;
 
-        return udid;
-    }
+    /// <summary>The host's Android ID (the login's <c>deviceidfa</c>).</summary>
+    public static string AndroidId(World world) => DeviceInfo.Of(world).DeviceIdfa;
 }

@@ -14,6 +14,9 @@ public class ErrorReport : HttpReport
     /// <summary>Error endpoint used when the host sets none.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080/MusicError";
 
+    /// <summary>The fixed path of the error endpoint under a report server.</summary>
+    public const string EndpointPath = "/MusicError";
+
     private static readonly PerWorld<ErrorReport> Instances = new();
 
     public float messageUpdateSendInterval = 0.1f;
@@ -41,6 +44,32 @@ public class ErrorReport : HttpReport
         }
 
         return report;
+    }
+
+    /// <summary>
+    /// The error endpoint under <paramref name="reportingServer"/> (the remote configuration's report server), or
+    /// under <paramref name="defaultServer"/> when the configuration names none. A value that is not an http(s)
+    /// address is not used: <paramref name="problem"/> says why, and the default server takes the reports.
+    /// </summary>
+    public static string EndpointOf(string? reportingServer, string defaultServer, out string? problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(defaultServer);
+        problem = null;
+        var server = defaultServer;
+        if (!string.IsNullOrWhiteSpace(reportingServer))
+        {
+            if (Uri.TryCreate(reportingServer, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+            {
+                server = reportingServer;
+            }
+            else
+            {
+                problem = $"The report server '{reportingServer}' of the remote configuration is not an http(s) address; errors go to {defaultServer} instead.";
+            }
+        }
+
+        server = server.TrimEnd('/');
+        return server.EndsWith(EndpointPath, StringComparison.Ordinal) ? server : server + EndpointPath;
     }
 
     public void Init(string _severUrl)

@@ -36,6 +36,9 @@ public abstract class HttpExchange<TResponse>
         this.callback = callback;
     }
 
+    /// <summary>Ends the exchange early when cancelled (the message client's quit), as a failure like a time-out.</summary>
+    public CancellationToken Stopping { get; set; }
+
     public string ContentType
     {
         set => contentType = value;
@@ -99,7 +102,12 @@ public abstract class HttpExchange<TResponse>
                 WriteBody(request);
             }
 
-            limit = new CancellationTokenSource(timeout > 0 ? timeout : Timeout.Infinite);
+            limit = CancellationTokenSource.CreateLinkedTokenSource(Stopping);
+            if (timeout > 0)
+            {
+                limit.CancelAfter(timeout);
+            }
+
             var client = HttpTransport.Client(proxy.Host, proxy.Port);
             var sent = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
             var token = limit;
@@ -169,7 +177,9 @@ public abstract class HttpExchange<TResponse>
         }
         catch (Exception e)
         {
-            var error = e is OperationCanceledException ? "The operation has timed out." : e.GetBaseException().Message;
+            var error = e is not OperationCanceledException ? e.GetBaseException().Message
+                : Stopping.IsCancellationRequested ? "The request was stopped: the application quits."
+                : "The operation has timed out.";
             CallBack(ERR_EXCEPTION, error);
         }
         finally

@@ -40,6 +40,7 @@ public sealed class NetworkManager : Manager<NetworkManager>
         var dispatcher = MainThreadDispatcher.HasInstance ? MainThreadDispatcher.Instance : null;
         var request = new HTTPRequest(serverURL, "POST", timeout, response => OnAnswer(type, response, state, dispatcher));
         request.SetPostBytes(body);
+        request.Stopping = state?.stopping.Token ?? default;
         ThreadPool.QueueUserWorkItem(_ => request.Start());
     }
 
@@ -57,15 +58,23 @@ public sealed class NetworkManager : Manager<NetworkManager>
         States.Value?.errorHandler?.Invoke();
     }
 
-    /// <summary>The quit hook: aborting threads is not possible here, so a live tracked thread is only reported.</summary>
+    /// <summary>
+    /// The quit hook: every message still under way ends now, and later ones fail at once. Threads cannot be aborted
+    /// here, so a live tracked thread is only reported.
+    /// </summary>
     public void StopCurThread()
     {
-        var threads = States.Value?.haveOpenThread ?? [];
+        if (States.Value is not { } state)
+        {
+            return;
+        }
 
-        foreach (var thread in threads.Where(t => t.IsAlive))
+        foreach (var thread in state.haveOpenThread.Where(t => t.IsAlive))
         {
             Singletons.World?.Log.Log("关闭一个线程" + thread.ManagedThreadId);
         }
+
+        state.stopping.Cancel();
     }
 
     private static void OnAnswer(string type, HTTPResponse response, State? state, MainThreadDispatcher? dispatcher)
@@ -89,6 +98,7 @@ public sealed class NetworkManager : Manager<NetworkManager>
     {
         public readonly MessageBuffer messsageBuffer = new();
         public readonly List<Thread> haveOpenThread = [];
+        public readonly CancellationTokenSource stopping = new();
         public Action? errorHandler;
     }
 }

@@ -52,7 +52,7 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
         var dispatcher = MainThreadDispatcher.Instance;
         World.Log.Log(dispatcher?.Node.Name);
         NetworkManager.Init();
-        new CGLogin(DeviceIdentity.Device, DeviceIdentity.Udid(World), DeviceIdentity.Udid(World), "1.0.0").SendMessage(TimeoutMs);
+        new CGLogin(DeviceIdentity.Device, DeviceIdentity.Udid(World), DeviceIdentity.AndroidId(World), "1.0.0").SendMessage(TimeoutMs);
     }
 
     protected override void Update()

@@ -10,8 +10,9 @@ using Zandor.Engine.UI.TextRendering;
 namespace Zandor.Game.Progression;
 
 /// <summary>
-/// Tells the player, in a strip at the top of every screen, when progress cannot be saved (with the store's reason)
-/// or when the saved progress could not be read, and hides the strip once saving works again. Lives beside the game
+/// Tells the player, in a strip at the top of every screen, when progress cannot be saved (with the store's reason),
+/// when the saved progress could not be read, or (for a while) that a corrupt save was moved aside and where to; the
+/// strip hides once saving works again. Lives beside the game
 /// manager for the whole run.
 /// </summary>
 public sealed class SaveProblemNotice : Component
@@ -22,6 +23,12 @@ public sealed class SaveProblemNotice : Component
 
     public const string CannotRead = "已保存的进度无法读取（{0}），本次游戏不会保存。";
 
+    /// <summary>A corrupt save was moved aside and progress starts over; {0} is where the old file is now.</summary>
+    public const string SetAside = "已保存的进度出错无法读取，游戏已从头开始。原来的文件放在 {0}";
+
+    /// <summary>How long the set-aside notice stays up (it needs no action, unlike a save that keeps failing).</summary>
+    public const float SetAsideSeconds = 12f;
+
     private const string FontPath = "Fonts/Main";
     private const int SortingOrder = 900;
     private const float CheckSeconds = 0.5f;
@@ -29,6 +36,8 @@ public sealed class SaveProblemNotice : Component
     private Node? _overlay;
     private Text? _label;
     private float _sinceCheck = CheckSeconds;
+    private string? _setAsideShown;
+    private float _setAsideFor;
 
     /// <summary>What the strip says now; null while it is hidden.</summary>
     public string? Shown => _overlay is { IsAlive: true, ActiveSelf: true } ? _label?.text : null;
@@ -43,7 +52,12 @@ public sealed class SaveProblemNotice : Component
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotRead, reason ?? "?");
         }
 
-        return reason == null ? null : string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSave, reason);
+        if (reason != null)
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSave, reason);
+        }
+
+        return settings.SetAsideTo is { } moved ? string.Format(System.Globalization.CultureInfo.InvariantCulture, SetAside, moved) : null;
     }
 
     protected override void Update()
@@ -54,8 +68,15 @@ public sealed class SaveProblemNotice : Component
             return;
         }
 
+        var checkedFor = _sinceCheck;
         _sinceCheck = 0f;
-        var message = MessageFor(World.Settings);
+        var settings = World.Settings;
+        var message = MessageFor(settings);
+        if (message != null && settings.SaveProblem == null && !settings.SavedProgressUnreadable && !ShowSetAside(settings.SetAsideTo!, checkedFor))
+        {
+            message = null;
+        }
+
         if (message == null)
         {
             _overlay?.SetActive(false);
@@ -70,6 +91,20 @@ public sealed class SaveProblemNotice : Component
 
         _overlay.SetActive(true);
         _label!.text = message;
+    }
+
+    // The set-aside notice stays up for a while from when it is first shown, and again for a later move.
+    private bool ShowSetAside(string moved, float elapsed)
+    {
+        if (_setAsideShown != moved)
+        {
+            _setAsideShown = moved;
+            _setAsideFor = 0f;
+            return true;
+        }
+
+        _setAsideFor += elapsed;
+        return _setAsideFor < SetAsideSeconds;
     }
 
     protected override void OnDestroy()

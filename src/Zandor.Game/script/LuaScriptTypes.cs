@@ -36,5 +36,14 @@ public static class LuaScriptTypes
         ["LobbyBridge"] = typeof(UI.Lobby.LobbyBridge),
         ["LuckySpin"] = typeof(UI.Lobby.LuckySpin),
         ["GetPhotoTools"] = typeof(UI.Widgets.GetPhotoTools),
+        ["LoginData"] = typeof(Net.Records.LoginData),
+        ["ShopData"] = typeof(Net.Records.ShopData),
+        ["PassData"] = typeof(Net.Records.PassData),
+        ["PlayAD"] = typeof(Net.Records.PlayAD),
+        ["RequestBoxData"] = typeof(Net.Records.RequestBoxData),
+        ["EnterGameData"] = typeof(Net.Records.EnterGameData),
+        ["BubbleData"] = typeof(Net.Records.BubbleData),
+        ["LevelData"] = typeof(Net.Records.LevelData),
+        ["RedEnvelopeRewardData"] = typeof(Net.Records.RedEnvelopeRewardData),
     }.ToFrozenDictionary();
 }

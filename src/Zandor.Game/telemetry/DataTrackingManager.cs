@@ -147,9 +147,15 @@ public sealed class DataTrackingManager : SingletonComponent<DataTrackingManager
         }
     }
 
+    /// <summary>Logs in to the install tracking as the Android ID, else the stored account, else a new stored one.</summary>
     public void trackingLogin()
     {
-        var account = World.Settings.GetString(AccountKey);
+        var account = Android.DeviceInfo.Of(World).DeviceIdfa;
+        if (account.Length == 0)
+        {
+            account = World.Settings.GetString(AccountKey);
+        }
+
         if (account.Length == 0)
         {
             account = Guid.NewGuid().ToString("N");
@@ -160,25 +166,15 @@ public sealed class DataTrackingManager : SingletonComponent<DataTrackingManager
         Service(InstallTracking, "setLoginSuccessBusiness", account);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        World.Scenes.SceneLoaded += OnSceneLoaded;
-    }
-
     protected override void OnApplicationFocus(bool hasFocus) =>
         OrvaneDataTracker.trackBase(hasFocus ? "Base_Reception" : "Base_Backstage", null);
 
     protected override void OnDestroy()
     {
-        World.Scenes.SceneLoaded -= OnSceneLoaded;
         Service(EventAnalytics, "onKillProcess");
         World.Log.Log("onDestroy");
         base.OnDestroy();
     }
-
-    // Every scene change the game makes is reported by the scene's name.
-    private void OnSceneLoaded(Zandor.Engine.Scenes.Scene scene) => trackEvent(scene.Name, null);
 
     private IAnalyticsServices ServicesOrDefault =>
         Services ??= new JsonLinesAnalytics(Path.Combine(World.App.WritableFolder, JsonLinesAnalytics.FileName));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Zandor.Engine.Core;
+using Zandor.Game.Android;
 using Zandor.Game.Net;
 
 namespace Zandor.Game.Telemetry;
@@ -14,14 +15,15 @@ public sealed class OrvaneDataTracker : DataTracker
     public OrvaneDataTracker(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var udid = DeviceIdentity.Udid(world);
+        // The model string of the device record: never the machine's host name, which is often a person's name.
+        var device = DeviceInfo.Of(world);
         UserInfos.Set(world, new Dictionary<string, string>
             {
-                ["device"] = "android",
-                ["idfa"] = udid,
-                ["udid"] = udid,
-                ["deviceModel"] = Environment.MachineName,
-                ["operatingSystem"] = System.Runtime.InteropServices.RuntimeInformation.OSDescription,
+                ["device"] = device.Device,
+                ["idfa"] = device.DeviceIdfa,
+                ["udid"] = device.DeviceUDID,
+                ["deviceModel"] = device.DeviceType,
+                ["operatingSystem"] = device.DeviceVersion,
                 ["version"] = world.App.Version,
                 ["identifier"] = world.App.Identifier,
                 ["internet"] = world.App.InternetReachability.ToString(),

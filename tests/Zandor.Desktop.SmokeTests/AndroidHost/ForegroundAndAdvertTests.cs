@@ -115,6 +115,41 @@ public sealed class ForegroundAndAdvertTests : IDisposable
         Assert.Null(w.World.Find(DesktopNativeAdsPath));
     }
 
+    [Fact]
+    public void A_load_whose_advert_is_already_there_is_reported_before_the_call_returns()
+    {
+        var native = _w.Android.NativeAds;
+        var listener = new ReportsSeen();
+        native.Call("IsNativeReady", listener);
+        _w.Settle(native.Pending);
+        Assert.Equal([true], listener.Results);
+
+        // Reported later from a worker, this answer could land after a destroy the scripts make next and call the
+        // advert ready again.
+        native.Call("LoadNativeAD", "lobby");
+
+        Assert.Equal([true, true], listener.Results);
+        Assert.Equal(Environment.CurrentManagedThreadId, listener.LastThread);
+    }
+
+    private sealed class ReportsSeen() : Zandor.Game.Android.JavaProxy(TopOnNativeListener.InterfaceName)
+    {
+        public List<bool> Results { get; } = [];
+
+        public int LastThread { get; private set; }
+
+        public override object? Invoke(string method, object?[] args)
+        {
+            lock (Results)
+            {
+                Results.Add((bool)args[0]!);
+                LastThread = Environment.CurrentManagedThreadId;
+            }
+
+            return null;
+        }
+    }
+
     private const string DesktopNativeAdsPath = Desktop.AndroidHost.DesktopNativeAds.OverlayName + "/Advert";
 
     [Fact]

@@ -185,6 +185,7 @@ public sealed class ResourcesTests
                 { "ogg-garbage", "AudioClip", "Sounds/Noise", ["'Sounds/Noise'", "Sounds/Noise.ogg", "Ogg"] },
                 { "sidecar-json", "Sprite", "UI/Meta", ["'UI/Meta'", "UI/Meta.sprite.json", "bad JSON"] },
                 { "font-atlas", "Font", "Fonts/Broken", ["'Fonts/Broken'", "atlas 'Broken_8'", "Fonts/Broken_8.png"] },
+                { "font-huge-advance", "Font", "Fonts/Wide", ["'Fonts/Wide'", "glyphs[0][7]", "1e308", "outside the range of a 32-bit float"] },
                 { "template-json", "Node", "Popups/Bad", ["'Popups/Bad'", "Popups/Bad.json", "bad JSON"] },
                 { "template-utf8", "Node", "Popups/Bytes", ["'Popups/Bytes'", "not valid UTF-8"] },
             };
@@ -210,6 +211,8 @@ public sealed class ResourcesTests
             "ogg-garbage" => r.Write("Sounds/Noise.ogg", [.. "OggS"u8, .. new byte[200]]),
             "sidecar-json" => r.Write("UI/Meta.png", png).Write("UI/Meta.sprite.json", "{\"pivot\":[0.5,"),
             "font-atlas" => r.Write("Fonts/Broken.font.json", "{\"faces\":[{\"pixelSize\":8,\"texture\":\"Broken_8\",\"glyphs\":[]}]}"),
+            "font-huge-advance" => r.Write("Fonts/Wide_8.png", TestFiles.Png(8, 8, TestFiles.Pixels(8, 8)))
+                .Write("Fonts/Wide.font.json", "{\"faces\":[{\"pixelSize\":8,\"texture\":\"Wide_8\",\"glyphs\":[[65,0,0,4,4,0,-4,1e308]]}]}"),
             "template-json" => r.Write("Popups/Bad.json", "{\"format\":\"zandor-template/1\",\"root\":{\"name\":\"X\"}"),
             "template-utf8" => r.Write("Popups/Bytes.json", [.. "{\"format\":\"zandor-template/1\",\"root\":{\"name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8]),
             _ => r,

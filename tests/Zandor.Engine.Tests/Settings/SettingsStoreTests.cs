@@ -119,6 +119,41 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_value_that_is_no_number_is_warned_about_once_with_the_value_itself()
+    {
+        using (Open(DbPath).Store)
+        {
+        }
+
+        // Written by some other program: integer rows holding a text and a blob.
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            raw.Open();
+            using var insert = raw.CreateCommand();
+            insert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ('coins', 1, 'many'), ('art', 1, x'0102')";
+            insert.ExecuteNonQuery();
+        }
+
+        var log = new EngineLog();
+        var warnings = new List<string>();
+        log.MessageReceived += (m, _, t) =>
+        {
+            if (t == LogType.Warning)
+            {
+                warnings.Add(m);
+            }
+        };
+        using var s = new SettingsStore(DbPath, log);
+
+        Assert.Equal((7, 3), (s.GetInt("coins", 7), s.GetInt("art", 3)));
+        s.GetInt("coins", 7);
+
+        Assert.Equal(
+            ["Settings: key 'coins' holds 'many', which is not a number; reading it as 7.", "Settings: key 'art' holds a blob of 2 bytes, which is not a number; reading it as 3."],
+            warnings);
+    }
+
+    [Fact]
     public void Overwrite_delete_and_delete_all()
     {
         using var s = Open(null).Store;

@@ -131,7 +131,7 @@ public sealed class CashRewardJourneyTests : IDisposable
     /// <summary>The player's balance in yuan as the server holds it, from a login of the same device.</summary>
     private async Task<float> LedgerAsync(TestServer server, int playerId)
     {
-        var udid = _run.Settings.GetString(DeviceIdentity.UdidKey);
+        var udid = DeviceIdentity.Udid(_run.World);
         using var login = await server.Client.PostAsync("redpacket/login", Framed($$"""{"userID":0,"deviceudid":"{{udid}}"}"""));
         var answer = await login.Content.ReadFromJsonAsync<JsonElement>();
         Assert.Equal(playerId, answer.GetProperty("id").GetInt32());

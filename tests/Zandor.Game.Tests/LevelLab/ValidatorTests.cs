@@ -37,7 +37,7 @@ public sealed class ValidatorTests
     {
         { "width", "tiles has 16 entries" },
         { "small", "board size 2 x 8" },
-        { "limit", "limit 0 is not positive" },
+        { "limit", "limit 0 is outside 1..9999" },
         { "stars", "star scores 100, 300, 200" },
         { "colour", "Collect 10 Block5" },
         { "ice", "needs 5 ice but the board has 2" },

@@ -206,7 +206,7 @@ public sealed class AppConfigManagerTests : IDisposable
     [Fact]
     public void Only_a_listed_device_is_a_release_device()
     {
-        AppConfigManager.Instance.DeviceUdid = () => "device-2";
+        new Tests.Android.TestDevice("device-2", "aid-2").Install(_w.World);
         Assert.False(AppConfigManager.JudgeUdid());
         Constant.ReleaseUdid = [];
         Assert.False(AppConfigManager.JudgeUdid());

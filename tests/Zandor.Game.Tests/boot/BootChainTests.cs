@@ -129,17 +129,23 @@ public sealed class BootChainTests : IDisposable
         Assert.Equal([SceneNames.StartScene], _scenes);
     }
 
-    [Fact]
-    public void A_local_configuration_without_a_platform_stops_start_up_on_the_error_tip()
+    [Theory]
+    [InlineData("""{"AppVersion":"1.0.0","LuaVersion":1}""", "has no Platform member")]
+    [InlineData("not a configuration {", "is not valid JSON")]
+    public void A_bad_local_configuration_stops_start_up_on_a_tip_naming_the_file_and_the_fault(string content, string fault)
     {
-        var file = Path.Combine(_run.Writable, "no-platform.json");
-        File.WriteAllText(file, """{"AppVersion":"1.0.0","LuaVersion":1}""");
+        var file = Path.Combine(_run.Writable, "local-config.json");
+        File.WriteAllText(file, content);
         AppConfigManager.Instance.LocalConfigFile = file;
 
         _run.World.Scenes.LoadScene(SceneNames.StartScene);
-        Assert.True(RunWatchingTips(() => AsyncLoad.Instance?.textTips?.text == LoadingTips.Error), "the error tip never showed");
+        Assert.True(RunWatchingTips(() => AsyncLoad.Instance?.textTips?.text?.StartsWith("配置文件有错", StringComparison.Ordinal) == true), "the configuration tip never showed; tips: " + string.Join(" | ", _tips));
 
-        Assert.Contains(_run.Errors, e => e.Contains("Platform", StringComparison.Ordinal));
+        // A restart reads the same file again, so the tip does not suggest one; it says what and where.
+        var tip = AsyncLoad.Instance!.textTips!.text;
+        Assert.Contains(file, tip, StringComparison.Ordinal);
+        Assert.Contains(fault, tip, StringComparison.Ordinal);
+        Assert.DoesNotContain("请重启", tip, StringComparison.Ordinal);
         _run.Step(30);
         Assert.Equal([SceneNames.StartScene], _scenes);
         Assert.False(Directory.Exists(Path.Combine(_run.Writable, "LuaScripts")), "the scripts were installed without a configuration");

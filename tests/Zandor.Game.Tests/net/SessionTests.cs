@@ -51,9 +51,10 @@ public sealed class SessionTests : IDisposable
         Assert.True(_meta.PumpUntil(() => session.playerId == 42));
         _transport.Requests.TryDequeue(out var login);
         Assert.Equal("http://game.test/redpacket/login", login.Url);
-        var udid = _meta.World.Settings.GetString(DeviceIdentity.UdidKey);
+        var udid = DeviceIdentity.Udid(_meta.World);
+        var androidId = DeviceIdentity.AndroidId(_meta.World);
         var app = _meta.World.App.Identifier;
-        var expected = $$"""{"userID":0,"device":"android","deviceudid":"{{udid}}","deviceidfa":"{{udid}}","appversion":"1.0.0","gamePackage":"{{app}}"}""";
+        var expected = $$"""{"userID":0,"device":"android","deviceudid":"{{udid}}","deviceidfa":"{{androidId}}","appversion":"1.0.0","gamePackage":"{{app}}"}""";
         Assert.Equal(Encoding.UTF8.GetBytes(expected).Concat(new byte[4]), login.Body);
         Assert.True(Manager.isHaveRedCash);
         Assert.Equal(12.5f, Manager.playerMoney);

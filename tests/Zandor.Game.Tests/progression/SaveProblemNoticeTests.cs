@@ -40,4 +40,30 @@ public sealed class SaveProblemNoticeTests : IDisposable
         Assert.Null(notice.Shown);
         Assert.Equal(5, w.World.Settings.GetInt(ProgressKeys.NumLives)); // the first-run values written meanwhile were kept
     }
+
+    [Fact]
+    public void A_corrupt_save_that_was_set_aside_is_told_with_where_it_went_and_the_notice_then_goes()
+    {
+        Directory.CreateDirectory(_folder);
+        var db = Path.Combine(_folder, "settings.db");
+        var garbage = new byte[8192];
+        new Random(5).NextBytes(garbage);
+        File.WriteAllBytes(db, garbage);
+        using var w = new MetaWorld(o => o.SettingsDatabasePath = db);
+        var node = new Node("GameManager");
+        node.AddComponent<LivesSystem>();
+        node.AddComponent<CoinsSystem>();
+        node.AddComponent<PuzzleMatchManager>().ReadText = path => path == PuzzleMatchManager.ConfigurationPath ? ProgressFixture.Balance : null;
+        w.World.Scenes.ActiveScene!.Add(node);
+        var notice = node.GetComponent<SaveProblemNotice>()!;
+
+        w.Host.RunFor(1);
+        var moved = Assert.Single(Directory.GetFiles(_folder, "settings.db.corrupt-*"));
+        Assert.NotNull(notice.Shown);
+        Assert.StartsWith("已保存的进度出错无法读取", notice.Shown);
+        Assert.Contains(moved, notice.Shown);
+
+        w.Host.RunFor(SaveProblemNotice.SetAsideSeconds + 1);
+        Assert.Null(notice.Shown);
+    }
 }

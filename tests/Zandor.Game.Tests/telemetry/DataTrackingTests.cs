@@ -80,6 +80,38 @@ public sealed class DataTrackingTests : IDisposable
         Assert.Equal("2", second.RootElement.GetProperty("arguments")[1].GetProperty("level").GetString());
     }
 
+    [Fact]
+    public void A_scene_change_through_the_common_utilities_is_one_event_of_the_scene_name_and_other_loads_are_none()
+    {
+        _meta.World.Scenes.Register("LevelScene", _ => { });
+        var manager = _meta.Add<DataTrackingManager>();
+        manager.Services = _services;
+
+        Zandor.Game.Boot.CommonUtils.PerformTransition("HomeScene", 1f, default, null);
+        _meta.World.Scenes.LoadScene("LevelScene");
+        _meta.Host.Step(3);
+
+        var events = _services.Calls.Where(c => c.Call == "onEvent").Select(c => (string)c.Arguments[0]!).ToList();
+        Assert.Equal(["HomeScene"], events);
+    }
+
+    [Theory]
+    [InlineData("aid-3", "stored-account", "aid-3")]
+    [InlineData("", "stored-account", "stored-account")]
+    public void The_install_tracking_login_is_the_android_id_before_the_stored_account(string androidId, string stored, string expected)
+    {
+        new Android.TestDevice("udid-7", androidId).Install(_meta.World);
+        _meta.World.Settings.SetString(DataTrackingManager.AccountKey, stored);
+        var manager = _meta.Add<DataTrackingManager>();
+        manager.Services = _services;
+
+        manager.trackingLogin();
+
+        var login = Assert.Single(_services.Calls, c => c.Call == "setLoginSuccessBusiness");
+        Assert.Equal(expected, login.Arguments[0]);
+        Assert.Equal(stored, _meta.World.Settings.GetString(DataTrackingManager.AccountKey));
+    }
+
     private sealed class RecordingServices : IAnalyticsServices
     {
         public List<(string Service, string Call, object?[] Arguments)> Calls { get; } = [];

@@ -18,6 +18,12 @@ public static class LevelLoader
     /// <summary>Longest side of a board.</summary>
     public const int MaxSide = 20;
 
+    /// <summary>
+    /// Most moves or seconds a level may give: the limit shows in four digits, and the countdown and the continue
+    /// offers add to it, which a limit near the int range would overflow.
+    /// </summary>
+    public const int MaxLimit = 9999;
+
     public static string LevelPath(int number) => "Levels/" + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Reads and checks level <paramref name="number"/>; throws <see cref="JsonFileException"/> naming the path.</summary>
@@ -97,6 +103,16 @@ public static class LevelLoader
         if (level.availableColors.Count == 0)
         {
             return "availableColors is empty";
+        }
+
+        if (level.limit < 1 || level.limit > MaxLimit)
+        {
+            return $"limit {level.limit} is outside 1..{MaxLimit} {(level.limitType == LimitType.Time ? "seconds" : "moves")}";
+        }
+
+        if (level.penalty < 0)
+        {
+            return $"penalty {level.penalty} is negative (0 means no penalty)";
         }
 
         return ValidateGoals(level.goals);

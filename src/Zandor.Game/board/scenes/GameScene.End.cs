@@ -136,23 +136,31 @@ public sealed partial class GameScene
         OpenNoMovesOrTimePopup();
     }
 
-    /// <summary>The win popup: the win recorded (stars, best score, next level), the level number, the score, the goals ticked.</summary>
+    /// <summary>
+    /// The win popup: the win recorded (stars, best score, next level) and in the file before the popup is asked
+    /// for, then the level number, the score, the goals ticked.
+    /// </summary>
     public void OpenWinPopup()
     {
-        OpenPopup<WinPopup>(WinPopupPath, popup =>
+        var currentLevel = level;
+        var s = gameState.score;
+        var stars = 0;
+        if (currentLevel != null)
         {
-            BoardEffects.PlaySound(WinJingle);
-            if (level == null)
-            {
-                return;
-            }
-
-            var s = gameState.score;
-            var (stars, unlocked) = Progress.RecordWin(level, ShownLevel, s);
+            (stars, var unlocked) = Progress.RecordWin(currentLevel, ShownLevel, s);
             LevelEvents.Report(LevelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
                 manager.unlockedNextLevel = unlocked;
+            }
+        }
+
+        OpenPopup<WinPopup>(WinPopupPath, popup =>
+        {
+            BoardEffects.PlaySound(WinJingle);
+            if (currentLevel == null)
+            {
+                return;
             }
 
             popup.SetStars(stars);

@@ -14,7 +14,8 @@ public sealed class ErrorReport : Net.ErrorReport
         report.Init(url);
         var world = Singletons.World;
         var udid = world == null ? "" : DeviceIdentity.Udid(world);
-        report.userInfo = "APPIdentifier:" + world?.App.Identifier + "\nAppVersion:" + world?.App.Version + "\nUDID:" + udid + "\nIDFA:" + udid;
+        var androidId = world == null ? "" : DeviceIdentity.AndroidId(world);
+        report.userInfo = "APPIdentifier:" + world?.App.Identifier + "\nAppVersion:" + world?.App.Version + "\nUDID:" + udid + "\nIDFA:" + androidId;
         return report;
     }
 

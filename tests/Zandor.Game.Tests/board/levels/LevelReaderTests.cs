@@ -15,6 +15,10 @@ public sealed class LevelReaderTests
         { "no goals", "goals is empty" },
         { "zero amount", "not a positive amount" },
         { "negative score", "not a positive amount" },
+        { "limit 0", "limit 0 is outside 1..9999" },
+        { "limit -3", "limit -3 is outside 1..9999" },
+        { "limit huge", $"limit {int.MaxValue} is outside 1..9999" },
+        { "penalty -1", "penalty -1 is negative" },
     };
 
     [Theory]
@@ -47,6 +51,18 @@ public sealed class LevelReaderTests
                 break;
             case "negative score":
                 level.goals = [Score(-5)];
+                break;
+            case "limit 0":
+                level.limit = 0;
+                break;
+            case "limit -3":
+                level.limit = -3;
+                break;
+            case "limit huge":
+                level.limit = int.MaxValue;
+                break;
+            case "penalty -1":
+                level.penalty = -1;
                 break;
         }
 

@@ -18,9 +18,13 @@ namespace Zandor.Game.Tests.Board.Scenes;
 /// </summary>
 internal sealed class PuzzleHost : IDisposable
 {
-    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920)
+    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920, string? settingsFile = null)
     {
-        Host = new HeadlessHost(width, height, configure: o => o.PackagedFolder = ConfigDocs.ResourcesFolder);
+        Host = new HeadlessHost(width, height, configure: o =>
+        {
+            o.PackagedFolder = ConfigDocs.ResourcesFolder;
+            o.SettingsDatabasePath = settingsFile;
+        });
         World.Log.MessageReceived += (message, _, type) =>
         {
             if (type is LogType.Error or LogType.Exception)
