@@ -54,6 +54,16 @@ public sealed class DeviceIdentityTests : IDisposable
     }
 
     [Fact]
+    public void A_player_an_earlier_version_gave_a_made_up_id_keeps_logging_in_with_it()
+    {
+        var (meta, transport) = Phone();
+        meta.World.Settings.SetString(DeviceIdentity.LegacyUdidKey, "0f3c9a");
+        var login = LoginBody(meta, transport);
+        Assert.Equal("0f3c9a", login.GetProperty("deviceudid").GetString());
+        Assert.Equal("aid-3", login.GetProperty("deviceidfa").GetString());
+    }
+
+    [Fact]
     public void The_event_details_carry_the_device_record_and_never_the_host_name()
     {
         var (meta, _) = Phone();
