@@ -66,7 +66,7 @@ public static class DesktopApp
         trace.Step("runtime and command line");
 
         // The log also goes to rolling files in the writable folder, where a player's report can pick it up.
-        var logFolder = Path.Combine(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultWritableFolder(), "logs");
+        var logFolder = Path.Combine(options.WritableFolder, "logs");
         try
         {
             log.AddSink(new RollingFileLogSink(logFolder));
@@ -156,7 +156,7 @@ public static class DesktopApp
         });
         using (host)
         {
-            CashRewardWiring.Register(host.World, options);
+            CashRewardWiring.Register(host.World);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             trace.Step("scenes registered");
@@ -177,6 +177,14 @@ public static class DesktopApp
             trace.Step("in-process game server ready");
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
+            if (options.Server is { } chosen)
+            {
+                ServerAddress.Pin(chosen);
+            }
+            else
+            {
+                ServerAddress.Configure(ConfiguredServer.For(options));
+            }
             if (options.ConfigFile is { } file)
             {
                 AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);

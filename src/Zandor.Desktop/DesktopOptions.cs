@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zandor.Engine.Application;
 using Zandor.Engine.Core;
+using Zandor.Game.Boot;
 
 namespace Zandor.Desktop;
 
@@ -57,8 +58,11 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: an end popup opened after a few seconds of play (see <see cref="PopupOpener"/>).</summary>
     public string? OpenPopup { get; init; }
 
-    /// <summary>The game server's base address (path "/redpacket/").</summary>
-    public string GameServer { get; init; } = Zandor.Game.Net.PuzzleNetManager.DefaultRemoteUrl;
+    /// <summary>
+    /// The one base address (ending in "/") of the content and game server; null: the local configuration's
+    /// <c>ConfigSever</c>.
+    /// </summary>
+    public string? Server { get; init; }
 
     /// <summary>Never host the game server in-process, even when nothing answers on this machine.</summary>
     public bool NoLocalServer { get; init; }
@@ -178,14 +182,8 @@ public sealed record DesktopOptions
 
                     o = o with { OpenPopup = popup };
                     break;
-                case "--game-server":
-                    var server = Value(args, ref i);
-                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || !uri.AbsolutePath.EndsWith("/redpacket/", StringComparison.Ordinal))
-                    {
-                        throw new DesktopOptionsException($"--game-server: '{server}' must be an http(s) address ending in /redpacket/.");
-                    }
-
-                    o = o with { GameServer = server };
+                case "--server" or "--game-server":
+                    o = o with { Server = ServerBase(name, Value(args, ref i)) };
                     break;
                 case "--no-local-server":
                     o = o with { NoLocalServer = true };
@@ -220,21 +218,58 @@ public sealed record DesktopOptions
         return o;
     }
 
+    /// <summary>The writable content folder inside <c>--data-dir</c>: the one a repair empties.</summary>
+    public const string ContentFolderName = "content";
+
     /// <summary>
-    /// Hands the paths to the world: --data-dir is the writable content folder, --settings-db the settings file
-    /// (by default settings.db in the per-user configuration folder, so a desktop run always keeps its settings).
+    /// The writable content folder (installed scripts and bundles, logs, analytics): DIR/content with --data-dir,
+    /// else the per-user data folder.
+    /// </summary>
+    public string WritableFolder => DataDirectory is { } dir
+        ? Path.Combine(Path.GetFullPath(dir), ContentFolderName)
+        : PlatformFolders.DefaultWritableFolder();
+
+    /// <summary>
+    /// Where what a repair must not touch lives (the settings with the installed versions, the in-process server's
+    /// ledger): DIR itself with --data-dir, beside its content folder; else the per-user configuration folder.
+    /// </summary>
+    public string KeptFolder => DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultConfigFolder();
+
+    /// <summary>
+    /// Hands the paths to the world: --data-dir DIR keeps the run together (content in DIR/content, settings in
+    /// DIR/settings.db unless --settings-db names the file); without it the per-user folders, so a desktop run always
+    /// keeps its settings.
     /// </summary>
     public void ApplyTo(WorldOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (DataDirectory != null)
         {
-            options.WritableFolder = Path.GetFullPath(DataDirectory);
+            options.WritableFolder = WritableFolder;
         }
 
         options.SettingsDatabasePath = SettingsDatabase != null
             ? Path.GetFullPath(SettingsDatabase)
-            : PlatformFolders.DefaultSettingsPath(options.ConfigFolder);
+            : DataDirectory != null ? PlatformFolders.DefaultSettingsPath(KeptFolder) : PlatformFolders.DefaultSettingsPath(options.ConfigFolder);
+    }
+
+    // The older name took the game server's own address; its "/redpacket/" is the base's sub-folder.
+    private static string ServerBase(string name, string text)
+    {
+        var address = text;
+        if (name == "--game-server" && address.EndsWith("/" + ServerAddress.GameServerPath, StringComparison.Ordinal))
+        {
+            address = address[..^ServerAddress.GameServerPath.Length];
+        }
+
+        try
+        {
+            return ServerAddress.Normalise(address);
+        }
+        catch (FormatException e)
+        {
+            throw new DesktopOptionsException($"{name}: {e.Message}");
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
-using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
+using Zandor.Game.Boot;
 using Zandor.Server;
 
 namespace Zandor.Desktop;
@@ -30,14 +30,15 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
-        var uri = new Uri(options.GameServer);
+        var uri = new Uri(ConfiguredServer.For(options));
         if (options.NoLocalServer || !IsLoopback(uri) || uri.Scheme != "http" || Answers(uri))
         {
             return null;
         }
 
-        // A run with its own data folder (tests, a second player) keeps its ledger there too.
-        var folder = Path.Combine(options.DataDirectory is { } data ? Path.GetFullPath(data) : PlatformFolders.DefaultConfigFolder(), "server");
+        // A run with its own data folder (tests, a second player) keeps its ledger there too, but never inside the
+        // content folder: a repair empties that one.
+        var folder = Path.Combine(options.KeptFolder, "server");
         Directory.CreateDirectory(folder);
         var serverOptions = new ServerOptions
         {
@@ -55,7 +56,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
-            log.LogWarning($"The in-process game server did not start ({e.Message}); envelopes wait for a server at {uri}.");
+            log.LogWarning($"The in-process game server did not start ({e.Message}); envelopes wait for a server at {uri}{ServerAddress.GameServerPath}.");
             return null;
         }
     }

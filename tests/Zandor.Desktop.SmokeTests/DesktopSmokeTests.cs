@@ -41,7 +41,7 @@ public sealed class DesktopSmokeTests
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
         Assert.DoesNotContain("[Exception]", run.Output);
-        Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs"), "game*.log").Any(), "no log file in the data folder");
+        Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "content", "logs"), "game*.log").Any(), "no log file in the data folder");
         var image = Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
 

@@ -55,7 +55,9 @@ public sealed class LocalGameServerTests
             Assert.Contains("\"id\":1", Encoding.UTF8.GetString(await answer.Content.ReadAsByteArrayAsync()), StringComparison.Ordinal);
         }
 
+        // Beside the content folder, never in it: a repair empties that one.
         Assert.True(File.Exists(Path.Combine(folder.Path, "server", "game.db")));
+        Assert.False(Path.Combine(folder.Path, "server").StartsWith(options.WritableFolder, StringComparison.Ordinal));
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 

@@ -75,6 +75,8 @@ public sealed class DesktopUpdatePlugin : JavaObject
             return;
         }
 
+        // The published notice names its page relative to the server's address, like every served document.
+        notice.Url = ServerAddress.Resolve(notice.Url);
         var running = _world.App.Version;
         if (!UpdateNotice.IsNewer(notice.Version, running))
         {
