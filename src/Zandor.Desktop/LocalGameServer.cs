@@ -44,12 +44,13 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             Url = $"http://127.0.0.1:{uri.Port}",
             ContentRoot = ContentTree(folder),
+            LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
         };
         serverOptions.Game.Storage = Path.Combine(folder, "game.db");
         serverOptions.Game.AdminToken = Environment.GetEnvironmentVariable("ZANDOR_ADMIN_TOKEN") ?? "";
         try
         {
-            var app = ServerApp.Build(serverOptions, ["--Logging:LogLevel:Default=Warning"]);
+            var app = ServerApp.Build(serverOptions);
             app.StartAsync().GetAwaiter().GetResult();
             log.Log($"Game server hosted in-process at {serverOptions.Url} (ledger {serverOptions.Game.Storage})");
             return new LocalGameServer(app);
