@@ -60,6 +60,12 @@ public static class DesktopApp
             return 1;
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
         var log = new EngineLog { MinimumLevel = options.Verbose ? LogType.Debug : LogType.Log };
         log.AddSink(new ConsoleLogSink());
         var trace = new StartupTrace(log);
