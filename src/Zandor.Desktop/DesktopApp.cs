@@ -219,7 +219,7 @@ public static class DesktopApp
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if (options.ScreenshotWhen != null && !host.ShotTaken)
             {
-                log.LogError($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");
+                log.LogWarning($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");
                 code = 1;
             }
 

@@ -175,7 +175,8 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
             }
             else
             {
-                UpdateLog.LogError(ClassName, "No remote configuration; starting on what is installed. " + request?.Error);
+                // An unreachable server is a normal situation (offline, server down): a warning, not an error report.
+                RequireWorld().Log.LogWarning($"{ClassName}: no remote configuration; starting on what is installed. {request?.Error}");
             }
         }
         finally
