@@ -84,6 +84,7 @@ public sealed class DesktopUpdatePlugin : JavaObject
             return;
         }
 
+        _world.Log.Log($"Update check: {notice.Version} is newer than {running}; prompting (page {notice.Url})");
         Prompt.Show(notice);
     }
 
