@@ -26,7 +26,7 @@ public static class DesktopApp
         catch (DesktopOptionsException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Run with --help for the options.");
+            Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
 

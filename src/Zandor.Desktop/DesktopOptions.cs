@@ -78,33 +78,31 @@ public sealed record DesktopOptions
 
     public const string Usage = """
         Usage: Zandor.Desktop [options]
-          --frames N           run N frames, then exit
-          --screenshot PATH    with --frames: save the last frame to PATH (.png)
-          --scene NAME         open this scene first (default StartScene, the game; EngineShowcase is the engine demo)
-          --data-dir DIR       writable content folder
-          --settings-db FILE   settings database file
-          --config FILE        start with this local application configuration instead of the packaged one
-          --uncapped           no frame cap, no vsync; print FPS figures on exit
-          --fps                draw the frame rate
-          --msaa               4x multisampling
-          --mute               do not open the audio device
-          --verbose            log debug messages too (each start-up step with its time and memory)
-          --width W            window width (default 540)
-          --height H           window height (default 960)
-          --level N|FILE       with --scene GameScene: level number N, or a level file
-          --random-taps        with --scene GameScene: the bot taps random pieces, lone blocks included
-          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves,
-                               win with three stars); on the map: the settings help (help), the coin shop and a
-                               purchase (coin-shop), or the next level's gift box and its prize (gift-box)
-          --seed S             with --scene GameScene: seed of the board (replays a game)
-          --autoplay           with --scene GameScene: a bot plays the level
-          --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
-          --no-local-server    do not host the game server in-process when nothing answers on this machine
-          --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
-          --screenshot-when T  with --screenshot and --frames: save the first frame showing the text T and stop
-                               (a run that never shows it within the frames saves nothing and fails)
-          --pictures-dir DIR   the folder the avatar's photo chooser lists (default: the user's pictures folder)
-          --help               this text
+          --server URL          the one base address of content and game server (default: the local configuration's, http://127.0.0.1:5080/)
+          --game-server URL     the same as --server (an address ending in /redpacket/ is taken as its base)
+          --no-local-server     never host the game server in-process when nothing answers at a loopback --server
+          --config FILE         start with this local application configuration instead of the packaged one
+          --data-dir DIR        keep this run together: content in DIR/content, settings in DIR/settings.db, ledger in DIR/server
+          --settings-db FILE    the settings database (default settings.db in the data folder or the per-user folder)
+          --scene NAME          open this scene first (default StartScene, the game; LevelScene the map, GameScene a level)
+          --level N|FILE        with --scene GameScene: level number N, or a level file
+          --seed S              with --scene GameScene: seed of the board (replays a game)
+          --autoplay            with --scene GameScene: a bot plays the level
+          --random-taps         with --scene GameScene: the bot taps random pieces, lone blocks included
+          --open-popup NAME     open a popup after a few seconds: lose, out-of-moves, win (GameScene); help, coin-shop, gift-box (map)
+          --click NAME@FRAME    press the shown button named NAME at frame FRAME (repeatable)
+          --frames N            run N frames, then exit
+          --screenshot PATH     with --frames: save the last frame to PATH (.png)
+          --screenshot-when T   with --screenshot: save the first frame showing the text T and stop (none within the frames: exit 1)
+          --width W             window width (default 540)
+          --height H            window height (default 960)
+          --msaa                4x multisampling
+          --mute                do not open the sound device
+          --uncapped            no frame cap, no vsync; print FPS figures on exit
+          --fps                 draw the frame rate
+          --verbose             log debug messages too (each start-up step with its time and memory)
+          --pictures-dir DIR    the folder the avatar's photo chooser lists (default: the user's pictures folder)
+          --help                this text
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)

@@ -84,6 +84,18 @@ public sealed class DesktopSmokeTests
         Assert.Contains(named, run.Output);
     }
 
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--bogus")]
+    public void Help_prints_the_usage_and_an_unknown_option_prints_it_too(int code, string option)
+    {
+        var run = DesktopProcess.Run(false, option);
+
+        Assert.True(run.ExitCode == code, run.Describe());
+        Assert.Contains("Usage: Zandor.Desktop", run.Output, StringComparison.Ordinal);
+        Assert.Contains("--server URL", run.Output, StringComparison.Ordinal);
+    }
+
     private static ImageResult Load(string path) =>
         ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
 
