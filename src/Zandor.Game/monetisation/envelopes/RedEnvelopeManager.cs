@@ -293,7 +293,9 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     {
         if (!CashServiceAnswered)
         {
-            Script.ScriptPlatform.Toast(EnvelopeTexts.OfflineTip);
+            // Straight to the host's activity: a puzzle opened on its own has no script-side bridge node.
+            var bridge = Android.JavaBridge.Instance;
+            bridge.Call(bridge.GetStatic(Android.AndroidSDKCall.javaClassStr, Android.AndroidSDKCall.javaActiveStr) as Android.JavaObject, "ShowToast", EnvelopeTexts.OfflineTip);
             return;
         }
 
