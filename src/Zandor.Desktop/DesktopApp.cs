@@ -191,6 +191,7 @@ public static class DesktopApp
             {
                 ServerAddress.Configure(ConfiguredServer.For(options));
             }
+
             if (options.ConfigFile is { } file)
             {
                 AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);

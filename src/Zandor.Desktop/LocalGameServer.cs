@@ -31,7 +31,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         var uri = new Uri(ConfiguredServer.For(options));
-        if (options.NoLocalServer || !IsLoopback(uri) || uri.Scheme != "http" || Answers(uri))
+        // The hosted server serves from its root: a base with a path of its own is a deployment, never stood in for.
+        if (options.NoLocalServer || !IsLoopback(uri) || uri.Scheme != "http" || uri.AbsolutePath != "/" || Answers(uri))
         {
             return null;
         }

@@ -50,7 +50,7 @@ public static class ServerAddress
     }
 
     /// <summary>
-    /// An address taken from a document: an absolute http(s) one stays as it is; a relative one ("update/x.json",
+    /// An address taken from a document: an absolute one (any scheme) stays as it is; a relative one ("update/x.json",
     /// "./", "" or "/root/path") is read against <paramref name="against"/> (the base by default). Text is joined as
     /// text, so placeholders such as "{0}" survive unescaped.
     /// </summary>
@@ -96,8 +96,13 @@ public static class ServerAddress
         return address.EndsWith('/') ? address : address + "/";
     }
 
-    private static bool IsAbsolute(string reference) =>
-        reference.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || reference.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+    // Any scheme counts: "file:///x" must stay what it is (and be refused where only web addresses go), never turn
+    // into a path on the server.
+    private static bool IsAbsolute(string reference)
+    {
+        var colon = reference.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 && char.IsAsciiLetter(reference[0]) && reference[..colon].All(c => char.IsAsciiLetterOrDigit(c) || c is '+' or '-' or '.');
+    }
 
     private static Holder? State() => Singletons.World is { } world ? world.Services.GetOrAdd(StateKey, static () => new Holder()) : null;
 

@@ -12,6 +12,8 @@ public sealed class ServerAddressTests
     [InlineData("/root.json", "http://h:6000/root.json")]
     [InlineData("http://elsewhere.test/x", "http://elsewhere.test/x")]
     [InlineData("HTTPS://cdn.test/", "HTTPS://cdn.test/")]
+    [InlineData("file:///etc/passwd", "file:///etc/passwd")]
+    [InlineData("javascript:alert(1)", "javascript:alert(1)")]
     public void A_document_address_is_read_against_the_base(string reference, string expected) =>
         Assert.Equal(expected, ServerAddress.Resolve(reference, "http://h:6000/game/"));
 
