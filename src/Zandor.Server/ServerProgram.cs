@@ -12,7 +12,7 @@ public static class ServerProgram
           --offer-interval-seconds N    least time between two envelope offers to one player (default 300)
           --player-rate N               game messages one player id may send per minute (default 120, 0 = no limit)
           --address-rate N              requests one client address may send per second (default 200, 0 = no limit)
-          --verbose                     log every request (one line each) and the framework's debug lines
+          --verbose                     log every request, one line each
           --help                        this text
         """;
 
