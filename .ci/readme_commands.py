@@ -109,7 +109,7 @@ def prepare(command, port):
         if "--mute" not in command:
             extra.append("--mute")
         command = with_options(command, DESKTOP, " ".join(extra))
-        if not os.environ.get("DISPLAY") and not command.startswith("xvfb-run"):
+        if not os.environ.get("DISPLAY") and "xvfb-run" not in command:
             command = "xvfb-run -a -s '-screen 0 1280x1024x24' bash -o pipefail -c " + shell_quote(command)
     if SERVER.search(command) and "--urls" not in command:
         command = with_options(command, SERVER, f"--urls http://127.0.0.1:{port}")
