@@ -1,6 +1,7 @@
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
+using Zandor.Game.Boot;
 using Zandor.Game.Net;
 using Zandor.Game.Telemetry;
 
@@ -12,17 +13,16 @@ namespace Zandor.Desktop;
 /// </summary>
 public static class CashRewardWiring
 {
-    public static void Register(World world, DesktopOptions options)
+    public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(options);
         void OnFirstScene(Scene scene)
         {
             world.Scenes.SceneLoaded -= OnFirstScene;
-            var origin = new Uri(options.GameServer).GetLeftPart(UriPartial.Authority);
-            EventReport.GetInstance().Init(origin + "/event");
+            var serverBase = ServerAddress.Base;
+            EventReport.GetInstance().Init(serverBase + "event");
             // Errors are reported only once the remote configuration turns reporting on (the boot starts it).
-            Zandor.Game.Boot.BootHooks.Instance.ReportingServer = origin;
+            Zandor.Game.Boot.BootHooks.Instance.ReportingServer = serverBase;
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).
             if (scene.Name == Zandor.Game.Board.Scenes.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
             {
@@ -35,7 +35,7 @@ public static class CashRewardWiring
             var session = PuzzleNetManager.Instance;
             if (session != null)
             {
-                session.remoteUrl = options.GameServer;
+                session.remoteUrl = ServerAddress.GameServer;
             }
 
             var tracking = DataTrackingManager.Instance;

@@ -26,7 +26,7 @@ public static class DesktopApp
         catch (DesktopOptionsException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Run with --help for the options.");
+            Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
 
@@ -60,13 +60,19 @@ public static class DesktopApp
             return 1;
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
         var log = new EngineLog { MinimumLevel = options.Verbose ? LogType.Debug : LogType.Log };
         log.AddSink(new ConsoleLogSink());
         var trace = new StartupTrace(log);
         trace.Step("runtime and command line");
 
         // The log also goes to rolling files in the writable folder, where a player's report can pick it up.
-        var logFolder = Path.Combine(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultWritableFolder(), "logs");
+        var logFolder = Path.Combine(options.WritableFolder, "logs");
         try
         {
             log.AddSink(new RollingFileLogSink(logFolder));
@@ -156,7 +162,7 @@ public static class DesktopApp
         });
         using (host)
         {
-            CashRewardWiring.Register(host.World, options);
+            CashRewardWiring.Register(host.World);
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             trace.Step("scenes registered");
@@ -177,6 +183,15 @@ public static class DesktopApp
             trace.Step("in-process game server ready");
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
+            if (options.Server is { } chosen)
+            {
+                ServerAddress.Pin(chosen);
+            }
+            else
+            {
+                ServerAddress.Configure(ConfiguredServer.For(options));
+            }
+
             if (options.ConfigFile is { } file)
             {
                 AppConfigManager.Instance.LocalConfigFile = Path.GetFullPath(file);
@@ -205,7 +220,7 @@ public static class DesktopApp
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
             if (options.ScreenshotWhen != null && !host.ShotTaken)
             {
-                log.LogError($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");
+                log.LogWarning($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");
                 code = 1;
             }
 

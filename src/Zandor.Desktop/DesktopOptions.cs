@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zandor.Engine.Application;
 using Zandor.Engine.Core;
+using Zandor.Game.Boot;
 
 namespace Zandor.Desktop;
 
@@ -57,8 +58,11 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: an end popup opened after a few seconds of play (see <see cref="PopupOpener"/>).</summary>
     public string? OpenPopup { get; init; }
 
-    /// <summary>The game server's base address (path "/redpacket/").</summary>
-    public string GameServer { get; init; } = Zandor.Game.Net.PuzzleNetManager.DefaultRemoteUrl;
+    /// <summary>
+    /// The one base address (ending in "/") of the content and game server; null: the local configuration's
+    /// <c>ConfigSever</c>.
+    /// </summary>
+    public string? Server { get; init; }
 
     /// <summary>Never host the game server in-process, even when nothing answers on this machine.</summary>
     public bool NoLocalServer { get; init; }
@@ -74,33 +78,31 @@ public sealed record DesktopOptions
 
     public const string Usage = """
         Usage: Zandor.Desktop [options]
-          --frames N           run N frames, then exit
-          --screenshot PATH    with --frames: save the last frame to PATH (.png)
-          --scene NAME         open this scene first (default StartScene, the game; EngineShowcase is the engine demo)
-          --data-dir DIR       writable content folder
-          --settings-db FILE   settings database file
-          --config FILE        start with this local application configuration instead of the packaged one
-          --uncapped           no frame cap, no vsync; print FPS figures on exit
-          --fps                draw the frame rate
-          --msaa               4x multisampling
-          --mute               do not open the audio device
-          --verbose            log debug messages too (each start-up step with its time and memory)
-          --width W            window width (default 540)
-          --height H           window height (default 960)
-          --level N|FILE       with --scene GameScene: level number N, or a level file
-          --random-taps        with --scene GameScene: the bot taps random pieces, lone blocks included
-          --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves,
-                               win with three stars); on the map: the settings help (help), the coin shop and a
-                               purchase (coin-shop), or the next level's gift box and its prize (gift-box)
-          --seed S             with --scene GameScene: seed of the board (replays a game)
-          --autoplay           with --scene GameScene: a bot plays the level
-          --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
-          --no-local-server    do not host the game server in-process when nothing answers on this machine
-          --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
-          --screenshot-when T  with --screenshot and --frames: save the first frame showing the text T and stop
-                               (a run that never shows it within the frames saves nothing and fails)
-          --pictures-dir DIR   the folder the avatar's photo chooser lists (default: the user's pictures folder)
-          --help               this text
+          --server URL          the one base address of content and game server (default: the local configuration's, http://127.0.0.1:5080/)
+          --game-server URL     the same as --server (an address ending in /redpacket/ is taken as its base)
+          --no-local-server     never host the game server in-process when nothing answers at a loopback --server
+          --config FILE         start with this local application configuration instead of the packaged one
+          --data-dir DIR        keep this run together: content in DIR/content, settings in DIR/settings.db, ledger in DIR/server
+          --settings-db FILE    the settings database (default settings.db in the data folder or the per-user folder)
+          --scene NAME          open this scene first (default StartScene, the game; LevelScene the map, GameScene a level)
+          --level N|FILE        with --scene GameScene: level number N, or a level file
+          --seed S              with --scene GameScene: seed of the board (replays a game)
+          --autoplay            with --scene GameScene: a bot plays the level
+          --random-taps         with --scene GameScene: the bot taps random pieces, lone blocks included
+          --open-popup NAME     open a popup after a few seconds: lose, out-of-moves, win (GameScene); help, coin-shop, gift-box (map)
+          --click NAME@FRAME    press the shown button named NAME at frame FRAME (repeatable)
+          --frames N            run N frames, then exit
+          --screenshot PATH     with --frames: save the last frame to PATH (.png)
+          --screenshot-when T   with --screenshot: save the first frame showing the text T and stop (none within the frames: exit 1)
+          --width W             window width (default 540)
+          --height H            window height (default 960)
+          --msaa                4x multisampling
+          --mute                do not open the sound device
+          --uncapped            no frame cap, no vsync; print FPS figures on exit
+          --fps                 draw the frame rate
+          --verbose             log debug messages too (each start-up step with its time and memory)
+          --pictures-dir DIR    the folder the avatar's photo chooser lists (default: the user's pictures folder)
+          --help                this text
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -178,14 +180,8 @@ public sealed record DesktopOptions
 
                     o = o with { OpenPopup = popup };
                     break;
-                case "--game-server":
-                    var server = Value(args, ref i);
-                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || !uri.AbsolutePath.EndsWith("/redpacket/", StringComparison.Ordinal))
-                    {
-                        throw new DesktopOptionsException($"--game-server: '{server}' must be an http(s) address ending in /redpacket/.");
-                    }
-
-                    o = o with { GameServer = server };
+                case "--server" or "--game-server":
+                    o = o with { Server = ServerBase(name, Value(args, ref i)) };
                     break;
                 case "--no-local-server":
                     o = o with { NoLocalServer = true };
@@ -220,21 +216,58 @@ public sealed record DesktopOptions
         return o;
     }
 
+    /// <summary>The writable content folder inside <c>--data-dir</c>: the one a repair empties.</summary>
+    public const string ContentFolderName = "content";
+
     /// <summary>
-    /// Hands the paths to the world: --data-dir is the writable content folder, --settings-db the settings file
-    /// (by default settings.db in the per-user configuration folder, so a desktop run always keeps its settings).
+    /// The writable content folder (installed scripts and bundles, logs, analytics): DIR/content with --data-dir,
+    /// else the per-user data folder.
+    /// </summary>
+    public string WritableFolder => DataDirectory is { } dir
+        ? Path.Combine(Path.GetFullPath(dir), ContentFolderName)
+        : PlatformFolders.DefaultWritableFolder();
+
+    /// <summary>
+    /// Where what a repair must not touch lives (the settings with the installed versions, the in-process server's
+    /// ledger): DIR itself with --data-dir, beside its content folder; else the per-user configuration folder.
+    /// </summary>
+    public string KeptFolder => DataDirectory is { } dir ? Path.GetFullPath(dir) : PlatformFolders.DefaultConfigFolder();
+
+    /// <summary>
+    /// Hands the paths to the world: --data-dir DIR keeps the run together (content in DIR/content, settings in
+    /// DIR/settings.db unless --settings-db names the file); without it the per-user folders, so a desktop run always
+    /// keeps its settings.
     /// </summary>
     public void ApplyTo(WorldOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (DataDirectory != null)
         {
-            options.WritableFolder = Path.GetFullPath(DataDirectory);
+            options.WritableFolder = WritableFolder;
         }
 
         options.SettingsDatabasePath = SettingsDatabase != null
             ? Path.GetFullPath(SettingsDatabase)
-            : PlatformFolders.DefaultSettingsPath(options.ConfigFolder);
+            : DataDirectory != null ? PlatformFolders.DefaultSettingsPath(KeptFolder) : PlatformFolders.DefaultSettingsPath(options.ConfigFolder);
+    }
+
+    // The older name took the game server's own address; its "/redpacket/" is the base's sub-folder.
+    private static string ServerBase(string name, string text)
+    {
+        var address = text;
+        if (name == "--game-server" && address.EndsWith("/" + ServerAddress.GameServerPath, StringComparison.Ordinal))
+        {
+            address = address[..^ServerAddress.GameServerPath.Length];
+        }
+
+        try
+        {
+            return ServerAddress.Normalise(address);
+        }
+        catch (FormatException e)
+        {
+            throw new DesktopOptionsException($"{name}: {e.Message}");
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
-using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
+using Zandor.Game.Boot;
 using Zandor.Server;
 
 namespace Zandor.Desktop;
@@ -30,32 +30,35 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
-        var uri = new Uri(options.GameServer);
-        if (options.NoLocalServer || !IsLoopback(uri) || uri.Scheme != "http" || Answers(uri))
+        var uri = new Uri(ConfiguredServer.For(options));
+        // The hosted server serves from its root: a base with a path of its own is a deployment, never stood in for.
+        if (options.NoLocalServer || !IsLoopback(uri) || uri.Scheme != "http" || uri.AbsolutePath != "/" || Answers(uri))
         {
             return null;
         }
 
-        // A run with its own data folder (tests, a second player) keeps its ledger there too.
-        var folder = Path.Combine(options.DataDirectory is { } data ? Path.GetFullPath(data) : PlatformFolders.DefaultConfigFolder(), "server");
+        // A run with its own data folder (tests, a second player) keeps its ledger there too, but never inside the
+        // content folder: a repair empties that one.
+        var folder = Path.Combine(options.KeptFolder, "server");
         Directory.CreateDirectory(folder);
         var serverOptions = new ServerOptions
         {
             Url = $"http://127.0.0.1:{uri.Port}",
             ContentRoot = ContentTree(folder),
+            LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
         };
         serverOptions.Game.Storage = Path.Combine(folder, "game.db");
         serverOptions.Game.AdminToken = Environment.GetEnvironmentVariable("ZANDOR_ADMIN_TOKEN") ?? "";
         try
         {
-            var app = ServerApp.Build(serverOptions, ["--Logging:LogLevel:Default=Warning"]);
+            var app = ServerApp.Build(serverOptions);
             app.StartAsync().GetAwaiter().GetResult();
             log.Log($"Game server hosted in-process at {serverOptions.Url} (ledger {serverOptions.Game.Storage})");
             return new LocalGameServer(app);
         }
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
-            log.LogWarning($"The in-process game server did not start ({e.Message}); envelopes wait for a server at {uri}.");
+            log.LogWarning($"The in-process game server did not start ({e.Message}); envelopes wait for a server at {uri}{ServerAddress.GameServerPath}.");
             return null;
         }
     }

@@ -7,7 +7,7 @@ namespace Zandor.Server;
 /// <summary>
 /// The content half: the published tree that the game's start-up and hot updates read ("WebAppConfig.json",
 /// "config/GameConfig", "LuaScripts/..." with their signatures, later the bundle patches). Plain static files with
-/// their content types, ETag, Last-Modified and ranges; every request is logged. Only files inside the tree are ever
+/// their content types, ETag, Last-Modified and ranges; every request is logged (at Debug). Only files inside the tree are ever
 /// served: the file provider refuses "..", rooted and hidden names, and links that lead out of the tree are refused here.
 /// </summary>
 public static class ContentEndpoints
@@ -30,8 +30,13 @@ public static class ContentEndpoints
         {
             var started = Stopwatch.GetTimestamp();
             await next(context);
-            log.LogInformation("{Method} {Path}{Query} -> {Status} ({Ms:0.0} ms)", context.Request.Method, context.Request.Path,
-                context.Request.QueryString, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+
+            // The game's endpoints log their own requests; this line is for the files served here.
+            if (context.GetEndpoint() == null)
+            {
+                log.LogDebug("{Method} {Path}{Query} -> {Status} ({Ms:0.0} ms)", context.Request.Method, context.Request.Path,
+                    context.Request.QueryString, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
         });
         app.Use((context, next) =>
         {

@@ -11,6 +11,7 @@ public static class ServerApp
         ArgumentNullException.ThrowIfNull(options);
         var builder = WebApplication.CreateSlimBuilder(args ?? []);
         builder.WebHost.UseUrls(options.Url);
+        ServerLogging.Configure(builder.Logging, options);
         builder.Services.AddSingleton(options);
         var app = builder.Build();
         ContentEndpoints.Map(app, options);

@@ -19,7 +19,12 @@ public sealed class CashRewardWiringTests : IDisposable
     [Fact]
     public void The_first_scene_starts_no_error_reporting_of_its_own()
     {
-        CashRewardWiring.Register(_w.World, DesktopOptions.Parse(["--game-server", "http://game.test:5080/redpacket/"]));
+        using (_w.World.Enter())
+        {
+            Zandor.Game.Boot.ServerAddress.Pin(DesktopOptions.Parse(["--game-server", "http://game.test:5080/redpacket/"]).Server!);
+        }
+
+        CashRewardWiring.Register(_w.World);
         _w.World.Scenes.Register("HomeScene", _ => { });
         _w.World.Scenes.LoadScene("HomeScene");
         _w.Headless.Step(3);
@@ -27,7 +32,7 @@ public sealed class CashRewardWiringTests : IDisposable
         _w.World.Log.LogError("a script failed");
 
         Assert.False(_w.Logged("错误日志汇报"));
-        Assert.Equal("http://game.test:5080", Zandor.Game.Boot.BootHooks.Instance.ReportingServer);
+        Assert.Equal("http://game.test:5080/", Zandor.Game.Boot.BootHooks.Instance.ReportingServer);
     }
 
     private sealed class Silent : HttpMessageHandler

@@ -49,6 +49,27 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("--server", "http://127.0.0.1:6001", "http://127.0.0.1:6001/")]
+    [InlineData("--server", "https://game.test/zandor/", "https://game.test/zandor/")]
+    [InlineData("--game-server", "http://127.0.0.1:6001/redpacket/", "http://127.0.0.1:6001/")]
+    [InlineData("--game-server", "http://127.0.0.1:6001/", "http://127.0.0.1:6001/")]
+    public void One_option_names_the_base_address_and_the_older_name_still_works(string option, string value, string expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse([option, value]).Server);
+
+    [Theory]
+    [InlineData(null, "/run/settings.db")]
+    [InlineData("/elsewhere/s.db", "/elsewhere/s.db")]
+    public void A_data_folder_keeps_the_run_together_with_the_repairable_content_in_its_own_folder(string? settings, string expectedSettings)
+    {
+        var o = DesktopOptions.Parse(settings == null ? ["--data-dir", "/run"] : ["--data-dir", "/run", "--settings-db", settings]);
+        var world = new Zandor.Engine.Core.WorldOptions();
+
+        o.ApplyTo(world);
+
+        Assert.Equal(("/run/content", expectedSettings, "/run"), (world.WritableFolder, world.SettingsDatabasePath, o.KeptFolder));
+    }
+
+    [Theory]
     [InlineData("--frames", new[] { "--frames" })]
     [InlineData("--frames", new[] { "--frames", "0" })]
     [InlineData("--frames", new[] { "--frames", "-3" })]
@@ -66,6 +87,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--click", new[] { "--click", "@40" })]
     [InlineData("--screenshot-when", new[] { "--frames", "9", "--screenshot-when", "资源更新中" })]
     [InlineData("--pictures-dir", new[] { "--pictures-dir" })]
+    [InlineData("--server", new[] { "--server", "127.0.0.1:6001" })]
+    [InlineData("--server", new[] { "--server", "ftp://h.test/" })]
     public void Rejects_bad_input_naming_the_option(string named, string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));

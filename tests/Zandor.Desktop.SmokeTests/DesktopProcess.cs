@@ -18,7 +18,10 @@ internal static class DesktopProcess
     public static string? WhyNoWindow =>
         HasDisplay || XvfbRun != null ? null : "No DISPLAY and no xvfb-run on PATH: the window smoke test needs one of them.";
 
-    public static Result Run(bool needsWindow, params string[] args)
+    public static Result Run(bool needsWindow, params string[] args) => RunWith(null, needsWindow, args);
+
+    /// <summary>As <see cref="Run"/>, with the start adjusted first (an environment variable removed, say).</summary>
+    public static Result RunWith(Action<ProcessStartInfo>? adjust, bool needsWindow, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var psi = new ProcessStartInfo
@@ -55,6 +58,7 @@ internal static class DesktopProcess
             psi.ArgumentList.Add("--no-local-server");
         }
 
+        adjust?.Invoke(psi);
         var output = new StringBuilder();
         using var process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);

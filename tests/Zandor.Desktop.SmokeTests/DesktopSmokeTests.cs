@@ -41,7 +41,7 @@ public sealed class DesktopSmokeTests
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Describe());
         Assert.DoesNotContain("[Exception]", run.Output);
-        Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs"), "game*.log").Any(), "no log file in the data folder");
+        Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "content", "logs"), "game*.log").Any(), "no log file in the data folder");
         var image = Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
@@ -82,6 +82,18 @@ public sealed class DesktopSmokeTests
 
         Assert.True(run.ExitCode == 2, run.Describe());
         Assert.Contains(named, run.Output);
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--bogus")]
+    public void Help_prints_the_usage_and_an_unknown_option_prints_it_too(int code, string option)
+    {
+        var run = DesktopProcess.Run(false, option);
+
+        Assert.True(run.ExitCode == code, run.Describe());
+        Assert.Contains("Usage: Zandor.Desktop", run.Output, StringComparison.Ordinal);
+        Assert.Contains("--server URL", run.Output, StringComparison.Ordinal);
     }
 
     private static ImageResult Load(string path) =>

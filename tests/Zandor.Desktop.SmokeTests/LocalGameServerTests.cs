@@ -9,11 +9,12 @@ public sealed class LocalGameServerTests
 {
     [Theory]
     [InlineData("--game-server", "http://game.example.com:5080/redpacket/")]
+    [InlineData("--server", "http://127.0.0.1:{port}/behind/a/proxy/")]
     [InlineData("--no-local-server", null)]
-    public void A_remote_address_or_the_switch_never_starts_a_server_here(string option, string? value)
+    public void A_remote_address_a_deployment_path_or_the_switch_never_starts_a_server_here(string option, string? value)
     {
         using var folder = new TempFolder();
-        var args = value == null ? new[] { option, "--game-server", $"http://127.0.0.1:{FreePort()}/redpacket/" } : [option, value];
+        var args = value == null ? new[] { option, "--game-server", $"http://127.0.0.1:{FreePort()}/redpacket/" } : [option, value.Replace("{port}", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)];
         var options = DesktopOptions.Parse([.. args, "--data-dir", folder.Path]);
 
         Assert.Null(LocalGameServer.StartIfNeeded(options, new EngineLog()));
@@ -55,7 +56,9 @@ public sealed class LocalGameServerTests
             Assert.Contains("\"id\":1", Encoding.UTF8.GetString(await answer.Content.ReadAsByteArrayAsync()), StringComparison.Ordinal);
         }
 
+        // Beside the content folder, never in it: a repair empties that one.
         Assert.True(File.Exists(Path.Combine(folder.Path, "server", "game.db")));
+        Assert.False(Path.Combine(folder.Path, "server").StartsWith(options.WritableFolder, StringComparison.Ordinal));
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 

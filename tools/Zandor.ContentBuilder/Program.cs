@@ -13,17 +13,35 @@ var names = new List<string>();
 var options = new Dictionary<string, string>(StringComparer.Ordinal);
 for (var i = 0; i < args.Length; i++)
 {
-    if (!args[i].StartsWith("--", StringComparison.Ordinal))
+    var arg = args[i];
+    if (arg is "--help" or "-h")
     {
-        names.Add(args[i]);
+        Console.WriteLine(BuilderUsage.Text(steps));
+        return 0;
     }
-    else if (i + 1 < args.Length)
+
+    if (!arg.StartsWith("--", StringComparison.Ordinal))
     {
-        options[args[i]] = args[++i];
+        names.Add(arg);
+    }
+    else if (BuilderUsage.Flags.ContainsKey(arg))
+    {
+        options[arg] = "true";
+    }
+    else if (!BuilderUsage.ValueOptions.ContainsKey(arg))
+    {
+        Console.Error.WriteLine($"Unknown option {arg}.");
+        Console.Error.WriteLine(BuilderUsage.Text(steps));
+        return 2;
+    }
+    else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+    {
+        options[arg] = args[++i];
     }
     else
     {
-        Console.Error.WriteLine($"Option {args[i]} needs a value.");
+        Console.Error.WriteLine($"Option {arg} needs a value.");
+        Console.Error.WriteLine(BuilderUsage.Text(steps));
         return 2;
     }
 }
@@ -34,7 +52,8 @@ var wanted = names.Count == 0
 var unknown = names.Where(a => steps.All(s => !s.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToList();
 if (unknown.Count > 0)
 {
-    Console.Error.WriteLine($"Unknown step(s): {string.Join(", ", unknown)}. Steps: {string.Join(", ", steps.Select(s => s.Name))}.");
+    Console.Error.WriteLine($"Unknown step(s): {string.Join(", ", unknown)}.");
+    Console.Error.WriteLine(BuilderUsage.Text(steps));
     return 2;
 }
 

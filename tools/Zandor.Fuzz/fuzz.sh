@@ -4,12 +4,28 @@
 # dotnet tool install SharpFuzz.CommandLine --version 2.3.0 --tool-path "$WORK/tools".
 # Usage: tools/Zandor.Fuzz/fuzz.sh <level|template|png|wav|gameconfig|remoteconfig> [seconds] [work folder]
 set -euo pipefail
-target=${1:?target}
+usage() {
+  cat <<'EOF'
+Usage: tools/Zandor.Fuzz/fuzz.sh TARGET [SECONDS] [WORK]
+  TARGET   one of: level template png wav gameconfig remoteconfig
+  SECONDS  how long afl-fuzz runs (default 300)
+  WORK     work folder: instrumented build, corpus, findings (default /tmp/zandor-fuzz)
+  --help   this text
+EOF
+}
+case "${1:-}" in
+  --help|-h) usage; exit 0 ;;
+  level|template|png|wav|gameconfig|remoteconfig) ;;
+  *) usage >&2; exit 2 ;;
+esac
+target=$1
 seconds=${2:-300}
+case "$seconds" in ''|*[!0-9]*) echo "SECONDS must be a whole number, not '$seconds'" >&2; usage >&2; exit 2 ;; esac
 repo=$(cd "$(dirname "$0")/../.." && pwd)
 WORK=${3:-/tmp/zandor-fuzz}
-mkdir -p "$WORK"
-if [ ! -x "$WORK/bin/Zandor.Fuzz.dll.instrumented" ]; then
+mkdir -p "$WORK/seeds/$target" "$WORK/out"
+# The marker is a plain file: instrumenting twice aborts, so a later run must see it.
+if [ ! -f "$WORK/bin/Zandor.Fuzz.dll.instrumented" ]; then
   dotnet publish "$repo/tools/Zandor.Fuzz" -c Release -o "$WORK/bin" >/dev/null
   for dll in Zandor.Engine.dll Zandor.Game.dll StbImageSharp.dll; do
     "$WORK/tools/sharpfuzz" "$WORK/bin/$dll"

@@ -18,6 +18,12 @@ public static class LoadToolProgram
 
     public static int Run(string[] args)
     {
+        if (args is ["--help" or "-h", ..])
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
         if (args.Length == 0 || args[0] is not ("load" or "faults"))
         {
             Console.Error.WriteLine(Usage);

@@ -75,6 +75,8 @@ public sealed class DesktopUpdatePlugin : JavaObject
             return;
         }
 
+        // The published notice names its page relative to the server's address, like every served document.
+        notice.Url = ServerAddress.Resolve(notice.Url);
         var running = _world.App.Version;
         if (!UpdateNotice.IsNewer(notice.Version, running))
         {
@@ -82,6 +84,7 @@ public sealed class DesktopUpdatePlugin : JavaObject
             return;
         }
 
+        _world.Log.Log($"Update check: {notice.Version} is newer than {running}; prompting (page {notice.Url})");
         Prompt.Show(notice);
     }
 

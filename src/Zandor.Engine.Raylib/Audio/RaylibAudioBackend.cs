@@ -39,6 +39,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return new RaylibAudioBackend(log, false);
         }
 
+        if (!SoundDeviceProbe.Available(out var why))
+        {
+            log.Log($"Sound is off: {why} on this machine.");
+            return new RaylibAudioBackend(log, false);
+        }
+
         Rl.InitAudioDevice();
         var ready = Rl.IsAudioDeviceReady();
         if (!ready)

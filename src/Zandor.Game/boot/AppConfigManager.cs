@@ -122,7 +122,19 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
             return;
         }
 
-        Constant.AppConfigJsonWebPath = appConfig.ConfigSever + "WebAppConfig.json";
+        // The command line's address, when one was given, wins over the configured one: one base moves everything.
+        string serverBase;
+        try
+        {
+            serverBase = ServerAddress.Configure(appConfig.ConfigSever);
+        }
+        catch (FormatException e)
+        {
+            Stop($"The local configuration's ConfigSever: {e.Message}");
+            return;
+        }
+
+        Constant.AppConfigJsonWebPath = serverBase + "WebAppConfig.json";
         var settings = Settings;
         if (settings.HasKey(AppConfigKeys.LuaVersion))
         {
@@ -163,7 +175,8 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
             }
             else
             {
-                UpdateLog.LogError(ClassName, "No remote configuration; starting on what is installed. " + request?.Error);
+                // An unreachable server is a normal situation (offline, server down): a warning, not an error report.
+                RequireWorld().Log.LogWarning($"{ClassName}: no remote configuration; starting on what is installed. {request?.Error}");
             }
         }
         finally
@@ -243,13 +256,14 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         if (web.ErrorReporting != null)
         {
             Constant.OpenErrorReporting = web.ErrorReporting.OpenErrorReporting;
-            Constant.ReportingServer = web.ErrorReporting.ReportingServer;
+            Constant.ReportingServer = string.IsNullOrEmpty(web.ErrorReporting.ReportingServer) ? "" : ServerAddress.Resolve(web.ErrorReporting.ReportingServer);
         }
 
         Constant.SourceDcitionary = web.SourceDcitionary;
         Constant.SourceNamesDcitionary = web.SourceNamesDcitionary;
         Constant.WebLuaVersion = web.LuaVersion;
-        var b = AppConfig.IsDebug ? web.ConfigSever : web.CdnConfigSever;
+        // The served tree names its download bases relative to the base ("./"), so it works at any address.
+        var b = ServerAddress.Resolve(AppConfig.IsDebug ? web.ConfigSever : web.CdnConfigSever);
         Constant.LuaWebZipUrl = AppConfig.IsDebug
             ? b + "LuaScripts/LuaScripts.zip"
             : b + "LuaScripts/" + web.LuaVersion.ToString(CultureInfo.InvariantCulture) + "/" + "LuaScripts.zip";

@@ -6,6 +6,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Game.Android;
 using Zandor.Game.UI.Transitions;
+using ServerAddress = Zandor.Game.Boot.ServerAddress;
 
 namespace Zandor.Game.Progression;
 
@@ -39,6 +40,11 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
             {
                 World.Log.LogError($"GameConfigManager: {AppConfig.ResourcePath} names no configuration address");
             }
+            else
+            {
+                // Relative to the one server address, like every other address the game uses.
+                url = ServerAddress.Resolve(url);
+            }
         }
 
         var loader = ConfigManager<PuzzleConfig>.Instance;
@@ -52,7 +58,7 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         AdManager.Instance?.InitAd(config.adConfigs, config);
         if (config.updateOn)
         {
-            AppUpdatePlugin.Instance?.CheckUpdate(config.updateUrl ?? "");
+            AppUpdatePlugin.Instance?.CheckUpdate(string.IsNullOrEmpty(config.updateUrl) ? "" : ServerAddress.Resolve(config.updateUrl));
         }
 
         PuzzleMatchManager.instance?.ReadConfig(config);

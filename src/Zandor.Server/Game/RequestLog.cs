@@ -23,9 +23,9 @@ internal sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> log)
             {
                 log.LogWarning("{Method} {Path} {Status} {Ms:0.0}ms {Address} refused: {Reason}", context.Request.Method, context.Request.Path, context.Response.StatusCode, ms, address, reason);
             }
-            else if (log.IsEnabled(LogLevel.Information))
+            else if (log.IsEnabled(LogLevel.Debug))
             {
-                log.LogInformation("{Method} {Path} {Status} {Ms:0.0}ms {Address}", context.Request.Method, context.Request.Path, context.Response.StatusCode, ms, address);
+                log.LogDebug("{Method} {Path} {Status} {Ms:0.0}ms {Address}", context.Request.Method, context.Request.Path, context.Response.StatusCode, ms, address);
             }
         }
     }

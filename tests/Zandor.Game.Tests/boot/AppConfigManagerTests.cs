@@ -125,6 +125,45 @@ public sealed class AppConfigManagerTests : IDisposable
         Assert.Contains("\"LuaVersion\":7", Constant.WebAppConfigJson, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, "http://cfg.test/")]
+    [InlineData("http://127.0.0.1:6123/", "http://127.0.0.1:6123/")]
+    public void A_tree_with_relative_bases_is_read_against_the_one_server_address(string? pinned, string expected)
+    {
+        if (pinned != null)
+        {
+            ServerAddress.Pin(pinned);
+        }
+
+        _answer = Remote(new
+        {
+            AppVersion = "1.0.0",
+            LuaVersion = 7,
+            ConfigSever = "./",
+            CdnConfigSever = "./",
+            ErrorReporting = new { OpenErrorReporting = true, ReportingServer = "MusicError" },
+        });
+
+        AppConfigManager.Instance.InitConfig();
+
+        Assert.Equal([$"{expected}WebAppConfig.json?d={Millis}"], _fetched);
+        Assert.Equal($"{expected}LuaScripts/7/LuaScripts.zip?d={Millis}", Constant.LuaWebZipUrl);
+        Assert.Equal($"{expected}AssetBundle/", Constant.AssetBundleZipUrl);
+        Assert.Equal($"{expected}MusicError", Constant.ReportingServer);
+    }
+
+    [Fact]
+    public void A_configured_address_that_is_no_web_address_stops_the_start_naming_it()
+    {
+        _local = _local.Replace("http://cfg.test/", "cfg.test", StringComparison.Ordinal);
+
+        AppConfigManager.Instance.InitConfig();
+
+        Assert.Contains("ConfigSever", AppConfigManager.Instance.LastFailure, StringComparison.Ordinal);
+        Assert.Empty(_fetched);
+        Assert.Equal(0, _loaded);
+    }
+
     public static TheoryData<string, int, string?> BadServers => new()
     {
         { "HTTP 500", 500, "{\"LuaVersion\":9}" },

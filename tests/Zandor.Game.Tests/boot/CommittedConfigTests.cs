@@ -26,4 +26,17 @@ public sealed class CommittedConfigTests
         Assert.Equal(servers, config.Servers.Count);
         Assert.All(config.Servers, s => Assert.True(Uri.IsWellFormedUriString(s.BaseUrl, UriKind.Absolute) && s.BaseUrl.EndsWith('/'), s.BaseUrl));
     }
+
+    /// <summary>
+    /// What the server hands out, and the build settings that name the game configuration, hold no host: read against
+    /// the one server address, the same tree serves at any address.
+    /// </summary>
+    [Fact]
+    public void The_served_tree_and_the_build_settings_name_no_host()
+    {
+        var files = Directory.EnumerateFiles(Path.Combine(Root, "server-content"), "*.json", SearchOption.AllDirectories)
+            .Append(Path.Combine(Root, "resources", "Configs", "AppConfig.json"));
+
+        Assert.All(files, f => Assert.DoesNotContain("://", File.ReadAllText(f), StringComparison.Ordinal));
+    }
 }

@@ -1,7 +1,7 @@
-using OrvaneGames.BuildTools.Config;
 using OrvaneGames.ad;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Monetisation.Config;
+using ServerAddress = Zandor.Game.Boot.ServerAddress;
 
 namespace Zandor.Game.Tests.Progression;
 
@@ -17,14 +17,14 @@ public sealed class RewardFlowTests : IDisposable
         // The build settings point at a loopback server that serves one group with house adverts, reloaded after close.
         using var server = new LoopbackServer(ConfigDocs.Group(("UserA", 100))
             .Replace("\"adLoadInterval\": 0", "\"adLoadInterval\": 0, \"preloadAdAfterClose\": true", StringComparison.Ordinal));
-        var appConfig = ConfigDocs.ReadPackaged(AppConfig.ResourcePath)!.Replace("http://127.0.0.1:5080", server.BaseUrl, StringComparison.Ordinal);
         var meta = _f.Meta;
         _f.Start();
+        ServerAddress.Configure(server.BaseUrl);
         var lives = _f.Lives;
         lives.RemoveLife();
 
         var boot = GameConfigManager.Instance!;
-        boot.ReadText = path => path == AppConfig.ResourcePath ? appConfig : ConfigDocs.ReadPackaged(path);
+        boot.ReadText = ConfigDocs.ReadPackaged;
         boot.Init();
         Assert.True(meta.PumpUntil(() => boot.gameConfigManagerLoadDone));
         Assert.StartsWith("/config/GameConfig?v=", Assert.Single(server.Requests), StringComparison.Ordinal);
@@ -57,10 +57,9 @@ public sealed class RewardFlowTests : IDisposable
         _f.Start();
         _f.Lives.RemoveLife();
         meta.World.Settings.SetInt(HouseAdAdapter.FailSettingKey, 1);
+        ServerAddress.Configure(LoopbackServer.ClosedUrl());
         var boot = GameConfigManager.Instance!;
-        boot.ReadText = path => path == AppConfig.ResourcePath
-            ? ConfigDocs.ReadPackaged(path)!.Replace("http://127.0.0.1:5080", LoopbackServer.ClosedUrl(), StringComparison.Ordinal)
-            : ConfigDocs.ReadPackaged(path);
+        boot.ReadText = ConfigDocs.ReadPackaged;
         boot.Init();
         Assert.True(meta.PumpUntil(() => boot.gameConfigManagerLoadDone));
         Assert.Equal(1, meta.CountLogged("use local gameconfig!"));

@@ -40,7 +40,7 @@ public static class ReportWriter
           .Append("(never a lone block, so no penalty is paid) and never buys boosters. On a time level every action costs ")
           .Append("1.5 s of level time and a dead board 8 s (the 5 s hint timer plus the reshuffle popup). Each attempt is a ")
           .Append("seed; the level is played by the game's own board and limit rules, award of remaining moves included.\n\n");
-        sb.Append("| Level | BoardGrid | Colours | Limit | Goals | Win rate (95% CI) | Band | Left | Stars 0/1/2/3 | Mean score | Star scores | Reshuffles | Best 5% |\n");
+        sb.Append("| Level | Board | Colours | Limit | Goals | Win rate (95% CI) | Band | Left | Stars 0/1/2/3 | Mean score | Star scores | Reshuffles | Best 5% |\n");
         sb.Append("|---:|---|---:|---|---|---|---|---:|---|---:|---|---:|---:|\n");
         foreach (var r in reports)
         {

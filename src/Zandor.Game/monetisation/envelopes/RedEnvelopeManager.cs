@@ -73,6 +73,9 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     [NonSerialized]
     public bool isHaveOneAnimHavePlay;
 
+    /// <summary>A cash answer came: the server is there whatever the session's state.</summary>
+    public bool cashAnswered;
+
     /// <summary>The overlay of the running puzzle scene; none outside it.</summary>
     public static RedEnvelopeManager? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
@@ -190,9 +193,15 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
 
         if (cashNum != null)
         {
-            cashNum.text = EnvelopeTexts.Amount(manager.playerMoney);
+            cashNum.text = CashServiceAnswered ? EnvelopeTexts.Amount(manager.playerMoney) : EnvelopeTexts.Offline;
         }
     }
+
+    /// <summary>
+    /// A game server has answered the login: until then the balance is unknown (a "0元" would be a false figure), and
+    /// without a server it never comes.
+    /// </summary>
+    public bool CashServiceAnswered => cashAnswered || (Net.PuzzleNetManager.HasInstance && Net.PuzzleNetManager.Instance is { playerId: > 0 });
 
     /// <summary>
     /// Announces a waiting envelope: the first time it drops, waits, then shrinks onto the envelope button; later
@@ -249,6 +258,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     /// <summary>The server's answer to "cash": the amount just won and the new balance.</summary>
     public void ShowHaveOpen(float moneyNum)
     {
+        cashAnswered = true;
         isHaveOneAnimHavePlay = false;
         getADAnim?.Pause();
         if (PuzzleMatchManager.instance is { } manager)
@@ -281,6 +291,14 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     /// <summary>The balance button: the opened panel with the balance only.</summary>
     public void GetCashHandler()
     {
+        if (!CashServiceAnswered)
+        {
+            // Straight to the host's activity: a puzzle opened on its own has no script-side bridge node.
+            var bridge = Android.JavaBridge.Instance;
+            bridge.Call(bridge.GetStatic(Android.AndroidSDKCall.javaClassStr, Android.AndroidSDKCall.javaActiveStr) as Android.JavaObject, "ShowToast", EnvelopeTexts.OfflineTip);
+            return;
+        }
+
         mask?.SetActive(true);
         if (haveOpen != null)
         {

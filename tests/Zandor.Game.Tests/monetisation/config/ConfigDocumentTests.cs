@@ -92,12 +92,13 @@ public sealed class ConfigDocumentTests : IDisposable
     }
 
     [Fact]
-    public void The_packaged_build_settings_point_every_language_at_the_local_configuration_server()
+    public void The_packaged_build_settings_point_every_language_at_the_one_server_address()
     {
         var app = AppConfig.Load(ConfigDocs.ReadPackaged, _log)!;
         Assert.Same(app, AppConfig.Instance);
         Assert.Equal(["cn", "en"], app.localizedConfigs.Select(c => c.lang));
-        Assert.All(app.localizedConfigs, c => Assert.Equal("http://127.0.0.1:5080/config/GameConfig?v={0}&t={1}", c.configURL));
+        // Relative, so the game asks whichever server the run is pointed at.
+        Assert.All(app.localizedConfigs, c => Assert.Equal("http://other.test:6000/config/GameConfig?v={0}&t={1}", Zandor.Game.Boot.ServerAddress.Resolve(c.configURL, "http://other.test:6000/")));
     }
 
     [Fact]

@@ -50,6 +50,21 @@ public sealed class RedEnvelopeOverlayTests : IDisposable
     }
 
     [Fact]
+    public void With_no_server_answer_the_balance_button_says_it_is_not_connected_and_opens_no_zero_balance()
+    {
+        Manager.isOpenRedEnvelope = true;
+        Manager.isHaveRedCash = false;
+
+        _overlay.RefreshState();
+        _overlay.GetCashHandler();
+        _run.RunFor(0.3);
+
+        Assert.True(_overlay.getCash!.Node.ActiveSelf);
+        Assert.Equal(EnvelopeTexts.Offline, _overlay.cashNum!.text);
+        Assert.False(_overlay.isShowingRedEnvelope());
+    }
+
+    [Fact]
     public void With_the_scheme_off_a_refresh_leaves_both_buttons_as_they_are()
     {
         Manager.isOpenRedEnvelope = false;
