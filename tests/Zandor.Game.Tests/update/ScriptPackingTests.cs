@@ -16,12 +16,12 @@ public sealed class ScriptPackingTests : IDisposable
     [Fact]
     public void The_same_sources_pack_to_the_same_scrambled_bytes()
     {
-        var first = ScriptArchive.Pack(ScriptPackages.FixtureFolder);
-        var second = ScriptArchive.Pack(ScriptPackages.FixtureFolder);
+        var first = ScriptArchive.Pack(ScriptPackages.FixtureFolder, 3, "1.0.0");
+        var second = ScriptArchive.Pack(ScriptPackages.FixtureFolder, 3, "1.0.0");
         Assert.Equal(first, second);
 
         using var zip = new ZipArchive(new MemoryStream(first));
-        Assert.Equal(["LuaScripts/", "LuaScripts/main.lua", "LuaScripts/messages.proto", "LuaScripts/version.lua"],
+        Assert.Equal(["LuaScripts/", "LuaScripts/main.lua", "LuaScripts/messages.proto", "LuaScripts/" + ContentManifest.FileName, "LuaScripts/version.lua"],
             zip.Entries.Select(e => e.FullName));
         using var s = zip.GetEntry("LuaScripts/version.lua")!.Open();
         using var bytes = new MemoryStream();
@@ -44,6 +44,7 @@ public sealed class ScriptPackingTests : IDisposable
             ["--source"] = ScriptPackages.FixtureFolder,
             ["--server-content"] = tree,
             ["--signing-key"] = keyFile,
+            ["--min-app-version"] = "1.0.0",
         });
 
         new PublishScriptsStep().Run(context);
@@ -65,7 +66,7 @@ public sealed class ScriptPackingTests : IDisposable
         var keyFile = Path.Combine(_dir, "k.pem");
         File.WriteAllText(keyFile, UpdateWorld.NewKey());
         Directory.CreateDirectory(Path.Combine(_dir, "resources", "Configs"));
-        File.WriteAllText(Path.Combine(_dir, "resources", "Configs", "CommonConfig.json"), """{ "LuaVersion": 3 }""");
+        File.WriteAllText(Path.Combine(_dir, "resources", "Configs", "CommonConfig.json"), """{ "LuaVersion": 3, "AppVersion": "1.0.0" }""");
         var options = new Dictionary<string, string> { ["--source"] = ScriptPackages.FixtureFolder, ["--signing-key"] = keyFile };
         var step = new ScriptsStep();
         step.Run(new BuildContext(_dir, options));

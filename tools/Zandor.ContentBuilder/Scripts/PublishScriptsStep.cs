@@ -38,7 +38,7 @@ public sealed class PublishScriptsStep : IBuildStep
         var version = context.Options.TryGetValue("--version", out var wanted)
             ? int.TryParse(wanted, out var w) && w > 0 ? w : throw new ContentBuildException($"--version {wanted} is not a positive number.")
             : current + 1;
-        var archive = ScriptArchive.Pack(source);
+        var archive = ScriptArchive.Pack(source, version, PackagedConfig.MinAppVersion(context));
         var key = ScriptArchive.SigningKey(context);
         var scripts = Path.Combine(tree, "LuaScripts");
         ScriptArchive.Write(context, Path.Combine(scripts, version.ToString(System.Globalization.CultureInfo.InvariantCulture)), archive, key, version);
