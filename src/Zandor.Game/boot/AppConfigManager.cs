@@ -223,7 +223,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         {
             web = JsonSerializer.Deserialize<WebAppConfig>(text, AppConfigJson.Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             UpdateLog.LogError(ClassName, "The remote configuration is not valid JSON, none of it is used: " + e.Message);
             return;

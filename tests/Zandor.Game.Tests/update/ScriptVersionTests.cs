@@ -142,6 +142,30 @@ public sealed class ScriptVersionTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_w.Writable, "LuaScripts.good")));
     }
 
+    [Theory]
+    [InlineData("302 to file:///etc/passwd")]
+    [InlineData("redirect loop")]
+    [InlineData("HTTP 500")]
+    [InlineData("garbage body")]
+    [InlineData("truncated body")]
+    [InlineData("malformed status line")]
+    [InlineData("hang")]
+    public void A_hostile_download_ends_in_the_installed_scripts_starting(string answer)
+    {
+        using var hostile = new HostileServer(answer);
+        ZipManager.Instance.Services.DownloadTimeoutSeconds = 1;
+        Constant.WebLuaVersion = 2;
+        Constant.LuaWebZipUrl = hostile.BaseUrl + "/LuaScripts/2/LuaScripts.zip?d=1";
+
+        Start();
+
+        Assert.Contains("refused", LuaUpdateManager.Instance.LastError, StringComparison.Ordinal);
+        Assert.Equal(1, Constant.LuaVersion);
+        Assert.Equal(ScriptPackages.VersionScript(1), ScriptPackages.InstalledVersionScript(_w.Writable));
+        Assert.Equal(0, _w.Settings.GetInt(AppConfigKeys.Unzip));
+        Assert.InRange(hostile.Requests, 1, 2 * 51); // the archive and its signature, each followed through at most 50 redirects
+    }
+
     private void Serve(int announced, byte[] archive)
     {
         _server.Files[$"/LuaScripts/{announced}/LuaScripts.zip"] = archive;
