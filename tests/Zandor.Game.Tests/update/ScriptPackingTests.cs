@@ -39,12 +39,14 @@ public sealed class ScriptPackingTests : IDisposable
         var keyFile = Path.Combine(_dir, "release.pem");
         var key = UpdateWorld.NewKey();
         File.WriteAllText(keyFile, key);
+        Directory.CreateDirectory(Path.Combine(_dir, "resources", "Configs"));
+        File.WriteAllText(Path.Combine(_dir, "resources", "Configs", "CommonConfig.json"),
+            $$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(key)}}"] }""");
         var context = new BuildContext(_dir, new Dictionary<string, string>
         {
             ["--source"] = ScriptPackages.FixtureFolder,
             ["--server-content"] = tree,
             ["--signing-key"] = keyFile,
-            ["--min-app-version"] = "1.0.0",
         });
 
         new PublishScriptsStep().Run(context);

@@ -87,6 +87,7 @@ public sealed class PublishBundlesStep : IBuildStep
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         }));
         Console.WriteLine($"   {from} -> {version} ({name}): {changed.Count} changed bundle(s) in {patchPath}");
+        Verify.PublishedTree.Verify(context, tree);
     }
 
     private static string PackagedVersion(BuildContext context) =>

@@ -50,5 +50,6 @@ public sealed class PublishScriptsStep : IBuildStep
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         }));
         Console.WriteLine($"   {source} published as script version {version} in {tree}");
+        Verify.PublishedTree.Verify(context, tree);
     }
 }
