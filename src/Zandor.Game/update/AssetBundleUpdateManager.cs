@@ -124,7 +124,14 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
                 CheckNeedUpdate();
                 Call();
             },
-            OnPostUnzipHandler: () => Progress.ValueChange());
+            OnPostUnzipHandler: () => Progress.ValueChange(),
+            UnZipFailHandler: () =>
+            {
+                // Nothing usable is installed; the "Unzip" mark stays, so the next start repairs. A new Init tries again.
+                Busy = false;
+                LastError = "The packaged bundles could not be unpacked";
+                UpdateLog.LogError(ClassName, LastError);
+            });
         ZipManager.UnzipFileAsync(
             new UnZipAsyncData { filePathName = PackagedCopy, outputPath = Constant.ZipOutPutPath, unzipCallback = handler },
             ZipManager.FileInZipCount(PackagedCopy));

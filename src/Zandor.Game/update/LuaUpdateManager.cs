@@ -84,7 +84,10 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
     {
         var refusal = ContentSignature.Check(ArchivePath, SignaturePath, Keys());
         var manifest = refusal == null ? ReadManifest(out refusal) : null;
-        refusal ??= manifest!.RefusalFor(ContentManifest.ScriptsKind, Constant.AppVersion);
+        var signed = 0;
+        refusal ??= manifest!.RefusalFor(ContentManifest.ScriptsKind, Constant.AppVersion)
+            ?? (int.TryParse(manifest.Version, NumberStyles.None, CultureInfo.InvariantCulture, out signed) ? null
+                : $"its signed version {manifest.Version} is not a script version");
         if (refusal != null)
         {
             Refuse("The packaged scripts are refused: " + refusal);
@@ -95,7 +98,7 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
             UnZipSuccessHandler: () =>
             {
                 UpdateLog.Log(ClassName, "**********LuaUpdateManagerAsyncInitEnd************");
-                AppConfigManager.Instance.UpdateLuaVersion(int.Parse(manifest!.Version, CultureInfo.InvariantCulture));
+                AppConfigManager.Instance.UpdateLuaVersion(signed);
                 DeleteArchive();
                 CheckUpdate();
             },
