@@ -75,13 +75,21 @@ public sealed class ScriptVersionTests : IDisposable
     [Theory]
     [InlineData("damaged entry")]
     [InlineData("climbing entry")]
+    [InlineData("bomb")]
+    [InlineData("truncated")]
     public void A_signed_archive_that_fails_to_unpack_keeps_the_installed_scripts_and_starts_on_them(string kind)
     {
-        Serve(2, kind == "damaged entry" ? DamagedArchive(2) : ClimbingArchive(2));
+        Serve(2, kind switch
+        {
+            "damaged entry" => DamagedArchive(2),
+            "climbing entry" => Zip(2, CompressionLevel.NoCompression, ("LuaScripts/version.lua", "x"), ("LuaScripts/../../outside.lua", "x")),
+            "bomb" => Zip(2, CompressionLevel.SmallestSize, ("LuaScripts/version.lua", new string(' ', 32 * 1024 * 1024))),
+            _ => ScriptPackages.Archive(2, _w.Sandbox)[..^40],
+        });
 
         Start();
 
-        Assert.Contains("could not be unpacked", LuaUpdateManager.Instance.LastError, StringComparison.Ordinal);
+        Assert.Contains("version 1 stays", LuaUpdateManager.Instance.LastError, StringComparison.Ordinal);
         Assert.Equal(ScriptPackages.VersionScript(1), ScriptPackages.InstalledVersionScript(_w.Writable));
         Assert.True(File.Exists(Path.Combine(_w.Writable, "LuaScripts", "main.lua")));
         Assert.Equal(1, Constant.LuaVersion);
@@ -203,9 +211,9 @@ public sealed class ScriptVersionTests : IDisposable
         return bytes;
     }
 
-    private static byte[] ClimbingArchive(int version) => Zip(version, ("LuaScripts/version.lua", "x"), ("LuaScripts/../../outside.lua", "x"));
+    private static byte[] Zip(int version, params (string Name, string Text)[] files) => Zip(version, CompressionLevel.NoCompression, files);
 
-    private static byte[] Zip(int version, params (string Name, string Text)[] files)
+    private static byte[] Zip(int version, CompressionLevel level, params (string Name, string Text)[] files)
     {
         var manifest = new ContentManifest(ContentManifest.ScriptsKind, version.ToString(System.Globalization.CultureInfo.InvariantCulture), null, "1.0.0");
         using var stream = new MemoryStream();
@@ -218,7 +226,7 @@ public sealed class ScriptVersionTests : IDisposable
 
             foreach (var (name, text) in files)
             {
-                using var s = zip.CreateEntry(name, CompressionLevel.NoCompression).Open();
+                using var s = zip.CreateEntry(name, level).Open();
                 s.Write(Encoding.UTF8.GetBytes(text));
             }
         }
