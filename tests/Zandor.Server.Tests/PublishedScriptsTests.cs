@@ -93,6 +93,9 @@ public sealed class PublishedScriptsTests : IDisposable
         // packaged configuration lists.
         var configs = Directory.CreateDirectory(Path.Combine(_dir, "resources", "Configs")).FullName;
         File.WriteAllText(Path.Combine(configs, "CommonConfig.json"), LocalConfig("http://127.0.0.1:5080/", key, debug: false));
+        var fonts = Directory.CreateDirectory(Path.Combine(_dir, "resources", "Fonts")).FullName;
+        File.Copy(Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts", "Main.font.json"),
+            Path.Combine(fonts, "Main.font.json"), overwrite: true);
         var options = new Dictionary<string, string> { ["--source"] = source, ["--server-content"] = tree, ["--signing-key"] = keyFile };
         new PublishScriptsStep().Run(new BuildContext(_dir, options));
         if (resources != null)

@@ -39,9 +39,7 @@ public sealed class ScriptPackingTests : IDisposable
         var keyFile = Path.Combine(_dir, "release.pem");
         var key = UpdateWorld.NewKey();
         File.WriteAllText(keyFile, key);
-        Directory.CreateDirectory(Path.Combine(_dir, "resources", "Configs"));
-        File.WriteAllText(Path.Combine(_dir, "resources", "Configs", "CommonConfig.json"),
-            $$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(key)}}"] }""");
+        Packaged(key);
         var context = new BuildContext(_dir, new Dictionary<string, string>
         {
             ["--source"] = ScriptPackages.FixtureFolder,
@@ -60,6 +58,42 @@ public sealed class ScriptPackingTests : IDisposable
             Assert.Null(ContentSignature.Check(zip, zip + ".sig", [ContentSignature.PublicKeyOf(key)]));
             Assert.Equal("""{"Version":5}""", File.ReadAllText(Path.Combine(folder, "LuaSourceVersion.json")));
         }
+    }
+
+    [Fact]
+    public void A_package_with_a_text_the_packaged_glyph_atlas_cannot_draw_is_not_published()
+    {
+        var tree = Directory.CreateDirectory(Path.Combine(_dir, "server-content")).FullName;
+        File.WriteAllText(Path.Combine(tree, "WebAppConfig.json"), """{ "LuaVersion": 4 }""");
+        var source = Directory.CreateDirectory(Path.Combine(_dir, "lua")).FullName;
+        File.WriteAllText(Path.Combine(source, "main.lua"), "local ok = 'fine'\nshown = '新年快乐 \U00020000'\n");
+        var keyFile = Path.Combine(_dir, "k.pem");
+        var key = UpdateWorld.NewKey();
+        File.WriteAllText(keyFile, key);
+        Packaged(key);
+
+        var e = Assert.Throws<ContentBuildException>(() => new PublishScriptsStep().Run(new BuildContext(_dir, new Dictionary<string, string>
+        {
+            ["--source"] = source,
+            ["--server-content"] = tree,
+            ["--signing-key"] = keyFile,
+        })));
+
+        Assert.Contains("main.lua:2", e.Message, StringComparison.Ordinal);
+        Assert.Contains("U+20000", e.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(tree, "LuaScripts")));
+        Assert.Contains("\"LuaVersion\": 4", File.ReadAllText(Path.Combine(tree, "WebAppConfig.json")), StringComparison.Ordinal);
+    }
+
+    // The packaged configuration listing the key, and the packaged glyph atlas, as a release tree holds them.
+    private void Packaged(string key)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "resources", "Configs"));
+        File.WriteAllText(Path.Combine(_dir, "resources", "Configs", "CommonConfig.json"),
+            $$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(key)}}"] }""");
+        Directory.CreateDirectory(Path.Combine(_dir, "resources", "Fonts"));
+        File.Copy(Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts", "Main.font.json"),
+            Path.Combine(_dir, "resources", "Fonts", "Main.font.json"));
     }
 
     [Fact]

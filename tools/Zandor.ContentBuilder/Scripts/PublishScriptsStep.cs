@@ -38,6 +38,7 @@ public sealed class PublishScriptsStep : IBuildStep
         var version = context.Options.TryGetValue("--version", out var wanted)
             ? int.TryParse(wanted, out var w) && w > 0 ? w : throw new ContentBuildException($"--version {wanted} is not a positive number.")
             : current + 1;
+        PublishedGlyphs.Check(context, source);
         var archive = ScriptArchive.Pack(source, version, PackagedConfig.MinAppVersion(context));
         var key = ScriptArchive.SigningKey(context);
         var scripts = Path.Combine(tree, "LuaScripts");
