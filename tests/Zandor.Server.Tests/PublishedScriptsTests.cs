@@ -89,6 +89,13 @@ public sealed class PublishedScriptsTests : IDisposable
                 """{"AppVersion":"1.0.0","LuaVersion":0,"ConfigSever":"http://127.0.0.1:5080/","CdnConfigSever":"http://127.0.0.1:5080/"}""");
         }
 
+        // The builder stamps the packaged application version into the archive and checks the tree against the keys the
+        // packaged configuration lists.
+        var configs = Directory.CreateDirectory(Path.Combine(_dir, "resources", "Configs")).FullName;
+        File.WriteAllText(Path.Combine(configs, "CommonConfig.json"), LocalConfig("http://127.0.0.1:5080/", key, debug: false));
+        var fonts = Directory.CreateDirectory(Path.Combine(_dir, "resources", "Fonts")).FullName;
+        File.Copy(Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts", "Main.font.json"),
+            Path.Combine(fonts, "Main.font.json"), overwrite: true);
         var options = new Dictionary<string, string> { ["--source"] = source, ["--server-content"] = tree, ["--signing-key"] = keyFile };
         new PublishScriptsStep().Run(new BuildContext(_dir, options));
         if (resources != null)

@@ -32,6 +32,7 @@ ZipManager.Instance.Services = new UpdateServices(host.World.Settings, action =>
     queue.Post(action);
 }, host.World.Web);
 AppConfigManager.Instance.AppConfig.ContentSigningKeys = [args[3]];
+Constant.AppVersion = "1.0.0";
 LuaUpdateManager.Instance.OnScriptsReady = () => Console.WriteLine("ready");
 LuaUpdateManager.Instance.Failed += reason => Console.WriteLine("failed: " + reason);
 LuaUpdateManager.Instance.Init();

@@ -192,10 +192,13 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
     public void Repair() => (RepairHandler ?? DefaultRepair)();
 
     /// <summary>The installed script version becomes the remote one, persisted (after a successful script update).</summary>
-    public void UpdateLuaVersion()
+    public void UpdateLuaVersion() => UpdateLuaVersion(Constant.WebLuaVersion);
+
+    /// <summary>The installed script version becomes <paramref name="version"/> (the one the installed archive signed), persisted.</summary>
+    public void UpdateLuaVersion(int version)
     {
-        Constant.LuaVersion = Constant.WebLuaVersion;
-        Settings.SetInt(AppConfigKeys.LuaVersion, Constant.WebLuaVersion);
+        Constant.LuaVersion = version;
+        Settings.SetInt(AppConfigKeys.LuaVersion, version);
     }
 
     public void UpdateAssetBundleVersion(string version)
@@ -233,7 +236,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
         {
             web = JsonSerializer.Deserialize<WebAppConfig>(text, AppConfigJson.Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             UpdateLog.LogError(ClassName, "The remote configuration is not valid JSON, none of it is used: " + e.Message);
             return;
@@ -319,7 +322,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
     private void DefaultRepair()
     {
         var settings = Settings;
-        foreach (var key in new[] { AppConfigKeys.AssetBundleVersion, AppConfigKeys.RepairVersion, AppConfigKeys.LuaVersion, AppConfigKeys.Unzip })
+        foreach (var key in AppConfigKeys.Framework)
         {
             settings.DeleteKey(key);
         }

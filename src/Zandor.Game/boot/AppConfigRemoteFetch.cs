@@ -6,7 +6,8 @@ namespace Zandor.Game.Boot;
 /// <summary>
 /// Fetches the remote configuration with a time limit and a size cap, on the thread pool, and hands the outcome to
 /// <paramref name="post"/> (the main-thread queue). A slow, huge or failing server costs the start-up at most the time
-/// limit and never more memory than the cap.
+/// limit and never more memory than the cap. Whatever goes wrong (any exception, any status, a redirect to another
+/// scheme or to nowhere) ends in a failed result handed to <paramref name="post"/>, never in a lost task.
 /// </summary>
 public sealed class AppConfigRemoteFetch(HttpClient client, Action<Action> post, TimeSpan timeout, int maxBytes)
 {
@@ -64,9 +65,11 @@ public sealed class AppConfigRemoteFetch(HttpClient client, Action<Action> post,
         {
             return AppConfigFetchResult.Failed($"GET {url} failed: no answer within {timeout.TotalSeconds:0} s");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return AppConfigFetchResult.Failed($"GET {url} failed: {e.Message}");
+            // A redirect to file:///… surfaces as a UriFormatException, a malformed address as an ArgumentException,
+            // and handlers may throw anything: the start-up only needs to know that there is no remote configuration.
+            return AppConfigFetchResult.Failed($"GET {url} failed: {e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -119,10 +119,11 @@ public static partial class CommonUtils
         world.Log.Log("#######GameRepair###########");
         void Repair()
         {
-            DeleteSettings(SettingsKeyType.AssetBundleVersion);
-            DeleteSettings(SettingsKeyType.RepairVersion);
-            DeleteSettings(SettingsKeyType.LuaVersion);
-            DeleteSettings(SettingsKeyType.Unzip);
+            foreach (var key in AppConfigKeys.Framework)
+            {
+                world.Settings.DeleteKey(key);
+            }
+
             var hooks = BootHooks.Instance;
             hooks.UnloadUnusedAssets(world);
             DispDirs(GetPersistentDataPath());

@@ -52,6 +52,8 @@ public sealed class HomeScene : BaseScene
         base.Start();
         UpdateButtons();
         Transition.Instance?.SetSuccessShow();
+        // Start-up got this far on the installed scripts: they are kept, no roll-back at the next start.
+        Zandor.Game.Update.LuaUpdateManager.Instance.MarkStartupDone();
         if (!passThrough)
         {
             return;

@@ -8,9 +8,12 @@ namespace Zandor.Game.Update;
 /// <summary>
 /// Installs the packaged bundles into W on the first run and, when the scripts ask, applies the server's patch chain
 /// one step at a time, persisting the installed version after each step so an interrupted chain resumes from the last
-/// completed one. Every archive must carry a valid signature by a key of the local configuration: a refused patch is
-/// deleted, logged, and the bundles already installed stay in use. Reports to the script callback each time the
-/// installed bundles are ready.
+/// completed one. Versions and patch names from the remote configuration must be dotted numbers and plain names before
+/// they become part of a path. Every archive must carry a valid signature by a key of the local configuration and a
+/// signed manifest naming the step it makes (from the installed version to the announced next one): a refused patch,
+/// or one that cannot be unpacked, is deleted, logged, not fetched again until a newer version is announced, and the
+/// bundles already installed stay in use. A patch is unpacked aside and moved over the installed bundles only when
+/// whole. Reports to the script callback each time the installed bundles are ready, refusals included.
 /// </summary>
 public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManager>
 {
@@ -42,6 +45,10 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
     private static string Installed => Constant.AssetBundleZipFilePath[0];
 
     private static string PackagedCopy => Constant.AssetBundlePersistentPath;
+
+    private static string Staging => PathGuard.Combine(Constant.ZipOutPutPath, "AssetBundle.staging");
+
+    private static Engine.Settings.SettingsStore Settings => AppConfigManager.Instance.Settings;
 
     /// <summary>True while an installation or a patch step runs; a new <see cref="Init"/> then only waits for its end.</summary>
     public bool Busy { get; private set; }
@@ -100,7 +107,7 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
 
     public void AsyncInit()
     {
-        if (Refused(PackagedCopy, "The packaged bundles are refused: "))
+        if (Refused(PackagedCopy, "The packaged bundles are refused: ", null, null))
         {
             return;
         }
@@ -117,7 +124,14 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
                 CheckNeedUpdate();
                 Call();
             },
-            OnPostUnzipHandler: () => Progress.ValueChange());
+            OnPostUnzipHandler: () => Progress.ValueChange(),
+            UnZipFailHandler: () =>
+            {
+                // Nothing usable is installed; the "Unzip" mark stays, so the next start repairs. A new Init tries again.
+                Busy = false;
+                LastError = "The packaged bundles could not be unpacked";
+                UpdateLog.LogError(ClassName, LastError);
+            });
         ZipManager.UnzipFileAsync(
             new UnZipAsyncData { filePathName = PackagedCopy, outputPath = Constant.ZipOutPutPath, unzipCallback = handler },
             ZipManager.FileInZipCount(PackagedCopy));
@@ -133,8 +147,51 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
             return false;
         }
 
+        var bad = Malformed(chain, Constant.SourceNamesDcitionary);
+        if (bad != null)
+        {
+            LastError = bad;
+            UpdateLog.LogError(ClassName, bad);
+            Constant.assetNeedUpdate = false;
+            return false;
+        }
+
+        if (Settings.HasKey(AppConfigKeys.AssetBundleRefusedVersion) && Settings.GetString(AppConfigKeys.AssetBundleRefusedVersion) == chain[^1])
+        {
+            Log($"A patch towards {chain[^1]} was refused before; waiting for a newer version to be published");
+            Constant.assetNeedUpdate = false;
+            return false;
+        }
+
         Constant.assetNeedUpdate = chain.Contains(Constant.AssetBundleVersion);
         return Constant.assetNeedUpdate;
+    }
+
+    // Every version of the chain, every patch name and the installed version become parts of file names and URLs.
+    private static string? Malformed(List<string> chain, List<string>? names)
+    {
+        if (!ContentVersion.IsDotted(Constant.AssetBundleVersion))
+        {
+            return $"The installed bundle version '{Constant.AssetBundleVersion}' is not a dotted number; no patch is fetched";
+        }
+
+        foreach (var v in chain)
+        {
+            if (!ContentVersion.IsDotted(v))
+            {
+                return $"The remote bundle chain holds '{v}', which is not a dotted number; no patch is fetched";
+            }
+        }
+
+        foreach (var n in names ?? [])
+        {
+            if (!ContentVersion.IsPatchName(n))
+            {
+                return $"The remote patch names hold '{n}', which is not a plain name; no patch is fetched";
+            }
+        }
+
+        return null;
     }
 
     public void CheckUpdate()
@@ -168,9 +225,25 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
 
     public void AssetBundleUpdate(string version, string name)
     {
-        var url = Constant.AssetBundleZipUrl + "AssetBundle." + Constant.AssetBundleVersion + "_" + name + ".zip";
+        var from = Constant.AssetBundleVersion;
+        string target;
+        try
+        {
+            if (!ContentVersion.IsDotted(version) || !ContentVersion.IsDotted(from) || !ContentVersion.IsPatchName(name))
+            {
+                throw new UnsafePathException($"the step '{from}' -> '{version}' named '{name}' is not dotted versions and a plain name");
+            }
+
+            target = PathGuard.Combine(Constant.PersistentDataPath, "AssetBundle." + version + ".zip");
+        }
+        catch (UnsafePathException e)
+        {
+            Refuse($"The bundle patch to {version} is refused, {from} stays: {e.Message}", null);
+            return;
+        }
+
+        var url = Constant.AssetBundleZipUrl + "AssetBundle." + from + "_" + name + ".zip";
         Log("Update Version =" + url);
-        var target = Constant.PersistentDataPath + "AssetBundle." + version + ".zip";
         ZipManager.LoadZipAsync(new LoadZipAsyncData
         {
             url = url,
@@ -187,35 +260,111 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
 
     private void InstallPatch(string version, string target)
     {
-        if (Refused(target, $"The bundle patch to {version} is refused, {Constant.AssetBundleVersion} stays: "))
+        var from = Constant.AssetBundleVersion;
+        var downloaded = File.Exists(target) && new FileInfo(target).Length > 0;
+        if (Refused(target, $"The bundle patch to {version} is refused, {from} stays: ", version, from, remember: downloaded))
         {
             return;
         }
 
         Progress.AsyncLoadStart(UpdateLoadingType.Type_Unzip, 0);
-        AssetBundleManager.ReloadInstalled();
+        DeleteStaging();
         var handler = new UnzipAsyncCallbackHandler(
-            UnZipSuccessHandler: () =>
+            UnZipSuccessHandler: () => MoveInto(version, target),
+            UnZipFailHandler: () =>
             {
-                AppConfigManager.Instance.UpdateAssetBundleVersion(version);
-                Progress.loadState = false;
-                Delete(target);
-                AssetBundleManager.ReloadInstalled();
-                CheckUpdate();
+                DeleteStaging();
+                // The installed bundles were not touched, so there is nothing for a repair to mend.
+                ZipManager.Instance.Services.Settings.SetInt(AppConfigKeys.Unzip, 0);
+                Remember();
+                Refuse($"The bundle patch to {version} could not be unpacked, {from} stays", target);
             });
-        ZipManager.UnzipFileAsync(new UnZipAsyncData { filePathName = target, outputPath = Constant.ZipOutPutPath, unzipCallback = handler }, 0);
+        ZipManager.UnzipFileAsync(new UnZipAsyncData { filePathName = target, outputPath = Staging, unzipCallback = handler }, 0);
     }
 
-    private bool Refused(string archive, string what)
+    // The whole patch is unpacked aside; only now does it replace installed bundles.
+    private void MoveInto(string version, string target)
+    {
+        var mark = ZipManager.Instance.Services.Settings;
+        mark.SetInt(AppConfigKeys.Unzip, 1);
+        AssetBundleManager.ReloadInstalled();
+        try
+        {
+            ContentFolders.MergeInto(PathGuard.Combine(Staging, "AssetBundle"), Installed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The "Unzip" mark stays: a half-moved folder is mended by the repair at the next start.
+            Refuse($"The bundle patch to {version} could not be moved into place: {e.Message}", target);
+            return;
+        }
+
+        DeleteStaging();
+        AppConfigManager.Instance.UpdateAssetBundleVersion(version);
+        mark.SetInt(AppConfigKeys.Unzip, 0);
+        Progress.loadState = false;
+        Delete(target);
+        AssetBundleManager.ReloadInstalled();
+        CheckUpdate();
+    }
+
+    // Null checks (the packaged archive) only ask for a bundle archive this application can use.
+    private bool Refused(string archive, string what, string? version, string? from, bool remember = false)
     {
         var refusal = ContentSignature.Check(archive, archive + ContentSignature.Extension, Keys());
+        if (refusal == null)
+        {
+            try
+            {
+                var manifest = ContentManifest.Read(archive, "AssetBundle");
+                refusal = manifest.RefusalFor(ContentManifest.BundlesKind, Constant.AppVersion);
+                if (refusal == null && version != null && from != null)
+                {
+                    refusal = manifest.From != from ? $"it is signed as a patch from {manifest.From ?? "nothing"}, not from the installed {from}"
+                        : manifest.Version != version ? $"its signed version {manifest.Version} is not the announced {version}"
+                        : ContentVersion.Compare(version, from) <= 0 ? $"its signed version {version} is not newer than the installed {from}"
+                        : null;
+                }
+            }
+            catch (InvalidDataException e)
+            {
+                refusal = e.Message;
+            }
+        }
+
         if (refusal == null)
         {
             return false;
         }
 
+        if (remember)
+        {
+            Remember();
+        }
+
         Refuse(what + refusal, archive);
         return true;
+    }
+
+    // The chain as announced now is not tried again; a newer end of the chain is.
+    private static void Remember()
+    {
+        if (Constant.SourceDcitionary is { Count: > 0 } chain)
+        {
+            Settings.SetString(AppConfigKeys.AssetBundleRefusedVersion, chain[^1]);
+        }
+    }
+
+    private static void DeleteStaging()
+    {
+        try
+        {
+            ContentFolders.Delete(Staging);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            UpdateLog.LogError(ClassName, $"Cannot delete {Staging}: {e.Message}");
+        }
     }
 
     // The bundles already installed (if any) stay in use: the callback still runs, with nothing more to apply.

@@ -43,11 +43,8 @@ internal static class ZipEntryRules
                 throw new ZipRefusedException($"entry '{name}' is a symbolic link");
             }
 
-            var target = Path.GetFullPath(Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar)));
-            if (!target.StartsWith(root, StringComparison.Ordinal))
-            {
-                throw new ZipRefusedException($"entry '{name}' would be written outside the target folder");
-            }
+            var target = PathGuard.TryCombine(root, relative)
+                ?? throw new ZipRefusedException($"entry '{name}' would be written outside the target folder");
 
             if (!kinds.TryAdd(relative, isDirectory))
             {

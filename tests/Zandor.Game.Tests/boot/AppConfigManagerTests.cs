@@ -167,6 +167,13 @@ public sealed class AppConfigManagerTests : IDisposable
     public static TheoryData<string, int, string?> BadServers => new()
     {
         { "HTTP 500", 500, "{\"LuaVersion\":9}" },
+        { "302 to file:///etc/passwd", 302, "file:///etc/passwd" },
+        { "302 to another scheme", 302, "gopher://127.0.0.1/x" },
+        { "302 to a malformed address", 302, "http://[::1" },
+        { "redirect loop", 307, "self" },
+        { "JSON of the wrong types", 200, "{\"AppVersion\":\"1.0.0\",\"LuaVersion\":\"nine\",\"SourceDcitionary\":{}}" },
+        { "JSON null", 200, "null" },
+        { "a number past 32 bits", 200, "{\"AppVersion\":\"1.0.0\",\"LuaVersion\":99999999999}" },
         { "not JSON", 200, "<html>busy</html>" },
         { "10 MB", 200, null },
         { "bad version", 200, "{\"AppVersion\":\"one\",\"LuaVersion\":9}" },
@@ -179,6 +186,11 @@ public sealed class AppConfigManagerTests : IDisposable
     {
         AppConfigManager.Instance.FetchRemote = null; // the real fetch, over a loopback socket
         using var server = new LoopbackServer(body ?? new string(' ', 10 * 1024 * 1024), status == 0 ? 200 : status);
+        if (status is >= 300 and < 400)
+        {
+            server.Location = body == "self" ? server.BaseUrl + "/WebAppConfig.json" : body;
+        }
+
         var baseUrl = status == 0 ? LoopbackServer.ClosedUrl() : server.BaseUrl;
         _local = _local.Replace("http://cfg.test/", baseUrl + "/", StringComparison.Ordinal);
 

@@ -115,6 +115,17 @@ public sealed class BootChainTests : IDisposable
     }
 
     [Fact]
+    public void Reaching_the_home_scene_keeps_the_script_version_installed_last()
+    {
+        _run.Settings.SetInt(AppConfigKeys.LuaPendingVersion, 2);
+
+        _run.OpenMap(SceneNames.HomeScene);
+
+        Assert.False(_run.Settings.HasKey(AppConfigKeys.LuaPendingVersion), "the next start would roll the scripts back");
+        Assert.Equal(2, _run.Settings.GetInt(AppConfigKeys.LuaGoodVersion));
+    }
+
+    [Fact]
     public void A_main_script_that_fails_is_logged_and_leaves_the_error_tip_up()
     {
         using var folders = new LuaFolders();

@@ -18,7 +18,8 @@ public sealed class PackagedScriptsTests
         var keys = config["ContentSigningKeys"]!.AsArray().Select(k => k!.GetValue<string>()).ToList();
 
         Assert.Null(ContentSignature.Check(packaged, packaged + ContentSignature.Extension, keys));
-        Assert.True(ScriptArchive.Pack(Path.Combine(Root, "content", "lua")).AsSpan().SequenceEqual(File.ReadAllBytes(packaged)),
+        var packed = ScriptArchive.Pack(Path.Combine(Root, "content", "lua"), config["LuaVersion"]!.GetValue<int>(), config["AppVersion"]!.GetValue<string>());
+        Assert.True(packed.AsSpan().SequenceEqual(File.ReadAllBytes(packaged)),
             "resources/StreamingAssets/LuaScripts.zip is older than content/lua: run `dotnet run --project tools/Zandor.ContentBuilder -- scripts`");
     }
 }

@@ -10,10 +10,13 @@ internal static class ScriptPackages
     public static string FixtureFolder { get; } = Path.Combine(
         BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "tests", "Zandor.Game.Tests", "update", "Fixtures", "lua");
 
-    /// <summary>The fixture package with version.lua saying <paramref name="version"/>.</summary>
-    public static byte[] Archive(int version, string scratch)
+    /// <summary>
+    /// The fixture package with version.lua saying <paramref name="version"/>, signed-manifest version
+    /// <paramref name="signedVersion"/> (by default the same) for applications from <paramref name="minAppVersion"/> on.
+    /// </summary>
+    public static byte[] Archive(int version, string scratch, int? signedVersion = null, string minAppVersion = "1.0.0", string? mainScript = null)
     {
-        var source = Path.Combine(scratch, "src-" + version);
+        var source = Path.Combine(scratch, "src-" + version + "-" + Guid.NewGuid().ToString("N"));
         foreach (var file in Directory.GetFiles(FixtureFolder, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(source, Path.GetRelativePath(FixtureFolder, file));
@@ -22,7 +25,12 @@ internal static class ScriptPackages
         }
 
         File.WriteAllText(Path.Combine(source, "version.lua"), VersionScript(version));
-        return ScriptArchive.Pack(source);
+        if (mainScript != null)
+        {
+            File.WriteAllText(Path.Combine(source, "main.lua"), mainScript);
+        }
+
+        return ScriptArchive.Pack(source, signedVersion ?? version, minAppVersion);
     }
 
     public static string VersionScript(int version) => $"return {{ number = {version} }}\n";

@@ -30,7 +30,11 @@ internal sealed class UpdateWorld : IDisposable
         });
         ZipManager.Instance.Services = new UpdateServices(World.Settings, World.MainThread.Post, World.Web) { Progress = Progress };
         AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(PrivateKey)];
+        Constant.AppVersion = AppVersion;
     }
+
+    /// <summary>The application version the world runs as.</summary>
+    public const string AppVersion = "1.0.2";
 
     public string Sandbox { get; }
 

@@ -24,15 +24,15 @@ public sealed class PublishBundlesStep : IBuildStep
         ArgumentNullException.ThrowIfNull(context);
         var tree = context.Option("--server-content", Path.Combine(context.RepositoryRoot, "server-content"));
         var version = context.Option("--version", "");
-        if (version.Length == 0 || version.Any(c => !(char.IsAsciiDigit(c) || c == '.')))
+        if (!Zandor.Game.Update.ContentVersion.IsDotted(version))
         {
             throw new ContentBuildException($"publish-bundles needs --version X.Y.Z (got '{version}').");
         }
 
         var name = context.Option("--name", version);
-        if (name.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_')))
+        if (!Zandor.Game.Update.ContentVersion.IsPatchName(name))
         {
-            throw new ContentBuildException($"--name '{name}' may hold only letters, digits, '.', '-' and '_'.");
+            throw new ContentBuildException($"--name '{name}' may hold only letters, digits, '.', '-' and '_', starting with a letter or digit.");
         }
 
         var configPath = Path.Combine(tree, "WebAppConfig.json");
@@ -60,7 +60,8 @@ public sealed class PublishBundlesStep : IBuildStep
             .ToDictionary(f => Path.GetRelativePath(build, f).Replace('\\', '/'), f => File.ReadAllBytes(f), StringComparer.Ordinal);
         var changed = now.Where(f => !before.TryGetValue(f.Key, out var h) || h != Hash(f.Value)).ToList();
         var patchPath = Path.Combine(tree, "AssetBundle", $"AssetBundle.{from}_{name}.zip");
-        context.WriteIfChanged(patchPath, BundleArchive.Zip(changed));
+        var manifest = new Zandor.Game.Update.ContentManifest(Zandor.Game.Update.ContentManifest.BundlesKind, version, from, PackagedConfig.MinAppVersion(context));
+        context.WriteIfChanged(patchPath, BundleArchive.Zip(changed, manifest));
         BundleSigning.SignFile(context, patchPath);
         Directory.CreateDirectory(versions);
         WriteJson(context, Path.Combine(versions, from + ".json"), before);
@@ -86,6 +87,7 @@ public sealed class PublishBundlesStep : IBuildStep
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         }));
         Console.WriteLine($"   {from} -> {version} ({name}): {changed.Count} changed bundle(s) in {patchPath}");
+        Verify.PublishedTree.Verify(context, tree);
     }
 
     private static string PackagedVersion(BuildContext context) =>
@@ -95,7 +97,8 @@ public sealed class PublishBundlesStep : IBuildStep
     {
         using var archive = System.IO.Compression.ZipFile.OpenRead(zip);
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var e in archive.Entries.Where(e => e.FullName.StartsWith("AssetBundle/", StringComparison.Ordinal) && e.Length > 0))
+        foreach (var e in archive.Entries.Where(e => e.FullName.StartsWith("AssetBundle/", StringComparison.Ordinal) && e.Length > 0
+            && e.FullName != Zandor.Game.Update.ContentManifest.EntryName("AssetBundle")))
         {
             using var s = e.Open();
             using var m = new MemoryStream();

@@ -38,7 +38,8 @@ public sealed class PublishScriptsStep : IBuildStep
         var version = context.Options.TryGetValue("--version", out var wanted)
             ? int.TryParse(wanted, out var w) && w > 0 ? w : throw new ContentBuildException($"--version {wanted} is not a positive number.")
             : current + 1;
-        var archive = ScriptArchive.Pack(source);
+        PublishedGlyphs.Check(context, source);
+        var archive = ScriptArchive.Pack(source, version, PackagedConfig.MinAppVersion(context));
         var key = ScriptArchive.SigningKey(context);
         var scripts = Path.Combine(tree, "LuaScripts");
         ScriptArchive.Write(context, Path.Combine(scripts, version.ToString(System.Globalization.CultureInfo.InvariantCulture)), archive, key, version);
@@ -50,5 +51,6 @@ public sealed class PublishScriptsStep : IBuildStep
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         }));
         Console.WriteLine($"   {source} published as script version {version} in {tree}");
+        Verify.PublishedTree.Verify(context, tree);
     }
 }

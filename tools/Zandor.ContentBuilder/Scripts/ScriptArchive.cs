@@ -24,8 +24,11 @@ public static class ScriptArchive
     // The build runs in no world, so it keeps its own scrambler rather than a world's singleton.
     private static readonly LuaEncryption Scrambler = new();
 
-    /// <summary>The archive's bytes for the sources under <paramref name="sourceDir"/>.</summary>
-    public static byte[] Pack(string sourceDir)
+    /// <summary>
+    /// The archive's bytes for the sources under <paramref name="sourceDir"/>, stamped with the signed manifest of
+    /// script version <paramref name="version"/> for applications from <paramref name="minAppVersion"/> on.
+    /// </summary>
+    public static byte[] Pack(string sourceDir, int version, string minAppVersion)
     {
         if (!Directory.Exists(sourceDir))
         {
@@ -51,6 +54,8 @@ public static class ScriptArchive
                 File.WriteAllBytes(target, Scrambler.Conversion(File.ReadAllBytes(file)));
             }
 
+            File.WriteAllBytes(Path.Combine(root, ContentManifest.FileName), Manifest(version, minAppVersion).ToJson());
+
             var zip = Path.Combine(stage, ArchiveName);
             if (!ZipPacker.Zip([root], zip, null, null, EntryTime))
             {
@@ -64,6 +69,9 @@ public static class ScriptArchive
             Directory.Delete(stage, recursive: true);
         }
     }
+
+    public static ContentManifest Manifest(int version, string minAppVersion) =>
+        new(ContentManifest.ScriptsKind, version.ToString(System.Globalization.CultureInfo.InvariantCulture), null, minAppVersion);
 
     // The package's own tests (a "tests" folder) run during the build's tests and are not shipped.
     private static bool IsTest(string sourceDir, string file) =>

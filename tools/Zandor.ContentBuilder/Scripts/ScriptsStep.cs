@@ -21,7 +21,7 @@ public sealed class ScriptsStep : IBuildStep
         var source = context.Option("--source", Path.Combine(context.ContentDir, "lua"));
         var output = context.Option("--out", context.ResourcePath("StreamingAssets"));
         var version = PackagedVersion(context);
-        var archive = ScriptArchive.Pack(source);
+        var archive = ScriptArchive.Pack(source, version, PackagedConfig.MinAppVersion(context));
         ScriptArchive.Write(context, output, archive, ScriptArchive.SigningKey(context), version);
         Console.WriteLine($"   {source} -> {output} (version {version}, {archive.Length} bytes)");
     }

@@ -34,6 +34,7 @@ internal sealed class LobbyWorld : IDisposable
         var devKey = File.ReadAllText(Path.Combine(ConfigDocs.ResourcesFolder, "..", "content", "keys", "development-signing-key.pem"));
         AppConfigManager.Instance.AppConfig.ContentSigningKeys = [ContentSignature.PublicKeyOf(devKey)];
         Constant.AssetBundleVersion = "1.0.0"; // the local configuration's, as start-up sets it
+        Constant.AppVersion = "1.0.0";
         beforeScripts?.Invoke(Run.World);
         LuaScriptPackage.CopyInto(_scripts, withMain: false);
         LuaManager.Instance.WritableRoot = _scripts.Writable;

@@ -12,7 +12,7 @@ public sealed class AssetBundleUpdateManagerTests : IDisposable
 
     public AssetBundleUpdateManagerTests()
     {
-        var packaged = BundleFixtures.Zip(BundleFixtures.Manifest("a", "b"), BundleFixtures.Bundle("a", "a0"), BundleFixtures.Bundle("b", "b0"));
+        var packaged = BundleFixtures.Zip(BundleFixtures.Signed("1.0.0"), BundleFixtures.Manifest("a", "b"), BundleFixtures.Bundle("a", "a0"), BundleFixtures.Bundle("b", "b0"));
         var folder = Path.Combine(_w.Packaged, "Android");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "AssetBundle.zip"), packaged);
@@ -34,7 +34,7 @@ public sealed class AssetBundleUpdateManagerTests : IDisposable
         Constant.SourceNamesDcitionary = [.. Chain[..steps].Select(v => "n" + v)];
         for (var i = 1; i < steps; i++)
         {
-            var zip = BundleFixtures.Zip(BundleFixtures.Bundle("a", "a" + i));
+            var zip = BundleFixtures.Zip(BundleFixtures.Signed(Chain[i], Chain[i - 1]), BundleFixtures.Bundle("a", "a" + i));
             var path = $"/AssetBundle/AssetBundle.{Chain[i - 1]}_n{Chain[i]}.zip";
             _server.Files[path] = zip;
             if (sign)
@@ -65,7 +65,7 @@ public sealed class AssetBundleUpdateManagerTests : IDisposable
 
         Assert.Equal("a0", BundleFixtures.InstalledText(_w.Writable, "a"));
         Assert.Equal([UpdateLoadingType.Type_LocalDownload, UpdateLoadingType.Type_Unzip], _w.Progress.Phases);
-        Assert.Equal(3, _w.Progress.Steps);
+        Assert.Equal(4, _w.Progress.Steps); // three bundles and the signed manifest
         Assert.False(File.Exists(Constant.AssetBundlePersistentPath));
         Assert.Equal(1, _ready);
         Assert.Empty(_server.Requests);

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Zandor.Engine.Bundles;
+using Zandor.Game.Update;
 
 namespace Zandor.Game.Tests.Update.Bundles;
 
@@ -17,14 +18,20 @@ internal static class BundleFixtures
             [AssetBundleManifest.EntryName] = AssetBundleManifest.FromDirect(bundles.ToDictionary(b => "resource/" + b, _ => Array.Empty<string>())).ToJson(),
         }));
 
-    public static byte[] Zip(params (string Path, byte[] Bytes)[] files)
+    /// <summary>The signed manifest of a bundle archive installing <paramref name="version"/> (a patch from <paramref name="from"/>).</summary>
+    public static (string Path, byte[] Bytes) Signed(string version, string? from = null, string minAppVersion = "1.0.0") =>
+        (ContentManifest.FileName, new ContentManifest(ContentManifest.BundlesKind, version, from, minAppVersion).ToJson());
+
+    public static byte[] Zip(params (string Path, byte[] Bytes)[] files) => Zip(CompressionLevel.Optimal, files);
+
+    public static byte[] Zip(CompressionLevel level, params (string Path, byte[] Bytes)[] files)
     {
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
         {
             foreach (var (path, bytes) in files)
             {
-                using var s = zip.CreateEntry("AssetBundle/" + path).Open();
+                using var s = zip.CreateEntry("AssetBundle/" + path, level).Open();
                 s.Write(bytes);
             }
         }
