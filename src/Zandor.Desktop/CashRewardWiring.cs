@@ -20,8 +20,8 @@ public static class CashRewardWiring
         {
             world.Scenes.SceneLoaded -= OnFirstScene;
             var origin = new Uri(options.GameServer).GetLeftPart(UriPartial.Authority);
-            EventReport.GetInstance().Init(origin + "/event");
-            ErrorReport.GetInstance(origin + "/MusicError");
+            EventReport.GetInstance().Init(origin + Zandor.Protocol.GamePaths.EventReport);
+            ErrorReport.GetInstance(origin + Zandor.Protocol.GamePaths.ErrorReport);
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).
             if (scene.Name == Zandor.Game.Board.Scenes.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
             {

@@ -151,7 +151,7 @@ public abstract class HttpExchange<TResponse>
             if (status >= 400)
             {
                 // The platform client reports these as failures, so they take the failure path too.
-                throw new HttpRequestException($"The remote server returned an error: ({status}) {response.ReasonPhrase}.");
+                throw new HttpRequestException($"{NetFailure.RefusedText}({status}) {response.ReasonPhrase}.");
             }
 
             if (status != 200)
@@ -169,7 +169,7 @@ public abstract class HttpExchange<TResponse>
         }
         catch (Exception e)
         {
-            var error = e is OperationCanceledException ? "The operation has timed out." : e.GetBaseException().Message;
+            var error = e is OperationCanceledException ? NetFailure.TimedOutText : e.GetBaseException().Message;
             CallBack(ERR_EXCEPTION, error);
         }
         finally

@@ -149,7 +149,7 @@ public sealed partial class GameScene
 
             var s = gameState.score;
             var (stars, unlocked) = Progress.RecordWin(level, ShownLevel, s);
-            LevelEvents.Report(LevelEvents.Win, ShownLevel);
+            LevelEvents.Report(Zandor.Protocol.FunnelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
                 manager.unlockedNextLevel = unlocked;
@@ -169,7 +169,7 @@ public sealed partial class GameScene
     public void OpenLosePopup()
     {
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
-        LevelEvents.Report(LevelEvents.Lose, ShownLevel);
+        LevelEvents.Report(Zandor.Protocol.FunnelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
             BoardEffects.PlaySound(LoseJingle);
