@@ -12,9 +12,10 @@ public static class ServerApp
         var builder = WebApplication.CreateSlimBuilder(args ?? []);
         builder.WebHost.UseUrls(options.Url);
         builder.Services.AddSingleton(options);
+        Game.GameEndpoints.AddServices(builder.Services, options);
         var app = builder.Build();
         ContentEndpoints.Map(app, options);
-        Game.GameEndpoints.Map(app, options);
+        Game.GameEndpoints.Map(app);
         return app;
     }
 }

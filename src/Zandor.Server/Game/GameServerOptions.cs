@@ -30,6 +30,15 @@ public sealed class GameServerOptions
     /// <summary>Requests one client address may send per second (0 = no limit).</summary>
     public int AddressRequestsPerSecond { get; set; } = 200;
 
+    /// <summary>Wrong operator tokens one address may send in one lockout window before it is refused.</summary>
+    public int AdminFailuresPerWindow { get; set; } = 5;
+
+    /// <summary>The window of <see cref="AdminFailuresPerWindow"/>; an address over it is refused until the window ends.</summary>
+    public TimeSpan AdminLockoutWindow { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Wait before answering the first wrong token of a window; it doubles with each further one (at most 5 s).</summary>
+    public TimeSpan AdminFailureDelay { get; set; } = TimeSpan.FromMilliseconds(250);
+
     /// <summary>Largest body of a game message.</summary>
     public int MaxMessageBytes { get; set; } = 64 * 1024;
 
@@ -64,6 +73,12 @@ public sealed class GameServerOptions
                 break;
             case "--address-rate" when int.TryParse(value, out var perSecond) && perSecond >= 0:
                 AddressRequestsPerSecond = perSecond;
+                break;
+            case "--admin-failures" when int.TryParse(value, out var failures) && failures > 0:
+                AdminFailuresPerWindow = failures;
+                break;
+            case "--admin-lockout-seconds" when int.TryParse(value, out var lockout) && lockout > 0:
+                AdminLockoutWindow = TimeSpan.FromSeconds(lockout);
                 break;
             default:
                 return false;

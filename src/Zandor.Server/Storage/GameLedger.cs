@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using Zandor.Protocol;
 
 namespace Zandor.Server.Storage;
 
@@ -76,7 +77,7 @@ internal static class GameLedger
             "SELECT level, SUM(CASE WHEN name = @start THEN 1 ELSE 0 END), SUM(CASE WHEN name = @win THEN 1 ELSE 0 END), SUM(CASE WHEN name = @lose THEN 1 ELSE 0 END) " +
             "FROM reports WHERE kind = 'event' AND level IS NOT NULL GROUP BY level",
             r => new LevelFunnel(r.GetString(0), ToLong(r.GetValue(1)), ToLong(r.GetValue(2)), ToLong(r.GetValue(3))),
-            ("@start", LevelEvents.Start), ("@win", LevelEvents.Win), ("@lose", LevelEvents.Lose));
+            ("@start", FunnelEvents.Start), ("@win", FunnelEvents.Win), ("@lose", FunnelEvents.Lose));
         funnel.Sort((a, b) => LevelOrder(a.Level).CompareTo(LevelOrder(b.Level)));
         return new AdminSummary(players, offered, opened, paidToday, balance, paidAll, errors, events, funnel);
     }

@@ -17,6 +17,10 @@ public static class Migrations
             $"CREATE TABLE reports (id {d.Identity}, kind TEXT NOT NULL, name TEXT NULL, level TEXT NULL, body TEXT NOT NULL, received_ms BIGINT NOT NULL)",
             "CREATE INDEX reports_kind ON reports(kind, received_ms)",
         ],
+        // Request counters shared by every instance on one PostgreSQL; the embedded ledger keeps them in memory.
+        d => d == SqlDialect.Postgres
+            ? ["CREATE UNLOGGED TABLE rate_windows (scope TEXT NOT NULL, key TEXT NOT NULL, window_start_ms BIGINT NOT NULL, window_end_ms BIGINT NOT NULL, hits BIGINT NOT NULL, PRIMARY KEY (scope, key, window_start_ms))"]
+            : [],
     ];
 
     /// <summary>The number of the newest step.</summary>

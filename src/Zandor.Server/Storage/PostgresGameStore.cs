@@ -19,6 +19,9 @@ public sealed class PostgresGameStore : IGameStore
         Migrations.Apply(connection, SqlDialect.Postgres);
     }
 
+    /// <summary>The pool, shared with the request counters.</summary>
+    public NpgsqlDataSource DataSource => _source;
+
     public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => RunAsync((c, t) => GameLedger.Login(c, t, login, nowMs));
 
     public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => RunAsync((c, t) => GameLedger.LookAd(c, t, playerId, offer));

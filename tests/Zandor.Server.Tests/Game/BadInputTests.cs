@@ -57,6 +57,7 @@ public sealed class BadInputTests
             request.Headers.ExpectContinue = true;
             using var answer = await server.Client.SendAsync(request);
             Assert.Equal(expected, answer.StatusCode);
+            Assert.Equal("application/problem+json", answer.Content.Headers.ContentType?.MediaType);
 
             // The server is still there for the next player.
             Assert.True(await LoginAsync(server.Client, "after-bad-input") > 0);
