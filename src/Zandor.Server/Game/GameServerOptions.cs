@@ -24,8 +24,11 @@ public sealed class GameServerOptions
     /// <summary>Least time between two offers to one player.</summary>
     public TimeSpan OfferInterval { get; set; } = TimeSpan.FromMinutes(5);
 
-    /// <summary>Game messages one player id may send per minute (0 = no limit).</summary>
+    /// <summary>Game messages one player id may send from one address per <see cref="PlayerWindow"/> (0 = no limit).</summary>
     public int PlayerRequestsPerMinute { get; set; } = 120;
+
+    /// <summary>The window of <see cref="PlayerRequestsPerMinute"/>: a minute unless an operator (or a test) chooses another.</summary>
+    public TimeSpan PlayerWindow { get; set; } = TimeSpan.FromMinutes(1);
 
     /// <summary>Requests one client address may send per second (0 = no limit).</summary>
     public int AddressRequestsPerSecond { get; set; } = 200;
@@ -73,6 +76,9 @@ public sealed class GameServerOptions
                 break;
             case "--address-rate" when int.TryParse(value, out var perSecond) && perSecond >= 0:
                 AddressRequestsPerSecond = perSecond;
+                break;
+            case "--player-window-seconds" when int.TryParse(value, out var window) && window > 0:
+                PlayerWindow = TimeSpan.FromSeconds(window);
                 break;
             case "--admin-failures" when int.TryParse(value, out var failures) && failures > 0:
                 AdminFailuresPerWindow = failures;

@@ -23,7 +23,7 @@ public sealed class RequestLimits(GameServerOptions options, IRateCounters count
         ArgumentNullException.ThrowIfNull(context);
         var limit = options.PlayerRequestsPerMinute;
         var key = playerId.ToString(CultureInfo.InvariantCulture) + "@" + Address(context);
-        return limit <= 0 || await counters.HitAsync("player", key, 60_000, clock.NowMs).ConfigureAwait(false) <= limit;
+        return limit <= 0 || await counters.HitAsync("player", key, Math.Max(1000, (long)options.PlayerWindow.TotalMilliseconds), clock.NowMs).ConfigureAwait(false) <= limit;
     }
 
     /// <summary>The client's address as the server sees it (behind the balancer: the forwarded one).</summary>
