@@ -27,6 +27,7 @@ public static class GameEndpoints
         services.AddSingleton<SessionHandlers>();
         services.AddSingleton<ReportHandler>();
         services.AddSingleton<AdminPage>();
+        services.AddHostedService<ReportMaintenance>();
         services.AddProblemDetails();
         // Behind the balancer the client's address comes in X-Forwarded-For; it is believed only from a loopback
         // peer (the default known proxies), where the balancer runs.

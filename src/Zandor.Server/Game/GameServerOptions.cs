@@ -42,6 +42,9 @@ public sealed class GameServerOptions
     /// <summary>Wait before answering the first wrong token of a window; it doubles with each further one (at most 5 s).</summary>
     public TimeSpan AdminFailureDelay { get; set; } = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>Days raw error reports and events are kept; their per-day counts are kept for good.</summary>
+    public int ReportRetentionDays { get; set; } = 90;
+
     /// <summary>Largest body of a game message.</summary>
     public int MaxMessageBytes { get; set; } = 64 * 1024;
 
@@ -79,6 +82,9 @@ public sealed class GameServerOptions
                 break;
             case "--player-window-seconds" when int.TryParse(value, out var window) && window > 0:
                 PlayerWindow = TimeSpan.FromSeconds(window);
+                break;
+            case "--report-retention-days" when int.TryParse(value, out var days) && days > 0:
+                ReportRetentionDays = days;
                 break;
             case "--admin-failures" when int.TryParse(value, out var failures) && failures > 0:
                 AdminFailuresPerWindow = failures;

@@ -10,6 +10,9 @@ namespace Zandor.Server.Storage;
 /// </summary>
 public sealed class PostgresGameStore : IGameStore
 {
+    // Instances writing the same event at once spread over this many count rows of its day.
+    private const int CountSlots = 8;
+
     private readonly NpgsqlDataSource _source;
 
     public PostgresGameStore(string connectionString)
@@ -30,9 +33,11 @@ public sealed class PostgresGameStore : IGameStore
 
     public Task StoreReportAsync(ReportRecord report) => RunAsync((c, t) =>
     {
-        GameLedger.StoreReport(c, t, report, ReportLevel.Of(report));
+        GameLedger.StoreReport(c, t, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
         return true;
     });
+
+    public Task MaintainReportsAsync(long nowMs, int retentionDays) => ReportPartitions.MaintainAsync(_source, nowMs, retentionDays);
 
     public Task<AdminSummary> SummaryAsync(long dayStartMs) => RunAsync((c, t) => GameLedger.Summary(c, t, dayStartMs));
 
