@@ -12,11 +12,14 @@ internal sealed class LoadOptions
           faults    K cycles (default 50) of load killed with SIGKILL at a random moment, restart, ledger check
           compare   the server against a floor (a minimal endpoint doing one insert per request into the same kind of
                     database with the same durability), same run, same concurrency; SQLite, and PostgreSQL with --storage
+          reports   fill a PostgreSQL ledger (--storage) with generated reports, 10^5 up to --events, and time the
+                    operator page after each step
           floor-server  run the floor endpoint alone (what compare starts as a child process)
         Options:
           --players N       players of a load (default 10000; compare: requests = 3 N)
           --concurrency C   requests in flight (default 64)
           --cycles K        fault cycles (default 50)
+          --events E        reports to fill (default 10000000)
           --storage S       SQLite file or PostgreSQL connection string (default: a new SQLite file in a temp folder)
           --url URL         load an existing server or balancer at URL instead of starting one (the ledger is checked
                             only when --storage names its database)
@@ -32,6 +35,8 @@ internal sealed class LoadOptions
     public int Concurrency { get; private set; } = 64;
 
     public int Cycles { get; private set; } = 50;
+
+    public long Events { get; private set; } = 10_000_000;
 
     public string? Storage { get; private set; }
 
@@ -58,7 +63,7 @@ internal sealed class LoadOptions
             return options;
         }
 
-        if (args[0] is not ("load" or "faults" or "compare" or "floor-server"))
+        if (args[0] is not ("load" or "faults" or "compare" or "reports" or "floor-server"))
         {
             error = $"unknown mode: {args[0]}";
             return null;
@@ -90,6 +95,9 @@ internal sealed class LoadOptions
                     break;
                 case "--cycles" when Positive(value) is { } k:
                     options.Cycles = k;
+                    break;
+                case "--events" when Positive(value) is { } e:
+                    options.Events = e;
                     break;
                 case "--storage":
                     options.Storage = value;

@@ -35,6 +35,7 @@ public static class LoadToolProgram
             return options.Mode switch
             {
                 "load" => LoadRun.RunAsync(options, options.Url == null || options.Storage != null ? storage : null).GetAwaiter().GetResult(),
+                "reports" => ReportFill.RunAsync(options).GetAwaiter().GetResult(),
                 "faults" => FaultProbe.RunAsync(storage, options.Cycles, options.Concurrency).GetAwaiter().GetResult(),
                 _ => FloorComparison.RunAsync(options, folder).GetAwaiter().GetResult(),
             };

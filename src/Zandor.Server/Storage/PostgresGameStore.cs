@@ -25,17 +25,14 @@ public sealed class PostgresGameStore : IGameStore
     /// <summary>The pool, shared with the request counters.</summary>
     public NpgsqlDataSource DataSource => _source;
 
-    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => RunAsync((c, t) => GameLedger.Login(c, t, login, nowMs));
+    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => PostgresLedger.LoginAsync(_source, login, nowMs);
 
-    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => RunAsync((c, t) => GameLedger.LookAd(c, t, playerId, offer));
+    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => PostgresLedger.LookAdAsync(_source, playerId, offer);
 
-    public Task<CashResult?> CashAsync(int playerId, long nowMs) => RunAsync((c, t) => GameLedger.Cash(c, t, playerId, nowMs));
+    public Task<CashResult?> CashAsync(int playerId, long nowMs) => PostgresLedger.CashAsync(_source, playerId, nowMs);
 
-    public Task StoreReportAsync(ReportRecord report) => RunAsync((c, t) =>
-    {
-        GameLedger.StoreReport(c, t, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
-        return true;
-    });
+    public Task StoreReportAsync(ReportRecord report) =>
+        PostgresLedger.StoreReportAsync(_source, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
 
     public Task MaintainReportsAsync(long nowMs, int retentionDays) => ReportPartitions.MaintainAsync(_source, nowMs, retentionDays);
 
