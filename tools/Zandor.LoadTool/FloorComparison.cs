@@ -37,9 +37,12 @@ internal static class FloorComparison
                 var requests = options.Players * 3;
                 var floorFigures = await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false);
                 var ourFigures = await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false);
+                // The same with the request limits counted (set high enough never to refuse this load).
+                var limited = await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name}: floor {floorFigures.PerSecond:0} req/s p99 {floorFigures.P99:0.00} ms; ours {ourFigures.PerSecond:0} req/s p99 {ourFigures.P99:0.00} ms; " +
-                    $"ratio {ourFigures.PerSecond / floorFigures.PerSecond:0.00} (concurrency {options.Concurrency}, {requests} requests each)"));
+                    $"{name}: floor {floorFigures.PerSecond:0} req/s p99 {floorFigures.P99:0.00} ms; ours {ourFigures.PerSecond:0} req/s p99 {ourFigures.P99:0.00} ms, " +
+                    $"ratio {ourFigures.PerSecond / floorFigures.PerSecond:0.00}; ours with limits counted {limited.PerSecond:0} req/s p99 {limited.P99:0.00} ms, " +
+                    $"ratio {limited.PerSecond / floorFigures.PerSecond:0.00} (concurrency {options.Concurrency}, {requests} requests each)"));
             }
         }
         finally
@@ -54,12 +57,13 @@ internal static class FloorComparison
         return 0;
     }
 
-    private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency)
+    private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
     {
-        using var server = await ServerProcess.StartAsync(storage).ConfigureAwait(false);
+        using var server = await ServerProcess.StartAsync(storage, 0, serverArgs).ConfigureAwait(false);
         using var client = LoadRun.Client(server.BaseUrl, concurrency);
-        await new PlayerRun(client, "warm").RunAsync(Math.Min(500, players), concurrency, CancellationToken.None).ConfigureAwait(false);
-        var run = new PlayerRun(client, "cmp");
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await new PlayerRun(client, "warm-" + tag).RunAsync(Math.Min(500, players), concurrency, CancellationToken.None).ConfigureAwait(false);
+        var run = new PlayerRun(client, "cmp-" + tag);
         var watch = Stopwatch.StartNew();
         await run.RunAsync(players, concurrency, CancellationToken.None).ConfigureAwait(false);
         watch.Stop();
