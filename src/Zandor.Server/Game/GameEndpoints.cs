@@ -44,7 +44,7 @@ public static class GameEndpoints
         app.UseMiddleware<RequestLog>();
         app.Use(async (context, next) =>
         {
-            if (!await context.RequestServices.GetRequiredService<RequestLimits>().AddressAllowedAsync(context).ConfigureAwait(false))
+            if (!RequestLimits.CountedByHandler(context) && !await context.RequestServices.GetRequiredService<RequestLimits>().AddressAllowedAsync(context).ConfigureAwait(false))
             {
                 await GameRequest.Reject(context, StatusCodes.Status429TooManyRequests, "too many requests from this address").ExecuteAsync(context).ConfigureAwait(false);
                 return;

@@ -10,6 +10,11 @@ public sealed class SessionHandlers(IGameStore store, GameServerOptions options,
 
     public async Task<IResult> LoginAsync(HttpContext context)
     {
+        if (!await limits.AddressAllowedAsync(context).ConfigureAwait(false))
+        {
+            return GameRequest.Reject(context, 429, "too many requests from this address");
+        }
+
         var (message, refusal) = await GameRequest.ReadMessageAsync(context, options.MaxMessageBytes).ConfigureAwait(false);
         using (message)
         {
@@ -56,22 +61,20 @@ public sealed class SessionHandlers(IGameStore store, GameServerOptions options,
         int id;
         using (message)
         {
-            if (message == null)
+            if (message == null || GameRequest.PlayerId(message.RootElement) is not { } player)
             {
-                return refusal!;
-            }
-
-            if (GameRequest.PlayerId(message.RootElement) is not { } player)
-            {
-                return GameRequest.Reject(context, 400, $"{Members.UserId} must be a whole number from 1 to 2147483647");
+                // Refused before a player is known: the address is still counted, so bad bodies cannot flood.
+                return !await limits.AddressAllowedAsync(context).ConfigureAwait(false)
+                    ? GameRequest.Reject(context, 429, "too many requests from this address")
+                    : refusal ?? GameRequest.Reject(context, 400, $"{Members.UserId} must be a whole number from 1 to 2147483647");
             }
 
             id = player;
         }
 
-        if (!await limits.PlayerAllowedAsync(context, id).ConfigureAwait(false))
+        if (await limits.PlayerRefusalAsync(context, id).ConfigureAwait(false) is { } tooMany)
         {
-            return GameRequest.Reject(context, 429, $"too many requests for player {id} from this address");
+            return GameRequest.Reject(context, 429, tooMany);
         }
 
         return await handle(id).ConfigureAwait(false);

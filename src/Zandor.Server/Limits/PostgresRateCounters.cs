@@ -28,6 +28,39 @@ public sealed class PostgresRateCounters(NpgsqlDataSource source) : IRateCounter
         return (long)(await command.ExecuteScalarAsync().ConfigureAwait(false))!;
     }
 
+    public async Task<(long First, long Second)> HitBothAsync((string Scope, string Key, long WindowMs) first, (string Scope, string Key, long WindowMs) second, long nowMs)
+    {
+        await SweepAsync(nowMs).ConfigureAwait(false);
+        // Always the first key's row before the second's, so two statements never wait for each other's rows.
+        await using var command = source.CreateCommand(
+            "INSERT INTO rate_windows (scope, key, window_start_ms, window_end_ms, hits) VALUES ($1, $2, $3, $4, 1), ($5, $6, $7, $8, 1) " +
+            "ON CONFLICT (scope, key, window_start_ms) DO UPDATE SET hits = rate_windows.hits + 1 RETURNING scope, hits");
+        foreach (var (scope, key, windowMs) in new[] { first, second })
+        {
+            var start = nowMs - (nowMs % windowMs);
+            command.Parameters.Add(new NpgsqlParameter { Value = scope });
+            command.Parameters.Add(new NpgsqlParameter { Value = key });
+            command.Parameters.Add(new NpgsqlParameter { Value = start });
+            command.Parameters.Add(new NpgsqlParameter { Value = start + windowMs });
+        }
+
+        long a = 0, b = 0;
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            if (reader.GetString(0) == first.Scope)
+            {
+                a = reader.GetInt64(1);
+            }
+            else
+            {
+                b = reader.GetInt64(1);
+            }
+        }
+
+        return (a, b);
+    }
+
     public async Task<long> CountAsync(string scope, string key, long windowMs, long nowMs)
     {
         await using var command = source.CreateCommand("SELECT hits FROM rate_windows WHERE scope = $1 AND key = $2 AND window_start_ms = $3");
