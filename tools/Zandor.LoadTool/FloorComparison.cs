@@ -35,14 +35,21 @@ internal static class FloorComparison
             foreach (var (name, ours, floor) in engines)
             {
                 var requests = options.Players * 3;
-                var floorFigures = await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false);
-                var ourFigures = await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false);
-                // The same with the request limits counted (set high enough never to refuse this load).
-                var limited = await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false);
+                // Interleaved and repeated, the best of each kept: the machine's other work weighs on whichever run it
+                // happens to meet, not on one side.
+                (double PerSecond, double P99) floorFigures = default, ourFigures = default, limited = default;
+                for (var round = 0; round < Rounds; round++)
+                {
+                    floorFigures = Best(floorFigures, await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false));
+                    ourFigures = Best(ourFigures, await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false));
+                    // The same with the request limits counted (set high enough never to refuse this load).
+                    limited = Best(limited, await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false));
+                }
+
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{name}: floor {floorFigures.PerSecond:0} req/s p99 {floorFigures.P99:0.00} ms; ours {ourFigures.PerSecond:0} req/s p99 {ourFigures.P99:0.00} ms, " +
                     $"ratio {ourFigures.PerSecond / floorFigures.PerSecond:0.00}; ours with limits counted {limited.PerSecond:0} req/s p99 {limited.P99:0.00} ms, " +
-                    $"ratio {limited.PerSecond / floorFigures.PerSecond:0.00} (concurrency {options.Concurrency}, {requests} requests each)"));
+                    $"ratio {limited.PerSecond / floorFigures.PerSecond:0.00} (concurrency {options.Concurrency}, {requests} requests each, best of {Rounds} interleaved runs)"));
             }
         }
         finally
@@ -56,6 +63,11 @@ internal static class FloorComparison
 
         return 0;
     }
+
+    private const int Rounds = 3;
+
+    private static (double PerSecond, double P99) Best((double PerSecond, double P99) kept, (double PerSecond, double P99) run) =>
+        run.PerSecond > kept.PerSecond ? run : kept;
 
     private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
     {
