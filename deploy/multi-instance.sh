@@ -125,7 +125,7 @@ start() {
   done
   while read -r port pid; do wait_healthy "http://127.0.0.1:$port/healthz" "$pid"; done < "$state/instances"
   write_nginx_conf
-  /usr/sbin/nginx -c "$state/nginx.conf" -g "" 2>> "$state/nginx-error.log" || { cat "$state/nginx-error.log" >&2; return 1; }
+  /usr/sbin/nginx -e "$state/nginx-error.log" -c "$state/nginx.conf" 2>> "$state/nginx-error.log" || { cat "$state/nginx-error.log" >&2; return 1; }
   wait_healthy "http://127.0.0.1:$balancer_port/healthz" "$(cat "$state/nginx.pid")"
   echo "STATE=$state"
   echo "BALANCER=http://127.0.0.1:$balancer_port/"
@@ -136,7 +136,7 @@ start() {
 
 stop() {
   [ -n "$state" ] && [ -d "$state" ] || { echo "stop needs --state DIR of a running set-up" >&2; return 2; }
-  [ -f "$state/nginx.pid" ] && /usr/sbin/nginx -c "$state/nginx.conf" -g "" -s stop 2>/dev/null || true
+  [ -f "$state/nginx.pid" ] && /usr/sbin/nginx -e "$state/nginx-error.log" -c "$state/nginx.conf" -s stop 2>/dev/null || true
   if [ -f "$state/instances" ]; then
     while read -r _ pid; do kill "$pid" 2>/dev/null || true; done < "$state/instances"
     while read -r _ pid; do while kill -0 "$pid" 2>/dev/null; do sleep 0.1; done; done < "$state/instances"
