@@ -2,13 +2,14 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using Npgsql;
+using Xunit.Abstractions;
 using static Zandor.Server.Tests.Game.GameClient;
 
 namespace Zandor.Server.Tests.MultiInstance;
 
 /// <summary>Three instances on one PostgreSQL behind nginx, as deploy/multi-instance.sh sets them up.</summary>
 [Trait("Category", "MultiInstance")]
-public sealed class MultiInstanceTests
+public sealed class MultiInstanceTests(ITestOutputHelper output)
 {
     [SkippableFact]
     public async Task A_player_moves_between_instances_and_one_envelope_raced_on_all_of_them_pays_once_within_one_shared_limit()
@@ -108,6 +109,7 @@ public sealed class MultiInstanceTests
             }
         }));
 
+        output.WriteLine($"{players} players, {concurrency} in flight, instance killed after {killAfter}: {failedPlayers.Count} players failed at the kill, {answered.Count} paid");
         Assert.Equal(2, killed);
         // Only requests in flight at the kill may fail (their answer was never given); every player who began after
         // it was served by the other two instances.
