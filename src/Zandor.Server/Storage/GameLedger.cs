@@ -5,8 +5,9 @@ using Zandor.Protocol;
 namespace Zandor.Server.Storage;
 
 /// <summary>
-/// The ledger's rules in SQL that both engines run alike. Each operation runs inside the caller's transaction; every
-/// decision is one conditional statement, so concurrent requests (PostgreSQL) cannot both pass a check.
+/// The ledger's rules in SQL as the SQLite writer runs them, and the operator's figures for both engines (PostgreSQL
+/// runs the same rules as one statement each, <see cref="PostgresLedger"/>). Each operation runs inside the caller's
+/// transaction; every decision is one conditional statement, so concurrent requests cannot both pass a check.
 /// </summary>
 internal static class GameLedger
 {

@@ -51,8 +51,14 @@ public static class Migrations
     public static int Latest => Steps.Length;
 
     /// <summary>Runs the steps the database has not had yet, in one transaction.</summary>
-    public static void Apply(DbConnection connection, SqlDialect dialect)
+    public static void Apply(DbConnection connection, SqlDialect dialect) => Apply(connection, dialect, Steps.Length);
+
+    /// <summary>Runs the steps the database has not had yet up to step <paramref name="upTo"/> (to build an older schema).</summary>
+    public static void Apply(DbConnection connection, SqlDialect dialect, int upTo)
     {
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(dialect);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(upTo, Steps.Length);
         using var transaction = connection.BeginTransaction();
         if (dialect.MigrationLock.Length > 0)
         {
@@ -63,7 +69,7 @@ public static class Migrations
         using (var read = Command(connection, transaction, "SELECT MAX(version) FROM schema_version"))
         {
             var current = read.ExecuteScalar() is { } v and not DBNull ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture) : 0;
-            for (var step = current; step < Steps.Length; step++)
+            for (var step = current; step < upTo; step++)
             {
                 foreach (var sql in Steps[step](dialect))
                 {

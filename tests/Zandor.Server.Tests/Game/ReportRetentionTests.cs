@@ -42,6 +42,37 @@ public sealed class ReportRetentionTests
         }
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Engines), MemberType = typeof(TestStorage))]
+    public async Task Reports_stored_before_the_day_counts_existed_keep_their_rows_and_are_counted(string engine)
+    {
+        await using var storage = await TestStorage.CreateAsync(engine);
+        var postgres = engine == "postgres";
+        await using (var old = postgres ? (System.Data.Common.DbConnection)new NpgsqlConnection(storage.Storage) : new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={storage.Storage}"))
+        {
+            await old.OpenAsync();
+            Migrations.Apply(old, postgres ? SqlDialect.Postgres : SqlDialect.Sqlite, upTo: 2);
+            await using var insert = old.CreateCommand();
+            insert.CommandText =
+                $"INSERT INTO reports (kind, name, level, body, received_ms) VALUES ('event', 'Level_Start', '4', '{{}}', {D}), ('event', 'Level_Start', '4', '{{}}', {D + Day}), " +
+                $"('event', 'Level_Lose', '4', '{{}}', {D + Day}), ('error', NULL, NULL, 'ErrorCondition:kept', {D + 5})";
+            await insert.ExecuteNonQueryAsync();
+        }
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var (store, _) = GameStores.Open(storage.Storage);
+        await using (store)
+        {
+            await store.StoreReportAsync(Event(FunnelEvents.Win, "4", D + Day + 10));
+            var summary = await store.SummaryAsync(D + Day);
+
+            Assert.Equal(new LevelFunnel("4", 2, 1, 1), Assert.Single(summary.Funnel));
+            Assert.Equal("ErrorCondition:kept", Assert.Single(summary.LatestErrors).Body);
+        }
+
+        Assert.Equal(5, await RawReportsAsync(storage));
+    }
+
     private static ReportRecord Event(string name, string level, long ms) =>
         new("event", name, $$$"""{"eventName":"{{{name}}}","userInfo":{},"parameters":{"level":"{{{level}}}"}}""", ms);
 
