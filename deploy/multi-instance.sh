@@ -117,9 +117,9 @@ start() {
   umask 022
   for n in $(seq 1 "$instances"); do
     local port; port="$(free_port)"
-    ZANDOR_ADMIN_TOKEN="$token" Logging__LogLevel__Default=Warning ASPNETCORE_ENVIRONMENT=Production \
+    Logging__LogLevel__Default=Warning ASPNETCORE_ENVIRONMENT=Production \
       nohup dotnet "$server_dll" --urls "http://127.0.0.1:$port" --content "$repo/server-content" \
-      --storage "$postgres" --admin-token "$token" "${server_args[@]}" > "$state/instance-$n.log" 2>&1 &
+      --storage "$postgres" --admin-token-file "$state/admin-token" "${server_args[@]}" > "$state/instance-$n.log" 2>&1 &
     local pid=$!
     echo "$port $pid" >> "$state/instances"
   done
@@ -131,7 +131,7 @@ start() {
   echo "BALANCER=http://127.0.0.1:$balancer_port/"
   echo "POSTGRES=$postgres"
   while read -r port pid; do echo "INSTANCE=http://127.0.0.1:$port/ $pid"; done < "$state/instances"
-  echo "operator page: http://127.0.0.1:$balancer_port/admin (token in $state/admin-token)" >&2
+  echo "operator page: http://127.0.0.1:$balancer_port/admin (token in $state/admin-token, readable by you alone)" >&2
 }
 
 stop() {

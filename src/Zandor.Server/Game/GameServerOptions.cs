@@ -54,6 +54,18 @@ public sealed class GameServerOptions
     /// <summary>The clock of offers and days (tests set their own).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    private static string ReadTokenFile(string path)
+    {
+        try
+        {
+            return File.ReadLines(path).FirstOrDefault()?.Trim() ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--admin-token-file: cannot read {path}: {e.Message}", e);
+        }
+    }
+
     /// <summary>Reads one game option from the command line at <paramref name="i"/>; false when it is not one.</summary>
     public bool TryParse(string[] args, ref int i)
     {
@@ -70,6 +82,10 @@ public sealed class GameServerOptions
                 break;
             case "--admin-token":
                 AdminToken = value;
+                break;
+            case "--admin-token-file":
+                // Kept out of the command line, which every local user can read.
+                AdminToken = ReadTokenFile(value);
                 break;
             case "--offer-interval-seconds" when int.TryParse(value, out var seconds) && seconds >= 0:
                 OfferInterval = TimeSpan.FromSeconds(seconds);
