@@ -7,8 +7,8 @@ namespace Zandor.Server.Game;
 /// <summary>
 /// The operator's page, "GET /admin?token=…" (or an "Authorization: Bearer …" header). The token comes from the
 /// configuration and is compared in constant time over its hash, so neither the answer nor its timing tells which
-/// part of a guess was right; with no token configured the page does not exist. Wrong tokens are limited per
-/// address (<see cref="OperatorLockout"/>).
+/// part of a guess was right; with no token configured the page does not exist. Attempts are limited per address
+/// (<see cref="OperatorLockout"/>), counted before the comparison so guesses sent at once are held to the limit too.
 /// </summary>
 public sealed class AdminPage(IGameStore store, GameServerOptions options, OperatorLockout lockout, GameClock clock)
 {
@@ -23,10 +23,11 @@ public sealed class AdminPage(IGameStore store, GameServerOptions options, Opera
         }
 
         var address = RequestLimits.Address(context);
-        if (await lockout.LockedUntilAsync(address).ConfigureAwait(false) is { } until)
+        var (attempt, lockedUntil) = await lockout.BeginAsync(address).ConfigureAwait(false);
+        if (attempt == null)
         {
-            context.Response.Headers.RetryAfter = Math.Max(1, (until - clock.NowMs + 999) / 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return GameRequest.Reject(context, 429, "too many wrong operator tokens from this address; try again later");
+            context.Response.Headers.RetryAfter = Math.Max(1, (lockedUntil - clock.NowMs + 999) / 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return GameRequest.Reject(context, 429, "too many wrong operator tokens from this address; try again later", logged: false);
         }
 
         var given = context.Request.Query["token"].ToString();
@@ -38,11 +39,12 @@ public sealed class AdminPage(IGameStore store, GameServerOptions options, Opera
 
         if (!CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given)), _expected))
         {
-            await lockout.FailedAsync(address, context.RequestAborted).ConfigureAwait(false);
+            await lockout.FailedAsync(attempt, context.RequestAborted).ConfigureAwait(false);
             context.Response.Headers.WWWAuthenticate = "Bearer";
             return GameRequest.Reject(context, 401, "wrong operator token", logged: false);
         }
 
+        await lockout.SucceededAsync(attempt).ConfigureAwait(false);
         var summary = await store.SummaryAsync(GameClock.DayStart(clock.NowMs)).ConfigureAwait(false);
         var nonce = Convert.ToBase64String(RandomNumberGenerator.GetBytes(16));
         context.Response.Headers.ContentSecurityPolicy = $"default-src 'none'; script-src 'nonce-{nonce}'; style-src 'unsafe-inline'";

@@ -3,11 +3,13 @@ using Zandor.Server.Limits;
 namespace Zandor.Server.Game;
 
 /// <summary>
-/// Wrong operator tokens per client address: each wrong one waits longer before its answer (doubling from
-/// <see cref="GameServerOptions.AdminFailureDelay"/>), and after <see cref="GameServerOptions.AdminFailuresPerWindow"/>
-/// of them the address is refused until its window of <see cref="GameServerOptions.AdminLockoutWindow"/> ends, even
-/// with the right token. The lockout is logged once, when it begins; the counts are the storage's, so every instance
-/// sees them.
+/// Operator token attempts per client address. Every attempt takes a place in the address's window before its
+/// token is compared, and a right token gives its place back, so however many guesses arrive at once, no more than
+/// <see cref="GameServerOptions.AdminFailuresPerWindow"/> wrong ones are ever compared in a window of
+/// <see cref="GameServerOptions.AdminLockoutWindow"/>; past that the address is refused, even with the right token,
+/// until the window ends. Each wrong token waits longer for its answer (doubling from
+/// <see cref="GameServerOptions.AdminFailureDelay"/>). The lockout is logged once, when it begins; the counts are the
+/// storage's, so every instance sees them.
 /// </summary>
 public sealed class OperatorLockout(GameServerOptions options, IRateCounters counters, GameClock clock, ILogger<OperatorLockout> log)
 {
@@ -16,29 +18,33 @@ public sealed class OperatorLockout(GameServerOptions options, IRateCounters cou
 
     private long WindowMs => Math.Max(1000, (long)options.AdminLockoutWindow.TotalMilliseconds);
 
-    /// <summary>The end of the address's lockout window (Unix ms), or null when it may try.</summary>
-    public async Task<long?> LockedUntilAsync(string address)
+    /// <summary>Takes a place for one attempt: the attempt, or null with the end of the lockout (Unix ms) when there is none.</summary>
+    public async Task<(Attempt? Attempt, long LockedUntilMs)> BeginAsync(string address)
     {
         var now = clock.NowMs;
-        var failures = await counters.CountAsync(Scope, address, WindowMs, now).ConfigureAwait(false);
-        return failures >= options.AdminFailuresPerWindow ? now - (now % WindowMs) + WindowMs : null;
+        var until = now - (now % WindowMs) + WindowMs;
+        var place = await counters.HitAsync(Scope, address, WindowMs, now).ConfigureAwait(false);
+        return place > options.AdminFailuresPerWindow ? (null, until) : (new Attempt(address, now, place, until), until);
     }
 
-    /// <summary>Counts a wrong token and holds the answer back for the address's growing delay.</summary>
-    public async Task FailedAsync(string address, CancellationToken aborted)
+    /// <summary>The token was right: the attempt's place goes back.</summary>
+    public Task SucceededAsync(Attempt attempt) => counters.UndoAsync(Scope, attempt.Address, WindowMs, attempt.StartedMs);
+
+    /// <summary>The token was wrong: the place stays taken, and the answer waits its turn.</summary>
+    public async Task FailedAsync(Attempt attempt, CancellationToken aborted)
     {
-        var now = clock.NowMs;
-        var failures = await counters.HitAsync(Scope, address, WindowMs, now).ConfigureAwait(false);
-        if (failures == options.AdminFailuresPerWindow)
+        if (attempt.Place == options.AdminFailuresPerWindow)
         {
-            var until = DateTimeOffset.FromUnixTimeMilliseconds(now - (now % WindowMs) + WindowMs);
-            log.LogWarning("operator page: {Failures} wrong tokens from {Address}; refused until {Until:u}", failures, address, until);
+            log.LogWarning("operator page: {Failures} wrong tokens from {Address}; refused until {Until:u}", attempt.Place, attempt.Address, DateTimeOffset.FromUnixTimeMilliseconds(attempt.UntilMs));
         }
 
-        var delay = options.AdminFailureDelay * Math.Pow(2, Math.Min(failures - 1, 16));
+        var delay = options.AdminFailureDelay * Math.Pow(2, Math.Min(attempt.Place - 1, 16));
         if (delay > TimeSpan.Zero)
         {
             await Task.Delay(delay < LongestDelay ? delay : LongestDelay, aborted).ConfigureAwait(false);
         }
     }
+
+    /// <summary>One attempt holding its place (1, 2, …) in the address's window.</summary>
+    public sealed record Attempt(string Address, long StartedMs, long Place, long UntilMs);
 }

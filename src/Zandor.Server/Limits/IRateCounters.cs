@@ -15,6 +15,9 @@ public interface IRateCounters
     /// </summary>
     Task<(long First, long Second)> HitBothAsync((string Scope, string Key, long WindowMs) first, (string Scope, string Key, long WindowMs) second, long nowMs);
 
+    /// <summary>Takes back one event counted by <see cref="HitAsync"/> in the same window (an attempt that turned out allowed).</summary>
+    Task UndoAsync(string scope, string key, long windowMs, long nowMs);
+
     /// <summary>The count of <paramref name="key"/> in the window holding <paramref name="nowMs"/>, without adding to it.</summary>
     Task<long> CountAsync(string scope, string key, long windowMs, long nowMs);
 

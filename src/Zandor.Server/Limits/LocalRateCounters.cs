@@ -24,6 +24,16 @@ public sealed class LocalRateCounters : IRateCounters
     public async Task<(long First, long Second)> HitBothAsync((string Scope, string Key, long WindowMs) first, (string Scope, string Key, long WindowMs) second, long nowMs) =>
         (await HitAsync(first.Scope, first.Key, first.WindowMs, nowMs).ConfigureAwait(false), await HitAsync(second.Scope, second.Key, second.WindowMs, nowMs).ConfigureAwait(false));
 
+    public Task UndoAsync(string scope, string key, long windowMs, long nowMs)
+    {
+        if (_windows.TryGetValue((scope, key), out var w) && w.Index == nowMs / windowMs)
+        {
+            Interlocked.Decrement(ref w.Count);
+        }
+
+        return Task.CompletedTask;
+    }
+
     public Task<long> CountAsync(string scope, string key, long windowMs, long nowMs) =>
         Task.FromResult(_windows.TryGetValue((scope, key), out var w) && w.Index == nowMs / windowMs ? Interlocked.Read(ref w.Count) : 0L);
 

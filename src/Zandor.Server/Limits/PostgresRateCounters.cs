@@ -61,6 +61,15 @@ public sealed class PostgresRateCounters(NpgsqlDataSource source) : IRateCounter
         return (a, b);
     }
 
+    public async Task UndoAsync(string scope, string key, long windowMs, long nowMs)
+    {
+        await using var command = source.CreateCommand("UPDATE rate_windows SET hits = hits - 1 WHERE scope = $1 AND key = $2 AND window_start_ms = $3 AND hits > 0");
+        command.Parameters.Add(new NpgsqlParameter { Value = scope });
+        command.Parameters.Add(new NpgsqlParameter { Value = key });
+        command.Parameters.Add(new NpgsqlParameter { Value = nowMs - (nowMs % windowMs) });
+        await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
     public async Task<long> CountAsync(string scope, string key, long windowMs, long nowMs)
     {
         await using var command = source.CreateCommand("SELECT hits FROM rate_windows WHERE scope = $1 AND key = $2 AND window_start_ms = $3");

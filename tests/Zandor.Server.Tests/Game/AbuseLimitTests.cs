@@ -38,6 +38,28 @@ public sealed class AbuseLimitTests
 
     [SkippableTheory]
     [MemberData(nameof(TestStorage.Engines), MemberType = typeof(TestStorage))]
+    public async Task Guesses_sent_all_at_once_are_held_to_the_limit_and_the_operators_own_visits_use_none_of_it(string engine)
+    {
+        await using var storage = await TestStorage.CreateAsync(engine);
+        var options = EnvelopeLedgerTests.Options(storage, new ManualClock(Noon), [50]);
+        options.Game.AdminFailuresPerWindow = 3;
+        options.Game.AdminFailureDelay = TimeSpan.Zero;
+        await using var server = await RunningServer.StartAsync(options);
+
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await AdminAsync(server, "operator-secret", "203.0.113.9"));
+        }
+
+        var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => AdminAsync(server, $"guess-{i}", "203.0.113.9")));
+
+        Assert.Equal(3, guesses.Count(g => g == HttpStatusCode.Unauthorized));
+        Assert.Equal(17, guesses.Count(g => g == HttpStatusCode.TooManyRequests));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await AdminAsync(server, "operator-secret", "203.0.113.9"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Engines), MemberType = typeof(TestStorage))]
     public async Task Requests_in_a_players_name_from_another_address_do_not_use_up_the_players_limit(string engine)
     {
         await using var storage = await TestStorage.CreateAsync(engine);
