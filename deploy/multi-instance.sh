@@ -123,7 +123,10 @@ start() {
     local pid=$!
     echo "$port $pid" >> "$state/instances"
   done
-  while read -r port pid; do wait_healthy "http://127.0.0.1:$port/healthz" "$pid"; done < "$state/instances"
+  while read -r port pid; do
+    # An instance that does not come up: show why, then stop what did.
+    wait_healthy "http://127.0.0.1:$port/healthz" "$pid" || { tail -n 20 "$state"/instance-*.log >&2; stop; return 1; }
+  done < "$state/instances"
   write_nginx_conf
   /usr/sbin/nginx -e "$state/nginx-error.log" -c "$state/nginx.conf" 2>> "$state/nginx-error.log" || { cat "$state/nginx-error.log" >&2; return 1; }
   wait_healthy "http://127.0.0.1:$balancer_port/healthz" "$(cat "$state/nginx.pid")"

@@ -49,6 +49,8 @@ internal sealed class MultiInstanceSetup : IAsyncDisposable
         var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (process.ExitCode != 0)
         {
+            // Whatever did start (instances, nginx) is stopped and the folder removed before the failure is reported.
+            await StopAsync(script, state);
             await storage.DisposeAsync();
             throw new InvalidOperationException($"multi-instance.sh start failed ({process.ExitCode}): {await errors}");
         }
@@ -66,12 +68,14 @@ internal sealed class MultiInstanceSetup : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        using (var process = Process.Start(new ProcessStartInfo("bash") { ArgumentList = { _script, "stop", "--state", _state }, UseShellExecute = false })!)
-        {
-            await process.WaitForExitAsync();
-        }
-
+        await StopAsync(_script, _state);
         await _storage.DisposeAsync();
+    }
+
+    private static async Task StopAsync(string script, string state)
+    {
+        using var process = Process.Start(new ProcessStartInfo("bash") { ArgumentList = { script, "stop", "--state", state }, UseShellExecute = false })!;
+        await process.WaitForExitAsync();
     }
 
     private static string RepositoryRoot()
