@@ -20,7 +20,7 @@ public static class CashRewardWiring
         {
             world.Scenes.SceneLoaded -= OnFirstScene;
             var serverBase = ServerAddress.Base;
-            EventReport.GetInstance().Init(serverBase + "event");
+            EventReport.GetInstance().Init(serverBase + Zandor.Protocol.GamePaths.EventReport.TrimStart('/'));
             // Errors are reported only once the remote configuration turns reporting on (the boot starts it).
             Zandor.Game.Boot.BootHooks.Instance.ReportingServer = serverBase;
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).

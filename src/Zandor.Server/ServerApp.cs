@@ -13,9 +13,10 @@ public static class ServerApp
         builder.WebHost.UseUrls(options.Url);
         ServerLogging.Configure(builder.Logging, options);
         builder.Services.AddSingleton(options);
+        Game.GameEndpoints.AddServices(builder.Services, options);
         var app = builder.Build();
         ContentEndpoints.Map(app, options);
-        Game.GameEndpoints.Map(app, options);
+        Game.GameEndpoints.Map(app);
         return app;
     }
 }

@@ -21,13 +21,18 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    /// <summary>The warnings and errors the server wrote.</summary>
+    public Game.CapturedLog Log { get; private init; } = new();
+
     public static async Task<RunningServer> StartAsync(ServerOptions options)
     {
         options.Url = "http://127.0.0.1:0";
         var app = ServerApp.Build(options);
+        var log = new Game.CapturedLog();
+        app.Services.GetRequiredService<Microsoft.Extensions.Logging.ILoggerFactory>().AddProvider(log);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new RunningServer(app, address.TrimEnd('/') + "/");
+        return new RunningServer(app, address.TrimEnd('/') + "/") { Log = log };
     }
 
     public async ValueTask DisposeAsync()

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
+using Zandor.Protocol;
 
 namespace Zandor.LoadTool;
 
@@ -38,22 +38,28 @@ internal sealed class PlayerRun(HttpClient client, string runTag)
 
     private async Task PlayAsync(int index, CancellationToken stop)
     {
-        var login = await PostAsync("redpacket/login", $$"""{"userID":0,"device":"android","deviceudid":"{{runTag}}-{{index}}","deviceidfa":"","appversion":"1.0.0","gamePackage":"load"}""", stop).ConfigureAwait(false);
-        var id = login.GetProperty("id").GetInt32();
-        await PostAsync("redpacket/look/ad", $$"""{"userID":{{id}}}""", stop).ConfigureAwait(false);
-        var cash = await PostAsync("redpacket/cash", $$"""{"userID":{{id}}}""", stop).ConfigureAwait(false);
-        var cents = (long)Math.Round(cash.GetProperty("redMoney").GetDecimal() * 100m);
+        var login = MessageCodec.ReadLoginAnswer(await PostAsync(GamePaths.Login,
+            MessageCodec.Write(new LoginRequest(0, "android", $"{runTag}-{index}", "", "1.0.0", "load")), stop).ConfigureAwait(false));
+        var id = login.Id;
+        await PostAsync(GamePaths.LookAd, MessageCodec.Write(new PlayerRequest(id)), stop).ConfigureAwait(false);
+        var cash = MessageCodec.ReadCashAnswer(await PostAsync(GamePaths.Cash, MessageCodec.Write(new PlayerRequest(id)), stop).ConfigureAwait(false));
+        var cents = (long)Math.Round(cash.RedMoney * 100m);
         AnsweredCents.AddOrUpdate(id, cents, (_, old) => old + cents);
     }
 
-    private async Task<JsonElement> PostAsync(string path, string json, CancellationToken stop)
+    private async Task<string> PostAsync(string type, byte[] json, CancellationToken stop)
     {
-        using var content = new ByteArrayContent([.. Encoding.UTF8.GetBytes(json), 0, 0, 0, 0]);
+        using var content = new ByteArrayContent(Framing.FrameMessage(json));
         var started = Stopwatch.GetTimestamp();
-        using var answer = await client.PostAsync(path, content, stop).ConfigureAwait(false);
-        var body = await answer.Content.ReadAsByteArrayAsync(stop).ConfigureAwait(false);
+        using var answer = await client.PostAsync(GamePaths.Session(type).TrimStart('/'), content, stop).ConfigureAwait(false);
+        var body = await answer.Content.ReadAsStringAsync(stop).ConfigureAwait(false);
         LatenciesMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-        answer.EnsureSuccessStatusCode();
-        return JsonDocument.Parse(body).RootElement.Clone();
+        // A cash with nothing waiting is 409 with the usual members: an answer, not a failure.
+        if (answer.StatusCode != System.Net.HttpStatusCode.Conflict)
+        {
+            answer.EnsureSuccessStatusCode();
+        }
+
+        return body;
     }
 }

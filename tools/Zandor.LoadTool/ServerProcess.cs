@@ -17,20 +17,34 @@ internal sealed class ServerProcess : IDisposable
 
     public string BaseUrl { get; }
 
-    public static async Task<ServerProcess> StartAsync(string storage, int port = 0)
+    public static Task<ServerProcess> StartAsync(string storage, int port = 0, params string[] more)
     {
         port = port == 0 ? FreePort() : port;
-        var dll = Path.Combine(AppContext.BaseDirectory, "Zandor.Server.dll");
+        // The content half needs a folder to serve; the probe only talks to the game half.
+        var content = Path.Combine(Path.GetTempPath(), "zandor-load-content");
+        Directory.CreateDirectory(content);
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Zandor.Server.dll"),
+            "--urls", $"http://127.0.0.1:{port}", "--content", content, "--storage", storage, "--address-rate", "0", "--player-rate", "0", .. more];
+        return StartAsync(port, args);
+    }
+
+    /// <summary>The floor endpoint, this tool's own "floor-server" mode, as a child process like the server.</summary>
+    public static Task<ServerProcess> StartFloorAsync(string storage)
+    {
+        var port = FreePort();
+        return StartAsync(port, [Path.Combine(AppContext.BaseDirectory, "Zandor.LoadTool.dll"),
+            "floor-server", "--storage", storage, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+    }
+
+    private static async Task<ServerProcess> StartAsync(int port, string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // The content half needs a folder to serve; the probe only talks to the game half.
-        var content = Path.Combine(Path.GetTempPath(), "zandor-load-content");
-        Directory.CreateDirectory(content);
-        foreach (var arg in new[] { dll, "--urls", $"http://127.0.0.1:{port}", "--content", content, "--storage", storage, "--address-rate", "0", "--player-rate", "0" })
+        foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
@@ -89,7 +103,7 @@ internal sealed class ServerProcess : IDisposable
 
             try
             {
-                using var answer = await client.GetAsync(BaseUrl + "ready").ConfigureAwait(false);
+                using var answer = await client.GetAsync(BaseUrl + "healthz").ConfigureAwait(false);
                 return;
             }
             catch (HttpRequestException)

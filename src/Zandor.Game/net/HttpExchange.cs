@@ -159,7 +159,7 @@ public abstract class HttpExchange<TResponse>
             if (status >= 400)
             {
                 // The platform client reports these as failures, so they take the failure path too.
-                throw new HttpRequestException($"The remote server returned an error: ({status}) {response.ReasonPhrase}.");
+                throw new HttpRequestException($"{NetFailure.RefusedText}({status}) {response.ReasonPhrase}.");
             }
 
             if (status != 200)
@@ -179,7 +179,7 @@ public abstract class HttpExchange<TResponse>
         {
             var error = e is not OperationCanceledException ? e.GetBaseException().Message
                 : Stopping.IsCancellationRequested ? "The request was stopped: the application quits."
-                : "The operation has timed out.";
+                : NetFailure.TimedOutText;
             CallBack(ERR_EXCEPTION, error);
         }
         finally

@@ -22,7 +22,7 @@ public abstract class HttpReport
 
         Action NewRequest(string to, int limit)
         {
-            var body = ReportFraming.Frame(payload);
+            var body = Zandor.Protocol.Framing.FrameReport(payload);
             return Post(to, body, limit);
         }
     }

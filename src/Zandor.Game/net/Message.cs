@@ -9,4 +9,7 @@ public sealed class Message(string type, byte[] payload)
     public string Type => mType;
 
     public byte[] Payload => mPayload;
+
+    /// <summary>Where the answer goes when the request that asked for it is waiting; null for a script's message.</summary>
+    internal IMessageOutcome? Outcome { get; init; }
 }

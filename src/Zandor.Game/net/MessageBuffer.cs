@@ -28,7 +28,10 @@ public sealed class MessageBuffer
         }
     }
 
-    public void DecodeMsg(byte[] receiveBytes, string type, int size, Queue msgQueue)
+    public void DecodeMsg(byte[] receiveBytes, string type, int size, Queue msgQueue) => DecodeMsg(receiveBytes, type, size, msgQueue, null);
+
+    /// <summary>The same, with the outcome of the request the answer belongs to carried along.</summary>
+    internal void DecodeMsg(byte[] receiveBytes, string type, int size, Queue msgQueue, IMessageOutcome? outcome)
     {
         ArgumentNullException.ThrowIfNull(receiveBytes);
         ArgumentNullException.ThrowIfNull(msgQueue);
@@ -37,7 +40,7 @@ public sealed class MessageBuffer
         {
             lock (_queueLock)
             {
-                msgQueue.Enqueue(new Message(type, receiveBytes));
+                msgQueue.Enqueue(new Message(type, receiveBytes) { Outcome = outcome });
             }
         }
     }

@@ -5,7 +5,8 @@ namespace Zandor.Game.Net;
 
 /// <summary>
 /// The message client: posts a body to a URL and queues each non-empty answer, as one <see cref="Message"/> of the
-/// request's type, for the main thread. A failed message queues nothing and tells the scripts' error handler.
+/// request's type, for the main thread. A failed message queues nothing and tells the scripts' error handler; a
+/// request that waits for its outcome is also told, on the main thread, how it failed.
 /// </summary>
 public sealed class NetworkManager : Manager<NetworkManager>
 {
@@ -30,15 +31,20 @@ public sealed class NetworkManager : Manager<NetworkManager>
     }
 
     /// <summary>Posts <paramref name="payload"/> with four zero bytes after it; returns at once.</summary>
-    public static void SendMessage(string serverURL, string type, byte[] payload, int timeout)
+    public static void SendMessage(string serverURL, string type, byte[] payload, int timeout) => SendMessage(serverURL, type, payload, timeout, null);
+
+    /// <summary>
+    /// The same for a request that waits for its outcome: a non-empty answer is queued carrying
+    /// <paramref name="outcome"/>; a failure or an empty answer goes to <paramref name="outcome"/> on the main thread.
+    /// </summary>
+    public static void SendMessage(string serverURL, string type, byte[] payload, int timeout, IMessageOutcome? outcome)
     {
         ArgumentNullException.ThrowIfNull(payload);
-        var body = new byte[payload.Length + 4];
-        payload.CopyTo(body, 0);
+        var body = Zandor.Protocol.Framing.FrameMessage(payload);
         // Taken here, on the main thread: the answer comes back on a worker and must find this world's queue.
         var state = States.Value;
         var dispatcher = MainThreadDispatcher.HasInstance ? MainThreadDispatcher.Instance : null;
-        var request = new HTTPRequest(serverURL, "POST", timeout, response => OnAnswer(type, response, state, dispatcher));
+        var request = new HTTPRequest(serverURL, "POST", timeout, response => OnAnswer(type, response, state, dispatcher, outcome));
         request.SetPostBytes(body);
         request.Stopping = state?.stopping.Token ?? default;
         ThreadPool.QueueUserWorkItem(_ => request.Start());
@@ -77,19 +83,27 @@ public sealed class NetworkManager : Manager<NetworkManager>
         state.stopping.Cancel();
     }
 
-    private static void OnAnswer(string type, HTTPResponse response, State? state, MainThreadDispatcher? dispatcher)
+    private static void OnAnswer(string type, HTTPResponse response, State? state, MainThreadDispatcher? dispatcher, IMessageOutcome? outcome)
     {
         if (dispatcher == null || state == null)
         {
-            Singletons.World?.Log.LogError($"NetworkManager: no main-thread dispatcher, so the answer to '{type}' is dropped");
+            // Nothing can reach the main thread, so the outcome cannot be applied; the log keeps what happened.
+            var what = response.GetResponseBytes() is { Length: > 0 } ? "answer" : "failure (" + NetFailure.Of(type, response) + ")";
+            Singletons.World?.Log.LogError($"NetworkManager: no main-thread dispatcher (NetworkManager.Init not run first?), so the {what} of '{type}' is dropped");
             return;
         }
 
         dispatcher.Enqueue(() =>
         {
-            if (response.GetResponseBytes() is { } bytes)
+            var bytes = response.GetResponseBytes();
+            if (bytes != null)
             {
-                state.messsageBuffer.DecodeMsg(bytes, type, bytes.Length, state.messsageBuffer.Queue);
+                state.messsageBuffer.DecodeMsg(bytes, type, bytes.Length, state.messsageBuffer.Queue, outcome);
+            }
+
+            if (bytes is not { Length: > 0 })
+            {
+                outcome?.Failed(NetFailure.Of(type, response));
             }
         });
     }

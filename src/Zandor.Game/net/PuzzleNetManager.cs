@@ -4,19 +4,20 @@ using KivoFramework;
 using Zandor.Game.Boot;
 using Zandor.Game.Monetisation.Envelopes;
 using Zandor.Game.Net.Messages;
-using Zandor.Game.Progression;
+using Zandor.Protocol;
 
 namespace Zandor.Game.Net;
 
 /// <summary>
 /// The game-server session: logs in when it starts, keeps the player id the server hands out and applies at most one
-/// queued answer per frame to the game manager and the envelope overlay. The balance it last heard is announced
+/// queued answer per frame to the game manager and the envelope overlay; each answer is applied by the request that
+/// asked for it, and each failure is logged and announced through <see cref="RequestFailed"/>. The balance it last heard is announced
 /// through <see cref="BalanceChanged"/>, the one place screens outside the puzzle read it from.
 /// </summary>
 public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
 {
     /// <summary>The server address on this machine that the desktop game uses unless told otherwise.</summary>
-    public const string DefaultRemoteUrl = "http://127.0.0.1:5080/redpacket/";
+    public const string DefaultRemoteUrl = "http://127.0.0.1:5080" + GamePaths.SessionBase;
 
     /// <summary>Time-out of every game-server message.</summary>
     public const int TimeoutMs = 5000;
@@ -29,6 +30,9 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
 
     /// <summary>The balance (yuan) after a login or cash answer.</summary>
     public event Action<float>? BalanceChanged;
+
+    /// <summary>A request of this session got no answer it could apply (raised on the main thread, once per request).</summary>
+    public event Action<NetFailure>? RequestFailed;
 
     /// <summary>The balance (yuan) last reported by the server, 0 before any answer. Kept here rather than read back
     /// from the game manager, so screens that run without one (the lobby) still see it.</summary>
@@ -65,61 +69,49 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
         var text = Encoding.UTF8.GetString(message.Payload);
         World.Log.Log("收到服务器消息" + message.Type);
         World.Log.Log("收到服务器消息" + text);
+        if (message.Outcome is { } outcome)
+        {
+            outcome.Answered(text);
+            return;
+        }
+
+        // A message a script posted: read by its type when it is one of ours, consumed otherwise.
+        if (!UntaggedAnswers.TryGetValue(message.Type, out var read))
+        {
+            return;
+        }
+
+        GCBase answer;
         try
         {
-            Apply(message.Type, text);
+            answer = read(text);
         }
         catch (JsonException e)
         {
-            World.Log.LogWarning($"PuzzleNetManager: the '{message.Type}' answer is not a JSON object ({e.Message}); nothing changed");
+            Failed(new NetFailure(message.Type, NetFailureKind.BadAnswer, $"the '{message.Type}' answer is not a JSON object ({e.Message})"));
+            return;
         }
+
+        answer.Apply(this);
     }
 
-    private void Apply(string type, string text)
+    /// <summary>A request of this session failed: the game state stays as it was, and the failure is logged and announced.</summary>
+    internal void Failed(NetFailure failure)
     {
-        var manager = PuzzleMatchManager.instance;
-        var overlay = RedEnvelopeManager.Instance;
-        switch (type)
-        {
-            case "login":
-                var login = GCBase.Read<GCLogin>(text);
-                playerId = login.id;
-                if (manager != null)
-                {
-                    manager.isHaveRedCash = login.hasRedPacket;
-                    manager.playerMoney = login.sumCash;
-                }
-
-                Balance = login.sumCash;
-                World.Log.Log("playerId:" + playerId);
-                overlay?.RefreshState();
-                BalanceChanged?.Invoke(login.sumCash);
-                break;
-            case "look/ad":
-                var lookAd = GCBase.Read<GCLookAd>(text);
-                if (manager != null)
-                {
-                    manager.isHaveRedCash = lookAd.hasRedPacket;
-                }
-
-                if (lookAd.hasRedPacket)
-                {
-                    overlay?.ShowWaitOpen();
-                }
-
-                break;
-            case "cash":
-                var cash = GCBase.Read<GCCash>(text);
-                if (manager != null)
-                {
-                    manager.isHaveRedCash = cash.hasRedPacket;
-                    manager.playerMoney = cash.sumCash;
-                }
-
-                Balance = cash.sumCash;
-                overlay?.ShowHaveOpen(cash.redMoney);
-                BalanceChanged?.Invoke(cash.sumCash);
-                break;
-        }
+        World.Log.LogWarning($"PuzzleNetManager: {failure.Detail}; nothing changed ({failure.Kind})");
+        RequestFailed?.Invoke(failure);
     }
+
+    internal void AnnounceBalance(float balance)
+    {
+        Balance = balance;
+        BalanceChanged?.Invoke(balance);
+    }
+
+    private static readonly Dictionary<string, Func<string, GCBase>> UntaggedAnswers = new(StringComparer.Ordinal)
+    {
+        [GamePaths.Login] = GCBase.Read<GCLogin>,
+        [GamePaths.LookAd] = GCBase.Read<GCLookAd>,
+        [GamePaths.Cash] = GCBase.Read<GCCash>,
+    };
 }

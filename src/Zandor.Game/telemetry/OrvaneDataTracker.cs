@@ -67,9 +67,9 @@ public sealed class OrvaneDataTracker : DataTracker
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
-            writer.WriteString("eventName", eventName);
+            writer.WriteString(Zandor.Protocol.FunnelEvents.EventNameMember, eventName);
             Map(writer, "userInfo", info);
-            Map(writer, "parameters", parameters ?? new Dictionary<string, string>());
+            Map(writer, Zandor.Protocol.FunnelEvents.ParametersMember, parameters ?? new Dictionary<string, string>());
             writer.WriteEndObject();
         }
 

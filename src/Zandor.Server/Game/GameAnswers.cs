@@ -1,39 +1,34 @@
-using System.Text.Json;
+using Zandor.Protocol;
 using Zandor.Server.Storage;
 
 namespace Zandor.Server.Game;
 
-/// <summary>The answer bodies: the members the game reads, money as decimal yuan from the stored cents.</summary>
+/// <summary>The answer bodies the game reads, money as decimal yuan from the stored cents.</summary>
 internal static class GameAnswers
 {
-    public static IResult Login(PlayerState player) => Json(w =>
-    {
-        w.WriteNumber("id", player.Id);
-        w.WriteBoolean("hasRedPacket", player.HasRedPacket);
-        w.WriteNumber("sumCash", Yuan(player.BalanceCents));
-    });
+    public static IResult Login(PlayerState player) =>
+        new JsonAnswer(200, MessageCodec.Write(new LoginAnswer(player.Id, player.HasRedPacket, Yuan(player.BalanceCents))));
 
-    public static IResult LookAd(PlayerState player) => Json(w => w.WriteBoolean("hasRedPacket", player.HasRedPacket));
+    public static IResult LookAd(PlayerState player) => new JsonAnswer(200, MessageCodec.Write(new LookAdAnswer(player.HasRedPacket)));
 
-    public static IResult Cash(CashResult cash) => Json(w =>
-    {
-        w.WriteNumber("redMoney", Yuan(cash.PaidCents));
-        w.WriteNumber("sumCash", Yuan(cash.BalanceCents));
-        w.WriteBoolean("hasRedPacket", false);
-    });
+    /// <summary>
+    /// A paid envelope is 200. A cash with nothing waiting (a repeat, or a race lost to another instance) keeps the
+    /// same members but answers 409: the game applies only 200 answers, so it opens no "0元" panel, while a peer
+    /// that reads the body still learns the balance.
+    /// </summary>
+    public static IResult Cash(CashResult cash) =>
+        new JsonAnswer(cash.PaidCents > 0 ? 200 : StatusCodes.Status409Conflict, MessageCodec.Write(new CashAnswer(Yuan(cash.PaidCents), Yuan(cash.BalanceCents), false)));
 
     private static decimal Yuan(long cents) => cents / 100m;
 
-    private static IResult Json(Action<Utf8JsonWriter> members)
+    private sealed class JsonAnswer(int status, byte[] body) : IResult
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        public Task ExecuteAsync(HttpContext httpContext)
         {
-            writer.WriteStartObject();
-            members(writer);
-            writer.WriteEndObject();
+            httpContext.Response.StatusCode = status;
+            httpContext.Response.ContentType = "application/json";
+            httpContext.Response.ContentLength = body.Length;
+            return httpContext.Response.Body.WriteAsync(body).AsTask();
         }
-
-        return Results.Bytes(buffer.ToArray(), "application/json");
     }
 }

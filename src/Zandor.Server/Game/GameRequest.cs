@@ -44,11 +44,30 @@ internal static class GameRequest
         return buffer.ToArray();
     }
 
-    /// <summary>Refuses the request: the status, a short plain answer and the reason for the request log.</summary>
-    public static IResult Reject(HttpContext context, int status, string reason)
+    /// <summary>Refuses the request: the status, a problem-details answer naming the reason, and the reason for the request log.</summary>
+    /// <param name="logged">False for refusals whose own log says when they matter (wrong operator tokens), so the
+    /// request log does not warn about each.</param>
+    public static IResult Reject(HttpContext context, int status, string reason, bool logged = true)
     {
-        context.Items[RejectKey] = reason;
-        return Results.Text(reason, statusCode: status);
+        if (logged)
+        {
+            context.Items[RejectKey] = reason;
+        }
+
+        return Results.Problem(detail: reason, statusCode: status);
+    }
+
+    /// <summary>The body of a game message as a JSON object, or the refusal to answer instead.</summary>
+    public static async Task<(JsonDocument? Message, IResult? Refusal)> ReadMessageAsync(HttpContext context, int limit)
+    {
+        var body = await ReadBodyAsync(context, limit).ConfigureAwait(false);
+        if (body == null)
+        {
+            return (null, Reject(context, 413, $"body longer than {limit} bytes"));
+        }
+
+        var message = ParseObject(Zandor.Protocol.Framing.UnframeMessage(body));
+        return message == null ? (null, Reject(context, 400, "body is not a JSON object")) : (message, null);
     }
 
     public static string? RejectReason(HttpContext context) => context.Items.TryGetValue(RejectKey, out var r) ? r as string : null;
@@ -75,7 +94,7 @@ internal static class GameRequest
 
     /// <summary>The member <c>userID</c> when it is a whole number a player id can be (1 and above).</summary>
     public static int? PlayerId(JsonElement message) =>
-        message.TryGetProperty("userID", out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var value) && value > 0
+        message.TryGetProperty(Zandor.Protocol.Members.UserId, out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var value) && value > 0
             ? value
             : null;
 

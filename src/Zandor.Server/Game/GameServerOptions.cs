@@ -24,11 +24,26 @@ public sealed class GameServerOptions
     /// <summary>Least time between two offers to one player.</summary>
     public TimeSpan OfferInterval { get; set; } = TimeSpan.FromMinutes(5);
 
-    /// <summary>Game messages one player id may send per minute (0 = no limit).</summary>
+    /// <summary>Game messages one player id may send from one address per <see cref="PlayerWindow"/> (0 = no limit).</summary>
     public int PlayerRequestsPerMinute { get; set; } = 120;
+
+    /// <summary>The window of <see cref="PlayerRequestsPerMinute"/>: a minute unless an operator (or a test) chooses another.</summary>
+    public TimeSpan PlayerWindow { get; set; } = TimeSpan.FromMinutes(1);
 
     /// <summary>Requests one client address may send per second (0 = no limit).</summary>
     public int AddressRequestsPerSecond { get; set; } = 200;
+
+    /// <summary>Wrong operator tokens one address may send in one lockout window before it is refused.</summary>
+    public int AdminFailuresPerWindow { get; set; } = 5;
+
+    /// <summary>The window of <see cref="AdminFailuresPerWindow"/>; an address over it is refused until the window ends.</summary>
+    public TimeSpan AdminLockoutWindow { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Wait before answering the first wrong token of a window; it doubles with each further one (at most 5 s).</summary>
+    public TimeSpan AdminFailureDelay { get; set; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>Days raw error reports and events are kept; their per-day counts are kept for good.</summary>
+    public int ReportRetentionDays { get; set; } = 90;
 
     /// <summary>Largest body of a game message.</summary>
     public int MaxMessageBytes { get; set; } = 64 * 1024;
@@ -38,6 +53,18 @@ public sealed class GameServerOptions
 
     /// <summary>The clock of offers and days (tests set their own).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    private static string ReadTokenFile(string path)
+    {
+        try
+        {
+            return File.ReadLines(path).FirstOrDefault()?.Trim() ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--admin-token-file: cannot read {path}: {e.Message}", e);
+        }
+    }
 
     /// <summary>Reads one game option from the command line at <paramref name="i"/>; false when it is not one.</summary>
     public bool TryParse(string[] args, ref int i)
@@ -56,6 +83,10 @@ public sealed class GameServerOptions
             case "--admin-token":
                 AdminToken = value;
                 break;
+            case "--admin-token-file":
+                // Kept out of the command line, which every local user can read.
+                AdminToken = ReadTokenFile(value);
+                break;
             case "--offer-interval-seconds" when int.TryParse(value, out var seconds) && seconds >= 0:
                 OfferInterval = TimeSpan.FromSeconds(seconds);
                 break;
@@ -64,6 +95,18 @@ public sealed class GameServerOptions
                 break;
             case "--address-rate" when int.TryParse(value, out var perSecond) && perSecond >= 0:
                 AddressRequestsPerSecond = perSecond;
+                break;
+            case "--player-window-seconds" when int.TryParse(value, out var window) && window > 0:
+                PlayerWindow = TimeSpan.FromSeconds(window);
+                break;
+            case "--report-retention-days" when int.TryParse(value, out var days) && days > 0:
+                ReportRetentionDays = days;
+                break;
+            case "--admin-failures" when int.TryParse(value, out var failures) && failures > 0:
+                AdminFailuresPerWindow = failures;
+                break;
+            case "--admin-lockout-seconds" when int.TryParse(value, out var lockout) && lockout > 0:
+                AdminLockoutWindow = TimeSpan.FromSeconds(lockout);
                 break;
             default:
                 return false;

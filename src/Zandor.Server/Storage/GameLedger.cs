@@ -1,11 +1,13 @@
 using System.Data.Common;
 using System.Globalization;
+using Zandor.Protocol;
 
 namespace Zandor.Server.Storage;
 
 /// <summary>
-/// The ledger's rules in SQL that both engines run alike. Each operation runs inside the caller's transaction; every
-/// decision is one conditional statement, so concurrent requests (PostgreSQL) cannot both pass a check.
+/// The ledger's rules in SQL as the SQLite writer runs them, and the operator's figures for both engines (PostgreSQL
+/// runs the same rules as one statement each, <see cref="PostgresLedger"/>). Each operation runs inside the caller's
+/// transaction; every decision is one conditional statement, so concurrent requests cannot both pass a check.
 /// </summary>
 internal static class GameLedger
 {
@@ -56,9 +58,15 @@ internal static class GameLedger
         return balance == null ? null : new CashResult(amount, ToLong(balance));
     }
 
-    public static void StoreReport(DbConnection c, DbTransaction t, ReportRecord report, string? level) =>
+    /// <summary>Stores the report and counts it for its day; <paramref name="slot"/> picks which of the day's count rows takes it.</summary>
+    public static void StoreReport(DbConnection c, DbTransaction t, ReportRecord report, string? level, int slot)
+    {
         Run(c, t, "INSERT INTO reports (kind, name, level, body, received_ms) VALUES (@kind, @name, @level, @body, @now)",
             ("@kind", report.Kind), ("@name", report.Name), ("@level", level), ("@body", report.Body), ("@now", report.ReceivedMs));
+        Run(c, t, "INSERT INTO report_counts (day_ms, kind, name, level, slot, hits) VALUES (@day, @kind, @name, @level, @slot, 1) " +
+            "ON CONFLICT (day_ms, kind, name, level, slot) DO UPDATE SET hits = report_counts.hits + 1",
+            ("@day", report.ReceivedMs - (report.ReceivedMs % 86_400_000)), ("@kind", report.Kind), ("@name", report.Name ?? ""), ("@level", level ?? ""), ("@slot", slot));
+    }
 
     public static AdminSummary Summary(DbConnection c, DbTransaction t, long dayStartMs)
     {
@@ -68,15 +76,17 @@ internal static class GameLedger
         var paidToday = ToLong(Scalar(c, t, "SELECT COALESCE(SUM(amount_cents), 0) FROM envelopes WHERE paid_ms >= @day", ("@day", dayStartMs)));
         var balance = ToLong(Scalar(c, t, "SELECT COALESCE(SUM(balance_cents), 0) FROM players"));
         var paidAll = ToLong(Scalar(c, t, "SELECT COALESCE(SUM(amount_cents), 0) FROM envelopes WHERE paid_ms IS NOT NULL"));
-        var errors = Rows(c, t, "SELECT body, received_ms FROM reports WHERE kind = 'error' ORDER BY id DESC LIMIT 20",
+        // The newest errors through the (kind, received_ms) index, each day's partition read from its end; the counts
+        // come from the per-day rows, never from the raw reports.
+        var errors = Rows(c, t, "SELECT body, received_ms FROM reports WHERE kind = 'error' ORDER BY received_ms DESC, id DESC LIMIT 20",
             r => (r.GetString(0), ToLong(r.GetValue(1))));
-        var events = Rows(c, t, "SELECT name, COUNT(*) FROM reports WHERE kind = 'event' AND name IS NOT NULL GROUP BY name ORDER BY COUNT(*) DESC, name LIMIT 50",
+        var events = Rows(c, t, "SELECT name, SUM(hits) FROM report_counts WHERE kind = 'event' GROUP BY name ORDER BY SUM(hits) DESC, name LIMIT 50",
             r => (r.GetString(0), ToLong(r.GetValue(1))));
         var funnel = Rows(c, t,
-            "SELECT level, SUM(CASE WHEN name = @start THEN 1 ELSE 0 END), SUM(CASE WHEN name = @win THEN 1 ELSE 0 END), SUM(CASE WHEN name = @lose THEN 1 ELSE 0 END) " +
-            "FROM reports WHERE kind = 'event' AND level IS NOT NULL GROUP BY level",
+            "SELECT level, SUM(CASE WHEN name = @start THEN hits ELSE 0 END), SUM(CASE WHEN name = @win THEN hits ELSE 0 END), SUM(CASE WHEN name = @lose THEN hits ELSE 0 END) " +
+            "FROM report_counts WHERE kind = 'event' AND level <> '' GROUP BY level",
             r => new LevelFunnel(r.GetString(0), ToLong(r.GetValue(1)), ToLong(r.GetValue(2)), ToLong(r.GetValue(3))),
-            ("@start", LevelEvents.Start), ("@win", LevelEvents.Win), ("@lose", LevelEvents.Lose));
+            ("@start", FunnelEvents.Start), ("@win", FunnelEvents.Win), ("@lose", FunnelEvents.Lose));
         funnel.Sort((a, b) => LevelOrder(a.Level).CompareTo(LevelOrder(b.Level)));
         return new AdminSummary(players, offered, opened, paidToday, balance, paidAll, errors, events, funnel);
     }

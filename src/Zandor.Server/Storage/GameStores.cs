@@ -1,16 +1,20 @@
+using Zandor.Server.Limits;
+
 namespace Zandor.Server.Storage;
 
-/// <summary>Picks the engine from the storage setting.</summary>
+/// <summary>Picks the engine from the storage setting, with the request counters that belong to it.</summary>
 public static class GameStores
 {
-    public static IGameStore Open(string storage)
+    public static (IGameStore Store, IRateCounters Counters) Open(string storage)
     {
+        ArgumentNullException.ThrowIfNull(storage);
         if (storage.Contains("Host=", StringComparison.OrdinalIgnoreCase))
         {
-            return new PostgresGameStore(storage);
+            var postgres = new PostgresGameStore(storage);
+            return (postgres, new PostgresRateCounters(postgres.DataSource));
         }
 
         var connection = storage.Contains('=') ? storage : $"Data Source={storage}";
-        return new SqliteGameStore(connection);
+        return (new SqliteGameStore(connection), new LocalRateCounters());
     }
 }

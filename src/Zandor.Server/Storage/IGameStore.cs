@@ -18,6 +18,12 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Stores one error report or analytics event.</summary>
     Task StoreReportAsync(ReportRecord report);
 
+    /// <summary>
+    /// Keeps the raw reports within <paramref name="retentionDays"/> days of <paramref name="nowMs"/> (their per-day
+    /// counts stay) and, where reports are partitioned by day, makes the partitions of the coming days.
+    /// </summary>
+    Task MaintainReportsAsync(long nowMs, int retentionDays);
+
     /// <summary>The figures of the operator page.</summary>
     Task<AdminSummary> SummaryAsync(long dayStartMs);
 }

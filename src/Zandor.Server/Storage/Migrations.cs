@@ -5,6 +5,20 @@ namespace Zandor.Server.Storage;
 /// <summary>The schema, one numbered step after another; a database is brought to the newest step at start.</summary>
 public static class Migrations
 {
+    // The rows move once into the partitioned table; a default partition takes any day that has none yet.
+    private static readonly string[] PartitionReports =
+    [
+        "ALTER TABLE reports RENAME TO reports_unpartitioned",
+        "ALTER INDEX reports_kind RENAME TO reports_unpartitioned_kind",
+        "CREATE SEQUENCE report_ids AS BIGINT",
+        "CREATE TABLE reports (id BIGINT NOT NULL DEFAULT nextval('report_ids'), kind TEXT NOT NULL, name TEXT NULL, level TEXT NULL, body TEXT NOT NULL, received_ms BIGINT NOT NULL) PARTITION BY RANGE (received_ms)",
+        "CREATE TABLE reports_default PARTITION OF reports DEFAULT",
+        "CREATE INDEX reports_kind ON reports(kind, received_ms)",
+        "INSERT INTO reports (id, kind, name, level, body, received_ms) SELECT id, kind, name, level, body, received_ms FROM reports_unpartitioned",
+        "SELECT setval('report_ids', COALESCE((SELECT MAX(id) FROM reports), 0) + 1, false)",
+        "DROP TABLE reports_unpartitioned",
+    ];
+
     private static readonly Func<SqlDialect, string[]>[] Steps =
     [
         d =>
@@ -17,14 +31,34 @@ public static class Migrations
             $"CREATE TABLE reports (id {d.Identity}, kind TEXT NOT NULL, name TEXT NULL, level TEXT NULL, body TEXT NOT NULL, received_ms BIGINT NOT NULL)",
             "CREATE INDEX reports_kind ON reports(kind, received_ms)",
         ],
+        // Request counters shared by every instance on one PostgreSQL; the embedded ledger keeps them in memory.
+        d => d == SqlDialect.Postgres
+            ? ["CREATE UNLOGGED TABLE rate_windows (scope TEXT NOT NULL, key TEXT NOT NULL, window_start_ms BIGINT NOT NULL, window_end_ms BIGINT NOT NULL, hits BIGINT NOT NULL, PRIMARY KEY (scope, key, window_start_ms))"]
+            : [],
+        // Reports that stay fast as they grow: counts per day, kind, name and level kept as reports arrive (spread
+        // over a few slots so one busy event does not make every insert wait for one row), and on PostgreSQL the raw
+        // rows partitioned by day so old days are dropped whole (ReportPartitions).
+        d =>
+        [
+            .. d == SqlDialect.Postgres ? PartitionReports : [],
+            "CREATE TABLE report_counts (day_ms BIGINT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, level TEXT NOT NULL, slot INTEGER NOT NULL, hits BIGINT NOT NULL, PRIMARY KEY (day_ms, kind, name, level, slot))",
+            "INSERT INTO report_counts (day_ms, kind, name, level, slot, hits) SELECT received_ms - (received_ms % 86400000), kind, COALESCE(name, ''), COALESCE(level, ''), 0, COUNT(*) FROM reports GROUP BY received_ms - (received_ms % 86400000), kind, COALESCE(name, ''), COALESCE(level, '')",
+            "CREATE INDEX envelopes_paid ON envelopes(paid_ms)",
+        ],
     ];
 
     /// <summary>The number of the newest step.</summary>
     public static int Latest => Steps.Length;
 
     /// <summary>Runs the steps the database has not had yet, in one transaction.</summary>
-    public static void Apply(DbConnection connection, SqlDialect dialect)
+    public static void Apply(DbConnection connection, SqlDialect dialect) => Apply(connection, dialect, Steps.Length);
+
+    /// <summary>Runs the steps the database has not had yet up to step <paramref name="upTo"/> (to build an older schema).</summary>
+    public static void Apply(DbConnection connection, SqlDialect dialect, int upTo)
     {
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(dialect);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(upTo, Steps.Length);
         using var transaction = connection.BeginTransaction();
         if (dialect.MigrationLock.Length > 0)
         {
@@ -35,7 +69,7 @@ public static class Migrations
         using (var read = Command(connection, transaction, "SELECT MAX(version) FROM schema_version"))
         {
             var current = read.ExecuteScalar() is { } v and not DBNull ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture) : 0;
-            for (var step = current; step < Steps.Length; step++)
+            for (var step = current; step < upTo; step++)
             {
                 foreach (var sql in Steps[step](dialect))
                 {

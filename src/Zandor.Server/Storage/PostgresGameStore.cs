@@ -10,6 +10,9 @@ namespace Zandor.Server.Storage;
 /// </summary>
 public sealed class PostgresGameStore : IGameStore
 {
+    // Instances writing the same event at once spread over this many count rows of its day.
+    private const int CountSlots = 8;
+
     private readonly NpgsqlDataSource _source;
 
     public PostgresGameStore(string connectionString)
@@ -19,17 +22,19 @@ public sealed class PostgresGameStore : IGameStore
         Migrations.Apply(connection, SqlDialect.Postgres);
     }
 
-    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => RunAsync((c, t) => GameLedger.Login(c, t, login, nowMs));
+    /// <summary>The pool, shared with the request counters.</summary>
+    public NpgsqlDataSource DataSource => _source;
 
-    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => RunAsync((c, t) => GameLedger.LookAd(c, t, playerId, offer));
+    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => PostgresLedger.LoginAsync(_source, login, nowMs);
 
-    public Task<CashResult?> CashAsync(int playerId, long nowMs) => RunAsync((c, t) => GameLedger.Cash(c, t, playerId, nowMs));
+    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => PostgresLedger.LookAdAsync(_source, playerId, offer);
 
-    public Task StoreReportAsync(ReportRecord report) => RunAsync((c, t) =>
-    {
-        GameLedger.StoreReport(c, t, report, ReportLevel.Of(report));
-        return true;
-    });
+    public Task<CashResult?> CashAsync(int playerId, long nowMs) => PostgresLedger.CashAsync(_source, playerId, nowMs);
+
+    public Task StoreReportAsync(ReportRecord report) =>
+        PostgresLedger.StoreReportAsync(_source, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
+
+    public Task MaintainReportsAsync(long nowMs, int retentionDays) => ReportPartitions.MaintainAsync(_source, nowMs, retentionDays);
 
     public Task<AdminSummary> SummaryAsync(long dayStartMs) => RunAsync((c, t) => GameLedger.Summary(c, t, dayStartMs));
 

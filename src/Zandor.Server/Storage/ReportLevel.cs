@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zandor.Protocol;
 
 namespace Zandor.Server.Storage;
 
@@ -7,7 +8,7 @@ internal static class ReportLevel
 {
     public static string? Of(ReportRecord report)
     {
-        if (report.Kind != "event" || report.Name is not (LevelEvents.Start or LevelEvents.Win or LevelEvents.Lose))
+        if (report.Kind != "event" || !FunnelEvents.IsFunnel(report.Name))
         {
             return null;
         }
@@ -15,9 +16,9 @@ internal static class ReportLevel
         try
         {
             using var document = JsonDocument.Parse(report.Body);
-            return document.RootElement.TryGetProperty("parameters", out var parameters)
+            return document.RootElement.TryGetProperty(FunnelEvents.ParametersMember, out var parameters)
                 && parameters.ValueKind == JsonValueKind.Object
-                && parameters.TryGetProperty("level", out var level)
+                && parameters.TryGetProperty(FunnelEvents.LevelParameter, out var level)
                 && level.ValueKind == JsonValueKind.String
                 ? level.GetString()
                 : null;

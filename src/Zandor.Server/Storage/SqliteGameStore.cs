@@ -47,8 +47,17 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task StoreReportAsync(ReportRecord report) => Enqueue((c, t) =>
     {
-        GameLedger.StoreReport(c, t, report, ReportLevel.Of(report));
+        GameLedger.StoreReport(c, t, report, ReportLevel.Of(report), 0);
         return true;
+    });
+
+    public Task MaintainReportsAsync(long nowMs, int retentionDays) => Enqueue((c, t) =>
+    {
+        using var command = c.CreateCommand();
+        command.Transaction = (SqliteTransaction)t;
+        command.CommandText = "DELETE FROM reports WHERE received_ms < $cutoff";
+        command.Parameters.AddWithValue("$cutoff", ReportPartitions.Cutoff(nowMs, retentionDays));
+        return command.ExecuteNonQuery();
     });
 
     public Task<AdminSummary> SummaryAsync(long dayStartMs) => Enqueue((c, t) => GameLedger.Summary(c, t, dayStartMs));

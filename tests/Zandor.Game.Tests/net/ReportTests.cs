@@ -23,7 +23,7 @@ public sealed class ReportTests : IDisposable
     [InlineData(32764, 32772)]
     public void Report_bodies_are_framed_by_their_length(int n, int framed)
     {
-        var body = ReportFraming.Frame(Encoding.ASCII.GetBytes(new string('e', n)));
+        var body = Zandor.Protocol.Framing.FrameReport(Encoding.ASCII.GetBytes(new string('e', n)));
 
         Assert.Equal(framed, body.Length);
         if (n >= 32764)

@@ -10,10 +10,11 @@ public sealed class SessionTests : IDisposable
     private readonly MetaWorld _meta = new();
     private readonly FakeTransport _transport;
     private readonly Queue<string> _answers = new();
+    private Func<HttpResponseMessage>? _next;
 
     public SessionTests()
     {
-        _transport = new FakeTransport((_, _) => FakeTransport.Ok(_answers.Count > 0 ? _answers.Dequeue() : ""));
+        _transport = new FakeTransport((_, _) => _next?.Invoke() ?? FakeTransport.Ok(_answers.Count > 0 ? _answers.Dequeue() : ""));
         HttpTransport.Use(_meta.World, _transport);
         _meta.Add<PuzzleMatchManager>("GameManager");
     }
@@ -102,5 +103,69 @@ public sealed class SessionTests : IDisposable
 
         Assert.False(NetworkManager.HasBufferedMessage());
         Assert.Equal(0, session.playerId);
+    }
+
+    public static TheoryData<string, NetFailureKind, bool> Failures => new()
+    {
+        // What the server does, how the request sees it, whether the scripts' network error handler hears of it.
+        { "503", NetFailureKind.Refused, true },
+        { "timeout", NetFailureKind.TimedOut, true },
+        { "unreachable", NetFailureKind.Unreachable, true },
+        { "empty", NetFailureKind.BadAnswer, false },
+        { "array", NetFailureKind.BadAnswer, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_cash_reaches_the_session_once_on_the_main_thread_and_changes_nothing(string server, NetFailureKind kind, bool scriptsTold)
+    {
+        _answers.Enqueue("""{"id":9,"hasRedPacket":true,"sumCash":3}""");
+        var session = _meta.Add<PuzzleNetManager>("Session");
+        session.remoteUrl = "http://game.test/redpacket/";
+        Assert.True(_meta.PumpUntil(() => session.playerId == 9));
+        var told = 0;
+        NetworkManager.InitErrorHandler(() => told++);
+        var failures = new List<(NetFailure Failure, int Thread)>();
+        session.RequestFailed += f => failures.Add((f, Environment.CurrentManagedThreadId));
+        _next = server switch
+        {
+            "503" => () => new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable),
+            "timeout" => () => throw new TaskCanceledException("no answer in time"),
+            "unreachable" => () => throw new HttpRequestException("Connection refused (game.test:80)"),
+            "empty" => () => FakeTransport.Ok(""),
+            _ => () => FakeTransport.Ok("[1]"),
+        };
+
+        new CGCash().SendMessage(5000);
+        Assert.True(_meta.PumpUntil(() => failures.Count > 0));
+        _meta.Host.Step(3);
+
+        var (failure, thread) = Assert.Single(failures);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(("cash", kind), (failure.Type, failure.Kind));
+        Assert.Equal(scriptsTold ? 1 : 0, told);
+        Assert.True(Manager.isHaveRedCash);
+        Assert.Equal(3f, Manager.playerMoney);
+        Assert.Contains(_meta.Warnings, w => w.StartsWith("PuzzleNetManager: ", StringComparison.Ordinal) && w.Contains(kind.ToString(), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_answer_is_applied_by_the_request_that_asked_for_it_whatever_order_they_arrive_in()
+    {
+        var session = _meta.Add<PuzzleNetManager>("Session");
+        session.remoteUrl = "http://game.test/redpacket/";
+        Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
+        _meta.Host.Step(2);
+        Manager.isHaveRedCash = true;
+        var balances = new List<float>();
+        session.BalanceChanged += balances.Add;
+        _next = () => FakeTransport.Ok("""{"redMoney":0.5,"sumCash":12.5,"hasRedPacket":false}""");
+
+        new CGCash().SendMessage(5000);
+        Assert.True(_meta.PumpUntil(() => balances.Count > 0));
+        _meta.Host.Step(3);
+
+        Assert.Equal([12.5f], balances);
+        Assert.False(Manager.isHaveRedCash);
     }
 }

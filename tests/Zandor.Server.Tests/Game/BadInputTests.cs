@@ -57,6 +57,7 @@ public sealed class BadInputTests
             request.Headers.ExpectContinue = true;
             using var answer = await server.Client.SendAsync(request);
             Assert.Equal(expected, answer.StatusCode);
+            Assert.Equal("application/problem+json", answer.Content.Headers.ContentType?.MediaType);
 
             // The server is still there for the next player.
             Assert.True(await LoginAsync(server.Client, "after-bad-input") > 0);
@@ -65,21 +66,27 @@ public sealed class BadInputTests
         Assert.Equal(before + 1, await StoredRowsAsync(storage));
     }
 
-    [Fact]
-    public async Task A_client_address_over_its_rate_is_refused()
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Engines), MemberType = typeof(TestStorage))]
+    public async Task A_client_address_over_its_rate_is_refused_whichever_messages_it_sends(string engine)
     {
-        await using var storage = await TestStorage.CreateAsync("sqlite");
+        await using var storage = await TestStorage.CreateAsync(engine);
         var options = EnvelopeLedgerTests.Options(storage, new ManualClock(DateTimeOffset.UnixEpoch.AddDays(1)), [50]);
-        options.Game.AddressRequestsPerSecond = 3;
+        options.Game.AddressRequestsPerSecond = 4;
         await using var server = await RunningServer.StartAsync(options);
 
-        var statuses = new List<HttpStatusCode>();
-        for (var i = 0; i < 4; i++)
+        var (_, login) = await PostAsync(server.Client, "redpacket/login", """{"deviceudid":"rate"}""");
+        var id = login.GetProperty("id").GetInt32();
+        var statuses = new List<HttpStatusCode>
         {
-            statuses.Add((await PostAsync(server.Client, "redpacket/login", """{"deviceudid":"rate"}""")).Status);
-        }
+            (await PostAsync(server.Client, "redpacket/look/ad", Player(id))).Status,
+            (await PostAsync(server.Client, "redpacket/look/ad", "not json")).Status,
+            (await PostAsync(server.Client, "redpacket/cash", Player(id))).Status,
+            (await PostAsync(server.Client, "redpacket/look/ad", Player(id))).Status,
+            (await PostAsync(server.Client, "redpacket/login", """{"deviceudid":"rate"}""")).Status,
+        };
 
-        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.BadRequest, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], statuses);
     }
 
     /// <summary>Players, envelopes and reports together, straight from the storage.</summary>

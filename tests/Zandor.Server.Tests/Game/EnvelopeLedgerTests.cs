@@ -32,8 +32,11 @@ public sealed class EnvelopeLedgerTests
         Assert.Equal(0.8f, cash.GetProperty("sumCash").GetSingle());
         Assert.False(cash.GetProperty("hasRedPacket").GetBoolean());
 
-        var (_, again) = await PostAsync(client, "redpacket/cash", Player(id));
+        // Nothing waiting: refused, so the game opens no empty envelope, with the answer's members kept.
+        var (repeated, again) = await PostAsync(client, "redpacket/cash", Player(id));
+        Assert.Equal(HttpStatusCode.Conflict, repeated);
         Assert.Equal(0f, again.GetProperty("redMoney").GetSingle());
+        Assert.False(again.GetProperty("hasRedPacket").GetBoolean());
         Assert.Equal(0.8f, again.GetProperty("sumCash").GetSingle());
 
         var (_, tooSoon) = await PostAsync(client, "redpacket/look/ad", Player(id));
@@ -54,8 +57,8 @@ public sealed class EnvelopeLedgerTests
 
         var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => PostAsync(server.Client, "redpacket/cash", Player(id))));
 
-        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.Status));
-        Assert.Single(answers, a => a.Answer.GetProperty("redMoney").GetSingle() > 0);
+        Assert.Single(answers, a => a.Status == HttpStatusCode.OK && a.Answer.GetProperty("redMoney").GetSingle() == 1.5f);
+        Assert.Equal(15, answers.Count(a => a.Status == HttpStatusCode.Conflict && a.Answer.GetProperty("redMoney").GetSingle() == 0));
         Assert.All(answers, a => Assert.Equal(1.5f, a.Answer.GetProperty("sumCash").GetSingle()));
     }
 

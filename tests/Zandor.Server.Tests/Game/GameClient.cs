@@ -14,7 +14,7 @@ internal static class GameClient
         using var content = new ByteArrayContent(zeroBytes ? Framed(json) : Encoding.UTF8.GetBytes(json));
         using var answer = await client.PostAsync(path, content);
         var text = await answer.Content.ReadAsStringAsync();
-        var element = answer.IsSuccessStatusCode ? JsonDocument.Parse(text).RootElement.Clone() : default;
+        var element = answer.Content.Headers.ContentType?.MediaType == "application/json" ? JsonDocument.Parse(text).RootElement.Clone() : default;
         return (answer.StatusCode, element);
     }
 

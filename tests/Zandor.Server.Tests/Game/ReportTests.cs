@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Text;
+using Zandor.Protocol;
 using Zandor.Server.Game;
 
 namespace Zandor.Server.Tests.Game;
@@ -28,15 +29,28 @@ public sealed class ReportTests
             bytes.CopyTo(body, 6);
         }
 
-        Assert.Equal(payload, MessageBody.Report(body, out var error));
+        Assert.Equal(payload, ReportHandler.Text(body, out var error));
+        Assert.Equal("", error);
+        Assert.Equal(body, Framing.FrameReport(bytes));
+    }
+
+    [Theory]
+    // A short report whose text begins with two zero bytes looks like the long framing until its declared length is read.
+    [InlineData(new byte[] { 0, 0, 0x41, 0x42, 0x43, 0x44, 0x45, 0x46, 0, 0, 0, 0 }, "\0\0ABCDEF")]
+    [InlineData(new byte[] { 0, 0, 0, 0, 0, 0, 0, 0 }, "\0\0\0\0")]
+    // Declared length right: the long framing, even though the payload's end makes four zero bytes.
+    [InlineData(new byte[] { 0, 0, 0, 0, 0, 10, 0x41, 0, 0, 0 }, "A\0")]
+    public void A_report_is_read_as_long_only_when_its_declared_length_is_its_own(byte[] body, string expected)
+    {
+        Assert.Equal(expected, ReportHandler.Text(body, out var error));
         Assert.Equal("", error);
     }
 
     [Fact]
     public void A_game_message_is_read_with_or_without_its_zero_bytes()
     {
-        Assert.Equal("{}"u8.ToArray(), MessageBody.GameMessage("{}\0\0\0\0"u8.ToArray()).ToArray());
-        Assert.Equal("{}"u8.ToArray(), MessageBody.GameMessage("{}"u8.ToArray()).ToArray());
+        Assert.Equal("{}"u8.ToArray(), Framing.UnframeMessage("{}\0\0\0\0"u8.ToArray()).ToArray());
+        Assert.Equal("{}"u8.ToArray(), Framing.UnframeMessage("{}"u8.ToArray()).ToArray());
     }
 
     [SkippableTheory]

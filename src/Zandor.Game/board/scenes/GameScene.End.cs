@@ -148,7 +148,7 @@ public sealed partial class GameScene
         if (currentLevel != null)
         {
             (stars, var unlocked) = Progress.RecordWin(currentLevel, ShownLevel, s);
-            LevelEvents.Report(LevelEvents.Win, ShownLevel);
+            LevelEvents.Report(Zandor.Protocol.FunnelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
                 manager.unlockedNextLevel = unlocked;
@@ -177,7 +177,7 @@ public sealed partial class GameScene
     public void OpenLosePopup()
     {
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
-        LevelEvents.Report(LevelEvents.Lose, ShownLevel);
+        LevelEvents.Report(Zandor.Protocol.FunnelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {
             BoardEffects.PlaySound(LoseJingle);

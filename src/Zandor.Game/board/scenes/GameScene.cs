@@ -199,7 +199,7 @@ public sealed partial class GameScene : BaseScene
         }
 
         LevelInProgress.Begin(World, ShownLevel);
-        LevelEvents.Report(LevelEvents.Start, ShownLevel);
+        LevelEvents.Report(Zandor.Protocol.FunnelEvents.Start, ShownLevel);
         WireButtons();
         ResetLevelData();
         CreateBackgroundTiles();

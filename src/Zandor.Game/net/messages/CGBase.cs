@@ -1,11 +1,12 @@
 using System.Text;
-using System.Text.Json;
 
 namespace Zandor.Game.Net.Messages;
 
 /// <summary>
 /// A request to the game server: <see cref="path"/> names the message and the URL suffix (not part of the body);
-/// the body is the compact JSON object of the public fields, base class first, in declaration order.
+/// the body is the compact JSON object of the public fields, base class first, in declaration order. Each request
+/// declares the answer it expects (<see cref="CGRequest{TAnswer}"/>); its answer or its failure reaches the session
+/// on the main thread, once.
 /// </summary>
 public abstract class CGBase
 {
@@ -21,32 +22,20 @@ public abstract class CGBase
         var session = PuzzleNetManager.Instance;
         if (session == null)
         {
+            KivoFramework.Singletons.World?.Log.LogWarning($"CGBase: no game-server session, so the '{path}' request is not sent");
             return;
         }
 
         userID = session.playerId;
         KivoFramework.Singletons.World?.Log.Log("向服务器发送" + path);
-        NetworkManager.SendMessage(session.remoteUrl + path, path, Body(), timeout);
+        NetworkManager.SendMessage(session.remoteUrl + path, path, Body(), timeout, NewOutcome(session));
     }
 
     /// <summary>The UTF-8 JSON body (without the four trailing zero bytes the transport adds).</summary>
-    public byte[] Body()
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("userID", userID);
-            WriteMembers(writer);
-            writer.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
+    public abstract byte[] Body();
 
     public override string ToString() => Encoding.UTF8.GetString(Body());
 
-    protected virtual void WriteMembers(Utf8JsonWriter writer)
-    {
-    }
+    /// <summary>What becomes of this send's answer or failure.</summary>
+    private protected abstract IMessageOutcome NewOutcome(PuzzleNetManager session);
 }

@@ -1,9 +1,9 @@
-using System.Text.Json;
+using Zandor.Protocol;
 
 namespace Zandor.Game.Net.Messages;
 
 /// <summary>The first message of a session: who the device is.</summary>
-public sealed class CGLogin : CGBase
+public sealed class CGLogin : CGRequest<GCLogin>
 {
     public string device;
     public string deviceudid;
@@ -12,7 +12,7 @@ public sealed class CGLogin : CGBase
     public string gamePackage;
 
     public CGLogin(string device, string deviceudid, string deviceidfa, string appversion)
-        : base("login")
+        : base(GamePaths.Login)
     {
         this.device = device;
         this.deviceudid = deviceudid;
@@ -21,12 +21,5 @@ public sealed class CGLogin : CGBase
         gamePackage = KivoFramework.Singletons.World?.App.Identifier ?? "";
     }
 
-    protected override void WriteMembers(Utf8JsonWriter writer)
-    {
-        writer.WriteString("device", device);
-        writer.WriteString("deviceudid", deviceudid);
-        writer.WriteString("deviceidfa", deviceidfa);
-        writer.WriteString("appversion", appversion);
-        writer.WriteString("gamePackage", gamePackage);
-    }
+    public override byte[] Body() => MessageCodec.Write(new LoginRequest(userID, device, deviceudid, deviceidfa, appversion, gamePackage));
 }

@@ -4,32 +4,23 @@ namespace Zandor.Game.Net.Messages;
 
 /// <summary>
 /// An answer of the game server, read by member name from a JSON object; a missing member keeps its default and
-/// other members are ignored. Text that is not a JSON object throws <see cref="JsonException"/>.
+/// other members are ignored. Each answer knows its effect on the session, applied on the main thread.
 /// </summary>
 public abstract class GCBase
 {
+    /// <exception cref="JsonException">The text is not a JSON object.</exception>
     public static T Read<T>(string text)
         where T : GCBase, new()
     {
-        using var document = JsonDocument.Parse(text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException($"the answer is a JSON {document.RootElement.ValueKind}, not an object");
-        }
-
         var answer = new T();
-        answer.ReadMembers(document.RootElement);
+        answer.ReadFrom(text);
         return answer;
     }
 
-    protected abstract void ReadMembers(JsonElement body);
+    /// <summary>Fills the members from the answer text.</summary>
+    /// <exception cref="JsonException">The text is not a JSON object.</exception>
+    protected abstract void ReadFrom(string text);
 
-    protected static bool Bool(JsonElement body, string name) =>
-        body.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : false;
-
-    protected static float Float(JsonElement body, string name) =>
-        body.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) ? f : 0f;
-
-    protected static int Int(JsonElement body, string name) =>
-        body.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
+    /// <summary>The answer's effect on the game state, the session and the envelope screen.</summary>
+    internal abstract void Apply(PuzzleNetManager session);
 }

@@ -1,4 +1,6 @@
-using System.Text.Json;
+using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Progression;
+using Zandor.Protocol;
 
 namespace Zandor.Game.Net.Messages;
 
@@ -8,10 +10,23 @@ public sealed class GCCash : GCBase
     public float sumCash;
     public bool hasRedPacket;
 
-    protected override void ReadMembers(JsonElement body)
+    protected override void ReadFrom(string text)
     {
-        redMoney = Float(body, "redMoney");
-        sumCash = Float(body, "sumCash");
-        hasRedPacket = Bool(body, "hasRedPacket");
+        var answer = MessageCodec.ReadCashAnswer(text);
+        redMoney = (float)answer.RedMoney;
+        sumCash = (float)answer.SumCash;
+        hasRedPacket = answer.HasRedPacket;
+    }
+
+    internal override void Apply(PuzzleNetManager session)
+    {
+        if (PuzzleMatchManager.instance is { } manager)
+        {
+            manager.isHaveRedCash = hasRedPacket;
+            manager.playerMoney = sumCash;
+        }
+
+        RedEnvelopeManager.Instance?.ShowHaveOpen(redMoney);
+        session.AnnounceBalance(sumCash);
     }
 }

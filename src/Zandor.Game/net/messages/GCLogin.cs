@@ -1,4 +1,6 @@
-using System.Text.Json;
+using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Progression;
+using Zandor.Protocol;
 
 namespace Zandor.Game.Net.Messages;
 
@@ -8,10 +10,25 @@ public sealed class GCLogin : GCBase
     public bool hasRedPacket;
     public float sumCash;
 
-    protected override void ReadMembers(JsonElement body)
+    protected override void ReadFrom(string text)
     {
-        id = Int(body, "id");
-        hasRedPacket = Bool(body, "hasRedPacket");
-        sumCash = Float(body, "sumCash");
+        var answer = MessageCodec.ReadLoginAnswer(text);
+        id = answer.Id;
+        hasRedPacket = answer.HasRedPacket;
+        sumCash = (float)answer.SumCash;
+    }
+
+    internal override void Apply(PuzzleNetManager session)
+    {
+        session.playerId = id;
+        if (PuzzleMatchManager.instance is { } manager)
+        {
+            manager.isHaveRedCash = hasRedPacket;
+            manager.playerMoney = sumCash;
+        }
+
+        session.World.Log.Log("playerId:" + id);
+        RedEnvelopeManager.Instance?.RefreshState();
+        session.AnnounceBalance(sumCash);
     }
 }

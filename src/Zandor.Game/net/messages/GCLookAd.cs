@@ -1,4 +1,6 @@
-using System.Text.Json;
+using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Progression;
+using Zandor.Protocol;
 
 namespace Zandor.Game.Net.Messages;
 
@@ -6,5 +8,18 @@ public sealed class GCLookAd : GCBase
 {
     public bool hasRedPacket;
 
-    protected override void ReadMembers(JsonElement body) => hasRedPacket = Bool(body, "hasRedPacket");
+    protected override void ReadFrom(string text) => hasRedPacket = MessageCodec.ReadLookAdAnswer(text).HasRedPacket;
+
+    internal override void Apply(PuzzleNetManager session)
+    {
+        if (PuzzleMatchManager.instance is { } manager)
+        {
+            manager.isHaveRedCash = hasRedPacket;
+        }
+
+        if (hasRedPacket)
+        {
+            RedEnvelopeManager.Instance?.ShowWaitOpen();
+        }
+    }
 }

@@ -1,0 +1,7 @@
+namespace Zandor.Protocol;
+
+/// <summary>The first message of a session. Written in this member order: userID, device, deviceudid, deviceidfa, appversion, gamePackage.</summary>
+public sealed record LoginRequest(int UserId, string Device, string DeviceUdid, string DeviceIdfa, string AppVersion, string GamePackage);
+
+/// <summary>A message that names only the player ("look/ad", "cash").</summary>
+public sealed record PlayerRequest(int UserId);

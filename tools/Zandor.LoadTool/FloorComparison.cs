@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Npgsql;
+
+namespace Zandor.LoadTool;
+
+/// <summary>
+/// The server against the floor in one run, at the same concurrency, each on a database of its own of the same
+/// engine: SQLite always, PostgreSQL when --storage names a server this tool may create databases on.
+/// </summary>
+internal static class FloorComparison
+{
+    public static async Task<int> RunAsync(LoadOptions options, string folder)
+    {
+        var engines = new List<(string Name, string Ours, string Floor)>
+        {
+            ("sqlite", Path.Combine(folder, "ours.db"), Path.Combine(folder, "floor.db")),
+        };
+        var databases = new List<string>();
+        if (options.Storage is { } admin && admin.Contains("Host=", StringComparison.OrdinalIgnoreCase))
+        {
+            var tag = Guid.NewGuid().ToString("N")[..8];
+            foreach (var name in new[] { "zl_ours_" + tag, "zl_floor_" + tag })
+            {
+                await Admin(admin, $"CREATE DATABASE {name}").ConfigureAwait(false);
+                databases.Add(name);
+            }
+
+            engines.Add(("postgres", Database(admin, databases[0]), Database(admin, databases[1])));
+        }
+
+        try
+        {
+            foreach (var (name, ours, floor) in engines)
+            {
+                var requests = options.Players * 3;
+                // Interleaved and repeated, the best of each kept: the machine's other work weighs on whichever run it
+                // happens to meet, not on one side.
+                (double PerSecond, double P99) floorFigures = default, ourFigures = default, limited = default;
+                for (var round = 0; round < Rounds; round++)
+                {
+                    floorFigures = Best(floorFigures, await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false));
+                    ourFigures = Best(ourFigures, await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false));
+                    // The same with the request limits counted (set high enough never to refuse this load).
+                    limited = Best(limited, await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false));
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name}: floor {floorFigures.PerSecond:0} req/s p99 {floorFigures.P99:0.00} ms; ours {ourFigures.PerSecond:0} req/s p99 {ourFigures.P99:0.00} ms, " +
+                    $"ratio {ourFigures.PerSecond / floorFigures.PerSecond:0.00}; ours with limits counted {limited.PerSecond:0} req/s p99 {limited.P99:0.00} ms, " +
+                    $"ratio {limited.PerSecond / floorFigures.PerSecond:0.00} (concurrency {options.Concurrency}, {requests} requests each, best of {Rounds} interleaved runs)"));
+            }
+        }
+        finally
+        {
+            NpgsqlConnection.ClearAllPools();
+            foreach (var name in databases)
+            {
+                await Admin(options.Storage!, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)").ConfigureAwait(false);
+            }
+        }
+
+        return 0;
+    }
+
+    private const int Rounds = 3;
+
+    private static (double PerSecond, double P99) Best((double PerSecond, double P99) kept, (double PerSecond, double P99) run) =>
+        run.PerSecond > kept.PerSecond ? run : kept;
+
+    private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
+    {
+        using var server = await ServerProcess.StartAsync(storage, 0, serverArgs).ConfigureAwait(false);
+        using var client = LoadRun.Client(server.BaseUrl, concurrency);
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await new PlayerRun(client, "warm-" + tag).RunAsync(Math.Min(500, players), concurrency, CancellationToken.None).ConfigureAwait(false);
+        var run = new PlayerRun(client, "cmp-" + tag);
+        var watch = Stopwatch.StartNew();
+        await run.RunAsync(players, concurrency, CancellationToken.None).ConfigureAwait(false);
+        watch.Stop();
+        var sorted = run.LatenciesMs.Order().ToArray();
+        return (sorted.Length / watch.Elapsed.TotalSeconds, LoadRun.Percentile(sorted, 0.99));
+    }
+
+    private static async Task<(double PerSecond, double P99)> FloorAsync(string storage, int requests, int concurrency)
+    {
+        using var floor = await ServerProcess.StartFloorAsync(storage).ConfigureAwait(false);
+        using var client = LoadRun.Client(floor.BaseUrl, concurrency);
+        var body = Zandor.Protocol.Framing.FrameMessage("""{"userID":1}"""u8);
+        await PostManyAsync(client, body, Math.Min(1500, requests), concurrency, []).ConfigureAwait(false);
+        var latencies = new ConcurrentBag<double>();
+        var watch = Stopwatch.StartNew();
+        await PostManyAsync(client, body, requests, concurrency, latencies).ConfigureAwait(false);
+        watch.Stop();
+        var sorted = latencies.Order().ToArray();
+        return (sorted.Length / watch.Elapsed.TotalSeconds, LoadRun.Percentile(sorted, 0.99));
+    }
+
+    private static Task PostManyAsync(HttpClient client, byte[] body, int requests, int concurrency, ConcurrentBag<double> latencies)
+    {
+        var next = -1;
+        return Task.WhenAll(Enumerable.Range(0, concurrency).Select(async _ =>
+        {
+            while (Interlocked.Increment(ref next) < requests)
+            {
+                var started = Stopwatch.GetTimestamp();
+                using var content = new ByteArrayContent(body);
+                using var answer = await client.PostAsync(FloorServer.Path.TrimStart('/'), content).ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                answer.EnsureSuccessStatusCode();
+                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+        }));
+    }
+
+    private static string Database(string admin, string name) => new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
+
+    private static async Task Admin(string admin, string sql)
+    {
+        await using var connection = new NpgsqlConnection(admin);
+        await connection.OpenAsync().ConfigureAwait(false);
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+}
