@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Zandor.Engine.Hosting;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Benchmarks;
 

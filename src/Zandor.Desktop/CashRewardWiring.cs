@@ -1,8 +1,8 @@
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
-using Zandor.Game.Net;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Net;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Desktop;
 

@@ -58,7 +58,7 @@ public sealed record DesktopOptions
     public string? OpenPopup { get; init; }
 
     /// <summary>The game server's base address (path "/redpacket/").</summary>
-    public string GameServer { get; init; } = Zandor.Game.Net.PuzzleNetManager.DefaultRemoteUrl;
+    public string GameServer { get; init; } = Zandor.Framework.Net.PuzzleNetManager.DefaultRemoteUrl;
 
     /// <summary>Never host the game server in-process, even when nothing answers on this machine.</summary>
     public bool NoLocalServer { get; init; }

@@ -4,7 +4,7 @@ using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Scenes;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 using Zandor.Game.Progression;
 
 namespace Zandor.Desktop;

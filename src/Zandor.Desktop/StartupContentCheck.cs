@@ -6,7 +6,7 @@ using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Templates;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Scenes;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 using Zandor.Game.Progression;
 
 namespace Zandor.Desktop;

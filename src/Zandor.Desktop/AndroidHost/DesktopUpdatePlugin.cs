@@ -1,7 +1,7 @@
 using System.Text;
 using Zandor.Engine.Core;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Desktop.AndroidHost;
 

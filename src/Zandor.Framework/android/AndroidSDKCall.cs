@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>Called with the scripts' table and the key code the host platform sent.</summary>
 public delegate void luaStringDelegate(object? table, string text);

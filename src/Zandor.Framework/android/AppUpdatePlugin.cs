@@ -1,7 +1,7 @@
 using System.Globalization;
 using KivoFramework;
 
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>
 /// The scripts' and the configuration's handle on the host's application-update plug-in: the host checks the address

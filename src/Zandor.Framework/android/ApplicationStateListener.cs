@@ -1,6 +1,6 @@
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>
 /// The host application's foreground listener. The host calls <c>onForeground</c> on one of its own threads; the

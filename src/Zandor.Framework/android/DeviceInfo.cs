@@ -1,9 +1,9 @@
 using System.Globalization;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>The device's identity, filled once on first use and sent with logins and analytics.</summary>
 public sealed class DeviceInfo : Singleton<DeviceInfo>

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>Device identifiers, read through the host platform.</summary>
 public static class DeviceUtils

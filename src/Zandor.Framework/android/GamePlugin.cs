@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>Platform prompts that the host platform handles elsewhere, and the screen size.</summary>
 public static class GamePlugin

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>The device of a run with no host platform behind it (tests, the level lab).</summary>
 public sealed class HeadlessDevice : IDeviceIdentity

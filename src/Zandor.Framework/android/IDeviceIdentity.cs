@@ -1,4 +1,4 @@
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>What the engine's platform layer knows of the device; the host supplies it with the bridge.</summary>
 public interface IDeviceIdentity

@@ -2,7 +2,7 @@ using System.Reflection;
 using KivoFramework;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>
 /// The game's side of the bridge to the host platform's Java classes: the host registers the classes it serves by

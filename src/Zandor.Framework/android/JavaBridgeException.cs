@@ -1,4 +1,4 @@
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>A call the Java side cannot serve: no such class, method or field, or a call that failed over there.</summary>
 public sealed class JavaBridgeException : Exception

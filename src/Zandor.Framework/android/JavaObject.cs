@@ -1,4 +1,4 @@
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>
 /// The host's side of one Java object or class: its methods by name, each taking the call's arguments. A host

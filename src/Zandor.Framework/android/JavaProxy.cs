@@ -1,4 +1,4 @@
-namespace Zandor.Game.Android;
+namespace Zandor.Framework.Android;
 
 /// <summary>
 /// A host object that implements a Java interface, handed to the Java side, which calls its methods by name on its

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The local application configuration packaged as the text resource "Configs/CommonConfig": what this package carries

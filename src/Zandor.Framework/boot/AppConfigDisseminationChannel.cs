@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The distribution channel of a package; carried for scripts.</summary>
 public sealed class DisseminationChannel

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The outcome of one fetch of the remote configuration: the text, or why there is none.</summary>
 public sealed record AppConfigFetchResult(bool Finished, string Text, string? Error)

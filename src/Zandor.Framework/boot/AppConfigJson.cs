@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// How the two configuration documents are read and written: public fields by their exact names; members the reader

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The persisted settings the configuration and the content updates own.</summary>
 public static class AppConfigKeys

@@ -4,9 +4,9 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Settings;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// Loads the local configuration, decides whether stored content must be repaired, merges the persisted versions,

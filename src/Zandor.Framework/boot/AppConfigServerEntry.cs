@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>One entry of the debug server chooser: the name shown and the base URL (ending in "/") it stands for.</summary>
 public sealed class AppConfigServerEntry

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// Application version texts as integers: every "." removed and the rest read as a decimal 32-bit integer, so 1.2.10

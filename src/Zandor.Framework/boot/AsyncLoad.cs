@@ -4,9 +4,8 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The loading screen of start-up and of every update phase: a bar with a percentage, a tip line naming the phase and,
@@ -65,7 +64,7 @@ public sealed class AsyncLoad : Component
     /// <summary>The debug chooser: the tester picks a server, and <paramref name="call"/> runs when login is pressed.</summary>
     public void ShowServerChose(Action? call)
     {
-        Transition.Instance?.SetSuccessShow();
+        SceneCover.Current?.SetSuccessShow();
         ShowHandler();
         if (choseServer == null || login == null)
         {

@@ -1,6 +1,6 @@
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The updates' view of the loading screen: whatever loading screen is live in the running world.</summary>
 public sealed class AsyncLoadProgress : IUpdateProgress

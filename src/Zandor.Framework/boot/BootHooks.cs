@@ -1,10 +1,9 @@
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Game.Progression;
-using Zandor.Game.Script;
-using Zandor.Game.Update;
+using Zandor.Framework.Script;
+using Zandor.Framework.Update;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The calls start-up makes into the services around it: the application configuration, the script update and the
@@ -54,7 +53,7 @@ public sealed class BootHooks : Singleton<BootHooks>
     /// <summary>
     /// Joins the running world's services to start-up: the configuration's repair is the one that shows its tip, a
     /// configuration that cannot be used puts up the error tip, the updates report to the loading screen and end by
-    /// starting the scripts, and the game configuration can hide the loading screen. Safe to call again.
+    /// starting the scripts. Safe to call again.
     /// </summary>
     public void Connect()
     {
@@ -64,11 +63,6 @@ public sealed class BootHooks : Singleton<BootHooks>
         config.ConfigFailed += OnConfigFailed;
         ZipManager.Instance.Services.Progress = new AsyncLoadProgress();
         LuaUpdateManager.Instance.OnScriptsReady = ScriptStart.Run;
-        if (GameConfigManager.Instance is { } game)
-        {
-            game.LoadingFinished = static () => AsyncLoad.Instance is not { loadState: true };
-            game.HideLoading = static () => AsyncLoad.Instance?.Hide();
-        }
     }
 
     private static void OnConfigFailed(string reason) => AsyncLoad.Instance?.Show(LoadingType.Type_Error, 0);

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 public static partial class CommonUtils
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 public static partial class CommonUtils
 {

@@ -4,9 +4,8 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Web;
-using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 public static partial class CommonUtils
 {
@@ -55,7 +54,7 @@ public static partial class CommonUtils
     public static void PerformTransition(string scene, float duration, Color color, Action? callBack)
     {
         TrackEvent(scene, null);
-        Transition.OpenScene(scene, duration, color, callBack);
+        SceneCover.Current?.StartFade(scene, duration, color, callBack);
     }
 
     /// <summary>Back to the scripts' common scene, almost at once and without a visible fade.</summary>

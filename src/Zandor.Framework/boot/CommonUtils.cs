@@ -2,7 +2,7 @@ using System.Text;
 using KivoFramework;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The framework's small shared services, offered to native code and to the scripts: paths, time, version numbers,

@@ -1,7 +1,7 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The framework's paths, versions and flags, each world with its own. The two folders are taken once from the current

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The values behind <see cref="Constant"/> for one world.</summary>
 internal sealed class ConstantState

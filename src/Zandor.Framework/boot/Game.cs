@@ -1,9 +1,8 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Canvases;
-using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The boot component of the first scene: frame-rate policy, the repair check, the configuration, and then the hand
@@ -37,7 +36,7 @@ public sealed class Game : Component
 
     public Canvas? BackCanvas;
 
-    public ShowFps? showFps;
+    public Component? showFps;
 
     /// <summary>Milliseconds since 1970: <see cref="tb"/> scene start, <see cref="tc"/> configuration loaded, <see cref="ta"/> handed over.</summary>
     [NonSerialized]

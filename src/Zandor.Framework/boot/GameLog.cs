@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The tagged debug log. <see cref="Log"/> writes only in a debug configuration, <see cref="LogError"/> always. A line

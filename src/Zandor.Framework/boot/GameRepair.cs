@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The bare repair: empty the writable folder and run the configuration again. Keys stay; nothing shows.</summary>
 public static class GameRepair

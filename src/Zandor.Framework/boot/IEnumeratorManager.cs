@@ -2,7 +2,7 @@ using System.Collections;
 using KivoFramework;
 using Zandor.Engine.Web;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// Downloads one URL at a time and moves the loading bar with the newest download's progress. Each download's

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The tip line shown for each loading phase.</summary>
 public static class LoadingTips

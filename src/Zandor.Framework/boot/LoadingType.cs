@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The phase the loading screen reports; each has its own tip line.</summary>
 public enum LoadingType

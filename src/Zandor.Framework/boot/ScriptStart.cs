@@ -1,6 +1,6 @@
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The end of the script update: starts the script environment on the installed scripts (the writable folder's, else

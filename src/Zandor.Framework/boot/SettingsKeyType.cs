@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The framework's persisted settings; each value's name is its key.</summary>
 public enum SettingsKeyType

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>A file and the MD5 of its bytes (32 lower-case hexadecimal digits).</summary>
 public sealed class TempIncremental

@@ -1,7 +1,7 @@
 using System.Collections;
 using KivoFramework;
 
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// One per-frame handler and the fan-out of the application's pause, focus and quit events to handlers registered by

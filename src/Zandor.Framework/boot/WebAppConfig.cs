@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The remote application configuration "WebAppConfig.json", fetched at every start: the latest script version, the

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>Whether errors from the log are reported, and where to.</summary>
 public sealed class WebAppConfigErrorReporting

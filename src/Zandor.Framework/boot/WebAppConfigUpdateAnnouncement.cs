@@ -1,4 +1,4 @@
-namespace Zandor.Game.Boot;
+namespace Zandor.Framework.Boot;
 
 /// <summary>An announcement the scripts may show at start; native code only carries it.</summary>
 public sealed class WebAppConfigUpdateAnnouncement

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Core;
+namespace Zandor.Framework.Core;
 
 /// <summary>Reading the game's JSON data files from text resources.</summary>
 public static class FileUtils

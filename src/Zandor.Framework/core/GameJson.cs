@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Zandor.Game.Core;
+namespace Zandor.Framework.Core;
 
 /// <summary>
 /// How the game's own data files are read: public fields by their exact names, enumerations by name, the concrete

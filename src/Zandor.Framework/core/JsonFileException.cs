@@ -1,4 +1,4 @@
-namespace Zandor.Game.Core;
+namespace Zandor.Framework.Core;
 
 /// <summary>A data file that is missing or cannot be read; the message starts with the resource path.</summary>
 public sealed class JsonFileException : Exception

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>A growable in-memory byte stream with a read/write position, for assembling request bodies.</summary>
 public class ByteBuffer

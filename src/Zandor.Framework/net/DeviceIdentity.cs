@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// What the login says about the device. The desktop has no platform device id, so one is made at random on the

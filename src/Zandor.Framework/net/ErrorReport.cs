@@ -3,7 +3,7 @@ using System.Text;
 using KivoFramework;
 using Zandor.Engine.Logging;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// Sends every error and exception of the engine log, with the application's details, at most one per

@@ -1,7 +1,7 @@
 using System.Text;
 using KivoFramework;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>Posts the game's own analytics events to the event endpoint.</summary>
 public class EventReport : HttpReport

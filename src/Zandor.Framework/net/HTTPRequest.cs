@@ -1,6 +1,6 @@
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// The framework's request: a failure also tells the scripts' network error handler, on the main thread

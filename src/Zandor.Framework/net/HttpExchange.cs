@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using KivoFramework;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// One asynchronous HTTP exchange with a completion callback; the two request copies differ only in what a failure

@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>Fire-and-forget report posts: the framed body on a worker thread, the answer ignored.</summary>
 public abstract class HttpReport

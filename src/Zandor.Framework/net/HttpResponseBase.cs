@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>What one exchange gave: the status (−1 for every failure), the body bytes or the error text.</summary>
 public abstract class HttpResponseBase

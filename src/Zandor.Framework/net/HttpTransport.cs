@@ -1,7 +1,7 @@
 using System.Net;
 using KivoFramework;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// The one HTTP client under every request of the game's own traffic: a shared <see cref="SocketsHttpHandler"/>

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>One queued answer: the type its request was sent with and the whole answer body.</summary>
 public sealed class Message(string type, byte[] payload)

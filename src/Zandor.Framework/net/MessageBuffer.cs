@@ -1,7 +1,7 @@
 using System.Collections;
 using KivoFramework;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>The FIFO of answers, guarded by its own lock; the count is read without it.</summary>
 public sealed class MessageBuffer

@@ -1,7 +1,7 @@
 using KivoFramework;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// The message client: posts a body to a URL and queues each non-empty answer, as one <see cref="Message"/> of the

@@ -1,16 +1,15 @@
 using System.Text;
 using System.Text.Json;
 using KivoFramework;
-using Zandor.Game.Boot;
-using Zandor.Game.Monetisation.Envelopes;
-using Zandor.Game.Net.Messages;
-using Zandor.Game.Progression;
+using Zandor.Engine.Scenes;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Net.Messages;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// The game-server session: logs in when it starts, keeps the player id the server hands out and applies at most one
-/// queued answer per frame to the game manager and the envelope overlay. The balance it last heard is announced
+/// queued answer per frame to the game (<see cref="GameServerSide"/>). The balance it last heard is announced
 /// through <see cref="BalanceChanged"/>, the one place screens outside the puzzle read it from.
 /// </summary>
 public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
@@ -31,20 +30,22 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
     public event Action<float>? BalanceChanged;
 
     /// <summary>The balance last reported by the server (0 before any answer).</summary>
-    public float Balance => PuzzleMatchManager.instance?.playerMoney ?? 0f;
+    public float Balance => GameServerSide.Current?.Balance ?? 0f;
 
     protected override void Awake()
     {
         base.Awake();
         World.Scenes.DontDestroyOnLoad(Node);
-        World.Scenes.SceneLoaded += EnvelopeOverlay.OnSceneLoaded;
+        World.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
-        World.Scenes.SceneLoaded -= EnvelopeOverlay.OnSceneLoaded;
+        World.Scenes.SceneLoaded -= OnSceneLoaded;
         base.OnDestroy();
     }
+
+    private static void OnSceneLoaded(Scene scene) => GameServerSide.Current?.SceneLoaded(scene);
 
     protected override void Start()
     {
@@ -76,45 +77,22 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
 
     private void Apply(string type, string text)
     {
-        var manager = PuzzleMatchManager.instance;
-        var overlay = RedEnvelopeManager.Instance;
+        var game = GameServerSide.Current;
         switch (type)
         {
             case "login":
                 var login = GCBase.Read<GCLogin>(text);
                 playerId = login.id;
-                if (manager != null)
-                {
-                    manager.isHaveRedCash = login.hasRedPacket;
-                    manager.playerMoney = login.sumCash;
-                }
-
+                game?.LoggedIn(login);
                 World.Log.Log("playerId:" + playerId);
-                overlay?.RefreshState();
                 BalanceChanged?.Invoke(login.sumCash);
                 break;
             case "look/ad":
-                var lookAd = GCBase.Read<GCLookAd>(text);
-                if (manager != null)
-                {
-                    manager.isHaveRedCash = lookAd.hasRedPacket;
-                }
-
-                if (lookAd.hasRedPacket)
-                {
-                    overlay?.ShowWaitOpen();
-                }
-
+                game?.LookAdAnswered(GCBase.Read<GCLookAd>(text));
                 break;
             case "cash":
                 var cash = GCBase.Read<GCCash>(text);
-                if (manager != null)
-                {
-                    manager.isHaveRedCash = cash.hasRedPacket;
-                    manager.playerMoney = cash.sumCash;
-                }
-
-                overlay?.ShowHaveOpen(cash.redMoney);
+                game?.CashAnswered(cash);
                 BalanceChanged?.Invoke(cash.sumCash);
                 break;
         }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Zandor.Game.Net;
+namespace Zandor.Framework.Net;
 
 /// <summary>
 /// The body framing of reports: a payload of n bytes with n + 4 below 32768 is followed by four zero bytes;

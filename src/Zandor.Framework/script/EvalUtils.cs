@@ -1,8 +1,8 @@
 using System.Data;
 using System.Globalization;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// Decides a yes/no condition written as text over named values, with the expression engine of a one-row table:

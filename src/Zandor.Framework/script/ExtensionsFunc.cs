@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 public static class ExtensionsFunc
 {

@@ -1,6 +1,6 @@
 using NLua;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>The handler table of the running game's Lua environment (<see cref="LuaManager.Bridge"/>).</summary>
 public static class HostLuaBridge

@@ -1,6 +1,6 @@
 using NLua;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>One registered handler: the table it is called with and the function.</summary>
 public sealed class HostLuaBridgeData

@@ -1,6 +1,6 @@
 using NLua;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// The named handlers of one Lua environment. Scripts register and dispatch; the host only clears the table when

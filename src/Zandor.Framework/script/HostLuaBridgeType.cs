@@ -1,4 +1,4 @@
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>The fixed keys of the handler table; a key value and its name are the same key.</summary>
 public enum HostLuaBridgeType

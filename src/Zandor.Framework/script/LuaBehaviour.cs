@@ -1,7 +1,7 @@
 using NLua;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// Binds one Lua table to a scene node: the table gets "GetControl", "controller", "gameObject" and "transform", and

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>A Lua error raised in a function the host called; the message carries the Lua traceback.</summary>
 public sealed class LuaCallException : Exception

@@ -1,9 +1,9 @@
 using System.Collections;
 using NLua;
 using Zandor.Engine.UI.Events;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// A host callback that calls function(table, value[, extra]) in Lua, discarding the results. A Lua error is

@@ -3,8 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using NLua;
-using OrvaneGames.ad;
-using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
@@ -13,9 +11,8 @@ using Zandor.Engine.Tweening;
 using Zandor.Engine.UI;
 using Zandor.Engine.UI.Events;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>Utility functions for scripts: build flags, callback factories, schema files, small host lists, tweens.</summary>
 public static class LuaDefinition
@@ -111,12 +108,14 @@ public static class LuaDefinition
 
     public static bool StringContains(string a, string b) => a.Contains(b, StringComparison.Ordinal);
 
-    public static List<AdConfig> GetAdConfigList() => [];
+    /// <summary>A new, empty list of advert network entries; null (and an error) with no game loaded.</summary>
+    public static object? GetAdConfigList() => GameSide(nameof(GetAdConfigList))?.NewAdConfigList();
 
-    public static AdShowListener GetADListener() => new();
+    /// <summary>A new advert listener; null (and an error) with no game loaded.</summary>
+    public static object? GetADListener() => GameSide(nameof(GetADListener))?.NewAdListener();
 
     /// <summary>The scene opened through the loading cover has set itself up.</summary>
-    public static void SetSceneLoadComplete() => Transition.Instance?.SetSuccessShow();
+    public static void SetSceneLoadComplete() => Boot.SceneCover.Current?.SetSuccessShow();
 
     /// <summary>Lifts the start-up loading screen once a script-built scene is ready under it.</summary>
     public static void HideLoading() => Boot.AsyncLoad.Instance?.Hide();
@@ -132,4 +131,15 @@ public static class LuaDefinition
 
     private static RectTransform AsRect(Transform transform) =>
         transform as RectTransform ?? throw new ArgumentException($"'{transform?.Node.Name}' has no rectangle transform.", nameof(transform));
+
+    private static IScriptGameSide? GameSide(string function)
+    {
+        var side = ScriptGameSide.Current;
+        if (side == null)
+        {
+            Boot.GameLog.LogError($"{function}: no game is loaded to answer it", nameof(LuaDefinition));
+        }
+
+        return side;
+    }
 }

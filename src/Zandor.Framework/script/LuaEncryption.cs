@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// The symmetric scrambler of the script files: every byte is combined with the low byte of one character of a fixed

@@ -3,11 +3,11 @@ using System.Text;
 using KeraLua;
 using NLua;
 using NLua.Exceptions;
-using Zandor.Game.Script.Pb;
+using Zandor.Framework.Script.Pb;
 using LuaState = KeraLua.Lua;
 using NLuaState = NLua.Lua;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// One Lua state as the game's scripts see it: a trimmed standard library (no native modules, no file or process

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>The Lua half of an environment's set-up, run once per environment before "main".</summary>
 internal static class LuaEnvironmentScript

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>The table functions a <see cref="LuaBehaviour"/> calls, in the order the engine calls them.</summary>
 public enum LuaHook

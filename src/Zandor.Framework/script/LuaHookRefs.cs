@@ -1,6 +1,6 @@
 using NLua;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// Registry references of a behaviour's table and hook functions, so a frame call is a push of two references and

@@ -1,6 +1,6 @@
 using NLua;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// What scripts reach of their <see cref="LuaManager"/> (as <c>LuaManager.Instance</c>): the imports, the cache and

@@ -4,7 +4,7 @@ using NLua;
 using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// Owns the Lua environment of one running game: resolves module names to the flat "LuaScripts/" folder of the
@@ -24,6 +24,7 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     private LuaEnvironment? _luaEnv;
     private string? _writableRoot;
     private string? _packagedRoot;
+    private IReadOnlyDictionary<string, Type>? _scriptTypes;
 
     /// <summary>When true (the default) the results of <see cref="DoImportScript"/> are kept until cleared.</summary>
     public bool CacheMode { get; set; } = true;
@@ -57,8 +58,12 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     /// <summary>The environment of the last <see cref="Reload"/>; null before the first.</summary>
     public Lua? GlobalLuaEnv => _luaEnv?.Lua;
 
-    /// <summary>The host types bound by name in every new environment.</summary>
-    public IReadOnlyDictionary<string, Type> ScriptTypes { get; set; } = LuaScriptTypes.Default;
+    /// <summary>The host types bound by name in every new environment: unless set, the framework's and the game's.</summary>
+    public IReadOnlyDictionary<string, Type> ScriptTypes
+    {
+        get => _scriptTypes ?? ScriptGameSide.WithGameTypes(LuaScriptTypes.Default);
+        set => _scriptTypes = value;
+    }
 
     internal LuaEnvironment? EnvironmentOrNull => _luaEnv;
 

@@ -1,10 +1,8 @@
 using KivoFramework;
 using Zandor.Engine.Primitives;
-using Zandor.Game.Boot;
-using Zandor.Game.Progression;
-using Zandor.Game.UI.Transitions;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>The few start-up steps scripts take that no other script-visible class offers.</summary>
 public static class ScriptHost
@@ -13,9 +11,9 @@ public static class ScriptHost
     public static void OpenScene(string sceneName)
     {
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        if (Transition.Instance != null)
+        if (SceneCover.Current is { } cover)
         {
-            Transition.OpenScene(sceneName, 0f, Color.Black);
+            cover.StartFade(sceneName, 0f, Color.Black);
         }
         else if (Singletons.World is { } world)
         {
@@ -36,7 +34,13 @@ public static class ScriptHost
             return;
         }
 
-        GameConfigManager.Instance?.Init();
+        if (ScriptGameSide.Current is not { } game)
+        {
+            GameLog.LogError("no game is loaded, so there is no game configuration to start", nameof(ScriptHost));
+            return;
+        }
+
+        game.InitGameConfig();
     }
 
     public static void Log(string message) => GameLog.Log(message, "Lua", GameLog.userName);

@@ -1,11 +1,10 @@
 using KivoFramework;
 using NLua;
-using OrvaneGames.ad;
 using Zandor.Engine.Core;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Script;
+namespace Zandor.Framework.Script;
 
 /// <summary>
 /// The host-platform pieces the scripts start: the line to the activity (toasts, the back key), the comeback advert
@@ -66,13 +65,13 @@ public static class ScriptPlatform
             return;
         }
 
-        if (!JavaBridge.Instance.HasClass(ReenterAd.ApplicationClass))
+        if (ScriptGameSide.Current is not { } game)
         {
-            GameLog.Log("no host platform: no foreground returns to show the comeback advert on", nameof(ScriptPlatform), GameLog.userName);
+            GameLog.LogError("no game is loaded, so there is no comeback advert to start", nameof(ScriptPlatform));
             return;
         }
 
-        ReenterAd.Instance?.Init();
+        game.StartComebackAdvert();
     }
 
     /// <summary>Seconds of real time since start-up (the scripts' clock for key presses).</summary>

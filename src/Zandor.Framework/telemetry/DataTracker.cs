@@ -1,4 +1,4 @@
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>One analytics destination that the fan-out calls.</summary>
 public interface DataTracker

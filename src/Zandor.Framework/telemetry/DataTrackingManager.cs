@@ -1,8 +1,8 @@
-using KivoFramework;
 using OrvaneGames.BuildTools.Config;
+using KivoFramework;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>
 /// The one call for analytics events: fans each event out to the registered trackers and the three analytics

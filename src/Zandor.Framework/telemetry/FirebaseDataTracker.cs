@@ -1,4 +1,4 @@
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>
 /// The tracker of the Android analytics plug-in. The desktop has no plug-in: the calls go to the analytics services'

@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using KivoFramework;
 
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>Time, same-day, duration formatting, MD5 hex and dotted-version comparison helpers.</summary>
 public static class GameUtils

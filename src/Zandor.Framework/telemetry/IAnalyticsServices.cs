@@ -1,4 +1,4 @@
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>
 /// The three analytics services of the platform (event analytics, install tracking, attribution) as the fan-out

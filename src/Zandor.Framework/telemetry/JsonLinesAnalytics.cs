@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>
 /// The desktop's stand-in for the analytics SDKs and the Firebase plug-in: every call is appended as one JSON line

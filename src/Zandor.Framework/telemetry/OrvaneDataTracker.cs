@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Zandor.Engine.Core;
-using Zandor.Game.Net;
+using Zandor.Framework.Net;
 
-namespace Zandor.Game.Telemetry;
+namespace Zandor.Framework.Telemetry;
 
 /// <summary>The game's own tracker: each event as one JSON object to the event endpoint.</summary>
 public sealed class OrvaneDataTracker : DataTracker

@@ -1,7 +1,7 @@
 using Zandor.Engine.Bundles;
 using Zandor.Engine.ResourceLoading;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>One entry of a running batch: a dependency bundle or an asset, with its bundle open and its asset load.</summary>
 public sealed class AssetBundleAsnyc

@@ -1,6 +1,6 @@
 using Zandor.Engine.Bundles;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// The opening of one bundle file on the thread pool (only its header and index are read). Done when the open has

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zandor.Engine.Bundles;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Opens installed bundles (the writable copy before the packaged one) and takes assets out of them, following the

@@ -1,9 +1,9 @@
 using KivoFramework;
 using NLua;
-using Zandor.Game.Boot;
-using Zandor.Game.Script;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Script;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Installs the packaged bundles into W on the first run and, when the scripts ask, applies the server's patch chain

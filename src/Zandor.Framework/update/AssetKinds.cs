@@ -5,7 +5,7 @@ using Zandor.Engine.Fonts;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Which asset type a bundle entry is, from the files the bundle holds for the name.</summary>
 internal static class AssetKinds

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Runs a batch's per-frame check on a kept node until the check says it is complete.</summary>
 internal sealed class BatchDriver : Component

@@ -1,9 +1,9 @@
 using KivoFramework;
 using Zandor.Engine.Bundles;
 using Zandor.Engine.Core;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// A world's installed bundles: their resource source (put in front of the world's resources when first needed), the

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Detached signatures of content archives: ECDSA P-256 over SHA-256, the DER signature in "&lt;archive&gt;.sig" beside

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// The loading screen as the updates drive it: a phase with its tip (the values of <see cref="UpdateLoadingType"/>),

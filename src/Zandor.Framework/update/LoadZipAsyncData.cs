@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>What a download to a file is given: where from, where to, the progress callback and what runs after.</summary>
 public sealed class LoadZipAsyncData

@@ -1,9 +1,9 @@
 using System.Globalization;
 using KivoFramework;
-using Zandor.Game.Boot;
-using Zandor.Game.Script;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Script;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Makes sure the writable folder holds the scripts at the version the remote configuration announces before the Lua

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>No loading screen: the updates run with nothing shown (tools, a host without one).</summary>
 public sealed class NullUpdateProgress : IUpdateProgress

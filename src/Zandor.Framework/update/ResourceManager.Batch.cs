@@ -4,9 +4,9 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Batch loading: assets queued by name, loaded over frames with their dependency bundles.</summary>
 public static partial class ResourceManager

@@ -1,8 +1,8 @@
 using NLua;
 using Zandor.Engine.Core;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Views: copies of node templates out of bundles, each with a Lua behaviour for the script to bind.</summary>
 public static partial class ResourceManager

@@ -6,7 +6,7 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// The one place scripts and native code get assets by name: a name-keyed cache (an entry may hold none, and a name

@@ -1,7 +1,7 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>The resource manager's cache and batch of one world.</summary>
 internal sealed class ResourceState

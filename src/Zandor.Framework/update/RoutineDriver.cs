@@ -1,7 +1,7 @@
 using System.Collections;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Runs a loading routine on a node of its own, which goes when the routine ends.</summary>
 internal sealed class RoutineDriver : Component

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Kinds of assets scripts ask the resource manager for.</summary>
 public enum SourceType

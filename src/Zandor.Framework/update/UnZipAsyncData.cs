@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>What a worker-thread unpack is given.</summary>
 public sealed class UnZipAsyncData

@@ -1,7 +1,7 @@
 using KivoFramework;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Hands a worker-thread unpack's progress and end to the main thread. On success with a success handler the "Unzip"

@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Hooks of unpacking: choose entries, hear each written file and the end (exactly once per unpack).</summary>
 public class UnzipCallback

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>The loading screen's tips the updates use, by the value of the loading screen's tip enumeration.</summary>
 public static class UpdateLoadingType

@@ -1,6 +1,6 @@
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>The framework's lines in the tagged log, class first: debug lines in debug builds only, errors always.</summary>
 internal static class UpdateLog

@@ -2,9 +2,9 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
 using Zandor.Engine.Web;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// What the archive and script updates need of their surroundings: the persisted settings, the main-thread queue, the

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>Hooks of packing: choose entries, hear each packed one and the end.</summary>
 public class ZipCallback

@@ -1,6 +1,6 @@
 using System.IO.Hashing;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// The safety rules of unpacking, whatever reads the archive: an entry with a rooted name, a ".." part, a link, a name

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// How much an archive may unpack to. Content archives are tens of megabytes of scripts and bundles that compress a few

@@ -1,8 +1,8 @@
 using KivoFramework;
 using Zandor.Engine.Web;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Moves content archives between the network, the package and the writable folder: downloads to a file with the

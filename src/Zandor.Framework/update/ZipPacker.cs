@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Packs files and folders into an archive the way the updates expect: "/" between parts, each folder as its own entry

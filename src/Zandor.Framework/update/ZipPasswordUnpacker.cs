@@ -1,6 +1,6 @@
 using ICSharpCode.SharpZipLib.Zip;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Unpacks an archive protected by a password (traditional zip encryption, which the standard reader cannot open),

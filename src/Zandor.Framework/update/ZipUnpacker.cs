@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Zandor.Game.Update;
+namespace Zandor.Framework.Update;
 
 /// <summary>
 /// Unpacks an archive into one folder and nowhere else, under the rules of <see cref="ZipEntryRules"/>: every entry is

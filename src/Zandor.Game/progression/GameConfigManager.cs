@@ -4,7 +4,7 @@ using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Progression;
@@ -65,13 +65,13 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     public void OnConfigLoadedFaild() => gameConfigManagerLoadDone = true;
 
     /// <summary>
-    /// The start-up loading screen has already finished (the boot sets it). Null (no start-up ran: a scene opened on
-    /// its own) counts as finished, so a configuration arriving late never pulls such a scene away to the lobby.
+    /// The start-up loading screen has already finished. No loading screen (no start-up ran: a scene opened on its
+    /// own) counts as finished, so a configuration arriving late never pulls such a scene away to the lobby.
     /// </summary>
-    public Func<bool>? LoadingFinished { get; set; }
+    public Func<bool>? LoadingFinished { get; set; } = static () => Zandor.Framework.Boot.AsyncLoad.Instance is not { loadState: true };
 
-    /// <summary>Hides the start-up loading screen (the boot sets it).</summary>
-    public Action? HideLoading { get; set; }
+    /// <summary>Hides the start-up loading screen.</summary>
+    public Action? HideLoading { get; set; } = static () => Zandor.Framework.Boot.AsyncLoad.Instance?.Hide();
 
     /// <summary>
     /// With <paramref name="state"/> set, start-up goes on to the common scene: when the loading screen has already

@@ -77,7 +77,7 @@ public sealed class HomeScene : BaseScene
 
         if (GameplayConstants.OpenCommon)
         {
-            Zandor.Game.Script.ScriptHost.OpenScene(GameConfigManager.CommonSceneName);
+            Zandor.Framework.Script.ScriptHost.OpenScene(GameConfigManager.CommonSceneName);
         }
         else if (PuzzleTransition.Instance != null)
         {

@@ -8,7 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using OrvaneGames.ad;
 using Zandor.Game.Board.Scenes;
 using Zandor.Game.Monetisation.Envelopes;
-using Zandor.Game.Net;
+using Zandor.Framework.Net;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;

@@ -5,7 +5,7 @@ using Zandor.Game.Board.Scenes.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Transitions;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;

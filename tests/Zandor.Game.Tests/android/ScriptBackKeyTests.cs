@@ -1,7 +1,7 @@
 using OrvaneGames.ad;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.Progression.Map;
 
 namespace Zandor.Game.Tests.Android;

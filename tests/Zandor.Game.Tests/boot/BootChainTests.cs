@@ -1,10 +1,10 @@
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
-using BootGame = Zandor.Game.Boot.Game;
+using BootGame = Zandor.Framework.Boot.Game;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -2,9 +2,9 @@ using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Boot;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.UI.Widgets;
-using BootGame = Zandor.Game.Boot.Game;
+using BootGame = Zandor.Framework.Boot.Game;
 
 namespace Zandor.Game.Tests.Boot;
 

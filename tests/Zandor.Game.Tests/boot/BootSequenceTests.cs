@@ -1,5 +1,5 @@
 using Zandor.Engine.Scenes;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using Zandor.Engine.Logging;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -3,7 +3,7 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Scenes;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Core.Kivo;
 using Zandor.Game.Tests.Monetisation.Config;

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Zandor.Game.Net;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Net;
+using Zandor.Framework.Telemetry;
 using Zandor.Game.Tests.Net;
 
 namespace Zandor.Game.Tests.Telemetry;

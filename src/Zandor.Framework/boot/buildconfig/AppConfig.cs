@@ -1,5 +1,4 @@
 using KivoFramework;
-using OrvaneGames.Config;
 using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
 

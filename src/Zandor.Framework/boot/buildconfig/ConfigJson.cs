@@ -1,13 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace OrvaneGames.Config;
+namespace OrvaneGames.BuildTools.Config;
 
 /// <summary>
 /// How configuration documents are read: public fields by their exact names, members the reader does not know are
 /// ignored and missing ones keep their defaults, so the server can add members before the game knows them.
 /// </summary>
-internal static class ConfigJson
+public static class ConfigJson
 {
     public static JsonSerializerOptions Options { get; } = Create();
 

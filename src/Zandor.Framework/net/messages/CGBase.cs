@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Zandor.Game.Net.Messages;
+namespace Zandor.Framework.Net.Messages;
 
 /// <summary>
 /// A request to the game server: <see cref="path"/> names the message and the URL suffix (not part of the body);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Net.Messages;
+namespace Zandor.Framework.Net.Messages;
 
 /// <summary>The first message of a session: who the device is.</summary>
 public sealed class CGLogin : CGBase

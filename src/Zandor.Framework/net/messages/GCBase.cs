@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Net.Messages;
+namespace Zandor.Framework.Net.Messages;
 
 /// <summary>
 /// An answer of the game server, read by member name from a JSON object; a missing member keeps its default and

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zandor.Game.Net.Messages;
+namespace Zandor.Framework.Net.Messages;
 
 public sealed class GCCash : GCBase
 {

@@ -1,6 +1,6 @@
 using KivoFramework;
 
-namespace Zandor.Game.Net.Orvane;
+namespace Zandor.Framework.Net.Orvane;
 
 /// <summary>The tracking set's error sender: its body starts with the device's details instead of the scripts' info.</summary>
 public sealed class ErrorReport : Net.ErrorReport

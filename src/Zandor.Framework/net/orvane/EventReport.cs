@@ -1,4 +1,4 @@
-namespace Zandor.Game.Net.Orvane;
+namespace Zandor.Framework.Net.Orvane;
 
 /// <summary>The tracking set's event sender.</summary>
 public sealed class EventReport : Net.EventReport

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Net.Orvane;
+namespace Zandor.Framework.Net.Orvane;
 
 /// <summary>The tracking set's request: a failure is logged and otherwise silent.</summary>
 public sealed class HTTPRequest(string url, string method, int timeout, Action<HTTPResponse>? callback)

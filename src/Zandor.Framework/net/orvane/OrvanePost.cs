@@ -1,4 +1,4 @@
-namespace Zandor.Game.Net.Orvane;
+namespace Zandor.Framework.Net.Orvane;
 
 /// <summary>The tracking set's report post: its silent request class.</summary>
 internal static class OrvanePost

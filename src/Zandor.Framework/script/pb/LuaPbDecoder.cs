@@ -1,7 +1,7 @@
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Type;
 using LuaState = KeraLua.Lua;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>
 /// Decodes a message into a new Lua table left on the stack. Scalars the data leaves out read as their proto3

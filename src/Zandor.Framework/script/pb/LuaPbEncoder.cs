@@ -2,7 +2,7 @@ using KeraLua;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Type;
 using LuaState = KeraLua.Lua;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>Encodes a Lua table on the stack as a message. Absent fields and proto3 defaults are not written.</summary>
 internal static class LuaPbEncoder

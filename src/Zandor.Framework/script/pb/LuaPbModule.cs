@@ -1,7 +1,7 @@
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>
 /// The raw functions behind the scripts' "pb" module. Each answers (result) or (nil, message) and never raises:

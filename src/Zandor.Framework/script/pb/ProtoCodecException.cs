@@ -1,4 +1,4 @@
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>A value that cannot be encoded or bytes that cannot be decoded; the message names the type and the field.</summary>
 public sealed class ProtoCodecException : Exception

@@ -1,6 +1,6 @@
 using Google.Protobuf.Reflection;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>One enum type: its value names both ways. Decoding gives the name; encoding takes a name or a number.</summary>
 public sealed class ProtoEnumType

@@ -1,7 +1,7 @@
 using Google.Protobuf.Reflection;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Type;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>One field of a message type as the codec needs it.</summary>
 public sealed class ProtoField

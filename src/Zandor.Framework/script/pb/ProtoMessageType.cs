@@ -1,6 +1,6 @@
 using Google.Protobuf.Reflection;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>One message type: its fields in declaration order and by number.</summary>
 public sealed class ProtoMessageType

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>Protocol Buffers wire input over one byte range; running past its end throws.</summary>
 internal ref struct ProtoReader

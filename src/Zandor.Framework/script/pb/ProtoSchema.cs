@@ -1,6 +1,6 @@
 using Google.Protobuf.Reflection;
 
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>The message and enum types of every schema text loaded into one Lua environment, by full name.</summary>
 public sealed class ProtoSchema

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Script.Pb;
+namespace Zandor.Framework.Script.Pb;
 
 /// <summary>Schema text that does not compile; the message names the file and the line.</summary>
 public sealed class ProtoSchemaException : Exception

@@ -10,7 +10,7 @@ using Zandor.Game.Board.Rules;
 using Zandor.Game.Board.Scenes.Hud;
 using Zandor.Game.Board.Scenes.Pieces;
 using Zandor.Game.Board.Scenes.Popups;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Transitions;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Game.Board.Scenes;
 

@@ -1,8 +1,8 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Canvases;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Boot;
 
 namespace OrvaneGames.ad;
 

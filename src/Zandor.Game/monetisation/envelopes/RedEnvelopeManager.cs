@@ -5,7 +5,8 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Scenes;
-using Zandor.Game.Net.Messages;
+using Zandor.Framework.Net;
+using Zandor.Framework.Net.Messages;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 
@@ -242,7 +243,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
             return;
         }
 
-        var listener = new AdShowListener { onCloseListener = _ => new CGCash().SendMessage(Net.PuzzleNetManager.TimeoutMs) };
+        var listener = new AdShowListener { onCloseListener = _ => new CGCash().SendMessage(PuzzleNetManager.TimeoutMs) };
         ads.ShowRewardBasedVideoWithKey(listener, AdPosition);
     }
 

@@ -6,11 +6,11 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.UI.Transitions;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.UI.Lobby;
 
@@ -159,7 +159,7 @@ public static class LobbyBridge
         }
 
         // A host without the plug-in (the headless one) has no native adverts: nothing to ask.
-        if (!Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass))
+        if (!Zandor.Framework.Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass))
         {
             return;
         }
@@ -176,7 +176,7 @@ public static class LobbyBridge
     /// <summary>Takes the native advert off the screen (leaving the lobby).</summary>
     public static void HideNativeAdvert()
     {
-        if (Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass)
+        if (Zandor.Framework.Android.JavaBridge.Instance.HasClass(OrvaneGames.ad.TopOnNativePlugin.JavaClass)
             && OrvaneGames.ad.TopOnNativePlugin.GetInstance() is { isInit: true } plugin)
         {
             plugin.HideNative();

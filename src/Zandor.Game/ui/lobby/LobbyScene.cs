@@ -1,8 +1,8 @@
 using Zandor.Engine.Core;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
-using Zandor.Game.Update;
+using Zandor.Framework.Script;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.UI.Lobby;
 

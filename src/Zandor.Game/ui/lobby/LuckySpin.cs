@@ -1,7 +1,7 @@
 using System.Collections;
 using NLua;
 using Zandor.Engine.Core;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.UI.Wheel;
 
 namespace Zandor.Game.UI.Lobby;

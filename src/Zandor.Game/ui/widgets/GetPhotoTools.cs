@@ -3,9 +3,9 @@ using StbImageSharp;
 using StbImageWriteSharp;
 using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
-using Zandor.Game.Script;
+using Zandor.Framework.Android;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.UI.Widgets;
 

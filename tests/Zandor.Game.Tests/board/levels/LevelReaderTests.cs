@@ -1,5 +1,5 @@
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Levels;

@@ -11,10 +11,10 @@ using Zandor.Engine.Settings;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Scenes;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.UI.Transitions;
 

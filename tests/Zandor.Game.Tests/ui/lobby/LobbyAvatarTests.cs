@@ -3,7 +3,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Widgets;
 

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Progression.Map;
 

@@ -4,7 +4,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 
 namespace Zandor.ContentBuilder.Templates.Boot;
