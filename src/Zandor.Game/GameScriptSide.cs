@@ -16,7 +16,8 @@ namespace Zandor.Game;
 /// <summary>The game's types and start-up steps as the scripts reach them.</summary>
 public sealed class GameScriptSide : IScriptGameSide
 {
-    private static readonly FrozenDictionary<string, Type> GameTypes = new Dictionary<string, Type>
+    /// <summary>The game's types scripts may name.</summary>
+    public static readonly FrozenDictionary<string, Type> Types = new Dictionary<string, Type>
     {
         ["Transition"] = typeof(Transition),
         ["GameConfigManager"] = typeof(GameConfigManager),
@@ -30,8 +31,6 @@ public sealed class GameScriptSide : IScriptGameSide
         ["LuckySpin"] = typeof(LuckySpin),
         ["GetPhotoTools"] = typeof(GetPhotoTools),
     }.ToFrozenDictionary(StringComparer.Ordinal);
-
-    public IReadOnlyDictionary<string, Type> Types => GameTypes;
 
     public object NewAdConfigList() => new List<AdConfig>();
 

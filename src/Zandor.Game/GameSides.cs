@@ -17,6 +17,7 @@ public static class GameSides
     [SuppressMessage("Usage", "CA2255:The 'ModuleInitializer' attribute should not be used in libraries", Justification = "The game registers what it is with the framework it runs on; no host must remember to.")]
     internal static void Register()
     {
+        LuaScriptTypes.Register(GameScriptSide.Types);
         ScriptGameSide.Register(new GameScriptSide());
         GameServerSide.Register(new EnvelopeServerSide());
     }

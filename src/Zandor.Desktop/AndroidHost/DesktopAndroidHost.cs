@@ -2,7 +2,7 @@ using System.Diagnostics;
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 using Zandor.Framework.Telemetry;
 
 namespace Zandor.Desktop.AndroidHost;

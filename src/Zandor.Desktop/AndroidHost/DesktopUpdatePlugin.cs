@@ -1,7 +1,7 @@
 using System.Text;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Desktop.AndroidHost;
 

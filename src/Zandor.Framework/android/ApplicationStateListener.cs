@@ -1,4 +1,4 @@
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Android;
 

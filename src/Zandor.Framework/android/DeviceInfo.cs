@@ -1,7 +1,7 @@
 using System.Globalization;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Android;
 
@@ -47,7 +47,7 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
         {
             ["PlayerToken"] = GetPlayerToken(),
             ["timestamp"] = seconds.ToString(CultureInfo.InvariantCulture),
-            ["F"] = Constant.F,
+            ["F"] = ScriptFlag.Value,
             ["Device"] = Device,
             ["DeviceType"] = DeviceType,
             ["DeviceVersion"] = DeviceVersion,

@@ -4,7 +4,6 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Settings;
-using Zandor.Framework.Update;
 
 namespace Zandor.Framework.Boot;
 
@@ -306,7 +305,7 @@ public sealed class AppConfigManager : Singleton<AppConfigManager>
             settings.DeleteKey(key);
         }
 
-        ZipManager.EmptyFolder(Constant.PersistentDataPath);
+        CommonUtils.EmptyFolder(Constant.PersistentDataPath);
         InitConfig();
     }
 

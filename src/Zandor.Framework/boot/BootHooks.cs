@@ -1,7 +1,6 @@
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Framework.Script;
-using Zandor.Framework.Update;
+using Zandor.Framework.Android;
 
 namespace Zandor.Framework.Boot;
 
@@ -24,13 +23,13 @@ public sealed class BootHooks : Singleton<BootHooks>
     public Action InitConfig { get; set; } = static () => AppConfigManager.Instance.InitConfig();
 
     /// <summary>On a device: the script update, which ends by starting the script environment.</summary>
-    public Action StartLuaUpdate { get; set; } = static () => LuaUpdateManager.Instance.Init();
+    public Action StartLuaUpdate { get; set; } = static () => StartChain.Current.StartLuaUpdate();
 
     /// <summary>In the editor variant: reload the scripts in place, no update.</summary>
-    public Action ReloadLua { get; set; } = static () => LuaManager.Instance.Reload();
+    public Action ReloadLua { get; set; } = static () => StartChain.Current.ReloadLua();
 
     /// <summary>The editor variant of the script host is running.</summary>
-    public Func<bool> IsEditor { get; set; } = static () => LuaDefinition.IsEditor;
+    public Func<bool> IsEditor { get; set; } = static () => StartChain.Current.IsEditor;
 
     /// <summary>Whether the remote configuration switched error reporting on.</summary>
     public Func<bool> OpenErrorReporting { get; set; } = static () => Constant.OpenErrorReporting;
@@ -48,7 +47,7 @@ public sealed class BootHooks : Singleton<BootHooks>
     public Action<string, IDictionary<string, string>?>? TrackEvent { get; set; }
 
     /// <summary>The device facts, read through the platform bridge on first use.</summary>
-    public Func<Android.DeviceInfo?> DeviceInfo { get; set; } = static () => Android.DeviceInfo.Current;
+    public Func<DeviceInfo?> DeviceInfo { get; set; } = static () => Zandor.Framework.Android.DeviceInfo.Current;
 
     /// <summary>
     /// Joins the running world's services to start-up: the configuration's repair is the one that shows its tip, a
@@ -61,8 +60,7 @@ public sealed class BootHooks : Singleton<BootHooks>
         config.RepairHandler = CommonUtils.GameRepairHandler;
         config.ConfigFailed -= OnConfigFailed;
         config.ConfigFailed += OnConfigFailed;
-        ZipManager.Instance.Services.Progress = new AsyncLoadProgress();
-        LuaUpdateManager.Instance.OnScriptsReady = ScriptStart.Run;
+        StartChain.Current.Connect();
     }
 
     private static void OnConfigFailed(string reason) => AsyncLoad.Instance?.Show(LoadingType.Type_Error, 0);

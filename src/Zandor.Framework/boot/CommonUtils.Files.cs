@@ -20,6 +20,33 @@ public static partial class CommonUtils
         }
     }
 
+    /// <summary>Deletes everything inside <paramref name="folder"/> and keeps the folder; links are removed, never followed.</summary>
+    public static void EmptyFolder(string folder)
+    {
+        var dir = new DirectoryInfo(folder);
+        if (!dir.Exists)
+        {
+            return;
+        }
+
+        foreach (var f in dir.EnumerateFiles())
+        {
+            f.Delete();
+        }
+
+        foreach (var d in dir.EnumerateDirectories())
+        {
+            if (d.LinkTarget != null)
+            {
+                d.Delete();
+            }
+            else
+            {
+                d.Delete(recursive: true);
+            }
+        }
+    }
+
     /// <summary>Files below the folder (sub-folders too) without the ".meta" side files; −1 when there is no folder.</summary>
     public static int GetFilesCount(string path)
     {

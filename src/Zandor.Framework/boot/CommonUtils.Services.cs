@@ -4,6 +4,7 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Web;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Boot;
 

@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Boot;
 
@@ -52,8 +53,8 @@ public static class Constant
     /// <summary>A free value for the scripts; native code only reads it.</summary>
     public static string F
     {
-        get => Read().F;
-        set => Write().F = value ?? string.Empty;
+        get => ScriptFlag.Value;
+        set => ScriptFlag.Set(Singletons.RequireWorld(typeof(Constant)), value);
     }
 
     /// <summary>True in a debug configuration: the tagged debug log writes, the debug tools show.</summary>

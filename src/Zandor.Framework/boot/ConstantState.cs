@@ -13,8 +13,6 @@ internal sealed class ConstantState
 
     public string WebAppConfigJson = string.Empty;
 
-    public string F = string.Empty;
-
     public bool GameIsDebug;
 
     public bool IsArraignment;

@@ -1,6 +1,4 @@
-using Zandor.Framework.Boot;
-
-namespace Zandor.Framework.Update;
+namespace Zandor.Framework.Boot;
 
 /// <summary>The framework's lines in the tagged log, class first: debug lines in debug builds only, errors always.</summary>
 internal static class UpdateLog

@@ -2,7 +2,7 @@ using System.Collections;
 using KivoFramework;
 using Zandor.Engine.Core;
 
-namespace Zandor.Framework.Boot;
+namespace Zandor.Framework.Core;
 
 /// <summary>
 /// Hands work from worker threads to the main thread. Any thread may queue an action or a routine; once per frame the

@@ -2,10 +2,10 @@ using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net;
 
-/// <summary>The game's side of the game-server session (see <see cref="GameSideSlot{T}"/>).</summary>
+/// <summary>The game's side of the game-server session (see <see cref="AboveSlot{T}"/>).</summary>
 public static class GameServerSide
 {
-    private static readonly GameSideSlot<IGameServerSide> Slot = new();
+    private static readonly AboveSlot<IGameServerSide> Slot = new();
 
     /// <summary>The registered game side; null while only the framework is loaded.</summary>
     public static IGameServerSide? Current => Slot.Current;

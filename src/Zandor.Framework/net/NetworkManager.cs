@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net;
 

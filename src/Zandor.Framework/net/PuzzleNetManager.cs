@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using KivoFramework;
 using Zandor.Engine.Scenes;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 using Zandor.Framework.Net.Messages;
 
 namespace Zandor.Framework.Net;

@@ -1,15 +1,13 @@
 namespace Zandor.Framework.Script;
 
 /// <summary>
-/// What scripts reach of the game that runs on the framework: the game's script-visible types, the records and
-/// listeners a script asks the host for, and the game's own start-up steps. The framework knows no game type; the game
-/// hands one of these to <see cref="ScriptGameSide.Register"/> when its assembly loads.
+/// What scripts reach of the game that runs on the framework beyond its types (which it adds to
+/// <see cref="LuaScriptTypes"/>): the records and listeners a script asks the host for, and the game's own start-up
+/// steps. The framework knows no game type; the game hands one of these to <see cref="ScriptGameSide.Register"/> when
+/// its assembly loads.
 /// </summary>
 public interface IScriptGameSide
 {
-    /// <summary>The game's types scripts may name, each bound as a global of that name.</summary>
-    IReadOnlyDictionary<string, Type> Types { get; }
-
     /// <summary>A new, empty list of advert network entries (what <c>LuaDefinition.GetAdConfigList</c> returns).</summary>
     object NewAdConfigList();
 

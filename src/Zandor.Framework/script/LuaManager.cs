@@ -61,7 +61,7 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     /// <summary>The host types bound by name in every new environment: unless set, the framework's and the game's.</summary>
     public IReadOnlyDictionary<string, Type> ScriptTypes
     {
-        get => _scriptTypes ?? ScriptGameSide.WithGameTypes(LuaScriptTypes.Default);
+        get => _scriptTypes ?? LuaScriptTypes.Default;
         set => _scriptTypes = value;
     }
 

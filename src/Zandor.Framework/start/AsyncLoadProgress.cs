@@ -1,6 +1,7 @@
+using Zandor.Framework.Boot;
 using Zandor.Framework.Update;
 
-namespace Zandor.Framework.Boot;
+namespace Zandor.Framework.Start;
 
 /// <summary>The updates' view of the loading screen: whatever loading screen is live in the running world.</summary>
 public sealed class AsyncLoadProgress : IUpdateProgress

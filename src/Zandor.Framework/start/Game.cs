@@ -1,8 +1,10 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Canvases;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
-namespace Zandor.Framework.Boot;
+namespace Zandor.Framework.Start;
 
 /// <summary>
 /// The boot component of the first scene: frame-rate policy, the repair check, the configuration, and then the hand

@@ -1,6 +1,7 @@
+using Zandor.Framework.Boot;
 using Zandor.Framework.Script;
 
-namespace Zandor.Framework.Boot;
+namespace Zandor.Framework.Start;
 
 /// <summary>
 /// The end of the script update: starts the script environment on the installed scripts (the writable folder's, else

@@ -2,7 +2,7 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
 using Zandor.Engine.Web;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Update;
 

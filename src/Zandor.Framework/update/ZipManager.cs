@@ -174,31 +174,7 @@ public sealed class ZipManager : Singleton<ZipManager>
     }
 
     /// <summary>Deletes everything inside <paramref name="folder"/> and keeps the folder; links are removed, never followed.</summary>
-    public static void EmptyFolder(string folder)
-    {
-        var dir = new DirectoryInfo(folder);
-        if (!dir.Exists)
-        {
-            return;
-        }
-
-        foreach (var f in dir.EnumerateFiles())
-        {
-            f.Delete();
-        }
-
-        foreach (var d in dir.EnumerateDirectories())
-        {
-            if (d.LinkTarget != null)
-            {
-                d.Delete();
-            }
-            else
-            {
-                d.Delete(recursive: true);
-            }
-        }
-    }
+    public static void EmptyFolder(string folder) => CommonUtils.EmptyFolder(folder);
 
     public static bool Zip(string[]? fileOrDirectoryArray, string outputPathName, string? password, ZipCallback? cb) =>
         ZipPacker.Zip(fileOrDirectoryArray, outputPathName, password, cb);

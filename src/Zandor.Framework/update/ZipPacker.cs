@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Framework.Update;
 

@@ -4,7 +4,7 @@ using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
-using BootGame = Zandor.Framework.Boot.Game;
+using BootGame = Zandor.Framework.Start.Game;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -4,7 +4,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
 using Zandor.Framework.Boot;
 using Zandor.Game.UI.Widgets;
-using BootGame = Zandor.Framework.Boot.Game;
+using BootGame = Zandor.Framework.Start.Game;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Zandor.Engine.Logging;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.Tests.Boot;
 

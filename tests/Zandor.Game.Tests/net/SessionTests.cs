@@ -31,7 +31,7 @@ public sealed class SessionTests : IDisposable
     [InlineData(3, "abc")]
     public void A_message_is_posted_with_four_zero_bytes_after_its_payload(int n, string payload)
     {
-        _ = Zandor.Framework.Boot.MainThreadDispatcher.Instance;
+        _ = Zandor.Framework.Core.MainThreadDispatcher.Instance;
         NetworkManager.Init();
         NetworkManager.SendMessage("http://game.test/redpacket/x", "x", Encoding.UTF8.GetBytes(payload), 5000);
 

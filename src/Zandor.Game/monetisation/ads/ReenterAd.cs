@@ -1,7 +1,7 @@
 using System.Collections;
 using KivoFramework;
 using Zandor.Framework.Android;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 

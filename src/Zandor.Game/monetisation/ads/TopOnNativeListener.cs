@@ -1,5 +1,5 @@
 using Zandor.Framework.Android;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 

@@ -2,7 +2,7 @@ using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Framework.Android;
-using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 

@@ -74,7 +74,7 @@ public sealed class ManagerTemplates : ITemplateSet
         fpsNode.SetActive(false);
         var boot = new Node("Game");
         boot.SetParent(root, false);
-        boot.AddComponent(new Zandor.Framework.Boot.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
+        boot.AddComponent(new Zandor.Framework.Start.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
         return root;
     }
 

@@ -1,16 +1,17 @@
 namespace Zandor.Framework.Core;
 
 /// <summary>
-/// Where the game that runs on the framework hands it one piece of itself. It says which code is loaded, not what a
-/// world holds: the piece resolves the running world on every call, so one registration serves every world, and it is
-/// never replaced by another kind.
+/// Where code above hands the code below one piece of itself (the game to the framework, the framework's start-up to
+/// its boot), so the lower code names only an interface it owns. It says which code is loaded, not what a world
+/// holds: the piece resolves the running world on every call, so one registration serves every world, and it is never
+/// replaced by another kind.
 /// </summary>
-public sealed class GameSideSlot<T>
+public sealed class AboveSlot<T>
     where T : class
 {
     private T? _current;
 
-    /// <summary>The registered piece; null while only the framework is loaded.</summary>
+    /// <summary>The registered piece; null while the code above is not loaded.</summary>
     public T? Current => Volatile.Read(ref _current);
 
     /// <summary>Registers <paramref name="side"/>; one of the same kind again does nothing, another kind is refused.</summary>

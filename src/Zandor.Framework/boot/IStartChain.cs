@@ -1,0 +1,20 @@
+namespace Zandor.Framework.Boot;
+
+/// <summary>
+/// The steps of start-up that lie above the boot: the script update and the script host. The framework's start-up
+/// registers the one chain (<see cref="StartChain"/>); <see cref="BootHooks"/> runs them.
+/// </summary>
+public interface IStartChain
+{
+    /// <summary>On a device: the script update, which ends by starting the script environment.</summary>
+    void StartLuaUpdate();
+
+    /// <summary>In the editor variant: reload the scripts in place, no update.</summary>
+    void ReloadLua();
+
+    /// <summary>The editor variant of the script host is running.</summary>
+    bool IsEditor { get; }
+
+    /// <summary>Joins the updates to the loading screen and ends the script update by starting the scripts.</summary>
+    void Connect();
+}
