@@ -17,14 +17,9 @@ public sealed partial class NamespaceLayoutTests
         ("tests/Zandor.Game.Tests", "Zandor.Game.Tests"),
     ];
 
-    // Scripts and configuration files name these types by these namespaces, so the folders keep them.
-    private static readonly Dictionary<string, string> Exceptions = new(StringComparer.Ordinal)
-    {
-        ["src/Zandor.Framework/core/kivo"] = "KivoFramework",
-        ["src/Zandor.Game/monetisation/ads"] = "OrvaneGames.ad",
-        ["src/Zandor.Game/monetisation/config"] = "OrvaneGames.Config",
-        ["src/Zandor.Framework/boot/buildconfig"] = "OrvaneGames.BuildTools.Config",
-    };
+    // Folders holding names that scripts, stored files or peers rely on keep the namespace those names carry; the
+    // generated list of fixed names says which.
+    private static readonly IReadOnlyDictionary<string, string> Exceptions = NamespaceExceptions.Read(RepositoryFiles.Root);
 
     /// <summary>Null when <paramref name="ns"/> is right for the folder, else what is wrong.</summary>
     public static string? Mismatch(string folder, string treeFolder, string treeNamespace, string? ns)
