@@ -4,6 +4,7 @@ using Zandor.Engine.Hosting;
 using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Framework.Script;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Benchmarks;
 

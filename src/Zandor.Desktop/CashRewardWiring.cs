@@ -23,14 +23,14 @@ public static class CashRewardWiring
             EventReport.GetInstance().Init(origin + "/event");
             ErrorReport.GetInstance(origin + "/MusicError");
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).
-            if (scene.Name == Zandor.Game.Board.Scenes.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
+            if (scene.Name == Zandor.Game.Puzzle.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
             {
                 config.ReadText ??= Zandor.Game.Progression.ResourceText.Reader(world);
                 config.Init();
             }
 
             // The session was not there yet to see this scene open.
-            Zandor.Game.Monetisation.Envelopes.EnvelopeOverlay.OnSceneLoaded(scene);
+            Zandor.Game.Envelopes.EnvelopeOverlay.OnSceneLoaded(scene);
             var session = PuzzleNetManager.Instance;
             if (session != null)
             {

@@ -3,9 +3,10 @@ using OrvaneGames.ad;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using Zandor.Framework.Core;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Desktop;
 

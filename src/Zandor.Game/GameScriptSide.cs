@@ -6,7 +6,7 @@ using Zandor.Framework.Boot;
 using Zandor.Framework.Script;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Lists;
-using Zandor.Game.UI.Lobby;
+using Zandor.Game.Lobby;
 using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Wheel;
 using Zandor.Game.UI.Widgets;

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Zandor.Framework.Net;
 using Zandor.Framework.Script;
-using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Envelopes;
 
 namespace Zandor.Game;
 

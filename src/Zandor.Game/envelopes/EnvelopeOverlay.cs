@@ -1,7 +1,7 @@
 using Zandor.Engine.Core;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 
-namespace Zandor.Game.Monetisation.Envelopes;
+namespace Zandor.Game.Envelopes;
 
 /// <summary>Puts the envelope overlay into each puzzle scene.</summary>
 public static class EnvelopeOverlay

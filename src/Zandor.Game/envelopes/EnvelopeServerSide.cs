@@ -3,7 +3,7 @@ using Zandor.Framework.Net;
 using Zandor.Framework.Net.Messages;
 using Zandor.Game.Progression;
 
-namespace Zandor.Game.Monetisation.Envelopes;
+namespace Zandor.Game.Envelopes;
 
 /// <summary>
 /// The game-server answers as the cash-reward scheme takes them: the game manager keeps the balance and whether an

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zandor.Game.Monetisation.Envelopes;
+namespace Zandor.Game.Envelopes;
 
 /// <summary>The envelope texts; an amount is its float value in the shortest general decimal form (0.5, 12.5).</summary>
 public static class EnvelopeTexts

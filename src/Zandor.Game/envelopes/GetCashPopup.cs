@@ -2,10 +2,10 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Monetisation.Envelopes;
+namespace Zandor.Game.Envelopes;
 
 /// <summary>The prize information of the map's cash button, with a tip that rises when its button is pressed.</summary>
 public sealed class GetCashPopup : Popup

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 
-namespace Zandor.Game.Monetisation.Envelopes;
+namespace Zandor.Game.Envelopes;
 
 /// <summary>The overlay's animations: panel show/hide, the envelope button's wiggle and the flying envelope.</summary>
 public sealed partial class RedEnvelopeManager

@@ -4,13 +4,13 @@ using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using Zandor.Framework.Net;
 using Zandor.Framework.Net.Messages;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Monetisation.Envelopes;
+namespace Zandor.Game.Envelopes;
 
 /// <summary>
 /// The envelope overlay of the puzzle scene: the balance and envelope buttons, the flying envelope that announces a

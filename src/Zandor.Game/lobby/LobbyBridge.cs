@@ -12,7 +12,7 @@ using Zandor.Framework.Script;
 using Zandor.Game.UI.Transitions;
 using Zandor.Framework.Update;
 
-namespace Zandor.Game.UI.Lobby;
+namespace Zandor.Game.Lobby;
 
 /// <summary>
 /// The host calls the lobby's scripts make: parts of a view by path, button taps into Lua, the coin keeper, the

@@ -1,4 +1,4 @@
-namespace Zandor.Game.UI.Lobby;
+namespace Zandor.Game.Lobby;
 
 /// <summary>
 /// The one place the lobby reads the cash balance from. Until the game server's session is part of the game the

@@ -1,4 +1,4 @@
-namespace Zandor.Game.UI.Lobby;
+namespace Zandor.Game.Lobby;
 
 /// <summary>Settings keys of the lobby kept on the host side.</summary>
 public static class LobbyKeys

@@ -4,7 +4,7 @@ using Zandor.Game.Progression;
 using Zandor.Framework.Script;
 using Zandor.Framework.Update;
 
-namespace Zandor.Game.UI.Lobby;
+namespace Zandor.Game.Lobby;
 
 /// <summary>
 /// The root of "CommonScene": an empty host scene whose content the scripts build. On waking it binds the scene

@@ -4,7 +4,7 @@ using Zandor.Engine.Core;
 using Zandor.Framework.Script;
 using Zandor.Game.UI.Wheel;
 
-namespace Zandor.Game.UI.Lobby;
+namespace Zandor.Game.Lobby;
 
 /// <summary>
 /// Spins a number drum on its own: drags it a fixed step per frame for at least <see cref="MinimumPlaces"/> places,

@@ -3,8 +3,8 @@ using Zandor.Engine.Coroutines;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
-using Zandor.Game.Board.Scenes;
 using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Progression;
 
 /// <summary>
 /// The level the next puzzle scene plays, handed over by whoever opens it (the level start popup): left with the

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>Sends its pooled object back to its pool <see cref="time"/> seconds after each activation (particles, effects).</summary>
 public sealed class AutoKillPooled : Component

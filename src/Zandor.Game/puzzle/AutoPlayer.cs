@@ -1,7 +1,7 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// Plays the puzzle scene by itself, one tap every <see cref="interval"/> seconds while the board takes input: random

@@ -6,12 +6,12 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Pieces;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The board's effects: break fragments, blasts, booster spawns, the floating score and the award's flight.</summary>
 public sealed class BoardEffects

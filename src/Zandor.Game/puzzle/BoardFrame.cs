@@ -3,7 +3,7 @@ using Zandor.Engine.Core;
 using Zandor.Game.Board.Rules;
 using Zandor.Engine.World2D;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The board's surroundings: the framed plate under it and the camera's magnification of small boards.</summary>
 public sealed class BoardFrame

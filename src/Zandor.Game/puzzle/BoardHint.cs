@@ -1,7 +1,7 @@
 using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The idle hint on screen: the pieces of one group pulse until the next press.</summary>
 public sealed class BoardHint

@@ -1,9 +1,9 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.Canvases;
-using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Puzzle.Hud;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// The pointer on the board: which cell a press lands on, and the booster placement mode with its dark overlay. What

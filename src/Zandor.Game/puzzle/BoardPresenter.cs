@@ -5,9 +5,9 @@ using Zandor.Engine.Tweening;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Puzzle.Pieces;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// Shows the board model with pooled pieces: lays them out, plays back what an action removed, lets them fall, drops

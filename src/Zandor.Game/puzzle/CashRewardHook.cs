@@ -2,7 +2,7 @@ using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// The puzzle scene's side of the cash-reward scheme: finds the envelope overlay (<see cref="ICashRewardHooks"/>) when

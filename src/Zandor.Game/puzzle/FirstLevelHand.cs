@@ -6,7 +6,7 @@ using Zandor.Engine.World2D;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// The first level's pointing hand: once per player, when play starts on map number 1, a hand bobs over the largest

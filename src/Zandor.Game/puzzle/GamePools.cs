@@ -1,9 +1,9 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Puzzle.Pieces;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// The pools of every piece kind and every break effect of the board. Pieces and effects come and go many times per

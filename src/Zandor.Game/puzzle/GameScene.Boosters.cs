@@ -1,11 +1,11 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The four purchase buttons and the placement of a bought booster.</summary>
 public sealed partial class GameScene

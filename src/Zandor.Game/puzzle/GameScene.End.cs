@@ -3,11 +3,11 @@ using System.Globalization;
 using Zandor.Engine.Coroutines;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The attempt's limit as the player sees it: start, moves, penalties, the end, the award, the end popups, continue.</summary>
 public sealed partial class GameScene

@@ -4,11 +4,11 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Coroutines;
 using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Pieces;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Puzzle.Popups;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The frame: the attempt's clock, the idle hint, taps through the rules and the settle after each action.</summary>
 public sealed partial class GameScene

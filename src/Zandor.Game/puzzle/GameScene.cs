@@ -7,14 +7,15 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Pieces;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Framework.Core;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Transitions;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// The puzzle scene: one level played on a board of pooled pieces. It decides nothing itself: the board's rules are a

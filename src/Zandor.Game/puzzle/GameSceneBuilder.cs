@@ -1,7 +1,8 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
+using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>Registers the puzzle scene by its name: a copy of its template, set up by an optional step before it starts.</summary>
 public static class GameSceneBuilder

@@ -7,9 +7,10 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Puzzle.Hud;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// Shows the attempt on the head-up display: level number, limit and its title, score bar and goals. It only reads

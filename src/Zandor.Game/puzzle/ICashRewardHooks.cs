@@ -1,4 +1,4 @@
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// What the puzzle scene needs of the cash-reward scheme: whether an envelope covers the screen, showing the offer of

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zandor.Framework.Telemetry;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// The analytics events of one attempt: started, won, lost, each with the map number, through the one analytics

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// Copies of one template kept under this node and reused: pieces, particles and sound players come and go many times

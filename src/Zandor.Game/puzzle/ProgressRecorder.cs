@@ -2,7 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// Everything the puzzle scene keeps beyond the attempt: a won level's stars, best score and the next unlocked map

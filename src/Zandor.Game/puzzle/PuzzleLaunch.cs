@@ -4,7 +4,7 @@ using Zandor.Engine.Core;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>
 /// Opens the puzzle scene straight away, the way the level map would after the player chose a level: the singletons

@@ -1,7 +1,7 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.Puzzle;
 
 /// <summary>The break effect of a piece: its fragments play when the piece it stands for is destroyed.</summary>
 public sealed class TileParticles : Component

@@ -24,7 +24,7 @@ public sealed class FolderCycleTests
             ],
         ],
         ["Zandor.Framework"] = [],
-        ["Zandor.Game"] = [["board", "monetisation", "progression", "ui"]],
+        ["Zandor.Game"] = [],
     };
 
     public static TheoryData<string> Assemblies() => new(KnownCycles.Keys);

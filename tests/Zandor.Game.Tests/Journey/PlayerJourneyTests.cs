@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;

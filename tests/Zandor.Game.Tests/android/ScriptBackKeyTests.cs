@@ -1,8 +1,8 @@
 using OrvaneGames.ad;
 using Zandor.Framework.Android;
-using Zandor.Game.Progression;
 using Zandor.Framework.Script;
 using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Android;
 

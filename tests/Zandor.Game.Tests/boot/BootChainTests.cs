@@ -4,6 +4,7 @@ using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
+using Zandor.Game.UI.Transitions;
 using BootGame = Zandor.Framework.Start.Game;
 
 namespace Zandor.Game.Tests.Boot;

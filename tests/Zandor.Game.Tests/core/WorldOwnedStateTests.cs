@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Core.Kivo;

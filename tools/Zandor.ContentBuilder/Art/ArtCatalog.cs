@@ -1,3 +1,4 @@
+
 namespace Zandor.ContentBuilder.Art;
 
 /// <summary>The whole art set, in the order of the art list.</summary>

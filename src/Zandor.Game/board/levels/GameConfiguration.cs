@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Puzzle.Pieces;
 
 namespace Zandor.Game.Board.Levels;
 

@@ -1,4 +1,4 @@
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Game.Board.Rules;
 

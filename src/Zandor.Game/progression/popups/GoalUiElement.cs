@@ -7,9 +7,8 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Progression.Popups;
 
 /// <summary>
 /// One goal of the head-up display: the icon of the kind to collect (a star for a score goal) and how many pieces or

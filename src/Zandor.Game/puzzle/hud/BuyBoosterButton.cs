@@ -4,7 +4,7 @@ using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Puzzle.Hud;
 
 /// <summary>One of the four in-game booster buttons: the stock as a badge, or an invitation to buy when it is empty.</summary>
 public sealed class BuyBoosterButton : Component

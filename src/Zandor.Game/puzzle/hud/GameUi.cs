@@ -2,8 +2,9 @@ using System.Globalization;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
+using Zandor.Game.Progression.Popups;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Puzzle.Hud;
 
 /// <summary>The head-up display of the puzzle scene: limit, level number, score bar and goal list.</summary>
 public sealed class GameUi : Component

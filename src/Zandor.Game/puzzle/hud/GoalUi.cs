@@ -1,7 +1,8 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
+using Zandor.Game.Progression.Popups;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Puzzle.Hud;
 
 /// <summary>The goal list of the head-up display; the elements are children of <see cref="group"/>.</summary>
 public sealed class GoalUi : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Puzzle.Hud;
 
 /// <summary>
 /// The score bar of the head-up display: filled by the score relative to the three-star score, with a star at each

@@ -2,7 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Puzzle.Hud;
 
 /// <summary>One star of the score bar: dark until its score is reached.</summary>
 public sealed class ProgressStar : Component

@@ -2,11 +2,11 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
 
-namespace Zandor.Game.Board.Scenes.Hud;
+namespace Zandor.Game.Puzzle.Hud;
 
 /// <summary>
 /// A floating "+N" over the board: it rises 150 units in a second and fades out over the second half. It goes back
-/// to its pool by the <see cref="Scenes.AutoKillPooled"/> of its template.
+/// to its pool by the <see cref="AutoKillPooled"/> of its template.
 /// </summary>
 public sealed class ScoreText : Component
 {

@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Board.Scenes.Pieces;
+namespace Zandor.Game.Puzzle.Pieces;
 
 public class Dynamite : Booster
 {

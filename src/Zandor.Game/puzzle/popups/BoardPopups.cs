@@ -1,10 +1,11 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Progression.Popups;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Small helpers the board's popups share.</summary>
 internal static class BoardPopups
@@ -46,8 +47,8 @@ internal static class BoardPopups
     }
 
     /// <summary>The balance settings of the running game (the manager's), else those of the puzzle scene, else the defaults.</summary>
-    public static GameConfiguration Configuration(Scenes.BaseScene? scene) =>
-        PuzzleMatchManager.instance?.gameConfig ?? (scene as Scenes.GameScene)?.gameConfig ?? new GameConfiguration();
+    public static GameConfiguration Configuration(BaseScene? scene) =>
+        PuzzleMatchManager.instance?.gameConfig ?? (scene as GameScene)?.gameConfig ?? new GameConfiguration();
 
     /// <summary>Spends coins through the manager's coin keeper (or straight from the setting without one).</summary>
     public static void SpendCoins(World world, int amount)

@@ -1,7 +1,8 @@
 using System.Collections;
 using Zandor.Engine.Coroutines;
+using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Announces that the remaining moves turn into boosters; closes itself after 1.5 seconds.</summary>
 public sealed class BoosterAwardPopup : Popup

@@ -5,11 +5,12 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Puzzle.Hud;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Buys a pack of one in-game booster kind, with coins or by watching a rewarded advert.</summary>
 public sealed class BuyBoostersPopup : Popup

@@ -1,9 +1,10 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Progression.Popups;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Base of the win and lose popups: the level number, copies of the goals, replay, and the way back to the map.</summary>
 public abstract class EndGamePopup : Popup

@@ -1,7 +1,8 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Leaving a level in play costs a life; resuming just closes the question.</summary>
 public sealed class ExitGamePopup : Popup

@@ -2,8 +2,9 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Sound and music switches during play, and the way out of the level (through a confirmation).</summary>
 public sealed class InGameSettingsPopup : Popup

@@ -4,9 +4,10 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Coroutines;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Hud;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>
 /// The goals of the level, shown before play: one element per collect goal, or the score to reach. It closes itself

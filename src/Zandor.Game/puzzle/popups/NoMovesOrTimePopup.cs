@@ -4,9 +4,10 @@ using Zandor.Engine.Particles;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>The limit ran out: continue with extra moves or seconds for coins or an advert, or give up.</summary>
 public sealed class NoMovesOrTimePopup : Popup

@@ -1,8 +1,9 @@
 using System.Collections;
 using Zandor.Engine.Coroutines;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Shown while a board without moves is reshuffled: a text with growing dots, closing itself after three seconds.</summary>
 public sealed class RegenLevelPopup : Popup

@@ -1,7 +1,7 @@
 using KivoFramework;
 using OrvaneGames.ad;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>Rewarded adverts asked for by the board's popups.</summary>
 internal static class RewardAds

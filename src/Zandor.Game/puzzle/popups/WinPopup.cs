@@ -5,7 +5,7 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Progression;
 
-namespace Zandor.Game.Board.Scenes.Popups;
+namespace Zandor.Game.Puzzle.Popups;
 
 /// <summary>The level is won: stars earned, the score and the goals.</summary>
 public sealed class WinPopup : EndGamePopup

@@ -7,7 +7,7 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.UI.Popups;
 
 /// <summary>
 /// A game screen with a stack of popups. Each popup is opened from its template path over a dark backdrop "Panel";

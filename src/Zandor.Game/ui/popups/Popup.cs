@@ -4,7 +4,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Coroutines;
 using Zandor.Engine.UI.Events;
 
-namespace Zandor.Game.Board.Scenes;
+namespace Zandor.Game.UI.Popups;
 
 /// <summary>
 /// A window opened over a <see cref="BaseScene"/> (see <see cref="BaseScene.OpenPopup{T}"/>). Closing plays the

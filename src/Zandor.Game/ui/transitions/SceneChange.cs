@@ -1,7 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Progression;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Game.UI.Transitions;
 

@@ -1,4 +1,4 @@
-namespace Zandor.Game.Progression;
+namespace Zandor.Game.UI.Transitions;
 
 /// <summary>The names of the puzzle game's own scenes, and the template paths they are built from.</summary>
 public static class SceneNames

@@ -1,5 +1,5 @@
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 

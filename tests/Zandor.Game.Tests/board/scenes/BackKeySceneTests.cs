@@ -1,5 +1,5 @@
 using Zandor.Engine.InputDevices;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;

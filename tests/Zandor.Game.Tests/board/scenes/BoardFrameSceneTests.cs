@@ -66,6 +66,6 @@ public sealed class BoardFrameSceneTests
         var bounds = plate.Bounds;
         Assert.True(bounds.XMin < cells[0].X - half && bounds.XMax > cells[4].X + half, $"{bounds}");
         Assert.True(bounds.YMax > cells[0].Y + half && bounds.YMin < cells[^1].Y - half, $"{bounds}");
-        Assert.True(plate.SortingLayerIndex < p.World.SortingLayerIndex(Zandor.Game.Board.Scenes.GameScene.GameSortingLayer));
+        Assert.True(plate.SortingLayerIndex < p.World.SortingLayerIndex(Zandor.Game.Puzzle.GameScene.GameSortingLayer));
     }
 }

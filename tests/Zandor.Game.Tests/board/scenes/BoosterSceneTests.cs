@@ -1,8 +1,8 @@
 using Zandor.Engine.UI.Canvases;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Pieces;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;

@@ -2,7 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
@@ -37,14 +37,14 @@ public sealed class FeedbackSceneTests
         using var p = new PuzzleHost(Make("RRG/GBY", limit: 1)).Started();
         p.World.Settings.SetInt(ProgressKeys.NumCoins, 500);
         p.Tap(0, 0);
-        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
+        p.RunUntil(() => p.Popup<Zandor.Game.Puzzle.Popups.NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
         p.Step();
-        var popup = p.Popup<Zandor.Game.Board.Scenes.Popups.NoMovesOrTimePopup>()!;
+        var popup = p.Popup<Zandor.Game.Puzzle.Popups.NoMovesOrTimePopup>()!;
 
         p.Click(popup.continueButton!);
         Assert.Equal((500, true), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.Scene.gameFinished));
         var backdrop = p.Scene.currentPanels.Peek().GetComponent<Image>()!;
-        p.RunFor(Zandor.Game.Board.Scenes.Popups.EndGamePopup.EndPopupTapGuard);
+        p.RunFor(Zandor.Game.Puzzle.Popups.EndGamePopup.EndPopupTapGuard);
         Assert.Equal(GameScene.BoardDimAlpha, backdrop.color.A, 3);
 
         p.Click(popup.continueButton!);
@@ -58,14 +58,14 @@ public sealed class FeedbackSceneTests
         (level.score1, level.score2, level.score3) = (5, 10, 20);
         using var p = new PuzzleHost(level).Started();
         p.Tap(0, 0);
-        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>() != null, what: "the win popup");
+        p.RunUntil(() => p.Popup<Zandor.Game.Puzzle.Popups.WinPopup>() != null, what: "the win popup");
         p.Step();
-        var win = p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>()!;
+        var win = p.Popup<Zandor.Game.Puzzle.Popups.WinPopup>()!;
         Assert.Equal(3, win.shownStars);
         Assert.True(win.star1!.Transform.LocalScale.X >= win.star2!.Transform.LocalScale.X && win.star2.Transform.LocalScale.X >= win.star3!.Transform.LocalScale.X);
         Assert.Equal(0f, win.star3.Transform.LocalScale.X, 3);
 
-        p.RunFor(Zandor.Game.Board.Scenes.Popups.WinPopup.FirstStarDelay + (2 * Zandor.Game.Board.Scenes.Popups.WinPopup.StarInterval) + Zandor.Game.Board.Scenes.Popups.WinPopup.StarDrop);
+        p.RunFor(Zandor.Game.Puzzle.Popups.WinPopup.FirstStarDelay + (2 * Zandor.Game.Puzzle.Popups.WinPopup.StarInterval) + Zandor.Game.Puzzle.Popups.WinPopup.StarDrop);
         Assert.All(new[] { win.star1, win.star2!, win.star3 }, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
     }
 
@@ -78,18 +78,18 @@ public sealed class FeedbackSceneTests
         (level.score1, level.score2, level.score3) = stars == 3 ? (5, 10, 20) : (5, 500, 1000);
         using var p = new PuzzleHost(level).Started();
         p.Tap(0, 0);
-        p.RunUntil(() => p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>() != null, what: "the win popup");
+        p.RunUntil(() => p.Popup<Zandor.Game.Puzzle.Popups.WinPopup>() != null, what: "the win popup");
         p.Step();
-        var win = p.Popup<Zandor.Game.Board.Scenes.Popups.WinPopup>()!;
+        var win = p.Popup<Zandor.Game.Puzzle.Popups.WinPopup>()!;
         var confetti = new[] { win.star1Particles!, win.star2Particles!, win.star3Particles! };
         Assert.All(confetti, c => Assert.Equal(0, c.ParticleCount));
 
         // The first star has landed, the others are still on their way.
-        p.RunFor(Zandor.Game.Board.Scenes.Popups.WinPopup.FirstStarDelay + Zandor.Game.Board.Scenes.Popups.WinPopup.StarDrop + 0.1);
+        p.RunFor(Zandor.Game.Puzzle.Popups.WinPopup.FirstStarDelay + Zandor.Game.Puzzle.Popups.WinPopup.StarDrop + 0.1);
         Assert.True(confetti[0].ParticleCount > 0);
         Assert.Equal(0, confetti[1].ParticleCount);
 
-        p.RunFor(2 * Zandor.Game.Board.Scenes.Popups.WinPopup.StarInterval);
+        p.RunFor(2 * Zandor.Game.Puzzle.Popups.WinPopup.StarInterval);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), confetti.Select(c => c.ParticleCount > 0));
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), confetti.Select(c => c.Node.ActiveInHierarchy));
 

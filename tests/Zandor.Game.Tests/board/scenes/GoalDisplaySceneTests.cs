@@ -1,7 +1,7 @@
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Puzzle.Popups;
+using Zandor.Game.UI.Popups;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;

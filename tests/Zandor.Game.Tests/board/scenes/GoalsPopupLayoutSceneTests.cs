@@ -2,8 +2,8 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Puzzle.Popups;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;

@@ -3,8 +3,8 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.World2D;
-using Zandor.Game.Board.Scenes.Popups;
-using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Puzzle.Popups;
+using Zandor.Game.Envelopes;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;

@@ -1,4 +1,4 @@
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 

@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;

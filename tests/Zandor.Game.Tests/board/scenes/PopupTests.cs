@@ -3,8 +3,8 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
-using Zandor.Game.Board.Scenes;
 using Zandor.Game.Tests.UI;
+using Zandor.Game.UI.Popups;
 
 namespace Zandor.Game.Tests.Board.Scenes;
 

@@ -1,6 +1,6 @@
 using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 

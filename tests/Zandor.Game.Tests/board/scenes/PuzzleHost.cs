@@ -4,8 +4,8 @@ using Zandor.Engine.Logging;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Pieces;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Monetisation.Config;
 

@@ -1,5 +1,5 @@
 using Zandor.Engine.UI.Graphics;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 

@@ -3,9 +3,9 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Pieces;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Puzzle.Popups;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;

@@ -1,7 +1,7 @@
 using Zandor.Engine.Logging;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 

@@ -2,7 +2,7 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Puzzle.Pieces;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;
@@ -26,7 +26,7 @@ public sealed class TapSceneTests
         Assert.Equal("9", p.Text(p.Scene.gameUi.limitText));
         Assert.Contains("CubePress", p.SoundsPlaying());
         Assert.Equal(2, PuzzleHost.ActiveIn(p.Scene.gamePools!.block1ParticlesPool));
-        Assert.Contains(p.Scene.scoreTextPool!.Node.Parent!.Children, n => n.ActiveSelf && n.GetComponent<Game.Board.Scenes.Hud.ScoreText>()?.text?.text == "+20");
+        Assert.Contains(p.Scene.scoreTextPool!.Node.Parent!.Children, n => n.ActiveSelf && n.GetComponent<Game.Puzzle.Hud.ScoreText>()?.text?.text == "+20");
 
         p.Settle();
         Assert.Equal("PPG/GBY", p.Shown());

@@ -1,4 +1,4 @@
-using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Envelopes;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Tests.Progression.Map;

@@ -5,7 +5,7 @@ using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Framework.Boot;
-using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.ContentBuilder.Templates.Boot;
 

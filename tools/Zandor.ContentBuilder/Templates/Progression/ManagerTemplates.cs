@@ -6,6 +6,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
