@@ -17,7 +17,7 @@ namespace Zandor.Game.Envelopes;
 /// waiting one, the panel of a waiting envelope (opened after a rewarded advert) and the panel of an opened one.
 /// What it shows is read from the game manager on every refresh; the newest overlay replaces an older one.
 /// </summary>
-public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
+public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks, ICashRewardDisplay
 {
     public const float animEuler = 30f;
     public const float animTime = 0.05f;
@@ -92,6 +92,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
         }
 
         Instances.Set(World, this);
+        CashRewardDisplay.Set(World, this);
         getADIcon = getAD?.Node.Find("Icon");
         cashTips?.SetActive(false);
         cashTipsObj = cashTips is { ChildCount: > 0 } ? cashTips.GetChild(0) : null;
@@ -135,6 +136,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks
     protected override void OnDestroy()
     {
         Instances.ClearIf(Singletons.WorldOf(this), this);
+        CashRewardDisplay.Clear(Singletons.WorldOf(this), this);
 
         // Moved out of this tree, the buttons would outlive the overlay that answers them.
         if (cornerControls is { IsAlive: true } corner && corner.Parent != Node)

@@ -7,7 +7,7 @@ using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle.Hud;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 

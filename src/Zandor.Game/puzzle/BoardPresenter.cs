@@ -5,7 +5,7 @@ using Zandor.Engine.Tweening;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Puzzle;
 

@@ -1,7 +1,7 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Puzzle;
 

@@ -5,7 +5,7 @@ using Zandor.Engine.Coroutines;
 using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle.Hud;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using Zandor.Game.Puzzle.Popups;
 
 namespace Zandor.Game.Puzzle;

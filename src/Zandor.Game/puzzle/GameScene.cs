@@ -8,7 +8,7 @@ using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle.Hud;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Framework.Core;
 using Zandor.Game.Progression;

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Board.Levels;
 

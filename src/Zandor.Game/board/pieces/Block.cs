@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 /// <summary>A colour block, an empty cell, a ball, a stone or a collectable.</summary>
 public class Block : TileEntity

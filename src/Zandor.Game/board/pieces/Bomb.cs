@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 /// <summary>A horizontal or vertical bomb; which one is set by its template.</summary>
 public class Bomb : Booster

@@ -1,7 +1,7 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 /// <summary>
 /// A booster piece. Its blast pattern is worked out on the board model (<see cref="BoardGrid"/>), as board indices in the

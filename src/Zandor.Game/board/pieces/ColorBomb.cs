@@ -1,7 +1,7 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 /// <summary>Clears one colour. Its look says which: look n in 1..6 targets <see cref="BlockType"/> n - 1.</summary>
 public class ColorBomb : Booster

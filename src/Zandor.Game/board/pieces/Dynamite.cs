@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 public class Dynamite : Booster
 {

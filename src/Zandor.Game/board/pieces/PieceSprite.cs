@@ -3,7 +3,7 @@ using System.Reflection;
 using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 /// <summary>
 /// Puts a sprite into a piece's renderer. Pieces do not depend on one renderer type: the first component of the node

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
 
-namespace Zandor.Game.Puzzle.Pieces;
+namespace Zandor.Game.Board.Pieces;
 
 /// <summary>
 /// Base of every piece on the board. Pieces live in pools, so activation and deactivation both put the look back to

@@ -169,5 +169,5 @@ public sealed class LevelScene : BaseScene
         }
     }
 
-    public void OnCashButtonPressed() => OpenPopup<Zandor.Game.Envelopes.GetCashPopup>(PopupPaths.GetCash);
+    public void OnCashButtonPressed() => OpenPopup<Popup>(PopupPaths.GetCash);
 }

@@ -1,7 +1,7 @@
 using Zandor.Engine.UI.Canvases;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Puzzle.Hud;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;

@@ -5,7 +5,7 @@ using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Monetisation.Config;
 

@@ -4,7 +4,7 @@ using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle.Hud;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using Zandor.Game.Puzzle.Popups;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 

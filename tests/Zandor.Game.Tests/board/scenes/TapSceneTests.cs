@@ -2,7 +2,7 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Scenes;

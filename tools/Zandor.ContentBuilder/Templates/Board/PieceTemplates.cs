@@ -11,7 +11,7 @@ using Zandor.Game.Board.Rules;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Puzzle;
 using Zandor.Game.Puzzle.Hud;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.ContentBuilder.Templates.Board;
 

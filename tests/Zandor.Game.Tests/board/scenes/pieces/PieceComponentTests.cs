@@ -4,7 +4,7 @@ using Zandor.Engine.Hosting;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Puzzle.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Tests.Board.Scenes.Pieces;
 
