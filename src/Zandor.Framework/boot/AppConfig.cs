@@ -1,3 +1,5 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Framework.Boot;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Zandor.Framework.Boot;
 /// (application, script and bundle versions), whether it is a debug build, where the remote configuration lives, and
 /// the public keys that published content must be signed with.
 /// </summary>
+[FixedName("stored files")]
 public sealed class AppConfig
 {
     /// <summary>Must be present; a configuration without it stops the start-up.</summary>

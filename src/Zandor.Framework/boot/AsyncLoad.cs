@@ -4,6 +4,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Boot;
 
@@ -11,6 +12,7 @@ namespace Zandor.Framework.Boot;
 /// The loading screen of start-up and of every update phase: a bar with a percentage, a tip line naming the phase and,
 /// in the debug configuration, the server chooser. One lives for the whole run; a second one removes itself.
 /// </summary>
+[FixedName("scripts")]
 public sealed class AsyncLoad : Component
 {
     public const string ServerChoseKey = "Server_Chose";

@@ -10,6 +10,7 @@ namespace Zandor.Framework.Boot;
 /// configuration at start-up. Folder values end in "/" and paths are built by concatenation, so they read the same on
 /// every platform. Read outside any world, every value is its default.
 /// </summary>
+[FixedName("scripts")]
 public static class Constant
 {
     /// <summary>Name of the packaged folder inside the shipped resources.</summary>

@@ -1,4 +1,5 @@
 using KivoFramework;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Boot;
 
@@ -7,6 +8,7 @@ namespace Zandor.Framework.Boot;
 /// carries the developer tag when one is given; lines tagged with anyone else's name are dropped, so one developer's
 /// tracing does not flood another's log.
 /// </summary>
+[FixedName("scripts")]
 public static class GameLog
 {
     /// <summary>The developer tag the framework's own classes pass.</summary>

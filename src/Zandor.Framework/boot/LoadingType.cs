@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Framework.Boot;
 
 /// <summary>The phase the loading screen reports; each has its own tip line.</summary>
+[FixedName("scripts")]
 public enum LoadingType
 {
     Type_Error = -1,

@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Framework.Boot;
 
 /// <summary>The framework's persisted settings; each value's name is its key.</summary>
+[FixedName("stored files")]
 public enum SettingsKeyType
 {
     /// <summary>Installed asset bundle version (string).</summary>

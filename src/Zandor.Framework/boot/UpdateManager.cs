@@ -1,5 +1,6 @@
 using System.Collections;
 using KivoFramework;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Boot;
 
@@ -7,6 +8,7 @@ namespace Zandor.Framework.Boot;
 /// One per-frame handler and the fan-out of the application's pause, focus and quit events to handlers registered by
 /// native code and by scripts. A handler registered twice still runs once per event.
 /// </summary>
+[FixedName("scripts")]
 public sealed class UpdateManager : SingletonComponent<UpdateManager>
 {
     private readonly List<Action<bool>> ApplicationFocusHandler = [];

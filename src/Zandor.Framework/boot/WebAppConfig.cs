@@ -1,9 +1,12 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Framework.Boot;
 
 /// <summary>
 /// The remote application configuration "WebAppConfig.json", fetched at every start: the latest script version, the
 /// chain of bundle versions, the download servers, the version under store review and a few switches.
 /// </summary>
+[FixedName("stored files")]
 public sealed class WebAppConfig
 {
     public string Platform = string.Empty;

@@ -1,7 +1,9 @@
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
 
+[FixedName("scripts")]
 public static class ExtensionsFunc
 {
     /// <summary>True when the engine object is absent or already destroyed.</summary>

@@ -1,8 +1,10 @@
 using NLua;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
 
 /// <summary>The handler table of the running game's Lua environment (<see cref="LuaManager.Bridge"/>).</summary>
+[FixedName("scripts")]
 public static class HostLuaBridge
 {
     public static IReadOnlyDictionary<string, HostLuaBridgeData> Handlers => LuaManager.Instance.Bridge.Handlers;

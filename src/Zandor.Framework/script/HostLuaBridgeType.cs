@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Framework.Script;
 
 /// <summary>The fixed keys of the handler table; a key value and its name are the same key.</summary>
+[FixedName("scripts")]
 public enum HostLuaBridgeType
 {
     SendCreateCGGameBuy = 0,

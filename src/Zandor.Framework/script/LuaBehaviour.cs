@@ -1,5 +1,6 @@
 using NLua;
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
 
@@ -9,6 +10,7 @@ namespace Zandor.Framework.Script;
 /// argument. Functions are looked up once per binding; a table without "Update" costs nothing per frame. A Lua error
 /// in a hook is logged with its traceback and the behaviour stays bound.
 /// </summary>
+[FixedName("scripts")]
 public sealed class LuaBehaviour : Component
 {
     /// <summary>Free for scripts and templates; the host never reads it.</summary>

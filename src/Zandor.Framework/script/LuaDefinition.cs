@@ -11,10 +11,12 @@ using Zandor.Engine.Tweening;
 using Zandor.Engine.UI;
 using Zandor.Engine.UI.Events;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
 
 /// <summary>Utility functions for scripts: build flags, callback factories, schema files, small host lists, tweens.</summary>
+[FixedName("scripts")]
 public static class LuaDefinition
 {
     public static bool IsAndroid => false;

@@ -1,10 +1,12 @@
 using KivoFramework;
 using Zandor.Engine.Primitives;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
 
 /// <summary>The few start-up steps scripts take that no other script-visible class offers.</summary>
+[FixedName("scripts")]
 public static class ScriptHost
 {
     /// <summary>Opens a scene through the scene-change cover, or directly when the game has none.</summary>

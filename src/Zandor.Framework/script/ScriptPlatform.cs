@@ -3,6 +3,7 @@ using NLua;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
 
@@ -10,6 +11,7 @@ namespace Zandor.Framework.Script;
 /// The host-platform pieces the scripts start: the line to the activity (toasts, the back key), the comeback advert
 /// and the loading bar. Nothing in the host creates these; the scripts decide when.
 /// </summary>
+[FixedName("scripts")]
 public static class ScriptPlatform
 {
     /// <summary>Name of the node the host sends its key-down messages to.</summary>

@@ -11,6 +11,7 @@ namespace Zandor.Framework.Start;
 /// to the script side. From the configuration's answer on, the scripts drive the game. Its node survives scene loads,
 /// so a restart (<see cref="GameRest"/>) works from any later screen.
 /// </summary>
+[FixedName("scripts")]
 public sealed class Game : Component
 {
     public const string LogTag = "Game";

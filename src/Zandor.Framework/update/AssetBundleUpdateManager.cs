@@ -1,6 +1,7 @@
 using KivoFramework;
 using NLua;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 using Zandor.Framework.Script;
 
 namespace Zandor.Framework.Update;
@@ -12,6 +13,7 @@ namespace Zandor.Framework.Update;
 /// deleted, logged, and the bundles already installed stay in use. Reports to the script callback each time the
 /// installed bundles are ready.
 /// </summary>
+[FixedName("scripts")]
 public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManager>
 {
     public const string ClassName = "AssetBundleManager";

@@ -5,6 +5,7 @@ using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Update;
 
@@ -15,6 +16,7 @@ namespace Zandor.Framework.Update;
 /// node templates. Sprites and textures are addressed "Sprites/Atlas/" + bundle + "/" + path; the cache key is the
 /// path's last part. State is the current world's.
 /// </summary>
+[FixedName("scripts")]
 public static partial class ResourceManager
 {
     public const string ClassName = "ResourceManager";

@@ -7,6 +7,7 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 using Zandor.Game.Progression;
 using Zandor.Framework.Script;
 using Zandor.Game.UI.Transitions;
@@ -19,6 +20,7 @@ namespace Zandor.Game.Lobby;
 /// settings store, the day, the cash balance, and the way to the level map. Every call tolerates a missing part by
 /// logging it and doing nothing, so a template patch that drops a node does not stop the lobby.
 /// </summary>
+[FixedName("scripts")]
 public static class LobbyBridge
 {
     public static Node? Find(Node root, string path) => path.Length == 0 ? root : root.Find(path);

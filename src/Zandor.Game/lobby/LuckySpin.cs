@@ -1,6 +1,7 @@
 using System.Collections;
 using NLua;
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 using Zandor.Framework.Script;
 using Zandor.Game.UI.Wheel;
 
@@ -10,6 +11,7 @@ namespace Zandor.Game.Lobby;
 /// Spins a number drum on its own: drags it a fixed step per frame for at least <see cref="MinimumPlaces"/> places,
 /// until the label of the drawn number sits on the middle, then releases it there.
 /// </summary>
+[FixedName("scripts")]
 public sealed class LuckySpin : Component
 {
     public const float MinimumPlaces = 120;

@@ -5,6 +5,7 @@ using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Framework.Android;
+using Zandor.Framework.Core;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Progression;
@@ -14,6 +15,7 @@ namespace Zandor.Game.Progression;
 /// the jump to the script-driven common scene. The address comes from the build settings ("Configs/AppConfig") for
 /// the system language.
 /// </summary>
+[FixedName("scripts")]
 public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
 {
     public const string CommonSceneName = "CommonScene";

@@ -1,6 +1,7 @@
 using KivoFramework;
 using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.BuildTools.Config;
 
@@ -8,6 +9,7 @@ namespace OrvaneGames.BuildTools.Config;
 /// The build settings packaged as the text resource "Configs/AppConfig": identity, advert and analytics keys and, per
 /// language, the address of the remote game configuration. Read once and kept.
 /// </summary>
+[FixedName("stored files")]
 public sealed class AppConfig
 {
     public const string ResourcePath = "Configs/AppConfig";

@@ -1,3 +1,5 @@
+using Zandor.Framework.Core;
+
 namespace KivoFramework;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace KivoFramework;
 /// A timer created by a callback during the walk is checked in the same walk (so a very short delay started from a
 /// callback fires on a later frame, never the same one).
 /// </summary>
+[FixedName("scripts")]
 public sealed class DelayManager : SingletonComponent<DelayManager>
 {
     public delegate void Callback();

@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace KivoFramework;
 
@@ -10,6 +11,7 @@ namespace KivoFramework;
 /// world's own (see <see cref="Singletons"/>). Subclasses that override <see cref="Awake"/> or <see cref="OnDestroy"/>
 /// call the base.
 /// </summary>
+[FixedName("scripts")]
 public abstract class SingletonComponent<T> : Component
     where T : SingletonComponent<T>, new()
 {

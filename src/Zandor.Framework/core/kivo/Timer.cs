@@ -1,4 +1,5 @@
 using Zandor.Engine.Time;
+using Zandor.Framework.Core;
 
 namespace KivoFramework;
 
@@ -6,6 +7,7 @@ namespace KivoFramework;
 /// One delayed call of <see cref="DelayManager"/>, checked once per frame against game time or real time. A timer fires
 /// at most once: after firing (or after <see cref="Destory"/>) it stays inert until the manager drops it.
 /// </summary>
+[FixedName("scripts")]
 public sealed class Timer
 {
     /// <summary>The value of <see cref="time"/> while the timer is not running (the largest finite float).</summary>

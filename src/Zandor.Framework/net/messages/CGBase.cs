@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net.Messages;
 
@@ -7,6 +8,7 @@ namespace Zandor.Framework.Net.Messages;
 /// A request to the game server: <see cref="path"/> names the message and the URL suffix (not part of the body);
 /// the body is the compact JSON object of the public fields, base class first, in declaration order.
 /// </summary>
+[FixedName("peers")]
 public abstract class CGBase
 {
     protected CGBase(string path) => this.path = path;

@@ -1,8 +1,10 @@
 using System.Text.Json;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net.Messages;
 
 /// <summary>The first message of a session: who the device is.</summary>
+[FixedName("peers")]
 public sealed class CGLogin : CGBase
 {
     public string device;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net.Messages;
 
@@ -6,6 +7,7 @@ namespace Zandor.Framework.Net.Messages;
 /// An answer of the game server, read by member name from a JSON object; a missing member keeps its default and
 /// other members are ignored. Text that is not a JSON object throws <see cref="JsonException"/>.
 /// </summary>
+[FixedName("peers")]
 public abstract class GCBase
 {
     public static T Read<T>(string text)

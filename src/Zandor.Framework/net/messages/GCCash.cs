@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net.Messages;
 
+[FixedName("peers")]
 public sealed class GCCash : GCBase
 {
     public float redMoney;

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Net.Messages;
 
+[FixedName("peers")]
 public sealed class GCLookAd : GCBase
 {
     public bool hasRedPacket;

@@ -11,6 +11,7 @@ namespace OrvaneGames.ad;
 /// rectangle (in pixels, or over a rectangle of the user interface), hide or destroy it, and ask whether one is ready.
 /// Load results arrive through <see cref="TopOnNativeListener"/> on a plug-in thread and are applied on the main thread.
 /// </summary>
+[FixedName("scripts")]
 public sealed class TopOnNativePlugin : Singleton<TopOnNativePlugin>
 {
     public const string JavaClass = "cn.orvane.plugin.TopOnNativePlugin";

@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Game.UI.Transitions;
 
 /// <summary>The names of the puzzle game's own scenes, and the template paths they are built from.</summary>
+[FixedName("scripts")]
 public static class SceneNames
 {
     /// <summary>The first scene: it makes the persistent objects and hands over to the home scene.</summary>

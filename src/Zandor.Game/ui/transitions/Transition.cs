@@ -10,6 +10,7 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.UI.Transitions;
 
@@ -19,6 +20,7 @@ namespace Zandor.Game.UI.Transitions;
 /// without a cover. Either way the change ends only when the new scene signals it is ready
 /// (<see cref="SetSuccessShow"/>). One change runs at a time; a request while one is pending is dropped.
 /// </summary>
+[FixedName("scripts")]
 public sealed class Transition : Component, ISceneCover
 {
     /// <summary>Seconds between two steps of the loading text.</summary>
