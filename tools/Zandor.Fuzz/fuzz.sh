@@ -11,7 +11,7 @@ WORK=${3:-/tmp/zandor-fuzz}
 mkdir -p "$WORK"
 if [ ! -x "$WORK/bin/Zandor.Fuzz.dll.instrumented" ]; then
   dotnet publish "$repo/tools/Zandor.Fuzz" -c Release -o "$WORK/bin" >/dev/null
-  for dll in Zandor.Engine.dll Zandor.Game.dll StbImageSharp.dll; do
+  for dll in Zandor.Engine.dll Zandor.Framework.dll Zandor.Game.dll StbImageSharp.dll; do
     "$WORK/tools/sharpfuzz" "$WORK/bin/$dll"
   done
   touch "$WORK/bin/Zandor.Fuzz.dll.instrumented"
