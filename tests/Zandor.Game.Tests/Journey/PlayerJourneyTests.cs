@@ -8,7 +8,7 @@ using Zandor.Game.Progression.Popups;
 using Zandor.Framework.Telemetry;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Transitions;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
 namespace Zandor.Game.Tests.Journey;
 

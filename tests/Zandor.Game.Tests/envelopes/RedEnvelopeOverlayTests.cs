@@ -3,7 +3,7 @@ using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Tests.Progression.Map;
 
-namespace Zandor.Game.Tests.Monetisation.Envelopes;
+namespace Zandor.Game.Tests.Envelopes;
 
 public sealed class RedEnvelopeOverlayTests : IDisposable
 {

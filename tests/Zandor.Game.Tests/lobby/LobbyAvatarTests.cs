@@ -7,7 +7,7 @@ using Zandor.Framework.Android;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Widgets;
 
-namespace Zandor.Game.Tests.UI.Lobby;
+namespace Zandor.Game.Tests.Lobby;
 
 /// <summary>
 /// The avatar as a player changes it: a tap on it opens the chooser over a pictures folder, refused files give their

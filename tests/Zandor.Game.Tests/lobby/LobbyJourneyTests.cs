@@ -4,7 +4,7 @@ using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Progression.Map;
 
-namespace Zandor.Game.Tests.UI.Lobby;
+namespace Zandor.Game.Tests.Lobby;
 
 /// <summary>
 /// The lobby as a player meets it: no bundles installed yet, the packaged ones installed by the scripts, the lobby

@@ -7,7 +7,7 @@ using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
 using Zandor.Framework.Update;
 
-namespace Zandor.Game.Tests.UI.Lobby;
+namespace Zandor.Game.Tests.Lobby;
 
 /// <summary>
 /// A first start of the lobby: no bundles installed yet, the packaged bundle archive, the real scripts started, in a

@@ -1,9 +1,9 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>A tap on any cell of a board with every kind of piece, in every state of the scene, never throws.</summary>
 public sealed class AnyStateTapTests

@@ -2,9 +2,9 @@ using Zandor.Engine.InputDevices;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>Escape is the phone's back key: one owner per press, and the owner marks it used.</summary>
 public sealed class BackKeySceneTests

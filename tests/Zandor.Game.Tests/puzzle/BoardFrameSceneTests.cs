@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zandor.Engine.World2D;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class BoardFrameSceneTests
 {

@@ -1,9 +1,9 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Puzzle;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class CashRewardSceneTests
 {

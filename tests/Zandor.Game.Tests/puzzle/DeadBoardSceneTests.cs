@@ -1,8 +1,8 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Puzzle.Popups;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class DeadBoardSceneTests
 {

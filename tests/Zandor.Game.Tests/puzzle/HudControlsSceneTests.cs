@@ -5,9 +5,9 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.World2D;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Envelopes;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>The buttons around the board: the settings button and the envelope overlay's balance, envelope and tips buttons.</summary>
 public sealed class HudControlsSceneTests

@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>
 /// Small levels written as rows joined by '/', row 0 first: R G B Y P O the colours Block1..Block6 (lower case: under

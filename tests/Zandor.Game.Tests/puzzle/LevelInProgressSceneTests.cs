@@ -1,8 +1,8 @@
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>A level cut short by closing the window or killing the game costs the life the exit popup would have.</summary>
 public sealed class LevelInProgressSceneTests

@@ -3,9 +3,9 @@ using Zandor.Game.Progression.Popups;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class LimitSceneTests
 {

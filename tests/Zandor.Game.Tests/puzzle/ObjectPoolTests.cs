@@ -2,7 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Game.Puzzle;
 using Zandor.Game.Tests.UI;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class ObjectPoolTests
 {

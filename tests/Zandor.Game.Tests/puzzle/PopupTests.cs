@@ -6,7 +6,7 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Game.Tests.UI;
 using Zandor.Game.UI.Popups;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class PopupTests
 {

@@ -9,7 +9,7 @@ using Zandor.Game.Board.Pieces;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Monetisation.Config;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>
 /// The real puzzle scene from the packaged templates on a headless host with a manual clock: the persistent managers

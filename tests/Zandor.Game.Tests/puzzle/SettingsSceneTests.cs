@@ -1,9 +1,9 @@
 using Zandor.Engine.UI.Graphics;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class SettingsSceneTests
 {

@@ -6,9 +6,9 @@ using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle.Hud;
 using Zandor.Game.Board.Pieces;
 using Zandor.Game.Puzzle.Popups;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class SettleSceneTests
 {

@@ -3,9 +3,9 @@ using Zandor.Game.Board.Levels;
 using Zandor.Game.Puzzle;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>Sounds cannot be heard on a test machine: the debug log names each one as it plays, in order.</summary>
 public sealed class SoundSequenceSceneTests

@@ -2,7 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>
 /// Garbage of the real puzzle scene per tap, counted on the measuring thread only: a warm 9 × 9 board, taps through

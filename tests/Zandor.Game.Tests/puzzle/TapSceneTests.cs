@@ -3,9 +3,9 @@ using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Board.Pieces;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
-namespace Zandor.Game.Tests.Board.Scenes;
+namespace Zandor.Game.Tests.Puzzle;
 
 public sealed class TapSceneTests
 {

@@ -6,7 +6,7 @@ using Zandor.Engine.Rendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Pieces;
 
-namespace Zandor.Game.Tests.Board.Scenes.Pieces;
+namespace Zandor.Game.Tests.Board.Pieces;
 
 public sealed class PieceComponentTests
 {
