@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zandor.Framework.Core;
 using Zandor.Game.Board.Levels;
 
 namespace Zandor.Game.Progression;
@@ -8,7 +7,6 @@ namespace Zandor.Game.Progression;
 /// Every persisted setting of the board and the level progression, in one index. Integers unless noted; a missing
 /// integer reads as 0. Values are read and written at once, never cached.
 /// </summary>
-[FixedName("stored files")]
 public static class ProgressKeys
 {
     /// <summary>Lives.</summary>
