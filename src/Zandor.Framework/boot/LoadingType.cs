@@ -1,9 +1,7 @@
-using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Boot;
 
 /// <summary>The phase the loading screen reports; each has its own tip line.</summary>
-[FixedName("scripts")]
 public enum LoadingType
 {
     Type_Error = -1,
