@@ -1,4 +1,3 @@
-
 namespace Zandor.Framework.Boot;
 
 /// <summary>The phase the loading screen reports; each has its own tip line.</summary>
