@@ -1,4 +1,3 @@
-
 namespace Zandor.ContentBuilder.Art;
 
 /// <summary>The whole art set, in the order of the art list.</summary>

@@ -1,4 +1,3 @@
-
 namespace Zandor.Game.Board.Rules;
 
 /// <summary>
