@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Zandor.Engine.Hosting;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Benchmarks;
 

@@ -3,7 +3,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Benchmarks;
 

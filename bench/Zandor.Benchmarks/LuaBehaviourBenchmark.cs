@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using NLua;
 using Zandor.Engine.Hosting;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Benchmarks;
 

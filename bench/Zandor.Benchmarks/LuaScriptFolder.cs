@@ -1,5 +1,5 @@
 using System.Text;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Benchmarks;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using NLua;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Benchmarks;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Benchmarks;
 

@@ -4,7 +4,7 @@ using Zandor.Engine.Bundles;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Benchmarks;
 

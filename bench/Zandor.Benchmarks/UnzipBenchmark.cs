@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using BenchmarkDotNet.Attributes;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Benchmarks;
 

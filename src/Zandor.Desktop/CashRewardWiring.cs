@@ -1,9 +1,9 @@
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
-using Zandor.Game.Boot;
-using Zandor.Game.Net;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Net;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Desktop;
 
@@ -22,16 +22,16 @@ public static class CashRewardWiring
             var serverBase = ServerAddress.Base;
             EventReport.GetInstance().Init(serverBase + Zandor.Protocol.GamePaths.EventReport.TrimStart('/'));
             // Errors are reported only once the remote configuration turns reporting on (the boot starts it).
-            Zandor.Game.Boot.BootHooks.Instance.ReportingServer = serverBase;
+            Zandor.Framework.Boot.BootHooks.Instance.ReportingServer = serverBase;
             // A puzzle opened directly has no map to load the game configuration (and with it the envelope switch).
-            if (scene.Name == Zandor.Game.Board.Scenes.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
+            if (scene.Name == Zandor.Game.Puzzle.GameScene.SceneName && Zandor.Game.Progression.GameConfigManager.Instance is { gameConfigManagerLoadDone: false } config)
             {
                 config.ReadText ??= Zandor.Game.Progression.ResourceText.Reader(world);
                 config.Init();
             }
 
             // The session was not there yet to see this scene open.
-            Zandor.Game.Monetisation.Envelopes.EnvelopeOverlay.OnSceneLoaded(scene);
+            Zandor.Game.Envelopes.EnvelopeOverlay.OnSceneLoaded(scene);
             var session = PuzzleNetManager.Instance;
             if (session != null)
             {

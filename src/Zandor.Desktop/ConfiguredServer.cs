@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Zandor.Engine.Application;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Desktop;
 

@@ -4,8 +4,8 @@ using Zandor.Engine.Logging;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Raylib;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Boot;
-using Zandor.Game.Core;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Desktop;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zandor.Engine.Application;
 using Zandor.Engine.Core;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Desktop;
 

@@ -5,9 +5,10 @@ using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Core;
+using Zandor.Game.Puzzle;
+using Zandor.Framework.Core;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Desktop;
 

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Zandor.Engine.Logging;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Server;
 
 namespace Zandor.Desktop;

@@ -1,5 +1,6 @@
 using Zandor.Engine.Scenes;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Desktop;
 

@@ -1,5 +1,5 @@
 using Zandor.Engine.Core;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Desktop;
 

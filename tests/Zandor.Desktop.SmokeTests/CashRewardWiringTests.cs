@@ -1,6 +1,6 @@
 using System.Net;
 using Zandor.Desktop.SmokeTests.AndroidHost;
-using Zandor.Game.Net;
+using Zandor.Framework.Net;
 
 namespace Zandor.Desktop.SmokeTests;
 
@@ -21,7 +21,7 @@ public sealed class CashRewardWiringTests : IDisposable
     {
         using (_w.World.Enter())
         {
-            Zandor.Game.Boot.ServerAddress.Pin(DesktopOptions.Parse(["--game-server", "http://game.test:5080/redpacket/"]).Server!);
+            Zandor.Framework.Boot.ServerAddress.Pin(DesktopOptions.Parse(["--game-server", "http://game.test:5080/redpacket/"]).Server!);
         }
 
         CashRewardWiring.Register(_w.World);
@@ -32,7 +32,7 @@ public sealed class CashRewardWiringTests : IDisposable
         _w.World.Log.LogError("a script failed");
 
         Assert.False(_w.Logged("错误日志汇报"));
-        Assert.Equal("http://game.test:5080/", Zandor.Game.Boot.BootHooks.Instance.ReportingServer);
+        Assert.Equal("http://game.test:5080/", Zandor.Framework.Boot.BootHooks.Instance.ReportingServer);
     }
 
     private sealed class Silent : HttpMessageHandler

@@ -1,5 +1,6 @@
 using Zandor.Engine.Hosting;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Progression;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Desktop.SmokeTests;
 

@@ -3,9 +3,9 @@ using KivoFramework;
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
 using Zandor.Engine.Hosting;
-using Zandor.Game.Boot;
-using Zandor.Game.Script;
-using Zandor.Game.Update;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Script;
+using Zandor.Framework.Update;
 
 namespace Zandor.Server.Tests;
 

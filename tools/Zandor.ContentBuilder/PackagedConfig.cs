@@ -21,7 +21,7 @@ public static class PackagedConfig
     {
         ArgumentNullException.ThrowIfNull(context);
         var v = context.Options.TryGetValue("--min-app-version", out var given) ? given : String(context, "AppVersion");
-        return Zandor.Game.Update.ContentVersion.IsDotted(v) ? v : throw new ContentBuildException($"--min-app-version '{v}' is not a dotted number.");
+        return Zandor.Framework.Update.ContentVersion.IsDotted(v) ? v : throw new ContentBuildException($"--min-app-version '{v}' is not a dotted number.");
     }
 
     public static JsonObject ReadObject(string path)

@@ -4,7 +4,7 @@ using Zandor.Engine.Decoding;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Templates;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Fuzz;
 

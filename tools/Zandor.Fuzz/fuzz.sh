@@ -27,7 +27,7 @@ mkdir -p "$WORK/seeds/$target" "$WORK/out"
 # The marker is a plain file: instrumenting twice aborts, so a later run must see it.
 if [ ! -f "$WORK/bin/Zandor.Fuzz.dll.instrumented" ]; then
   dotnet publish "$repo/tools/Zandor.Fuzz" -c Release -o "$WORK/bin" >/dev/null
-  for dll in Zandor.Engine.dll Zandor.Game.dll StbImageSharp.dll; do
+  for dll in Zandor.Engine.dll Zandor.Framework.dll Zandor.Game.dll StbImageSharp.dll; do
     "$WORK/tools/sharpfuzz" "$WORK/bin/$dll"
   done
   touch "$WORK/bin/Zandor.Fuzz.dll.instrumented"

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 using Zandor.LevelLab.Bots;
 using Zandor.LevelLab.Generation;
 using Zandor.LevelLab.Reports;

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.LevelLab;
 

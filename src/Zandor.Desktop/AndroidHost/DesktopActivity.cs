@@ -1,5 +1,5 @@
 using Zandor.Engine.Core;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Desktop.AndroidHost;

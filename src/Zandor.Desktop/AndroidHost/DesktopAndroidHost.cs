@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Android;
+using Zandor.Framework.Core;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Desktop.AndroidHost;
 

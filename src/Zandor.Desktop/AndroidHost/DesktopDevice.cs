@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 
 namespace Zandor.Desktop.AndroidHost;
 

@@ -5,7 +5,7 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 
 namespace Zandor.Desktop.AndroidHost;
 

@@ -1,7 +1,8 @@
 using System.Text;
 using Zandor.Engine.Core;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Desktop.AndroidHost;
 

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 
 namespace Zandor.Desktop.AndroidHost;
 

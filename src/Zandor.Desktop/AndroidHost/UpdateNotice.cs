@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Desktop.AndroidHost;
 

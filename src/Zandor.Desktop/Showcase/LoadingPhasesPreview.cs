@@ -1,5 +1,5 @@
 using Zandor.Engine.Core;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Desktop.Showcase;
 

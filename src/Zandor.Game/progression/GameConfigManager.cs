@@ -4,9 +4,10 @@ using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
+using Zandor.Framework.Core;
 using Zandor.Game.UI.Transitions;
-using ServerAddress = Zandor.Game.Boot.ServerAddress;
+using ServerAddress = Zandor.Framework.Boot.ServerAddress;
 
 namespace Zandor.Game.Progression;
 
@@ -15,6 +16,7 @@ namespace Zandor.Game.Progression;
 /// the jump to the script-driven common scene. The address comes from the build settings ("Configs/AppConfig") for
 /// the system language.
 /// </summary>
+[FixedName("scripts")]
 public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
 {
     public const string CommonSceneName = "CommonScene";
@@ -55,7 +57,13 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     public void OnConfigLoaded(PuzzleConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        AdManager.Instance?.InitAd(config.adConfigs, config);
+        if (AdManager.Instance is { } ads)
+        {
+            var settings = World.Settings;
+            ads.RewardedVideoWatched = () => DailyTaskCounts.Add(settings, DailyTaskCounts.VideosWatched, 1);
+            ads.InitAd(config.adConfigs, config);
+        }
+
         if (config.updateOn)
         {
             AppUpdatePlugin.Instance?.CheckUpdate(string.IsNullOrEmpty(config.updateUrl) ? "" : ServerAddress.Resolve(config.updateUrl));
@@ -71,13 +79,13 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     public void OnConfigLoadedFaild() => gameConfigManagerLoadDone = true;
 
     /// <summary>
-    /// The start-up loading screen has already finished (the boot sets it). Null (no start-up ran: a scene opened on
-    /// its own) counts as finished, so a configuration arriving late never pulls such a scene away to the lobby.
+    /// The start-up loading screen has already finished. No loading screen (no start-up ran: a scene opened on its
+    /// own) counts as finished, so a configuration arriving late never pulls such a scene away to the lobby.
     /// </summary>
-    public Func<bool>? LoadingFinished { get; set; }
+    public Func<bool>? LoadingFinished { get; set; } = static () => Zandor.Framework.Boot.AsyncLoad.Instance is not { loadState: true };
 
-    /// <summary>Hides the start-up loading screen (the boot sets it).</summary>
-    public Action? HideLoading { get; set; }
+    /// <summary>Hides the start-up loading screen.</summary>
+    public Action? HideLoading { get; set; } = static () => Zandor.Framework.Boot.AsyncLoad.Instance?.Hide();
 
     /// <summary>
     /// With <paramref name="state"/> set, start-up goes on to the common scene: when the loading screen has already

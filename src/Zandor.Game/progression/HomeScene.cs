@@ -3,8 +3,8 @@ using Zandor.Engine.Coroutines;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
-using Zandor.Game.Board.Scenes;
 using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 
@@ -53,7 +53,7 @@ public sealed class HomeScene : BaseScene
         UpdateButtons();
         Transition.Instance?.SetSuccessShow();
         // Start-up got this far on the installed scripts: they are kept, no roll-back at the next start.
-        Zandor.Game.Update.LuaUpdateManager.Instance.MarkStartupDone();
+        Zandor.Framework.Update.LuaUpdateManager.Instance.MarkStartupDone();
         if (!passThrough)
         {
             return;
@@ -79,7 +79,7 @@ public sealed class HomeScene : BaseScene
 
         if (GameplayConstants.OpenCommon)
         {
-            Zandor.Game.Script.ScriptHost.OpenScene(GameConfigManager.CommonSceneName);
+            Zandor.Framework.Script.ScriptHost.OpenScene(GameConfigManager.CommonSceneName);
         }
         else if (PuzzleTransition.Instance != null)
         {

@@ -107,7 +107,7 @@ public partial class PuzzleMatchManager : Component
 
         // The configuration may arrive after the map has shown its buttons.
         World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()?.cashBtn?.SetActive(isOpenRedEnvelope);
-        Zandor.Game.Monetisation.Envelopes.RedEnvelopeManager.Instance?.RefreshState();
+        CashRewardDisplay.Current?.RefreshState();
     }
 
     private GameConfiguration ReadConfiguration()

@@ -2,7 +2,7 @@ using OrvaneGames.ad;
 using Zandor.Desktop.AndroidHost;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 
@@ -55,7 +55,7 @@ public sealed class BridgeTableTests : IDisposable
         bridge.Call(update, "init", activity, false);
         var native = (JavaObject)bridge.CallStatic(TopOnNativePlugin.JavaClass, "getInstance")!;
         bridge.Call(native, "Init", "app", "key", "native");
-        bridge.Call(native, "IsNativeReady", new TopOnNativeListener(Game.Boot.MainThreadDispatcher.Instance!));
+        bridge.Call(native, "IsNativeReady", new TopOnNativeListener(Framework.Core.MainThreadDispatcher.Instance!));
         bridge.Call(native, "LoadNativeAD", "lobby");
         bridge.Call(native, "LoadNativeADAutoShow", 300, 200, 10, 10, 0, "lobby");
         bridge.Call(native, "DestroyNative");

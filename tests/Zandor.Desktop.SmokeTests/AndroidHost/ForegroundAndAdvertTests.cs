@@ -132,7 +132,7 @@ public sealed class ForegroundAndAdvertTests : IDisposable
         Assert.Equal(Environment.CurrentManagedThreadId, listener.LastThread);
     }
 
-    private sealed class ReportsSeen() : Zandor.Game.Android.JavaProxy(TopOnNativeListener.InterfaceName)
+    private sealed class ReportsSeen() : Zandor.Framework.Android.JavaProxy(TopOnNativeListener.InterfaceName)
     {
         public List<bool> Results { get; } = [];
 

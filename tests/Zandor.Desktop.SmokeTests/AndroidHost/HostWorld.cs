@@ -3,7 +3,7 @@ using Zandor.Desktop.AndroidHost;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;
 

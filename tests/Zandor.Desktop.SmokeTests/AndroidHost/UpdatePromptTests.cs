@@ -1,7 +1,7 @@
 using Zandor.Desktop.AndroidHost;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 using Zandor.Game.Tests;
 
 namespace Zandor.Desktop.SmokeTests.AndroidHost;

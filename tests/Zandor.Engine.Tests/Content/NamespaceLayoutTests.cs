@@ -11,19 +11,15 @@ public sealed partial class NamespaceLayoutTests
     private static readonly (string Folder, string Namespace)[] Trees =
     [
         ("src/Zandor.Engine", "Zandor.Engine"),
+        ("src/Zandor.Framework", "Zandor.Framework"),
         ("src/Zandor.Game", "Zandor.Game"),
         ("tests/Zandor.Engine.Tests", "Zandor.Engine.Tests"),
         ("tests/Zandor.Game.Tests", "Zandor.Game.Tests"),
     ];
 
-    // Scripts and configuration files name these types by these namespaces, so the folders keep them.
-    private static readonly Dictionary<string, string> Exceptions = new(StringComparer.Ordinal)
-    {
-        ["src/Zandor.Game/core/kivo"] = "KivoFramework",
-        ["src/Zandor.Game/monetisation/ads"] = "OrvaneGames.ad",
-        ["src/Zandor.Game/monetisation/config"] = "OrvaneGames.Config",
-        ["src/Zandor.Game/monetisation/buildconfig"] = "OrvaneGames.BuildTools.Config",
-    };
+    // Folders holding names that scripts, stored files or peers rely on keep the namespace those names carry; the
+    // generated list of fixed names says which.
+    private static readonly IReadOnlyDictionary<string, string> Exceptions = NamespaceExceptions.Read(RepositoryFiles.Root);
 
     /// <summary>Null when <paramref name="ns"/> is right for the folder, else what is wrong.</summary>
     public static string? Mismatch(string folder, string treeFolder, string treeNamespace, string? ns)
@@ -58,9 +54,9 @@ public sealed partial class NamespaceLayoutTests
         { "src/Zandor.Game/board/levels", "Zandor.Game.Board", false },
         { "src/Zandor.Game/board/levels", "Zandor.Game.Board.levels", false },
         { "src/Zandor.Game/board/levels", null, false },
-        { "src/Zandor.Game/core/kivo", "KivoFramework", true },
-        { "src/Zandor.Game/core/kivo", "Zandor.Game.Core.Kivo", false },
-        { "src/Zandor.Game/core", "KivoFramework", false },
+        { "src/Zandor.Game/monetisation/ads", "OrvaneGames.ad", true },
+        { "src/Zandor.Game/monetisation/ads", "Zandor.Game.Monetisation.Ads", false },
+        { "src/Zandor.Game/monetisation", "OrvaneGames.ad", false },
     };
 
     [Theory]

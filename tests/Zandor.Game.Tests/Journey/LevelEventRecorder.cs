@@ -1,4 +1,4 @@
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Game.Tests.Journey;
 

@@ -1,14 +1,14 @@
 using System.Globalization;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.UI.Transitions;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
 namespace Zandor.Game.Tests.Journey;
 

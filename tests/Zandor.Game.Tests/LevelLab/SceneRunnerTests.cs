@@ -66,13 +66,13 @@ public sealed class SceneRunnerTests
     public void Stone_pairs_and_ball_pairs_break_alike_in_the_scene_and_in_the_rules(LimitType limitType)
     {
         // Pairs of stones and of balls stand next to colour groups; a tap on a pair itself is ignored by both.
-        var level = Board.Scenes.LevelFixture.Make(
+        var level = Puzzle.LevelFixture.Make(
             "SS??LL/??????/L????S/L????S/??SS??/??LL??",
             limit: limitType == LimitType.Moves ? 25 : 40,
             limitType: limitType,
             colors: "RGBY",
-            Board.Scenes.LevelFixture.Collect(BlockType.Stone, 6),
-            Board.Scenes.LevelFixture.Collect(BlockType.Ball, 6));
+            Puzzle.LevelFixture.Collect(BlockType.Stone, 6),
+            Puzzle.LevelFixture.Collect(BlockType.Ball, 6));
         var session = BoardSession.Start(level, Configuration, new Random(1));
         Assert.Same(TapOutcome.Ignored, session.Tap(0));
         Assert.Same(TapOutcome.Ignored, session.Tap(4));

@@ -1,8 +1,8 @@
 using OrvaneGames.ad;
-using Zandor.Game.Android;
-using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Android;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Android;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Tests.Update;
 
 namespace Zandor.Game.Tests.Boot;

@@ -1,12 +1,15 @@
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;
 using Zandor.Game.Tests.Progression.Map;
 using Zandor.Game.Tests.Script;
-using BootGame = Zandor.Game.Boot.Game;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Boot;
+
+// Imported inside the namespace, so "Game" is the boot component: outside it, the namespace Zandor.Game would be found first.
+using Zandor.Framework.Start;
 
 /// <summary>
 /// The packaged first scene as the desktop opens it, offline, on the manual clock: configuration, the packaged script
@@ -38,7 +41,7 @@ public sealed class BootChainTests : IDisposable
     {
         _run.World.Scenes.LoadScene(SceneNames.StartScene);
         _run.Step();
-        var game = BootGame.Instance;
+        var game = Game.Instance;
         Assert.NotNull(game);
         var loading = AsyncLoad.Instance;
         Assert.NotNull(loading);
@@ -66,7 +69,7 @@ public sealed class BootChainTests : IDisposable
     public void A_restart_from_the_map_runs_the_configuration_and_the_scripts_again_which_open_home_again()
     {
         _run.OpenMap(SceneNames.StartScene);
-        var game = BootGame.Instance;
+        var game = Game.Instance;
         Assert.NotNull(game);
         Assert.False(game.IsRestartGame);
 
@@ -74,7 +77,7 @@ public sealed class BootChainTests : IDisposable
 
         Assert.True(game.IsRestartGame);
         Assert.True(_run.PumpUntil(() => _scenes.Count(s => s == SceneNames.HomeScene) == 2, 60), "the scripts never opened home again");
-        Assert.Same(game, BootGame.Instance);
+        Assert.Same(game, Game.Instance);
         Assert.True(_run.PumpUntil(() => _run.LobbyShown, 60), "start-up never landed in the lobby again");
     }
 

@@ -2,11 +2,13 @@ using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Boot;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.UI.Widgets;
-using BootGame = Zandor.Game.Boot.Game;
 
 namespace Zandor.Game.Tests.Boot;
+
+// Imported inside the namespace, so "Game" is the boot component: outside it, the namespace Zandor.Game would be found first.
+using Zandor.Framework.Start;
 
 /// <summary>
 /// A first scene on the manual clock: the boot, the loading screen as the content builder authors it (without art),
@@ -39,12 +41,12 @@ internal sealed class BootRig : IDisposable
             fps.SetParent(root, false);
             var showFps = fps.AddComponent<ShowFps>();
             fps.SetActive(false);
-            var viewer = new Node(BootGame.LogViewerNodeName);
+            var viewer = new Node(Game.LogViewerNodeName);
             viewer.SetParent(root, false);
             viewer.SetActive(false);
             var boot = new Node("Game");
             boot.SetParent(root, false);
-            boot.AddComponent(new BootGame { showFps = showFps });
+            boot.AddComponent(new Game { showFps = showFps });
             W.World.Scenes.ActiveScene!.Add(root);
         }
     }
@@ -57,7 +59,7 @@ internal sealed class BootRig : IDisposable
 
     public bool OpenErrorReporting { get; set; }
 
-    public BootGame Game => BootGame.Instance ?? throw new InvalidOperationException("no boot component");
+    public Game Game => Game.Instance ?? throw new InvalidOperationException("no boot component");
 
     public AsyncLoad Loading => AsyncLoad.Instance ?? throw new InvalidOperationException("no loading screen");
 
@@ -65,7 +67,7 @@ internal sealed class BootRig : IDisposable
 
     public string Percent => Loading.textPress!.text;
 
-    public Node LogViewer => W.World.Find(BootGame.LogViewerNodeName) ?? throw new InvalidOperationException("no log viewer");
+    public Node LogViewer => W.World.Find(Game.LogViewerNodeName) ?? throw new InvalidOperationException("no log viewer");
 
     /// <summary>The remote configuration has answered: the configuration calls its loaded handler.</summary>
     public void Answer()

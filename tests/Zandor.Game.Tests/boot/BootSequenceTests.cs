@@ -1,5 +1,6 @@
 using Zandor.Engine.Scenes;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.Tests.Boot;
 

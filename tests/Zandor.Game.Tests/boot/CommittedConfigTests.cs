@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Zandor.ContentBuilder;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -2,7 +2,8 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using Zandor.Engine.Logging;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.Tests.Boot;
 

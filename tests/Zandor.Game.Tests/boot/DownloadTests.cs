@@ -1,6 +1,6 @@
 using System.Net;
 using Zandor.Engine.Web;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Game.Tests.Boot;
 

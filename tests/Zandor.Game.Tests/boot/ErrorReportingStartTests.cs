@@ -1,5 +1,5 @@
-using Zandor.Game.Boot;
-using Zandor.Game.Net;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Net;
 using Zandor.Game.Tests.Net;
 
 namespace Zandor.Game.Tests.Boot;

@@ -1,4 +1,4 @@
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 
 namespace Zandor.Game.Tests.Boot;
 

@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Zandor.Game.Net;
+using Zandor.Framework.Net;
 using Zandor.Game.Progression;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 using Zandor.Game.Tests.Android;
 
 namespace Zandor.Game.Tests.Net;
@@ -81,7 +81,7 @@ public sealed class DeviceIdentityTests : IDisposable
     public void The_tracking_sets_error_report_names_the_udid_and_the_android_id()
     {
         var (meta, transport) = Phone();
-        var report = Zandor.Game.Net.Orvane.ErrorReport.Create("http://game.test/MusicError");
+        var report = Zandor.Framework.Net.Orvane.ErrorReport.Create("http://game.test/MusicError");
 
         report.AddError("boom", "at here");
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Text;
-using Zandor.Game.Net;
+using Zandor.Framework.Net;
 
 namespace Zandor.Game.Tests.Net;
 
@@ -35,7 +35,7 @@ public sealed class HttpRequestTests : IDisposable
     public void A_failed_exchange_reports_minus_one_and_tells_the_error_handler_on_the_main_thread()
     {
         HttpTransport.Use(_meta.World, new FakeTransport((_, _) => throw new HttpRequestException("no route to host")));
-        _ = Zandor.Game.Boot.MainThreadDispatcher.Instance;
+        _ = Zandor.Framework.Core.MainThreadDispatcher.Instance;
         var told = 0;
         NetworkManager.Init();
         NetworkManager.InitErrorHandler(() => told++);

@@ -1,5 +1,6 @@
-using Zandor.Game.Boot;
-using Zandor.Game.Net;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
+using Zandor.Framework.Net;
 
 namespace Zandor.Game.Tests.Net;
 

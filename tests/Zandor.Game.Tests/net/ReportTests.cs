@@ -1,6 +1,6 @@
 using System.Text;
 using Zandor.Engine.Logging;
-using Zandor.Game.Net;
+using Zandor.Framework.Net;
 
 namespace Zandor.Game.Tests.Net;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Zandor.Game.Net;
-using Zandor.Game.Net.Messages;
+using Zandor.Framework.Net;
+using Zandor.Framework.Net.Messages;
 using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Net;
@@ -32,7 +32,7 @@ public sealed class SessionTests : IDisposable
     [InlineData(3, "abc")]
     public void A_message_is_posted_with_four_zero_bytes_after_its_payload(int n, string payload)
     {
-        _ = Zandor.Game.Boot.MainThreadDispatcher.Instance;
+        _ = Zandor.Framework.Core.MainThreadDispatcher.Instance;
         NetworkManager.Init();
         NetworkManager.SendMessage("http://game.test/redpacket/x", "x", Encoding.UTF8.GetBytes(payload), 5000);
 

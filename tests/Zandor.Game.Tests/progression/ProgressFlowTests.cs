@@ -3,6 +3,7 @@ using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Progression;
 

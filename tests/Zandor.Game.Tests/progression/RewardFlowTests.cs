@@ -1,7 +1,7 @@
 using OrvaneGames.ad;
 using Zandor.Game.Progression;
 using Zandor.Game.Tests.Monetisation.Config;
-using ServerAddress = Zandor.Game.Boot.ServerAddress;
+using ServerAddress = Zandor.Framework.Boot.ServerAddress;
 
 namespace Zandor.Game.Tests.Progression;
 

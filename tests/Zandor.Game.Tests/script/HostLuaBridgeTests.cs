@@ -1,5 +1,5 @@
 using NLua;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.Tests.Script;
 

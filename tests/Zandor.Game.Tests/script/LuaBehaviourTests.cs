@@ -1,7 +1,7 @@
 using NLua;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.Tests.Script;
 

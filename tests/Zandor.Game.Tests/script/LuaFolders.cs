@@ -1,6 +1,6 @@
 using System.Text;
 using Zandor.Engine.Logging;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.Tests.Script;
 

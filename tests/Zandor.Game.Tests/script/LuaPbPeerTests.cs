@@ -1,4 +1,4 @@
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.Tests.Script;
 

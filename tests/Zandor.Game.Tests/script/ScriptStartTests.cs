@@ -1,4 +1,4 @@
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.UI;
 using Zandor.Game.UI.Transitions;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Zandor.Game.Net;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Net;
+using Zandor.Framework.Telemetry;
 using Zandor.Game.Tests.Net;
 
 namespace Zandor.Game.Tests.Telemetry;
@@ -87,7 +87,7 @@ public sealed class DataTrackingTests : IDisposable
         var manager = _meta.Add<DataTrackingManager>();
         manager.Services = _services;
 
-        Zandor.Game.Boot.CommonUtils.PerformTransition("HomeScene", 1f, default, null);
+        Zandor.Framework.Boot.CommonUtils.PerformTransition("HomeScene", 1f, default, null);
         _meta.World.Scenes.LoadScene("LevelScene");
         _meta.Host.Step(3);
 

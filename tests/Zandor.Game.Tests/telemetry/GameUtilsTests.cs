@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Zandor.Game.Telemetry;
+using Zandor.Framework.Telemetry;
 
 namespace Zandor.Game.Tests.Telemetry;
 

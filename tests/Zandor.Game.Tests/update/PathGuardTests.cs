@@ -1,4 +1,4 @@
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
 using Zandor.ContentBuilder.Verify;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

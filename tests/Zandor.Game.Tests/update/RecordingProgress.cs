@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

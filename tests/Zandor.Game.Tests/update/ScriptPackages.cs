@@ -1,6 +1,6 @@
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 
@@ -37,7 +37,7 @@ internal static class ScriptPackages
 
     /// <summary>The installed (scrambled) version script read back in clear.</summary>
     public static string InstalledVersionScript(string writable) =>
-        System.Text.Encoding.UTF8.GetString(new Zandor.Game.Script.LuaEncryption().Decrypt(
+        System.Text.Encoding.UTF8.GetString(new Zandor.Framework.Script.LuaEncryption().Decrypt(
             Path.Combine(writable, "LuaScripts", "version.lua")));
 
     public static void Place(string folder, byte[] archive, byte[]? signature)

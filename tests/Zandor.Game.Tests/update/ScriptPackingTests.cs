@@ -2,8 +2,8 @@ using System.IO.Compression;
 using System.Text.Json.Nodes;
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
-using Zandor.Game.Script;
-using Zandor.Game.Update;
+using Zandor.Framework.Script;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

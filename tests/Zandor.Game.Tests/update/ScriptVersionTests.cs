@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
-using Zandor.Game.Boot;
-using Zandor.Game.Update;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Zandor.Game.Boot;
-using Zandor.Game.Update;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

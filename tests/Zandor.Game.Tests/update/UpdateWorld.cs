@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
-using Zandor.Game.Boot;
-using Zandor.Game.Update;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update;
 

@@ -10,11 +10,11 @@ internal static class BundleArchive
 {
     private static readonly DateTimeOffset FixedTime = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    public static byte[] Zip(IEnumerable<KeyValuePair<string, byte[]>> files, Zandor.Game.Update.ContentManifest manifest)
+    public static byte[] Zip(IEnumerable<KeyValuePair<string, byte[]>> files, Zandor.Framework.Update.ContentManifest manifest)
     {
         ArgumentNullException.ThrowIfNull(manifest);
-        var all = files.Where(f => f.Key != Zandor.Game.Update.ContentManifest.FileName)
-            .Append(new(Zandor.Game.Update.ContentManifest.FileName, manifest.ToJson()));
+        var all = files.Where(f => f.Key != Zandor.Framework.Update.ContentManifest.FileName)
+            .Append(new(Zandor.Framework.Update.ContentManifest.FileName, manifest.ToJson()));
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
         {

@@ -1,5 +1,5 @@
 using Zandor.ContentBuilder.Scripts;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.ContentBuilder.Bundles;
 

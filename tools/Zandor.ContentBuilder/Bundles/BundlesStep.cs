@@ -30,8 +30,8 @@ public sealed class BundlesStep : IBuildStep
         if (variant == 0 || context.Options.ContainsKey("--package"))
         {
             var archive = context.ResourcePath(PackagedArchive);
-            var manifest = new Zandor.Game.Update.ContentManifest(
-                Zandor.Game.Update.ContentManifest.BundlesKind, PackagedConfig.String(context, "AssetBundleVersion"), null, PackagedConfig.MinAppVersion(context));
+            var manifest = new Zandor.Framework.Update.ContentManifest(
+                Zandor.Framework.Update.ContentManifest.BundlesKind, PackagedConfig.String(context, "AssetBundleVersion"), null, PackagedConfig.MinAppVersion(context));
             context.WriteIfChanged(archive, BundleArchive.Zip(bundles, manifest));
             BundleSigning.SignFile(context, archive);
         }

@@ -24,13 +24,13 @@ public sealed class PublishBundlesStep : IBuildStep
         ArgumentNullException.ThrowIfNull(context);
         var tree = context.Option("--server-content", Path.Combine(context.RepositoryRoot, "server-content"));
         var version = context.Option("--version", "");
-        if (!Zandor.Game.Update.ContentVersion.IsDotted(version))
+        if (!Zandor.Framework.Update.ContentVersion.IsDotted(version))
         {
             throw new ContentBuildException($"publish-bundles needs --version X.Y.Z (got '{version}').");
         }
 
         var name = context.Option("--name", version);
-        if (!Zandor.Game.Update.ContentVersion.IsPatchName(name))
+        if (!Zandor.Framework.Update.ContentVersion.IsPatchName(name))
         {
             throw new ContentBuildException($"--name '{name}' may hold only letters, digits, '.', '-' and '_', starting with a letter or digit.");
         }
@@ -60,7 +60,7 @@ public sealed class PublishBundlesStep : IBuildStep
             .ToDictionary(f => Path.GetRelativePath(build, f).Replace('\\', '/'), f => File.ReadAllBytes(f), StringComparer.Ordinal);
         var changed = now.Where(f => !before.TryGetValue(f.Key, out var h) || h != Hash(f.Value)).ToList();
         var patchPath = Path.Combine(tree, "AssetBundle", $"AssetBundle.{from}_{name}.zip");
-        var manifest = new Zandor.Game.Update.ContentManifest(Zandor.Game.Update.ContentManifest.BundlesKind, version, from, PackagedConfig.MinAppVersion(context));
+        var manifest = new Zandor.Framework.Update.ContentManifest(Zandor.Framework.Update.ContentManifest.BundlesKind, version, from, PackagedConfig.MinAppVersion(context));
         context.WriteIfChanged(patchPath, BundleArchive.Zip(changed, manifest));
         BundleSigning.SignFile(context, patchPath);
         Directory.CreateDirectory(versions);
@@ -98,7 +98,7 @@ public sealed class PublishBundlesStep : IBuildStep
         using var archive = System.IO.Compression.ZipFile.OpenRead(zip);
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var e in archive.Entries.Where(e => e.FullName.StartsWith("AssetBundle/", StringComparison.Ordinal) && e.Length > 0
-            && e.FullName != Zandor.Game.Update.ContentManifest.EntryName("AssetBundle")))
+            && e.FullName != Zandor.Framework.Update.ContentManifest.EntryName("AssetBundle")))
         {
             using var s = e.Open();
             using var m = new MemoryStream();

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Zandor.Game.Script;
-using Zandor.Game.Update;
+using Zandor.Framework.Script;
+using Zandor.Framework.Update;
 
 namespace Zandor.ContentBuilder.Scripts;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.ContentBuilder.Verify;
 

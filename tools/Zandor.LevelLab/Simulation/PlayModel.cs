@@ -18,16 +18,16 @@ public sealed record PlayModel
     public double ReshuffleSeconds { get; init; } = 8.0;
 
     /// <summary>The scene's idle time after a tap before its hint finds a board dead.</summary>
-    public double HintSeconds { get; init; } = Zandor.Game.Board.Scenes.GameScene.timeBetweenMatchSuggestions;
+    public double HintSeconds { get; init; } = Zandor.Game.Puzzle.GameScene.timeBetweenMatchSuggestions;
 
     /// <summary>The scene's time from the reshuffle popup to the new blocks.</summary>
-    public double RegenerateSeconds { get; init; } = Zandor.Game.Board.Scenes.GameScene.RegenerateDelay;
+    public double RegenerateSeconds { get; init; } = Zandor.Game.Puzzle.GameScene.RegenerateDelay;
 
     /// <summary>The scene's pause between an action and its falls.</summary>
-    public double GravityDelaySeconds { get; init; } = Zandor.Game.Board.Scenes.GameScene.GravityDelay;
+    public double GravityDelaySeconds { get; init; } = Zandor.Game.Puzzle.GameScene.GravityDelay;
 
     /// <summary>The scene's time from the falls to the collecting and the end test of a settle.</summary>
-    public double SettleSeconds { get; init; } = Zandor.Game.Board.Scenes.GameScene.SettleTime;
+    public double SettleSeconds { get; init; } = Zandor.Game.Puzzle.GameScene.SettleTime;
 
     /// <summary>The earliest a tap follows the end of a settle: the scene's next frame (the scene runner's frame step).</summary>
     public double SettledTapDelaySeconds { get; init; } = SceneAttemptRunner.FrameStep;

@@ -3,8 +3,8 @@ using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.LevelLab.Bots;
 
 namespace Zandor.LevelLab.Simulation;

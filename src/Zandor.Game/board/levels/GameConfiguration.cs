@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
+using Zandor.Framework.Core;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Board.Levels;
 
@@ -8,6 +9,7 @@ namespace Zandor.Game.Board.Levels;
 /// Game balance, read from "game_configuration". The values here are the built-in defaults; members missing from the
 /// file keep them, and the booster maps are merged key by key so a file may name only the kinds it changes.
 /// </summary>
+[FixedName("stored files")]
 public sealed class GameConfiguration
 {
     public int maxLives = 5;

@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace Zandor.Game.Board.Levels;
 
 /// <summary>One level definition as read from "Levels/" + number. Tiles are in board-index order (x + y * width).</summary>
+[FixedName("stored files")]
 public sealed class Level
 {
     public int id;

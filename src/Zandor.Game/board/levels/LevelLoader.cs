@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.Board.Levels;
 

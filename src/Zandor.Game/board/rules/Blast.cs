@@ -1,4 +1,4 @@
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Board.Rules;
 

@@ -1,10 +1,8 @@
-using Zandor.Game.Board.Scenes;
-
 namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// What one kind of piece does on the board: one row of <see cref="TileKinds"/>. A new obstacle is a new row here,
-/// its pool on <see cref="GamePools"/> and its art.
+/// its pool on <c>GamePools</c> and its art.
 /// </summary>
 /// <param name="Name">The kind's identifier: the name of its art ("Game/" + name) and of its break effect.</param>
 /// <param name="Tappable">A tap on it is an action (a group or a blast); taps on anything else are ignored.</param>
@@ -12,9 +10,9 @@ namespace Zandor.Game.Board.Rules;
 /// <param name="BlocksGravity">Nothing falls or drops in past it in its column.</param>
 /// <param name="DamagedByNeighbours">A group destroyed next to it destroys it too.</param>
 /// <param name="ScoreKey">The kind its score override names (a block or booster identifier).</param>
-/// <param name="PoolName">The <see cref="GamePools"/> field whose pool holds its pieces.</param>
+/// <param name="PoolName">The <c>GamePools</c> field whose pool holds its pieces.</param>
 /// <param name="BreakSound">The sound played when it breaks; null for none of its own.</param>
-/// <param name="BreakEffectPoolName">The <see cref="GamePools"/> field whose pool holds its break fragments; null for none.</param>
+/// <param name="BreakEffectPoolName">The <c>GamePools</c> field whose pool holds its break fragments; null for none.</param>
 public sealed record TileKind(
     string Name,
     bool Tappable,

@@ -4,7 +4,6 @@ using KivoFramework;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
 using Zandor.Engine.Coroutines;
-using Zandor.Game.Progression;
 
 namespace OrvaneGames.ad;
 
@@ -44,6 +43,9 @@ public sealed class AdManager : SingletonComponent<AdManager>
     /// so nothing is lost before the analytics fan-out is wired.
     /// </summary>
     public Action<string, IReadOnlyDictionary<string, string>?>? EventTracker { get; set; }
+
+    /// <summary>Told of every rewarded video watched to its end, whoever asked for it (the daily tasks count them).</summary>
+    public Action? RewardedVideoWatched { get; set; }
 
     protected override void Awake()
     {
@@ -194,14 +196,12 @@ public sealed class AdManager : SingletonComponent<AdManager>
         Count(InterstitialShowCountKey);
     }
 
-    // A rewarded video watched to its end counts for today's "watch videos" tasks, whoever asked for it.
     private void CountWatched(AdShowListener listener)
     {
         var complete = listener.onCompleteListener;
-        var settings = World.Settings;
         listener.onCompleteListener = codeID =>
         {
-            DailyTaskCounts.Add(settings, DailyTaskCounts.VideosWatched, 1);
+            RewardedVideoWatched?.Invoke();
             complete?.Invoke(codeID);
         };
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zandor.Engine.Logging;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 
@@ -7,6 +8,7 @@ namespace OrvaneGames.ad;
 /// What an adapter reports while an advert shows. Each report writes a line to the engine log (once the advert manager
 /// has handed the listener its log) and then calls the matching function when one is set.
 /// </summary>
+[FixedName("scripts")]
 public sealed class AdShowListener
 {
     public TTListenerParams1? onAdClickedListener;

@@ -1,7 +1,7 @@
 using System.Collections;
 using KivoFramework;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 

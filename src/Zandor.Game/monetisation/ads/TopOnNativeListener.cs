@@ -1,5 +1,5 @@
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 

@@ -1,8 +1,8 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Canvases;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
+using Zandor.Framework.Android;
+using Zandor.Framework.Core;
 
 namespace OrvaneGames.ad;
 
@@ -11,6 +11,7 @@ namespace OrvaneGames.ad;
 /// rectangle (in pixels, or over a rectangle of the user interface), hide or destroy it, and ask whether one is ready.
 /// Load results arrive through <see cref="TopOnNativeListener"/> on a plug-in thread and are applied on the main thread.
 /// </summary>
+[FixedName("scripts")]
 public sealed class TopOnNativePlugin : Singleton<TopOnNativePlugin>
 {
     public const string JavaClass = "cn.orvane.plugin.TopOnNativePlugin";

@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace OrvaneGames.Config;
 
 /// <summary>One advert network of a configuration: which adapter serves it (<see cref="adID"/>), what it may show, its ids.</summary>
+[FixedName("stored files", "scripts")]
 public sealed class AdConfig
 {
     /// <summary>Names the adapter: "house" is served by the type named "HouseAdAdapter".</summary>

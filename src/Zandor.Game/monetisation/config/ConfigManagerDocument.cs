@@ -1,3 +1,4 @@
+using OrvaneGames.BuildTools.Config;
 using Zandor.Engine.Logging;
 
 namespace OrvaneGames.Config;

@@ -1,6 +1,9 @@
+using Zandor.Framework.Core;
+
 namespace OrvaneGames.Config;
 
 /// <summary>This game's labelled configuration: advert networks in priority order, the update prompt and map limits.</summary>
+[FixedName("stored files")]
 public sealed class PuzzleConfig : DefaultGameConfig
 {
     public List<AdConfig>? adConfigs;

@@ -7,8 +7,8 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.Settings;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes;
 using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 
@@ -153,9 +153,9 @@ public sealed class LevelScene : BaseScene
     public void OnBackButton()
     {
         var target = SceneNames.HomeScene;
-        if (World.Settings.GetInt(Zandor.Game.UI.Lobby.LobbyKeys.CameFromLobby) == 1)
+        if (World.Settings.GetInt(Zandor.Game.Lobby.LobbyKeys.CameFromLobby) == 1)
         {
-            World.Settings.SetInt(Zandor.Game.UI.Lobby.LobbyKeys.CameFromLobby, 0);
+            World.Settings.SetInt(Zandor.Game.Lobby.LobbyKeys.CameFromLobby, 0);
             target = GameConfigManager.CommonSceneName;
         }
 
@@ -169,5 +169,5 @@ public sealed class LevelScene : BaseScene
         }
     }
 
-    public void OnCashButtonPressed() => OpenPopup<Zandor.Game.Monetisation.Envelopes.GetCashPopup>(PopupPaths.GetCash);
+    public void OnCashButtonPressed() => OpenPopup<Popup>(PopupPaths.GetCash);
 }

@@ -1,5 +1,5 @@
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Progression.Popups;

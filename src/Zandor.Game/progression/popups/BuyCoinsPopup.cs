@@ -6,7 +6,7 @@ using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Progression.Popups;

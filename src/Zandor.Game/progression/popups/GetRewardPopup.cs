@@ -4,8 +4,8 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Progression.Popups;

@@ -3,7 +3,7 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.Settings;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Progression.Popups;

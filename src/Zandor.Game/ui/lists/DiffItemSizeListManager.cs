@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.UI.Lists;
 
@@ -7,6 +8,7 @@ namespace Zandor.Game.UI.Lists;
 /// A recycling list whose entries each have their own length, one to a line. Every render rebinds the window's
 /// entries. Scrolled past the end (a long overscroll), the window stays where it was.
 /// </summary>
+[FixedName("scripts")]
 public sealed class DiffItemSizeListManager : RecyclingList
 {
     /// <summary>Binds get no script table: the host never gives this list one.</summary>

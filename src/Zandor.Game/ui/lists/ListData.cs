@@ -1,8 +1,10 @@
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.UI.Lists;
 
 /// <summary>One entry of a recycling list: its size, its template, and the node showing it at the moment.</summary>
+[FixedName("scripts")]
 public sealed class ListData
 {
     /// <summary>Size along the scroll axis.</summary>

@@ -1,6 +1,6 @@
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.UI.Lists;
 

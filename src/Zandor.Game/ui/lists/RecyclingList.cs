@@ -2,7 +2,7 @@ using System.Numerics;
 using NLua;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.UI.Lists;
 

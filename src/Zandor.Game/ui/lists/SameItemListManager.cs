@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.UI.Lists;
 
@@ -8,6 +9,7 @@ namespace Zandor.Game.UI.Lists;
 /// window of entries covering the viewport has nodes; an entry that stays in the window keeps its node and is not
 /// bound again.
 /// </summary>
+[FixedName("scripts")]
 public sealed class SameItemListManager : RecyclingList
 {
     public int sameItemCount = 1;

@@ -1,7 +1,5 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Scenes;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Progression;
 
 namespace Zandor.Game.UI.Transitions;
 
@@ -63,7 +61,7 @@ internal sealed class SceneChange
     /// build, instead of being held from the start of the game on screens that never draw them.
     /// </summary>
     public static IReadOnlyList<string> PicturesAhead(string sceneName) =>
-        sceneName is SceneNames.LevelScene or GameScene.SceneName ? [TransitionCanvas.BoardPicture] : [];
+        sceneName is SceneNames.LevelScene or SceneNames.GameScene ? [TransitionCanvas.BoardPicture] : [];
 
     /// <summary>Ends the pending state early, so a new request may start before this change's completion has run.</summary>
     public void EndPending() => Loading = false;

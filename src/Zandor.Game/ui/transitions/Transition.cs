@@ -9,6 +9,8 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.UI.Transitions;
 
@@ -18,7 +20,8 @@ namespace Zandor.Game.UI.Transitions;
 /// without a cover. Either way the change ends only when the new scene signals it is ready
 /// (<see cref="SetSuccessShow"/>). One change runs at a time; a request while one is pending is dropped.
 /// </summary>
-public sealed class Transition : Component
+[FixedName("scripts")]
+public sealed class Transition : Component, ISceneCover
 {
     /// <summary>Seconds between two steps of the loading text.</summary>
     public const float tipsInterval = 0.3f;
@@ -166,6 +169,7 @@ public sealed class Transition : Component
     protected override void Awake()
     {
         Instances.Set(World, this);
+        SceneCover.Set(World, this);
         canvasObject = Node;
         m_overlay = Node.Find(TransitionCanvas.OverlayPath);
         loadingIcon = Node.Find(TransitionCanvas.IconPath)?.GetComponent<Image>();
@@ -188,6 +192,7 @@ public sealed class Transition : Component
     protected override void OnDestroy()
     {
         Instances.ClearIf(Singletons.WorldOf(this), this);
+        SceneCover.Clear(Singletons.WorldOf(this), this);
     }
 
     private void FitOverlay()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Events;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.UI.Wheel;
 
@@ -11,6 +12,7 @@ namespace Zandor.Game.UI.Wheel;
 /// so the label nearest the middle sits exactly at it. Built by <see cref="Init"/>; <see cref="random"/> picks the
 /// first number, so a seeded source fixes the drum.
 /// </summary>
+[FixedName("scripts")]
 public sealed class UI_Control_ScrollFlow : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Node? Rect;

@@ -3,9 +3,10 @@ using StbImageSharp;
 using StbImageWriteSharp;
 using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
-using Zandor.Game.Android;
-using Zandor.Game.Boot;
-using Zandor.Game.Script;
+using Zandor.Framework.Android;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Core;
+using Zandor.Framework.Script;
 
 namespace Zandor.Game.UI.Widgets;
 
@@ -18,6 +19,7 @@ public delegate void PhotoLoadedDelegate(object? table, string name, string base
 /// <see cref="StartLoadPhoto"/> naming the photo it saved in the writable folder; the loaded photo goes to the script
 /// through <see cref="LuaBlindUI"/>.
 /// </summary>
+[FixedName("scripts")]
 public sealed class GetPhotoTools : Component
 {
     public const string CallbackMethod = "StartLoadPhoto";

@@ -3,7 +3,7 @@ using Zandor.Engine.InputDevices;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Lists;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.UI.Widgets;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 
 namespace Zandor.Game.Tests.Board.Levels;
 

@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Core;
-using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
+using Zandor.Framework.Core;
+using static Zandor.Game.Tests.Puzzle.LevelFixture;
 
 namespace Zandor.Game.Tests.Board.Levels;
 

@@ -1,5 +1,5 @@
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Core;
+using Zandor.Framework.Core;
 using Zandor.Game.Tests.LevelLab;
 using Zandor.LevelLab;
 using Zandor.LevelLab.Generation;

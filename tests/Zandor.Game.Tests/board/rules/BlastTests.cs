@@ -1,5 +1,5 @@
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Tests.Board.Rules;
 

@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.Game.Tests.Board.Rules;
 

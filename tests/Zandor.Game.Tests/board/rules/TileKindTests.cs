@@ -1,6 +1,6 @@
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 
 namespace Zandor.Game.Tests.Board.Rules;
 

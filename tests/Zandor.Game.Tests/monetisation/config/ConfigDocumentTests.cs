@@ -98,7 +98,7 @@ public sealed class ConfigDocumentTests : IDisposable
         Assert.Same(app, AppConfig.Instance);
         Assert.Equal(["cn", "en"], app.localizedConfigs.Select(c => c.lang));
         // Relative, so the game asks whichever server the run is pointed at.
-        Assert.All(app.localizedConfigs, c => Assert.Equal("http://other.test:6000/config/GameConfig?v={0}&t={1}", Zandor.Game.Boot.ServerAddress.Resolve(c.configURL, "http://other.test:6000/")));
+        Assert.All(app.localizedConfigs, c => Assert.Equal("http://other.test:6000/config/GameConfig?v={0}&t={1}", Zandor.Framework.Boot.ServerAddress.Resolve(c.configURL, "http://other.test:6000/")));
     }
 
     [Fact]

@@ -10,12 +10,12 @@ using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Settings;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Boot;
+using Zandor.Framework.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
-using Zandor.Game.Script;
+using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Progression.Map;

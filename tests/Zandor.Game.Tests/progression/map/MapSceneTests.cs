@@ -1,5 +1,6 @@
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Progression.Map;
 

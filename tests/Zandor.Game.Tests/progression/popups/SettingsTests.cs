@@ -2,6 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Tests.Progression.Popups;
 

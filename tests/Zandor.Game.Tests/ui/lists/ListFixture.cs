@@ -2,7 +2,7 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Lists;
-using Zandor.Game.Update;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.UI.Lists;
 

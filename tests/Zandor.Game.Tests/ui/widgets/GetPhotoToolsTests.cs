@@ -4,7 +4,7 @@ using StbImageWriteSharp;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
-using Zandor.Game.Android;
+using Zandor.Framework.Android;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UI.Widgets;

@@ -1,5 +1,5 @@
-using Zandor.Game.Boot;
-using Zandor.Game.Update;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update.Bundles;
 

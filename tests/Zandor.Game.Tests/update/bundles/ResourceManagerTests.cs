@@ -2,8 +2,8 @@ using Zandor.Engine.Bundles;
 using Zandor.Engine.Core;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
-using Zandor.Game.Boot;
-using Zandor.Game.Update;
+using Zandor.Framework.Boot;
+using Zandor.Framework.Update;
 
 namespace Zandor.Game.Tests.Update.Bundles;
 

@@ -11,7 +11,7 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.Layout;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.World2D;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.Puzzle;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Board;

@@ -5,8 +5,8 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
 

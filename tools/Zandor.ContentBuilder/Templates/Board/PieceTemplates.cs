@@ -8,9 +8,10 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Pieces;
+using Zandor.Game.Progression.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Board.Pieces;
 
 namespace Zandor.ContentBuilder.Templates.Board;
 
@@ -213,7 +214,7 @@ internal static class PieceTemplates
         // A dark outline so the points read on every block colour, the yellow ones included.
         var text = UiNodes.Outlined(UiNodes.Label(root, CommonArt.Font(context), "+0", 72, BoardArt.Gold), new Color(0.35f, 0.12f, 0.05f, 1f), 4f);
         root.AddComponent(new ScoreText { text = text });
-        root.AddComponent(new AutoKillPooled { time = Game.Board.Scenes.Hud.ScoreText.RiseTime + 0.05f });
+        root.AddComponent(new AutoKillPooled { time = Game.Puzzle.Hud.ScoreText.RiseTime + 0.05f });
         return root;
     }
 

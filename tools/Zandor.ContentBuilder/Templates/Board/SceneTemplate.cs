@@ -7,9 +7,9 @@ using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
-using Zandor.Game.Board.Scenes.Hud;
-using Zandor.Game.Board.Scenes.Popups;
+using Zandor.Game.Puzzle;
+using Zandor.Game.Puzzle.Hud;
+using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression;
 
 namespace Zandor.ContentBuilder.Templates.Board;

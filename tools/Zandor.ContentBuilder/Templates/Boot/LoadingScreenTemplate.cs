@@ -4,8 +4,8 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Widgets;
-using Zandor.Game.Boot;
-using Zandor.Game.Progression;
+using Zandor.Framework.Boot;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.ContentBuilder.Templates.Boot;
 

@@ -6,7 +6,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Monetisation.Envelopes;
+using Zandor.Game.Envelopes;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.UI.Widgets;
 

@@ -2,7 +2,8 @@ using Zandor.ContentBuilder.Templates.Common;
 using Zandor.ContentBuilder.Templates.Progression;
 using Zandor.Engine.Core;
 using Zandor.Game.Progression;
-using Zandor.Game.UI.Lobby;
+using Zandor.Game.Lobby;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.ContentBuilder.Templates.Lobby;
 

@@ -6,6 +6,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
@@ -74,7 +75,7 @@ public sealed class ManagerTemplates : ITemplateSet
         fpsNode.SetActive(false);
         var boot = new Node("Game");
         boot.SetParent(root, false);
-        boot.AddComponent(new Zandor.Game.Boot.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
+        boot.AddComponent(new Zandor.Framework.Start.Game { UICanvas = canvas, BackCanvas = canvas, showFps = (ShowFps)fps });
         return root;
     }
 

@@ -11,6 +11,7 @@ using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 

@@ -10,6 +10,7 @@ using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
+using Zandor.Game.UI.Transitions;
 
 namespace Zandor.ContentBuilder.Templates.Progression;
 

@@ -8,7 +8,7 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
-using Zandor.Game.Board.Scenes;
+using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.ContentBuilder.Templates.Progression;

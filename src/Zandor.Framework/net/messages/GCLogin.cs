@@ -1,0 +1,28 @@
+using Zandor.Framework.Core;
+using Zandor.Protocol;
+
+namespace Zandor.Framework.Net.Messages;
+
+[FixedName("peers")]
+public sealed class GCLogin : GCBase
+{
+    public int id;
+    public bool hasRedPacket;
+    public float sumCash;
+
+    protected override void ReadFrom(string text)
+    {
+        var answer = MessageCodec.ReadLoginAnswer(text);
+        id = answer.Id;
+        hasRedPacket = answer.HasRedPacket;
+        sumCash = (float)answer.SumCash;
+    }
+
+    internal override void Apply(PuzzleNetManager session)
+    {
+        session.playerId = id;
+        session.World.Log.Log("playerId:" + id);
+        GameServerSide.Current?.LoggedIn(this);
+        session.AnnounceBalance(sumCash);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Zandor.Game.Boot;
-
-/// <summary>The distribution channel of a package; carried for scripts.</summary>
-public sealed class DisseminationChannel
-{
-    public string ChannelName = string.Empty;
-}

@@ -1,9 +1,0 @@
-namespace Zandor.Game.Boot;
-
-/// <summary>Whether errors from the log are reported, and where to.</summary>
-public sealed class WebAppConfigErrorReporting
-{
-    public bool OpenErrorReporting;
-
-    public string? ReportingServer;
-}

@@ -1,7 +1,0 @@
-namespace Zandor.Game.Net.Records;
-
-public sealed class LoginData(string url, int id) : DataBase
-{
-    public string url = url;
-    public int id = id;
-}
