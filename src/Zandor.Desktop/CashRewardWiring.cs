@@ -1,6 +1,5 @@
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 using Zandor.Game.Net;
 using Zandor.Game.Telemetry;
 

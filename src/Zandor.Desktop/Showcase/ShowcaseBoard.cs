@@ -1,8 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.World2D;
 
 namespace Zandor.Desktop.Showcase;

@@ -1,13 +1,14 @@
+using Zandor.Engine.Audio;
 using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Audio;
+namespace Zandor.Engine.AudioSources;
 
 /// <summary>
 /// Plays a clip for its node through the world's audio backend. <see cref="Play"/> restarts the source's clip;
 /// <see cref="PlayOneShot"/> layers extra sounds that the source's volume and mute also govern. Disabling or
 /// destroying the source stops everything it plays.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IMasterVolumeFollower
 {
     public AudioClip? clip;
 
@@ -195,6 +196,8 @@ public sealed class AudioSource : Component
 
     // Fields set directly (templates, scripts) reach the playing voice here.
     protected internal override void Update() => Sync();
+
+    void IMasterVolumeFollower.RefreshVolume() => RefreshVolume();
 
     internal void RefreshVolume()
     {

@@ -1,6 +1,5 @@
-using Zandor.Engine.Coroutines;
 
-namespace Zandor.Engine.Scenes;
+namespace Zandor.Engine.Core;
 
 /// <summary>Something that finishes later: a coroutine may yield it to wait until it is done.</summary>
 public abstract class AsyncOperation : CustomYieldInstruction

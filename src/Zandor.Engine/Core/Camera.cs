@@ -1,9 +1,8 @@
 using System.Numerics;
-using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine.Rendering;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// An orthographic 2-D camera. <see cref="OrthographicSize"/> is half the view's height in world units; the view is

@@ -1,5 +1,4 @@
 using System.Collections;
-using Zandor.Engine.Coroutines;
 
 namespace Zandor.Engine.Core;
 

@@ -1,7 +1,6 @@
 using System.Collections;
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Coroutines;
+namespace Zandor.Engine.Core;
 
 /// <summary>A running routine, owned by a component. Yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine : CustomYieldInstruction

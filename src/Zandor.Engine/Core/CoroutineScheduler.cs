@@ -1,7 +1,6 @@
 using System.Collections;
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Coroutines;
+namespace Zandor.Engine.Core;
 
 /// <summary>Steps the world's coroutines in the coroutine phase and the end-of-frame phase of each frame.</summary>
 public sealed class CoroutineScheduler

@@ -1,6 +1,6 @@
-using Zandor.Engine.Core;
+using Zandor.Engine.Rendering;
 
-namespace Zandor.Engine.Rendering;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// A component that draws in the 2-D world (sprites, particles). Enabled components implementing it are collected by

@@ -1,7 +1,6 @@
-using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 
-namespace Zandor.Engine.Rendering;
+namespace Zandor.Engine.Core;
 
 /// <summary>Something with a colour that tweens and animators may fade or tint (sprite renderers, UI graphics).</summary>
 public interface ITintable

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.Application;
+namespace Zandor.Engine.Core;
 
 public enum InternetReachability
 {

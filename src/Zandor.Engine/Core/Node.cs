@@ -1,6 +1,3 @@
-using Zandor.Engine.Scenes;
-using Zandor.Engine.Templates;
-
 namespace Zandor.Engine.Core;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Collections;
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Templates;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// Deep copy of a node subtree: names, tags, layers, active flags, placements and components with their serialised

@@ -1,6 +1,5 @@
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Scenes;
+namespace Zandor.Engine.Core;
 
 /// <summary>A loaded scene: a named list of root nodes in a world.</summary>
 public sealed class Scene

@@ -1,6 +1,5 @@
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Scenes;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// An asynchronous scene load. The scene is built detached first (progress 0.9); it activates — replacing the

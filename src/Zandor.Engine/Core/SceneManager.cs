@@ -1,6 +1,5 @@
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Scenes;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// Scenes by name. A scene is registered with the code that builds its root nodes; loading replaces the active scene

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Zandor.Engine.Core;
 
-namespace Zandor.Engine.Templates;
+namespace Zandor.Engine.Core;
 
 /// <summary>
 /// The serialised state of a type: public instance fields and fields marked <see cref="SerializeFieldAttribute"/>,

@@ -1,13 +1,12 @@
 using System.Numerics;
 using System.Reflection;
 using Zandor.Engine.Audio;
-using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.ResourceLoading;
 
-namespace Zandor.Engine.Templates;
+namespace Zandor.Engine.Core;
 
 /// <summary>What kind of value a serialised field holds, and so how it is copied, written and read.</summary>
 internal enum ValueKind

@@ -1,5 +1,4 @@
 using Zandor.Engine.InputDevices;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Engine.Core;

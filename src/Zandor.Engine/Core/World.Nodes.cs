@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zandor.Engine.Templates;
 
 namespace Zandor.Engine.Core;
 

@@ -1,8 +1,6 @@
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.Time;
 using Zandor.Engine.Tweening;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zandor.Engine.Application;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Web;
 

@@ -1,4 +1,4 @@
-namespace Zandor.Engine.Coroutines;
+namespace Zandor.Engine.Core;
 
 /// <summary>Base of the values a coroutine may yield besides null (next frame) and nested routines.</summary>
 public abstract class YieldInstruction

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Zandor.Engine.ResourceLoading;
+namespace Zandor.Engine.Decoding;
 
 /// <summary>A text or binary resource (.json, .txt, .lua, .bytes, .csv): its bytes, and its text read as UTF-8.</summary>
 public sealed class TextAsset

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Settings;
 using Zandor.Game.Update;
 

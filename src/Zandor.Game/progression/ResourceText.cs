@@ -1,5 +1,5 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Decoding;
 
 namespace Zandor.Game.Progression;
 

@@ -1,5 +1,4 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Progression;

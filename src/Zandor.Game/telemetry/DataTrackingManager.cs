@@ -178,7 +178,7 @@ public sealed class DataTrackingManager : SingletonComponent<DataTrackingManager
     }
 
     // Every scene change the game makes is reported by the scene's name.
-    private void OnSceneLoaded(Zandor.Engine.Scenes.Scene scene) => trackEvent(scene.Name, null);
+    private void OnSceneLoaded(Zandor.Engine.Core.Scene scene) => trackEvent(scene.Name, null);
 
     private IAnalyticsServices ServicesOrDefault =>
         Services ??= new JsonLinesAnalytics(Path.Combine(World.App.WritableFolder, JsonLinesAnalytics.FileName));

@@ -1,6 +1,5 @@
 using System.Collections;
 using Zandor.Engine.Audio;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.InputDevices;

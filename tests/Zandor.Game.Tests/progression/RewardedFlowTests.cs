@@ -1,5 +1,5 @@
 using OrvaneGames.ad;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 
 namespace OrvaneGames.ad;
 

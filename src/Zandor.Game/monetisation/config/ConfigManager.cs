@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Web;
 

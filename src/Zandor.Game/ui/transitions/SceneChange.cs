@@ -1,5 +1,4 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 using Zandor.Game.Board.Scenes;
 using Zandor.Game.Progression;
 

@@ -3,7 +3,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Zandor.Engine.Coroutines;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.Board.Scenes.Popups;
 
