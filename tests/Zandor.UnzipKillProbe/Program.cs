@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine.Hosting;
+using Zandor.Engine.Web;
 using Zandor.Game.Boot;
 using Zandor.Game.Update;
 

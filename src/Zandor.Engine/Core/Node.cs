@@ -434,7 +434,7 @@ public sealed class Node
 
         if (World is { } world && !ActiveInHierarchy)
         {
-            world.Tweens.KillOwnedBy(this);
+            world.StopNode(this);
         }
 
         if (_children.Count > 0)

@@ -1,5 +1,4 @@
 using Zandor.Engine.InputDevices;
-using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Engine.Core;
 
@@ -29,7 +28,7 @@ public sealed partial class World
 
             // 2b main-thread queue (work posted by other threads), then background resource loads that finished
             MainThread.Drain();
-            Resources.CompleteFinishedLoads();
+            RunFrameStep(FrameStep.FinishedLoads);
 
             // 3 starts (including components enabled by other starts)
             RunStarts();
@@ -57,7 +56,7 @@ public sealed partial class World
             Coroutines.Step();
 
             // 7 tweens
-            Tweens.Update();
+            RunFrameStep(FrameStep.Tweens);
 
             // 8 late updates
             ForEachActive(static c => c.LateUpdate(), "LateUpdate");

@@ -180,7 +180,7 @@ public sealed partial class World
 
     private void DestroyHooks(Node node)
     {
-        Tweens.KillOwnedBy(node);
+        StopNode(node);
         foreach (var c in node.Components)
         {
             Coroutines.StopAll(c);

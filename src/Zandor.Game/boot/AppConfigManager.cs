@@ -3,7 +3,9 @@ using System.Text.Json;
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Engine.Decoding;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Settings;
+using Zandor.Engine.Web;
 using Zandor.Game.Update;
 
 namespace Zandor.Game.Boot;

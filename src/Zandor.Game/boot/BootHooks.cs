@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Progression;
 using Zandor.Game.Script;
 using Zandor.Game.Update;

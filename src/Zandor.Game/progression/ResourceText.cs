@@ -1,5 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Decoding;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.Progression;
 

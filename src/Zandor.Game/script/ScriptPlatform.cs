@@ -1,6 +1,7 @@
 using KivoFramework;
 using NLua;
 using OrvaneGames.ad;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Game.Android;
 using Zandor.Game.Boot;

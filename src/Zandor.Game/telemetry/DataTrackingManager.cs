@@ -1,5 +1,6 @@
 using KivoFramework;
 using OrvaneGames.BuildTools.Config;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 
 namespace Zandor.Game.Telemetry;

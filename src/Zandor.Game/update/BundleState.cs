@@ -1,6 +1,7 @@
 using KivoFramework;
 using Zandor.Engine.Bundles;
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Update;

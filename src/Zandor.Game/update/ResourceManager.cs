@@ -5,6 +5,7 @@ using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.Update;
 

@@ -5,6 +5,7 @@ using Zandor.Engine.Hosting;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.Time;
+using Zandor.Engine.Tweening;
 
 namespace Zandor.Engine.Tests.Core;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Zandor.Engine.Application;
 using Zandor.Game.Net;
 using Zandor.Game.Net.Messages;
 using Zandor.Game.Progression;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
+using Zandor.Engine.Web;
 using Zandor.Game.Boot;
 using Zandor.Game.Update;
 

@@ -1,6 +1,7 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.World2D;
 using Zandor.Game.Board.Scenes.Hud;
 
 namespace Zandor.Game.Board.Scenes;

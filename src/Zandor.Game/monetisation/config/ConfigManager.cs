@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Web;

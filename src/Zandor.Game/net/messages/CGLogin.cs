@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zandor.Engine.Application;
 
 namespace Zandor.Game.Net.Messages;
 

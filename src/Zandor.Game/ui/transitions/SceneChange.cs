@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Scenes;
 using Zandor.Game.Progression;
 

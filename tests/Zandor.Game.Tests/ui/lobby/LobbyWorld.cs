@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.Web;
 using Zandor.Game.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.Script;
