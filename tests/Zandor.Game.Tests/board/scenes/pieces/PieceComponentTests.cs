@@ -4,6 +4,7 @@ using Zandor.Engine.Hosting;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 using Zandor.Game.Board.Scenes.Pieces;
 
 namespace Zandor.Game.Tests.Board.Scenes.Pieces;
