@@ -49,6 +49,14 @@ internal static class BoardPopups
     public static GameConfiguration Configuration(Scenes.BaseScene? scene) =>
         PuzzleMatchManager.instance?.gameConfig ?? (scene as Scenes.GameScene)?.gameConfig ?? new GameConfiguration();
 
+    /// <summary>The coins as the manager's coin keeper counts them (without one, the stored count read the same way).</summary>
+    public static int Coins(World world) =>
+        PuzzleMatchManager.instance?.coinsSystem is { } coins ? coins.Coins : StoredProgress.Coins(world.Settings);
+
+    /// <summary>The lives as the manager's life keeper counts them (without one, the stored count read the same way).</summary>
+    public static int Lives(World world, GameConfiguration config) =>
+        PuzzleMatchManager.instance?.livesSystem is { } lives ? lives.Lives : StoredProgress.Lives(world.Settings, config.maxLives);
+
     /// <summary>Spends coins through the manager's coin keeper (or straight from the setting without one).</summary>
     public static void SpendCoins(World world, int amount)
     {
@@ -58,7 +66,7 @@ internal static class BoardPopups
         }
         else
         {
-            world.Settings.SetInt(ProgressKeys.NumCoins, Math.Max(world.Settings.GetInt(ProgressKeys.NumCoins) - amount, 0));
+            world.Settings.SetInt(ProgressKeys.NumCoins, Math.Max(StoredProgress.Coins(world.Settings) - amount, 0));
         }
     }
 }

@@ -39,7 +39,7 @@ public abstract class EndGamePopup : Popup
             return;
         }
 
-        if (World.Settings.GetInt(ProgressKeys.NumLives) > 0)
+        if (BoardPopups.Lives(World, BoardPopups.Configuration(scene)) > 0)
         {
             scene.ResetLevelData();
             Close();

@@ -3,7 +3,6 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Board.Scenes.Popups;
@@ -60,7 +59,7 @@ public sealed class NoMovesOrTimePopup : Popup
         ArgumentNullException.ThrowIfNull(scene);
         gameScene = scene;
         var config = BoardPopups.Configuration(scene);
-        HudBinding.SetText(numCoinsText, World.Settings.GetInt(ProgressKeys.NumCoins).ToString("n0", CultureInfo.InvariantCulture));
+        HudBinding.SetText(numCoinsText, BoardPopups.Coins(World).ToString("n0", CultureInfo.InvariantCulture));
         if (IsTime)
         {
             movesGroup?.SetActive(false);
@@ -93,7 +92,7 @@ public sealed class NoMovesOrTimePopup : Popup
         }
 
         var cost = Cost;
-        if (World.Settings.GetInt(ProgressKeys.NumCoins) < cost)
+        if (BoardPopups.Coins(World) < cost)
         {
             BubbleManager.Instance?.ShowTips(NoEnoughCoinsTip);
             return;
