@@ -58,6 +58,20 @@ internal sealed class SceneChange
     }
 
     /// <summary>
+    /// Starts a change held back behind a cover, as <see cref="TryStart"/> does: <paramref name="showCover"/>(true)
+    /// and then <paramref name="callBack"/> as it starts, <paramref name="showCover"/>(false) when it ends.
+    /// </summary>
+    public bool TryStartCovered(Component owner, string sceneName, float duration, Func<bool> ready, Action<bool> showCover, Action? callBack)
+    {
+        ArgumentNullException.ThrowIfNull(showCover);
+        return TryStart(owner, sceneName, activateAtOnce: false, duration, ready, () =>
+        {
+            showCover(true);
+            callBack?.Invoke();
+        }, () => showCover(false));
+    }
+
+    /// <summary>
     /// Pictures the scene draws that the screens before it do not: the board's pieces and particles (one atlas) for
     /// the map and the puzzle. They decode on the thread pool from the moment the change starts, beside the scene's
     /// build, instead of being held from the start of the game on screens that never draw them.

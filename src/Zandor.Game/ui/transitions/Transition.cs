@@ -104,11 +104,7 @@ public sealed class Transition : Component
             return;
         }
 
-        _change.TryStart(this, sceneName, activateAtOnce: false, duration, GetSuccess, () =>
-        {
-            ShowLoading(true);
-            callBack?.Invoke();
-        }, () => ShowLoading(false));
+        _change.TryStartCovered(this, sceneName, duration, GetSuccess, ShowLoading, callBack);
     }
 
     /// <summary>
