@@ -1,5 +1,6 @@
 using Zandor.Engine.Hosting;
 using Zandor.Game.Board.Scenes;
+using Zandor.Game.Board.Scenes.Popups;
 
 namespace Zandor.Desktop.SmokeTests;
 
@@ -20,6 +21,22 @@ public sealed class GameScenesTests
         Assert.Equal(first, Open(host));
         PuzzleLevelRequest.Set(world, later);
         Assert.Equal(later, Open(host));
+    }
+
+    [Theory]
+    [InlineData("lose", typeof(LosePopup))]
+    [InlineData("out-of-moves", typeof(NoMovesOrTimePopup))]
+    public void An_end_popup_asked_for_opens_after_a_few_seconds_of_play(string popup, Type expected)
+    {
+        var host = new HeadlessHost(configure: o => o.PackagedFolder = Resources);
+        using var world = host.World;
+        GameScenes.Register(world, DesktopOptions.Parse(["--scene", "GameScene", "--level", "1", "--open-popup", popup]), levelFile: null);
+        world.Scenes.LoadScene(GameScene.SceneName);
+
+        bool Shown() => world.FindObjectsOfType<Popup>(includeInactive: false).Any(expected.IsInstanceOfType);
+        host.RunFor(3);
+        Assert.False(Shown(), $"{expected.Name} before its delay");
+        Assert.True(host.RunUntil(Shown, timeoutSeconds: 3), $"no {expected.Name}");
     }
 
     private static int Open(HeadlessHost host)
