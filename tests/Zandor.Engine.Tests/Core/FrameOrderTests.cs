@@ -56,7 +56,11 @@ public sealed class FrameOrderTests
             tweened = v;
             log.Mark("tweens");
         }, 1f, 1f, recorder.Node);
-        world.CreateNode("Doomed").AddComponent(new DestroyRecorder { log = log }).Node.Destroy();
+        // Kept across the scene change, so only its own queued destroy ends it, not the activation of "Next".
+        var doomed = world.CreateNode("Doomed");
+        doomed.AddComponent(new DestroyRecorder { log = log });
+        world.Scenes.DontDestroyOnLoad(doomed);
+        doomed.Destroy();
         world.MainThread.Post(() => log.Mark("main-thread queue"));
         world.Scenes.Register("Next", _ => { });
         world.Scenes.SceneLoaded += _ => log.Mark("scene activation");
