@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Zandor.Engine.Hosting;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Puzzle;
 

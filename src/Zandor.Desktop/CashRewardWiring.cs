@@ -1,6 +1,5 @@
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Net;
 using Zandor.Framework.Telemetry;

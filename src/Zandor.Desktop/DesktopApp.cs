@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
-using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Raylib;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Levels;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Core;

@@ -1,6 +1,6 @@
 using Zandor.Desktop.Showcase;
+using Zandor.Engine.Core;
 using Zandor.Engine.Diagnostics;
-using Zandor.Engine.Scenes;
 
 namespace Zandor.Desktop;
 

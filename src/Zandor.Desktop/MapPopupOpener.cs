@@ -13,32 +13,28 @@ namespace Zandor.Desktop;
 /// or the next level's start popup and opens its gift box (the house advert is closed as soon as it lets itself be,
 /// and the prize popup shows; pressing its "OkButton" with --click shows the used box).
 /// </summary>
-public sealed class MapPopupOpener : Component
+public sealed class MapPopupOpener : ScriptedPopupOpener
 {
     public static readonly IReadOnlyList<string> Names = ["help", "coin-shop", "gift-box"];
 
-    public string popup = "help";
-
-    /// <summary>Seconds on the map before the first step, and between the steps.</summary>
-    public float delay = 1.5f;
-
-    private int _step;
-
-    protected override void Update()
+    public MapPopupOpener()
     {
-        if (_step >= 3)
+        popup = "help";
+
+        // Seconds on the map before the first step.
+        delay = 1.5f;
+    }
+
+    protected override float StepDelay => 1f;
+
+    protected override StepResult Step(int step)
+    {
+        if (World.FindObjectOfType<LevelScene>() is not { } map)
         {
-            return;
+            return StepResult.Again;
         }
 
-        delay -= World.Time.DeltaTime;
-        if (delay > 0f || World.FindObjectOfType<LevelScene>() is not { } map)
-        {
-            return;
-        }
-
-        delay = 1f;
-        switch (popup, _step)
+        switch (popup, step)
         {
             case ("coin-shop", 0):
                 map.OpenPopup<BuyCoinsPopup>(PopupPaths.BuyCoins);
@@ -61,19 +57,12 @@ public sealed class MapPopupOpener : Component
                 break;
             case ("gift-box", 2):
                 // The advert lets itself be closed only after its countdown: look again every frame until then.
-                if (!CloseAdvert())
-                {
-                    delay = 0f;
-                    return;
-                }
-
-                break;
+                return CloseAdvert() ? StepResult.Last : StepResult.Again;
             default:
-                _step = 3;
-                return;
+                return StepResult.Last;
         }
 
-        _step++;
+        return StepResult.Next;
     }
 
     private bool CloseAdvert()

@@ -1,4 +1,4 @@
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Transitions;
 

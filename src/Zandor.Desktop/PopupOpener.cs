@@ -1,4 +1,3 @@
-using Zandor.Engine.Core;
 using Zandor.Game.Puzzle;
 
 namespace Zandor.Desktop;
@@ -8,32 +7,28 @@ namespace Zandor.Desktop;
 /// goals popup has gone and the board has been played for a moment. "win" opens the win popup as if the score had
 /// reached the third star (the win is recorded like any other).
 /// </summary>
-public sealed class PopupOpener : Component
+public sealed class PopupOpener : ScriptedPopupOpener
 {
     /// <summary>The popups that can be asked for, by their option value.</summary>
     public static readonly IReadOnlyList<string> Names = ["lose", "out-of-moves", "win"];
 
-    public string popup = "lose";
-
-    /// <summary>Seconds of play before the popup opens.</summary>
-    public float delay = 3.5f;
-
-    private bool _opened;
-
-    protected override void Update()
+    public PopupOpener()
     {
-        if (_opened)
+        popup = "lose";
+
+        // Seconds of play before the popup opens.
+        delay = 3.5f;
+    }
+
+    protected override float StepDelay => 0f;
+
+    protected override StepResult Step(int step)
+    {
+        if (GetComponent<GameScene>() is not { } scene)
         {
-            return;
+            return StepResult.Again;
         }
 
-        delay -= World.Time.DeltaTime;
-        if (delay > 0f || GetComponent<GameScene>() is not { } scene)
-        {
-            return;
-        }
-
-        _opened = true;
         if (popup == "out-of-moves")
         {
             scene.OpenNoMovesOrTimePopup();
@@ -47,5 +42,7 @@ public sealed class PopupOpener : Component
         {
             scene.OpenLosePopup();
         }
+
+        return StepResult.Last;
     }
 }

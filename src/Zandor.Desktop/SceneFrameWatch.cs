@@ -3,7 +3,6 @@ using System.Globalization;
 using Zandor.Engine.Core;
 using Zandor.Engine.Diagnostics;
 using Zandor.Engine.Logging;
-using Zandor.Engine.Scenes;
 
 namespace Zandor.Desktop;
 

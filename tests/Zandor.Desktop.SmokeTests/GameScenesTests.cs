@@ -1,6 +1,8 @@
 using Zandor.Engine.Hosting;
 using Zandor.Game.Progression;
 using Zandor.Game.Puzzle;
+using Zandor.Game.UI.Popups;
+using Zandor.Game.Puzzle.Popups;
 
 namespace Zandor.Desktop.SmokeTests;
 
@@ -21,6 +23,22 @@ public sealed class GameScenesTests
         Assert.Equal(first, Open(host));
         PuzzleLevelRequest.Set(world, later);
         Assert.Equal(later, Open(host));
+    }
+
+    [Theory]
+    [InlineData("lose", typeof(LosePopup))]
+    [InlineData("out-of-moves", typeof(NoMovesOrTimePopup))]
+    public void An_end_popup_asked_for_opens_after_a_few_seconds_of_play(string popup, Type expected)
+    {
+        var host = new HeadlessHost(configure: o => o.PackagedFolder = Resources);
+        using var world = host.World;
+        GameScenes.Register(world, DesktopOptions.Parse(["--scene", "GameScene", "--level", "1", "--open-popup", popup]), levelFile: null);
+        world.Scenes.LoadScene(GameScene.SceneName);
+
+        bool Shown() => world.FindObjectsOfType<Popup>(includeInactive: false).Any(expected.IsInstanceOfType);
+        host.RunFor(3);
+        Assert.False(Shown(), $"{expected.Name} before its delay");
+        Assert.True(host.RunUntil(Shown, timeoutSeconds: 3), $"no {expected.Name}");
     }
 
     private static int Open(HeadlessHost host)

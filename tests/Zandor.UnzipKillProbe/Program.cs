@@ -2,6 +2,7 @@ using KivoFramework;
 using Zandor.Engine.Hosting;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Update;
+using Zandor.Engine.Web;
 
 // Starts the script update of a fresh install and stops dead inside the unpack: after the first file is written the
 // unpacking thread says "unpacking" and waits to be killed. The update tests then check the repair at the next start.

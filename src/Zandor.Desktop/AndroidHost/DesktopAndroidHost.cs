@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OrvaneGames.ad;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
 using Zandor.Framework.Core;

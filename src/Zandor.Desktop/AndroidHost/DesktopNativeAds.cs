@@ -3,6 +3,7 @@ using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Framework.Android;

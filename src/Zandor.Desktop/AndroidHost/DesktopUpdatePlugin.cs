@@ -1,4 +1,5 @@
 using System.Text;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
 using Zandor.Framework.Boot;

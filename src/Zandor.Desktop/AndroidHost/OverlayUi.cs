@@ -3,6 +3,7 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;

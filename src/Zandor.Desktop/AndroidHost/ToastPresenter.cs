@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Canvases;
 

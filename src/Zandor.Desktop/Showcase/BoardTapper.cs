@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Desktop.Showcase;
 

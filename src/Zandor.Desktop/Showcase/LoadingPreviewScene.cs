@@ -1,5 +1,5 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Desktop.Showcase;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandor.Engine.Animation;
 using Zandor.Engine.Audio;
+using Zandor.Engine.AudioSources;
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;

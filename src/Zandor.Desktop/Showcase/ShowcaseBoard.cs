@@ -1,15 +1,13 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.World2D;
 
 namespace Zandor.Desktop.Showcase;
 
 /// <summary>
 /// The world half of the showcase: a camera, the backdrop, and a board of block sprites on cell backings, each with
-/// a box collider the tapper hits through <see cref="World.Physics2D"/>.
+/// a box collider the tapper hits through <see cref="WorldPhysics2D"/>.
 /// </summary>
 public static class ShowcaseBoard
 {

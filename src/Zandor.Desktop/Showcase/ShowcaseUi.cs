@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Desktop.Showcase;

@@ -19,9 +19,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<RaylibVoice> _voices = [];
     private readonly List<ClipStream> _streams = [];
     private readonly List<StreamVoice> _streamVoices = [];
-    private readonly Stack<RaylibVoice> _freeVoices = new();
-    private readonly Stack<SilentVoice> _freeSilent = new();
-    private readonly Stack<StreamVoice> _freeStreamVoices = new();
+    private readonly VoicePool _free = new();
     private bool _disposed;
 
     private RaylibAudioBackend(EngineLog log, bool deviceReady)
@@ -67,23 +65,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Return(AudioVoiceHandle voice)
     {
         // A stale handle has no voice, and a voice kept by a caller of Play was never lent: neither comes back here.
-        switch (voice.Voice)
+        if (voice.Voice is { } v && v is LendableVoice lent && lent.Lender == this)
         {
-            case RaylibVoice { Lender: var lender } v when lender == this:
-                v.Stop();
-                v.Retire();
-                _freeVoices.Push(v);
-                break;
-            case SilentVoice { Lender: var lender } v when lender == this:
-                v.Stop();
-                v.Retire();
-                _freeSilent.Push(v);
-                break;
-            case StreamVoice { Lender: var lender } v when lender == this:
-                v.Stop();
-                v.Retire();
-                _freeStreamVoices.Push(v);
-                break;
+            v.Stop();
+            lent.Retire();
+            _free.Give(v);
         }
     }
 
@@ -134,7 +120,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         RaylibVoice voice;
-        if (lend && _freeVoices.TryPop(out var reused))
+        if (lend && _free.Take<RaylibVoice>() is { } reused)
         {
             reused.Reuse(clip, loop);
             voice = reused;
@@ -162,7 +148,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return new SilentVoice(clip, volume, loop);
         }
 
-        if (_freeSilent.TryPop(out var voice))
+        var voice = _free.Take<SilentVoice>();
+        if (voice != null)
         {
             voice.Begin(clip, volume, loop);
         }
@@ -192,7 +179,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         StreamVoice voice;
-        if (lend && _freeStreamVoices.TryPop(out var reused))
+        if (lend && _free.Take<StreamVoice>() is { } reused)
         {
             reused.Begin(clip, music, loop, volume);
             voice = reused;
@@ -265,9 +252,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _sounds.Clear();
         _voices.Clear();
-        _freeVoices.Clear();
-        _freeSilent.Clear();
-        _freeStreamVoices.Clear();
+        _free.Clear();
         foreach (var v in _streamVoices)
         {
             v.Stop();

@@ -7,7 +7,7 @@ namespace Zandor.Engine.Raylib.Audio;
 /// One play of a clip on a raylib sound slot. A voice that ended or was stopped gives its slot back and from then on
 /// ignores calls, so a stale handle can never silence the next play that reuses the slot.
 /// </summary>
-internal sealed class RaylibVoice : IAudioVoice
+internal sealed class RaylibVoice : LendableVoice, IAudioVoice
 {
     private readonly VoiceTimer _timer = new();
     private float _length;
@@ -24,18 +24,6 @@ internal sealed class RaylibVoice : IAudioVoice
     }
 
     public AudioClip Clip { get; private set; }
-
-    /// <summary>The backend that lent this voice out through a rent and has not taken it back.</summary>
-    internal RaylibAudioBackend? Lender { get; set; }
-
-    public int Generation { get; private set; }
-
-    /// <summary>Taken back: every handle of the play that ends here goes stale.</summary>
-    internal void Retire()
-    {
-        Lender = null;
-        Generation++;
-    }
 
     public bool IsPaused => _slot != null && _paused;
 

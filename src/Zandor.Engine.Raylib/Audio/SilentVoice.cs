@@ -6,7 +6,7 @@ namespace Zandor.Engine.Raylib.Audio;
 /// A voice with no sound: used when there is no audio device or the clip is empty. It keeps the clip's timing, so
 /// game code that waits for a sound to end behaves the same with or without speakers.
 /// </summary>
-internal sealed class SilentVoice : IAudioVoice
+internal sealed class SilentVoice : LendableVoice, IAudioVoice
 {
     private readonly VoiceTimer _timer = new();
     private float _length;
@@ -21,18 +21,6 @@ internal sealed class SilentVoice : IAudioVoice
     }
 
     public AudioClip Clip { get; private set; }
-
-    /// <summary>The backend that lent this voice out through a rent and has not taken it back.</summary>
-    internal RaylibAudioBackend? Lender { get; set; }
-
-    public int Generation { get; private set; }
-
-    /// <summary>Taken back: every handle of the play that ends here goes stale.</summary>
-    internal void Retire()
-    {
-        Lender = null;
-        Generation++;
-    }
 
     public bool IsPaused => _paused && !_stopped;
 

@@ -8,7 +8,7 @@ namespace Zandor.Engine.Raylib.Audio;
 /// One play of a streamed clip on its own raylib music stream: decoded a buffer at a time as it plays, looping inside
 /// raylib's stream (no gap at the seam). Stopped or finished, it frees its stream and from then on ignores calls.
 /// </summary>
-internal sealed class StreamVoice : IAudioVoice
+internal sealed class StreamVoice : LendableVoice, IAudioVoice
 {
     private Music _music;
     private bool _live;
@@ -23,18 +23,6 @@ internal sealed class StreamVoice : IAudioVoice
     }
 
     public AudioClip Clip { get; private set; }
-
-    /// <summary>The backend that lent this voice out through a rent and has not taken it back.</summary>
-    internal RaylibAudioBackend? Lender { get; set; }
-
-    public int Generation { get; private set; }
-
-    /// <summary>Taken back: every handle of the play that ends here goes stale.</summary>
-    internal void Retire()
-    {
-        Lender = null;
-        Generation++;
-    }
 
     /// <summary>Starts a play on a freshly opened stream; a taken-back voice comes out of it as a new one would.</summary>
     internal void Begin(AudioClip clip, Music music, bool loop, float volume)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Animation;
 

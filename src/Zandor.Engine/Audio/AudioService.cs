@@ -1,14 +1,12 @@
-using Zandor.Engine.Core;
-
 namespace Zandor.Engine.Audio;
 
 /// <summary>
-/// The world's sound (<see cref="World.Audio"/>): the backend that plays clips, and the master volume and mute that
-/// every <see cref="AudioSource"/> follows. The host calls <see cref="Update"/> once per frame.
+/// The world's sound (the world's <c>Audio</c>): the backend that plays clips, and the master volume and mute that
+/// every audio source follows. The world calls <see cref="Update"/> once per frame.
 /// </summary>
 public sealed class AudioService
 {
-    private readonly List<AudioSource> _sources = [];
+    private readonly List<IMasterVolumeFollower> _sources = [];
     private float _masterVolume = 1f;
     private bool _muted;
 
@@ -18,9 +16,6 @@ public sealed class AudioService
     }
 
     public IAudioBackend Backend { get; }
-
-    /// <summary>The enabled listener, if any (the game is 2-D, so it only marks that a scene wants sound).</summary>
-    public AudioListener? Listener { get; internal set; }
 
     public float MasterVolume
     {
@@ -64,7 +59,7 @@ public sealed class AudioService
     /// <summary>Volume a voice gets for a source volume, after master volume and mute.</summary>
     public float Effective(float volume) => _muted ? 0f : Math.Clamp(volume, 0f, 1f) * _masterVolume;
 
-    internal void Register(AudioSource source)
+    internal void Register(IMasterVolumeFollower source)
     {
         if (!_sources.Contains(source))
         {
@@ -72,7 +67,7 @@ public sealed class AudioService
         }
     }
 
-    internal void Unregister(AudioSource source) => _sources.Remove(source);
+    internal void Unregister(IMasterVolumeFollower source) => _sources.Remove(source);
 
     private void RefreshVolumes()
     {

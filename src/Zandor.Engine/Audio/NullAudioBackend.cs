@@ -7,7 +7,7 @@ namespace Zandor.Engine.Audio;
 public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly Func<double> _now;
-    private readonly Stack<Voice> _free = new();
+    private readonly VoicePool _free = new();
 
     /// <param name="now">Real seconds, for example the world's unscaled clock.</param>
     public NullAudioBackend(Func<double> now)
@@ -33,7 +33,7 @@ public sealed class NullAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         VoicesStarted++;
         LastClip = clip;
-        if (!_free.TryPop(out var voice))
+        if (_free.Take<Voice>() is not { } voice)
         {
             return new AudioVoiceHandle(new Voice(this, clip, volume, loop) { Lent = true });
         }
@@ -51,7 +51,7 @@ public sealed class NullAudioBackend : IAudioBackend
             v.Stop();
             v.Lent = false;
             v.Generation++;
-            _free.Push(v);
+            _free.Give(v);
         }
     }
 

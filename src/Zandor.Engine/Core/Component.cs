@@ -1,5 +1,4 @@
 using System.Collections;
-using Zandor.Engine.Coroutines;
 
 namespace Zandor.Engine.Core;
 
@@ -11,8 +10,8 @@ namespace Zandor.Engine.Core;
 /// <item><see cref="Awake"/> once, when the node is first active in a loaded scene (even if the component is disabled).</item>
 /// <item><see cref="OnEnable"/> each time the component becomes enabled while its node is active in hierarchy.</item>
 /// <item><see cref="Start"/> once, in the start phase of the first frame after it was first enabled, before its first update.</item>
-/// <item>Every frame, in <see cref="World.RunFrame"/>'s order: <see cref="FixedUpdate"/> (zero or more times, fixed step),
-/// <see cref="Update"/>, then coroutines and tweens, then <see cref="LateUpdate"/>.</item>
+/// <item>Every frame <see cref="FixedUpdate"/> (zero or more times, fixed step), <see cref="Update"/> and
+/// <see cref="LateUpdate"/>, at their stages of <see cref="World.RunFrame"/> (where the frame's order is written).</item>
 /// <item><see cref="OnDisable"/> when disabled, deactivated or before destruction, if it was enabled.</item>
 /// <item><see cref="OnDestroy"/> once, when the queued destroy of the node or component is applied at the end of the frame
 /// (only for components that had awoken).</item>

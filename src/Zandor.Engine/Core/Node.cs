@@ -1,6 +1,3 @@
-using Zandor.Engine.Scenes;
-using Zandor.Engine.Templates;
-
 namespace Zandor.Engine.Core;
 
 /// <summary>
@@ -437,7 +434,7 @@ public sealed class Node
 
         if (World is { } world && !ActiveInHierarchy)
         {
-            world.Tweens.KillOwnedBy(this);
+            world.StopNode(this);
         }
 
         if (_children.Count > 0)

@@ -1,17 +1,13 @@
 using Zandor.Engine.InputDevices;
-using Zandor.Engine.Rendering;
-using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Engine.Core;
 
 public sealed partial class World
 {
     /// <summary>
-    /// One frame, always in this order (0: the world is <see cref="Current"/> throughout):
-    /// 1 time, 2 input (and UI event routing), 2b main-thread queue (work posted by other threads)
-    /// and finished background resource loads, 3 starts,
-    /// 4 fixed updates (fixed step, as many as game time owes, at most <see cref="MaxFixedStepsPerFrame"/>), 5 updates, 6 coroutines, 7 tweens, 8 late updates
-    /// (then the audio backend's update), 9 draw list, 10 end-of-frame coroutines, 11 queued destroys, 12 scene activations.
+    /// One frame. This method is where the order of a frame is written down: its numbered stages below run in the
+    /// order they are written, and everything else (the component hooks, the architecture notes) refers here.
+    /// FrameOrderTests pins it.
     /// </summary>
     public void RunFrame()
     {
@@ -20,24 +16,25 @@ public sealed partial class World
         SetCurrent(this);
         try
         {
-            // 1 time
+            // 1 time (game clock scaled and capped, real clock)
             Time.BeginFrame();
 
-            // 2 input
+            // 2 input: the input source is polled, then the input processors (UI event routing is one)
             Input.BeginFrame();
             for (var i = 0; i < _inputProcessors.Count; i++)
             {
                 Guard(_inputProcessors[i]);
             }
 
-            // 2b main-thread queue, then background resource loads that finished
+            // 2b main-thread queue (work posted by other threads), then background resource loads that finished
             MainThread.Drain();
-            Resources.CompleteFinishedLoads();
+            RunFrameStep(FrameStep.FinishedLoads);
 
             // 3 starts (including components enabled by other starts)
             RunStarts();
 
-            // 4 fixed updates
+            // 4 fixed updates: FixedDeltaTime steps, as many as game time owes; past MaxFixedStepsPerFrame in one
+            // frame the rest of the debt is dropped
             var fixedStep = Time.FixedDeltaTime;
             var steps = 0;
             while (Time.FixedTime + fixedStep <= Time.Time + 1e-9 && steps < MaxFixedStepsPerFrame)
@@ -59,7 +56,7 @@ public sealed partial class World
             Coroutines.Step();
 
             // 7 tweens
-            Tweens.Update();
+            RunFrameStep(FrameStep.Tweens);
 
             // 8 late updates
             ForEachActive(static c => c.LateUpdate(), "LateUpdate");
@@ -67,17 +64,17 @@ public sealed partial class World
             // 8b audio backend (loops, finished voices)
             Audio.Update();
 
-            // 9 draw list
+            // 9 draw list: world renderers by sorting layer, order and enable order, then canvases by sorting order
             BuildDrawList();
 
             // 10 end-of-frame coroutines
             Coroutines.StepEndOfFrame();
 
-            // 11 queued destroys
+            // 11 queued destroys (disable, then destroy hooks, then detach)
             ApplyDestroys();
             Compact();
 
-            // 12 scene activations
+            // 12 scene activations (a finished load replaces the active scene; kept nodes live in the persistent scene)
             Scenes.ApplyPending();
         }
         finally

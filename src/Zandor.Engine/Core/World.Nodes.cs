@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zandor.Engine.Templates;
 
 namespace Zandor.Engine.Core;
 
@@ -181,7 +180,7 @@ public sealed partial class World
 
     private void DestroyHooks(Node node)
     {
-        Tweens.KillOwnedBy(node);
+        StopNode(node);
         foreach (var c in node.Components)
         {
             Coroutines.StopAll(c);

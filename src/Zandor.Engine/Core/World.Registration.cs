@@ -1,5 +1,3 @@
-using Zandor.Engine.Rendering;
-
 namespace Zandor.Engine.Core;
 
 public sealed partial class World

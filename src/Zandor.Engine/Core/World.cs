@@ -1,10 +1,7 @@
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.Time;
-using Zandor.Engine.Tweening;
 
 namespace Zandor.Engine.Core;
 
@@ -40,7 +37,6 @@ public sealed partial class World : IDisposable
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
-        Tweens = new TweenManager(this);
         DrawList = new DrawList();
         InitServices();
     }
@@ -58,8 +54,6 @@ public sealed partial class World : IDisposable
     public SceneManager Scenes { get; }
 
     public CoroutineScheduler Coroutines { get; }
-
-    public TweenManager Tweens { get; }
 
     /// <summary>The draw list built by the last frame.</summary>
     public DrawList DrawList { get; }
@@ -121,7 +115,7 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Dispose()
     {
-        Web.Dispose();
+        Parts.DisposeEntries();
         Settings.Dispose();
         if (ReferenceEquals(Current, this))
         {
@@ -132,26 +126,11 @@ public sealed partial class World : IDisposable
     // Services defined in other files of the engine set themselves up here, each in its own partial method.
     private void InitServices()
     {
-        InitResources();
         InitAudio();
         InitSettings();
-        InitWeb();
-        InitPhysics();
-        InitUi();
-        InitParticles();
     }
-
-    partial void InitResources();
 
     partial void InitAudio();
 
     partial void InitSettings();
-
-    partial void InitWeb();
-
-    partial void InitPhysics();
-
-    partial void InitUi();
-
-    partial void InitParticles();
 }

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Zandor.Engine.Application;
-using Zandor.Engine.ResourceLoading;
-using Zandor.Engine.Web;
 
 namespace Zandor.Engine.Core;
 
@@ -11,18 +8,12 @@ public sealed partial class WorldOptions
     /// <summary>The settings database file; null keeps the settings in memory (headless tests).</summary>
     public string? SettingsDatabasePath { get; set; }
 
-    /// <summary>Replaces the network stack of <see cref="WebService"/> (tests answer requests in-process).</summary>
+    /// <summary>Replaces the network stack of the world's web service (tests answer requests in-process).</summary>
     public HttpMessageHandler? WebMessageHandler { get; set; }
 
     /// <summary>Read-only packaged folder, also the last source of the resources; null: "Resources" beside the
     /// executable; empty: no packaged resources (tests).</summary>
     public string? PackagedFolder { get; set; }
-
-    /// <summary>
-    /// Resources made before the world, so a host can start loading while its window opens; null: the world makes
-    /// its own over <see cref="PackagedFolder"/> (which is then not consulted).
-    /// </summary>
-    public Resources? Resources { get; set; }
 
     /// <summary>Writable content folder; null: the per-user data folder of the OS, sub-folder "zandor".</summary>
     public string? WritableFolder { get; set; }

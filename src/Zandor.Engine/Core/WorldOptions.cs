@@ -16,4 +16,7 @@ public sealed partial class WorldOptions
     public int ScreenHeight { get; set; } = 1920;
 
     public EngineLog? Log { get; set; }
+
+    /// <summary>Options of the services above Core, set through the accessors their folders add to the options.</summary>
+    internal WorldServices Parts { get; } = new();
 }

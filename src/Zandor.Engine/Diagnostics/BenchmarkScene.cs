@@ -3,7 +3,6 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.World2D;
 
 namespace Zandor.Engine.Diagnostics;

@@ -3,7 +3,7 @@ using Zandor.Engine.Primitives;
 
 namespace Zandor.Engine.Particles;
 
-/// <summary>One live particle. Positions and velocities are in the system's simulation space.</summary>
+/// <summary>One live particle, in the space its system simulates in (world units, or a canvas node's local units).</summary>
 internal struct Particle
 {
     public Vector2 Position;
@@ -13,5 +13,12 @@ internal struct Particle
     public float Size;
     public float Age;
     public float Lifetime;
+
+    /// <summary>Turns of a paper flip so far; a drawer that flips makes the quad's width follow its cosine.</summary>
+    public float FlipPhase;
+
+    /// <summary>Flips per second; 0 for particles that stay flat.</summary>
+    public float FlipSpeed;
+
     public Color Color;
 }

@@ -23,22 +23,7 @@ public sealed partial class ParticleSystem
             gravity = TransformDirection(gravity, inv);
         }
 
-        var step = gravity * dt;
-        for (var i = 0; i < _count; i++)
-        {
-            ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                i--;
-                continue;
-            }
-
-            p.Velocity += step;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
-        }
+        _pool.Step(dt, gravity * dt, keep: 1f);
     }
 
     private void Advance(float dt)
@@ -82,13 +67,13 @@ public sealed partial class ParticleSystem
 
     /// <summary>Emits what falls in [from, to) of the cycle (to included at the end of a last cycle).</summary>
     private void EmitWindow(double from, double to, bool includeEnd) =>
-        EmitParticles(ParticleEmission.Due(ref _rateCarry, rateOverTime, bursts, from, to, includeEnd));
+        EmitParticles(ParticleEmission.Due(ref _pool.RateCarry, rateOverTime, bursts, from, to, includeEnd));
 
     private void EmitParticles(int n)
     {
-        EnsureCapacity();
-        var max = Math.Min(maxParticles, _particles.Length);
-        if (n <= 0 || _count >= max)
+        _pool.EnsureCapacity(maxParticles);
+        var max = _pool.Room(maxParticles);
+        if (n <= 0 || _pool.Count >= max)
         {
             return;
         }
@@ -97,16 +82,16 @@ public sealed partial class ParticleSystem
         var m = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         var sizeScale = world ? ScaleFactor() : 1f;
         var spin = world ? Transform.EulerAngles.Z : 0f;
-        for (var i = 0; i < n && _count < max; i++)
+        for (var i = 0; i < n && _pool.Count < max; i++)
         {
-            var lifetime = startLifetime.Pick(ref _random);
+            var lifetime = startLifetime.Pick(ref _pool.Random);
             if (lifetime <= 0f)
             {
                 continue;
             }
 
             SampleShape(out var position, out var direction);
-            var velocity = direction * startSpeed.Pick(ref _random);
+            var velocity = direction * startSpeed.Pick(ref _pool.Random);
             if (world)
             {
                 var w = Vector3.Transform(new Vector3(position, 0), m);
@@ -114,22 +99,24 @@ public sealed partial class ParticleSystem
                 velocity = TransformDirection(velocity, m);
             }
 
-            ref var p = ref _particles[_count++];
+            ref var p = ref _pool.Add();
             p.Position = position;
             p.Velocity = velocity;
-            p.Size = startSize.Pick(ref _random) * sizeScale;
-            p.Rotation = startRotation.Pick(ref _random) + spin;
-            p.AngularVelocity = angularVelocity.Pick(ref _random);
+            p.Size = startSize.Pick(ref _pool.Random) * sizeScale;
+            p.Rotation = startRotation.Pick(ref _pool.Random) + spin;
+            p.AngularVelocity = angularVelocity.Pick(ref _pool.Random);
             p.Age = 0f;
             p.Lifetime = lifetime;
-            p.Color = startColor.Pick(ref _random);
+            p.FlipPhase = 0f;
+            p.FlipSpeed = 0f;
+            p.Color = startColor.Pick(ref _pool.Random);
         }
     }
 
     private void SampleShape(out Vector2 position, out Vector2 direction)
     {
-        var u = _random.NextFloat();
-        var v = _random.NextFloat();
+        var u = _pool.Random.NextFloat();
+        var v = _pool.Random.NextFloat();
         switch (shape)
         {
             case ParticleShape.Cone:
@@ -164,7 +151,7 @@ public sealed partial class ParticleSystem
 
     void IWorldRenderer.Emit(DrawList list, Camera camera)
     {
-        if (_count == 0)
+        if (_pool.Count == 0)
         {
             return;
         }
@@ -177,9 +164,9 @@ public sealed partial class ParticleSystem
         var sizeScale = local ? ScaleFactor() : 1f;
         var spin = local ? Transform.EulerAngles.Z : 0f;
         var pixelsPerUnit = 1f / camera.UnitsPerPixel;
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < _pool.Count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref _pool[i];
             var t = p.Age / p.Lifetime;
             var color = p.Color * Color.Lerp(colorStart, colorEnd, t);
             if (color.A <= 0f)

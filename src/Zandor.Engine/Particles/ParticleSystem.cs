@@ -101,14 +101,10 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
 
     public int sortingOrder;
 
-    private Particle[] _particles = [];
-    private int _count;
+    private readonly ParticlePool _pool = new();
     private bool _playing;
     private bool _emitting;
     private double _time;
-    private double _rateCarry;
-    private ParticleRandom _random;
-    private bool _seeded;
     private SortingLayerCache _layer;
 
     /// <summary>Played and not stopped: emitting, or its particles from a finished cycle still alive.</summary>
@@ -117,9 +113,9 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
     /// <summary>Still within its emission (a looping system until stopped).</summary>
     public bool IsEmitting => _emitting;
 
-    public bool IsStopped => !_playing && _count == 0;
+    public bool IsStopped => !_playing && _pool.Count == 0;
 
-    public int ParticleCount => _count;
+    public int ParticleCount => _pool.Count;
 
     /// <summary>Seconds since the last play, start delay included.</summary>
     public float PlaybackTime => (float)_time;
@@ -131,7 +127,7 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
     /// <summary>Any particle alive or still emitting (here, and under the node unless <paramref name="withChildren"/> is false).</summary>
     public bool IsAlive(bool withChildren = true)
     {
-        if (_count > 0 || _emitting)
+        if (_pool.Count > 0 || _emitting)
         {
             return true;
         }
@@ -161,10 +157,10 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
     /// <summary>Removes every live particle (emission goes on if playing).</summary>
     public void Clear(bool withChildren = true)
     {
-        _count = 0;
+        _pool.Clear();
         if (withChildren)
         {
-            ForEachChild(Node, static ps => ps._count = 0);
+            ForEachChild(Node, static ps => ps._pool.Clear());
         }
     }
 
@@ -172,14 +168,14 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
     public void Emit(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        EnsureSeeded();
+        _pool.EnsureSeeded(seed);
         EmitParticles(count);
     }
 
     /// <summary>Sets a constant start size (the scripts' start-size shortcut).</summary>
     public void SetStartSize(float size) => startSize = new MinMaxFloat(size);
 
-    protected internal override void Awake() => EnsureCapacity();
+    protected internal override void Awake() => _pool.EnsureCapacity(maxParticles);
 
     protected internal override void OnEnable()
     {
@@ -194,7 +190,7 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
 
     protected internal override void Update()
     {
-        if (_count == 0 && !_emitting)
+        if (_pool.Count == 0 && !_emitting)
         {
             _playing = false;
             return;
@@ -206,7 +202,7 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
             return;
         }
 
-        if (_count > 0)
+        if (_pool.Count > 0)
         {
             Simulate(dt);
         }
@@ -216,7 +212,7 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
             Advance(dt);
         }
 
-        if (!_emitting && _count == 0)
+        if (!_emitting && _pool.Count == 0)
         {
             _playing = false;
         }
@@ -230,17 +226,10 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
         }
 
         // A fixed seed replays the same effect every time; otherwise the stream just goes on.
-        if (seed != 0)
-        {
-            _random = new ParticleRandom(seed);
-            _seeded = true;
-        }
-
-        EnsureSeeded();
+        _pool.Restart(seed);
         _playing = true;
         _emitting = true;
         _time = 0;
-        _rateCarry = 0;
     }
 
     private void StopSelf(bool clear)
@@ -249,25 +238,7 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
         _playing = false;
         if (clear)
         {
-            _count = 0;
-        }
-    }
-
-    private void EnsureSeeded()
-    {
-        if (!_seeded)
-        {
-            _random = new ParticleRandom(seed != 0 ? seed : Random.Shared.Next(1, int.MaxValue));
-            _seeded = true;
-        }
-    }
-
-    private void EnsureCapacity()
-    {
-        var want = Math.Max(0, maxParticles);
-        if (_particles.Length < want)
-        {
-            Array.Resize(ref _particles, want);
+            _pool.Clear();
         }
     }
 
@@ -280,7 +251,7 @@ public sealed partial class ParticleSystem : Component, IWorldRenderer
             var components = child.Components;
             for (var j = 0; j < components.Count; j++)
             {
-                if (components[j] is ParticleSystem ps && (ps._count > 0 || ps._emitting))
+                if (components[j] is ParticleSystem ps && (ps._pool.Count > 0 || ps._emitting))
                 {
                     return true;
                 }

@@ -1,4 +1,4 @@
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 
 namespace Zandor.Engine.ResourceLoading;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Zandor.Engine.Audio;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;

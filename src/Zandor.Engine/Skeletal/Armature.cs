@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.Graphics;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zandor.Engine.Core;
 
 namespace Zandor.Engine.Templates;
 

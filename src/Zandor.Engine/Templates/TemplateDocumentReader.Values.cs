@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Zandor.Engine.Primitives;
 using static Zandor.Engine.Templates.TemplateDescriptions;
+using Zandor.Engine.Core;
 
 namespace Zandor.Engine.Templates;
 

@@ -6,7 +6,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Engine.Templates;
 
@@ -23,7 +22,7 @@ public static class TemplateWriter
     /// <summary>The template as indented UTF-8 JSON.</summary>
     /// <param name="root">The template's root node.</param>
     /// <param name="templatePath">The path it will be loaded by, for error messages.</param>
-    /// <param name="assetPathOf">The resource path of an asset or of another template's root (<see cref="Resources.PathOf"/> does this).</param>
+    /// <param name="assetPathOf">The resource path of an asset or of another template's root (the resources' <c>PathOf</c> does this).</param>
     public static byte[] WriteUtf8(Node root, string templatePath, Func<object, string?>? assetPathOf = null)
     {
         ArgumentNullException.ThrowIfNull(root);

@@ -1,5 +1,5 @@
+using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Tweening;
 

@@ -7,49 +7,49 @@ namespace Zandor.Engine.Tweening;
 public static class TransformTweens
 {
     public static Tweener<Vector3> DoMove(this Transform transform, Vector3 end, float duration) =>
-        Make(transform, static t => Tf(t).Position, static (t, v) => Tf(t).Position = v, end, duration);
+        Make(transform, static t => Tf(t).Position, static (t, v) => Tf(t).Position = v, end, duration, TweenLerp.Vector3);
 
     public static Tweener<float> DoMoveX(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).Position.X, static (t, x) => Tf(t).Position = Tf(t).Position with { X = x }, end, duration);
+        Make(transform, static t => Tf(t).Position.X, static (t, x) => Tf(t).Position = Tf(t).Position with { X = x }, end, duration, TweenLerp.Float);
 
     public static Tweener<float> DoMoveY(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).Position.Y, static (t, y) => Tf(t).Position = Tf(t).Position with { Y = y }, end, duration);
+        Make(transform, static t => Tf(t).Position.Y, static (t, y) => Tf(t).Position = Tf(t).Position with { Y = y }, end, duration, TweenLerp.Float);
 
     public static Tweener<float> DoMoveZ(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).Position.Z, static (t, z) => Tf(t).Position = Tf(t).Position with { Z = z }, end, duration);
+        Make(transform, static t => Tf(t).Position.Z, static (t, z) => Tf(t).Position = Tf(t).Position with { Z = z }, end, duration, TweenLerp.Float);
 
     public static Tweener<Vector3> DoLocalMove(this Transform transform, Vector3 end, float duration) =>
-        Make(transform, static t => Tf(t).LocalPosition, static (t, v) => Tf(t).LocalPosition = v, end, duration);
+        Make(transform, static t => Tf(t).LocalPosition, static (t, v) => Tf(t).LocalPosition = v, end, duration, TweenLerp.Vector3);
 
     public static Tweener<float> DoLocalMoveX(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).LocalPosition.X, static (t, x) => Tf(t).LocalPosition = Tf(t).LocalPosition with { X = x }, end, duration);
+        Make(transform, static t => Tf(t).LocalPosition.X, static (t, x) => Tf(t).LocalPosition = Tf(t).LocalPosition with { X = x }, end, duration, TweenLerp.Float);
 
     public static Tweener<float> DoLocalMoveY(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).LocalPosition.Y, static (t, y) => Tf(t).LocalPosition = Tf(t).LocalPosition with { Y = y }, end, duration);
+        Make(transform, static t => Tf(t).LocalPosition.Y, static (t, y) => Tf(t).LocalPosition = Tf(t).LocalPosition with { Y = y }, end, duration, TweenLerp.Float);
 
     public static Tweener<float> DoLocalMoveZ(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).LocalPosition.Z, static (t, z) => Tf(t).LocalPosition = Tf(t).LocalPosition with { Z = z }, end, duration);
+        Make(transform, static t => Tf(t).LocalPosition.Z, static (t, z) => Tf(t).LocalPosition = Tf(t).LocalPosition with { Z = z }, end, duration, TweenLerp.Float);
 
     /// <summary>Tweens the local scale.</summary>
     public static Tweener<Vector3> DoScale(this Transform transform, Vector3 end, float duration) =>
-        Make(transform, static t => Tf(t).LocalScale, static (t, v) => Tf(t).LocalScale = v, end, duration);
+        Make(transform, static t => Tf(t).LocalScale, static (t, v) => Tf(t).LocalScale = v, end, duration, TweenLerp.Vector3);
 
     /// <summary>Tweens the local scale to the same factor on all three axes.</summary>
     public static Tweener<Vector3> DoScale(this Transform transform, float end, float duration) =>
         transform.DoScale(new Vector3(end), duration);
 
     public static Tweener<float> DoScaleX(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).LocalScale.X, static (t, x) => Tf(t).LocalScale = Tf(t).LocalScale with { X = x }, end, duration);
+        Make(transform, static t => Tf(t).LocalScale.X, static (t, x) => Tf(t).LocalScale = Tf(t).LocalScale with { X = x }, end, duration, TweenLerp.Float);
 
     public static Tweener<float> DoScaleY(this Transform transform, float end, float duration) =>
-        Make(transform, static t => Tf(t).LocalScale.Y, static (t, y) => Tf(t).LocalScale = Tf(t).LocalScale with { Y = y }, end, duration);
+        Make(transform, static t => Tf(t).LocalScale.Y, static (t, y) => Tf(t).LocalScale = Tf(t).LocalScale with { Y = y }, end, duration, TweenLerp.Float);
 
     /// <summary>Tweens the world Euler angles in degrees, straight from the start angles (360 turns once, not at all).</summary>
     public static Tweener<Vector3> DoRotate(this Transform transform, Vector3 endEuler, float duration) =>
-        Make(transform, static t => Tf(t).EulerAngles, static (t, v) => Tf(t).EulerAngles = v, endEuler, duration);
+        Make(transform, static t => Tf(t).EulerAngles, static (t, v) => Tf(t).EulerAngles = v, endEuler, duration, TweenLerp.Vector3);
 
     public static Tweener<Vector3> DoLocalRotate(this Transform transform, Vector3 endEuler, float duration) =>
-        Make(transform, static t => Tf(t).LocalEulerAngles, static (t, v) => Tf(t).LocalEulerAngles = v, endEuler, duration);
+        Make(transform, static t => Tf(t).LocalEulerAngles, static (t, v) => Tf(t).LocalEulerAngles = v, endEuler, duration, TweenLerp.Vector3);
 
     /// <summary>Moves (world position) from where the transform is when the tween starts through each point in turn, at constant speed.</summary>
     public static PathTween DoPath(this Transform transform, IReadOnlyList<Vector3> points, float duration) =>
@@ -77,18 +77,16 @@ public static class TransformTweens
             TweenManager.Of(transform.Node), transform.Node, transform, () => transform.LocalScale, v => transform.LocalScale = v, punch, duration, vibrato, elasticity);
     }
 
-    // The accessors are static (the transform is the tween's state), so a move made per piece per frame allocates no closures.
-    private static Tweener<float> Make(Transform transform, Func<object, float> getter, Action<object, float> setter, float end, float duration)
+    /// <summary>
+    /// A tween of one value of a transform (a rectangle's too), owned by its node. The accessors are static (the
+    /// transform is the tween's state), so a move made per piece per frame allocates no closures.
+    /// </summary>
+    internal static Tweener<T> Make<T>(
+        Transform transform, Func<object, T> getter, Action<object, T> setter, T end, float duration, Func<T, T, float, T> lerp)
+        where T : struct
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return TweenManager.Of(transform.Node).CreateOf(transform.Node, transform, getter, setter, end, duration, TweenLerp.Float);
-    }
-
-    private static Tweener<Vector3> Make(
-        Transform transform, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(transform);
-        return TweenManager.Of(transform.Node).CreateOf(transform.Node, transform, getter, setter, end, duration, TweenLerp.Vector3);
+        return TweenManager.Of(transform.Node).CreateOf(transform.Node, transform, getter, setter, end, duration, lerp);
     }
 
     private static Transform Tf(object state) => (Transform)state;

@@ -1,5 +1,4 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 
 namespace Zandor.Engine.Tweening;
 

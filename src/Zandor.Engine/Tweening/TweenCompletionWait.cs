@@ -1,4 +1,4 @@
-using Zandor.Engine.Coroutines;
+using Zandor.Engine.Core;
 
 namespace Zandor.Engine.Tweening;
 

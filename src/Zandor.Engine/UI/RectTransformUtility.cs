@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zandor.Engine.Core;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Canvases;
 
 namespace Zandor.Engine.UI;

@@ -1,5 +1,5 @@
 using System.Text;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Engine.Threading;
 
 namespace Zandor.Engine.Web;

@@ -4,7 +4,7 @@ using Zandor.Engine.Core;
 namespace Zandor.Engine.World2D;
 
 /// <summary>
-/// Point tests and ray casts against the enabled 2-D colliders of the world (<see cref="World.Physics2D"/>).
+/// Point tests and ray casts against the enabled 2-D colliders of the world (<c>world.Physics2D</c>).
 /// Where several colliders answer, the top-most wins: the one whose sprite (on its node or the nearest ancestor)
 /// draws last — higher sorting layer, then higher order — and among equals the one enabled latest. Colliders without
 /// a sprite renderer count as below every sprite.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Framework.Core;
 

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Settings;
+using Zandor.Engine.Web;
 
 namespace Zandor.Framework.Boot;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Framework.Core;

@@ -1,6 +1,7 @@
 using KivoFramework;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Framework.Boot;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Web;

@@ -1,4 +1,5 @@
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Framework.Core;
 

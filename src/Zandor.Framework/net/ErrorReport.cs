@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
 
 namespace Zandor.Framework.Net;

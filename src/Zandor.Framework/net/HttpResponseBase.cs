@@ -1,4 +1,5 @@
 using System.Text;
+using Zandor.Engine.Application;
 
 namespace Zandor.Framework.Net;
 

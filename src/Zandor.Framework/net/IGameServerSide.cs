@@ -1,4 +1,4 @@
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Framework.Net.Messages;
 
 namespace Zandor.Framework.Net;

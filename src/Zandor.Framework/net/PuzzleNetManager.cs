@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using KivoFramework;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Framework.Core;
 using Zandor.Framework.Net.Messages;
 using Zandor.Protocol;

@@ -6,7 +6,6 @@ using NLua;
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI;
 using Zandor.Engine.UI.Events;

@@ -1,5 +1,6 @@
 using KivoFramework;
 using NLua;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
 using Zandor.Framework.Boot;

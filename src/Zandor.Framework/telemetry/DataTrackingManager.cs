@@ -1,5 +1,6 @@
 using OrvaneGames.BuildTools.Config;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 
 namespace Zandor.Framework.Telemetry;

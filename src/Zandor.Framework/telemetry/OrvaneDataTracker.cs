@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Framework.Android;
 using Zandor.Framework.Net;

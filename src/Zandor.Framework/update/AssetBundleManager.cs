@@ -1,5 +1,6 @@
 using System.Collections;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Framework.Update;
 

@@ -1,9 +1,9 @@
 using Zandor.Engine.Audio;
 using Zandor.Engine.Bundles;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Framework.Update;
 

@@ -2,6 +2,7 @@ using KivoFramework;
 using Zandor.Engine.Bundles;
 using Zandor.Engine.Core;
 using Zandor.Framework.Boot;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Framework.Update;
 

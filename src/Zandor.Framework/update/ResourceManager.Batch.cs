@@ -1,6 +1,7 @@
 using Zandor.Engine.Audio;
 using Zandor.Engine.Bundles;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.ResourceLoading;
@@ -11,10 +12,22 @@ namespace Zandor.Framework.Update;
 /// <summary>Batch loading: assets queued by name, loaded over frames with their dependency bundles.</summary>
 public static partial class ResourceManager
 {
-    /// <summary>Progress of a running batch (the loading screen): shown with the step count, then one step per entry.</summary>
-    public static Action<int>? BatchShown { get; set; }
+    /// <summary>
+    /// Progress of the current world's running batch (null: the loading screen): shown with the step count, then one
+    /// step per entry. Kept per world, so what a test plugs in here ends with its world.
+    /// </summary>
+    public static Action<int>? BatchShown
+    {
+        get => ResourceState.Of().BatchShown;
+        set => ResourceState.Of().BatchShown = value;
+    }
 
-    public static Action? BatchStep { get; set; }
+    /// <inheritdoc cref="BatchShown"/>
+    public static Action? BatchStep
+    {
+        get => ResourceState.Of().BatchStep;
+        set => ResourceState.Of().BatchStep = value;
+    }
 
     public static void AddCommonBundleName(string bundleName) => AssetBundleManager.CommonNameManager(bundleName);
 
@@ -78,7 +91,7 @@ public static partial class ResourceManager
             return;
         }
 
-        (BatchShown ?? (n => AsyncLoad.Instance?.Show(LoadingType.Type_AsyncResource, n)))(s.assetCount);
+        (s.BatchShown ?? (n => AsyncLoad.Instance?.Show(LoadingType.Type_AsyncResource, n)))(s.assetCount);
         if (!s.Ticking)
         {
             s.Ticking = true;
@@ -157,7 +170,7 @@ public static partial class ResourceManager
             {
                 e.assetBundleIsDone = true;
                 ReportOpen(s, e);
-                Step();
+                Step(s);
                 s.assetDependsCount--;
             }
         }
@@ -215,11 +228,11 @@ public static partial class ResourceManager
             s.dicResource[e.name] = asset;
         }
 
-        Step();
+        Step(s);
         s.assetBundleCount--;
     }
 
-    private static void Step() => (BatchStep ?? (() => AsyncLoad.Instance?.ValueChange()))();
+    private static void Step(ResourceState s) => (s.BatchStep ?? (() => AsyncLoad.Instance?.ValueChange()))();
 
     private static void ReportOpen(ResourceState s, AssetBundleAsnyc e)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandor.Engine.Audio;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;

@@ -42,6 +42,12 @@ internal sealed class ResourceState
 
     public bool Ticking { get; set; }
 
+    /// <summary>This world's batch progress display: shown with the step count (null: the loading screen).</summary>
+    public Action<int>? BatchShown { get; set; }
+
+    /// <summary>One step of this world's batch progress (null: the loading screen).</summary>
+    public Action? BatchStep { get; set; }
+
     public static ResourceState Of(World? world = null)
     {
         var w = world ?? World.Current ?? throw new InvalidOperationException("The resource manager needs a running world.");

@@ -1,5 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Game.Puzzle;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.Envelopes;
 
@@ -26,7 +27,7 @@ public static class EnvelopeOverlay
     /// For the scene-loaded event: installs the overlay when <paramref name="scene"/> is the puzzle. It goes in even
     /// while the scheme is off (the configuration may still be on its way); it then shows nothing.
     /// </summary>
-    public static void OnSceneLoaded(Zandor.Engine.Scenes.Scene scene)
+    public static void OnSceneLoaded(Zandor.Engine.Core.Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (scene.Name == GameScene.SceneName)

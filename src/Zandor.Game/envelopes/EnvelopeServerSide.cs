@@ -1,4 +1,4 @@
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Framework.Net;
 using Zandor.Framework.Net.Messages;
 using Zandor.Game.Progression;

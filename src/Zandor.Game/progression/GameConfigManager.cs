@@ -1,7 +1,8 @@
 using KivoFramework;
-using OrvaneGames.ad;
 using OrvaneGames.BuildTools.Config;
 using OrvaneGames.Config;
+using OrvaneGames.ad;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Framework.Android;

@@ -1,10 +1,6 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
-using Zandor.Engine.UI.Graphics;
 using Zandor.Game.Progression.Popups;
-using Zandor.Game.UI.Popups;
 using Zandor.Game.UI.Transitions;
 using Zandor.Game.UI.Widgets;
 
@@ -16,25 +12,9 @@ namespace Zandor.Game.Progression;
 /// plain transition that brought it here (the map's back button and the first scene use that one), so the next change
 /// can start.
 /// </summary>
-public sealed class HomeScene : BaseScene
+public sealed class HomeScene : SoundSwitchScene
 {
-    public Sprite? noVoice;
-
-    public Sprite? haveVoice;
-
-    public Sprite? noMusic;
-
-    public Sprite? haveMuisc;
-
-    public Image? musicIcon;
-
-    public Image? voiceIcon;
-
     public AnimatedButton? settingsButton;
-
-    public AnimatedButton? soundButton;
-
-    public AnimatedButton? musicButton;
 
     /// <summary>Go straight on to the level map (off: the screen stays, for its settings).</summary>
     public bool passThrough = true;
@@ -43,14 +23,11 @@ public sealed class HomeScene : BaseScene
     {
         base.Awake();
         settingsButton?.onClick.AddListener(OnSettingsButtonPressed);
-        soundButton?.onClick.AddListener(OnSoundButtonPressed);
-        musicButton?.onClick.AddListener(OnMusicButtonPressed);
     }
 
     protected override void Start()
     {
         base.Start();
-        UpdateButtons();
         Transition.Instance?.SetSuccessShow();
         // Start-up got this far on the installed scripts: they are kept, no roll-back at the next start.
         Zandor.Framework.Update.LuaUpdateManager.Instance.MarkStartupDone();
@@ -92,18 +69,4 @@ public sealed class HomeScene : BaseScene
     }
 
     public void OnSettingsButtonPressed() => OpenPopup<SettingsPopup>(PopupPaths.Settings);
-
-    public void OnSoundButtonPressed() => UpdateVoice(SoundButtons.ToggleSound(World));
-
-    public void OnMusicButtonPressed() => UpdateMusic(SoundButtons.ToggleMusic(World));
-
-    public void UpdateButtons()
-    {
-        UpdateVoice(SoundButtons.SoundOff(World));
-        UpdateMusic(SoundButtons.MusicOff(World));
-    }
-
-    public void UpdateMusic(bool disabled) => SoundButtons.SetIcon(musicIcon, disabled, noMusic, haveMuisc);
-
-    public void UpdateVoice(bool disabled) => SoundButtons.SetIcon(voiceIcon, disabled, noVoice, haveVoice);
 }

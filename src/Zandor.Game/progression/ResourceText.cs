@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.Progression;

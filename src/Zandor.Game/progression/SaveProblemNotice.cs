@@ -2,6 +2,7 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Settings;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;

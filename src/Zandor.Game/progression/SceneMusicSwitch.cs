@@ -1,5 +1,4 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 
 namespace Zandor.Game.Progression;
 

@@ -1,5 +1,6 @@
 using KivoFramework;
 using Zandor.Engine.Audio;
+using Zandor.Engine.AudioSources;
 using Zandor.Engine.Core;
 using Zandor.Engine.Logging;
 using Zandor.Game.UI.Widgets;

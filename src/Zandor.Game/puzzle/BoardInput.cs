@@ -2,6 +2,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Game.Puzzle.Hud;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Game.Puzzle;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Rules;

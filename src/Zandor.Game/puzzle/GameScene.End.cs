@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Zandor.Engine.Coroutines;
+using Zandor.Engine.Core;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle.Popups;

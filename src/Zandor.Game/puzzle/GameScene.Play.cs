@@ -1,7 +1,6 @@
 using System.Collections;
 using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Pieces;
 using Zandor.Game.Board.Rules;

@@ -1,6 +1,6 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
 using Zandor.Game.Progression;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.Puzzle;
 

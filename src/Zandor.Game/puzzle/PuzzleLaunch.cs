@@ -1,6 +1,7 @@
 using KivoFramework;
 using Zandor.Engine.Audio;
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Widgets;
 

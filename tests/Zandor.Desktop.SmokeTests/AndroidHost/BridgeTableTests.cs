@@ -1,5 +1,6 @@
 using OrvaneGames.ad;
 using Zandor.Desktop.AndroidHost;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
 using Zandor.Framework.Android;

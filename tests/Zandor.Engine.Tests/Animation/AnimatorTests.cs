@@ -3,7 +3,6 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.World2D;
 
 namespace Zandor.Engine.Tests.Animation;

@@ -1,3 +1,4 @@
+using Zandor.Engine.AudioSources;
 using Zandor.Engine.Core;
 using Zandor.Engine.UI.Graphics;
 
@@ -12,6 +13,10 @@ public sealed class ComponentTypesTests
         { "Image", typeof(Image) },
         // Written when Image lived in another namespace.
         { "Zandor.Engine.UI.Image", typeof(Image) },
+        // Written before the camera moved into Core and the audio components into AudioSources.
+        { "Zandor.Engine.Rendering.Camera", typeof(Camera) },
+        { "Zandor.Engine.Audio.AudioSource", typeof(AudioSource) },
+        { "Zandor.Engine.Audio.AudioListener", typeof(AudioListener) },
         { "Zandor.Engine.UI.NoSuchComponent", null },
         // Two components share the short name: an outdated full name cannot say which one it meant.
         { "Zandor.Engine.Tests.Old.Twin", null },

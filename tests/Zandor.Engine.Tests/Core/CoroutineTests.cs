@@ -1,6 +1,5 @@
 using System.Collections;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
 

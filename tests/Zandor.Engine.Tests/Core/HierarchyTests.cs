@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
-using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Tests.Core;
 

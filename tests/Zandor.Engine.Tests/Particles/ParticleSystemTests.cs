@@ -3,7 +3,6 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.Tests.Particles;
 

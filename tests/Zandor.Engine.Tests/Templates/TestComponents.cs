@@ -1,10 +1,10 @@
 using System.Numerics;
 using Zandor.Engine.Audio;
 using Zandor.Engine.Core;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Engine.Tests.Templates;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.Tweening;
 
 namespace Zandor.Engine.Tests.Tweening;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.UI;
 using Zandor.Engine.UI.Canvases;
 

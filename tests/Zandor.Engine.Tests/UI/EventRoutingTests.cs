@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
+using Zandor.Engine.UI;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Events;
 using Zandor.Engine.UI.Graphics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zandor.Engine.UI;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.Layout;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;

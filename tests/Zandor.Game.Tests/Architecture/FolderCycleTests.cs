@@ -11,18 +11,12 @@ namespace Zandor.Game.Tests.Architecture;
 /// </summary>
 public sealed class FolderCycleTests
 {
-    // Top folders of an assembly that still reach each other and are being taken apart: each group may hold a cycle
-    // among its own folders and no other. Shrink a group as its cycles go (the test says when it can), and remove it when
-    // it is gone. The framework and the game have none and may get none.
+    // Top folders of an assembly that still reach each other while they are being taken apart: each group may hold a
+    // cycle among its own folders and no other. Shrink a group as its cycles go (the test says when it can), and remove
+    // it when it is gone. Today no assembly has one, and none may get one.
     private static readonly Dictionary<string, string[][]> KnownCycles = new(StringComparer.Ordinal)
     {
-        ["Zandor.Engine"] =
-        [
-            [
-                "Animation", "Application", "Audio", "Core", "Coroutines", "Decoding", "Fonts", "Particles", "Rendering",
-                "ResourceLoading", "Scenes", "Templates", "Tweening", "UI", "Web", "World2D",
-            ],
-        ],
+        ["Zandor.Engine"] = [],
         ["Zandor.Framework"] = [],
         ["Zandor.Game"] = [],
     };

@@ -1,4 +1,4 @@
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Core;
 

@@ -1,5 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Framework.Boot;
+using Zandor.Engine.Web;
 using Zandor.Game.Progression;
 using Zandor.Framework.Script;
 using Zandor.Game.Tests.Monetisation.Config;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Zandor.Engine.Application;
 using Zandor.Framework.Net;
 using Zandor.Game.Progression;
 using Zandor.Framework.Telemetry;

@@ -1,4 +1,5 @@
 using System.Text;
+using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
 using Zandor.Framework.Net;
 

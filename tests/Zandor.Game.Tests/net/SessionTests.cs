@@ -1,6 +1,7 @@
 using System.Text;
 using Zandor.Framework.Net;
 using Zandor.Framework.Net.Messages;
+using Zandor.Engine.Application;
 using Zandor.Game.Progression;
 
 namespace Zandor.Game.Tests.Net;

@@ -3,6 +3,7 @@ using Zandor.ContentBuilder.Templates;
 using Zandor.ContentBuilder.Templates.Progression;
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Templates;
 
 namespace Zandor.Game.Tests.Progression;

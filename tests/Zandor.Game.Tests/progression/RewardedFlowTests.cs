@@ -1,5 +1,6 @@
 using OrvaneGames.ad;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
+using Zandor.Engine.UI;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Progression.Popups;

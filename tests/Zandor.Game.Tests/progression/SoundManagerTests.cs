@@ -1,4 +1,5 @@
 using Zandor.Engine.Audio;
+using Zandor.Engine.AudioSources;
 using Zandor.Engine.Core;
 using Zandor.Game.Progression;
 

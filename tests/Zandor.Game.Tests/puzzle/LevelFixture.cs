@@ -1,11 +1,11 @@
 using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.Game.Tests.Puzzle;
 
 /// <summary>
-/// Small levels written as rows joined by '/', row 0 first: R G B Y P O the colours Block1..Block6 (lower case: under
-/// ice), '?' a random colour, '_' a hole, 'S' stone, 'L' ball, '*' collectable, 'h' 'v' 'd' 'c' horizontal bomb,
-/// vertical bomb, dynamite, colour bomb. Without goals a level gets one it never reaches, so play goes on.
+/// Small levels written as <see cref="BoardText"/> rows joined by '/' ('?' a random colour). Without goals a level gets
+/// one it never reaches, so play goes on.
 /// </summary>
 internal static class LevelFixture
 {
@@ -13,7 +13,7 @@ internal static class LevelFixture
 
     public static Level Make(string board, int limit = 20, LimitType limitType = LimitType.Moves, string colors = "RGBY", params Goal[] goals)
     {
-        var rows = board.Split('/');
+        var rows = BoardText.Rows(board);
         var level = new Level
         {
             id = 7,
@@ -29,10 +29,9 @@ internal static class LevelFixture
         };
         foreach (var row in rows)
         {
-            Assert.Equal(level.width, row.Length);
             foreach (var c in row)
             {
-                level.tiles.Add(Tile(c));
+                level.tiles.Add(BoardText.TileOf(c));
             }
         }
 
@@ -47,27 +46,4 @@ internal static class LevelFixture
     public static CollectBlockGoal Collect(BlockType type, int amount) => new() { blockType = type, amount = amount };
 
     public static ReachScoreGoal Score(int score) => new() { score = score };
-
-    private static LevelTile Tile(char c)
-    {
-        var colour = Colors.IndexOf(char.ToUpperInvariant(c));
-        if (colour >= 0)
-        {
-            return new BlockTile { type = (BlockType)colour, blockerType = char.IsLower(c) ? BlockerType.Ice : BlockerType.None };
-        }
-
-        return c switch
-        {
-            '?' => new BlockTile { type = BlockType.RandomBlock },
-            '_' => new BlockTile { type = BlockType.Empty },
-            'S' => new BlockTile { type = BlockType.Stone },
-            'L' => new BlockTile { type = BlockType.Ball },
-            '*' => new BlockTile { type = BlockType.Collectable },
-            'h' => new BoosterTile { type = BoosterType.HorizontalBomb },
-            'v' => new BoosterTile { type = BoosterType.VerticalBomb },
-            'd' => new BoosterTile { type = BoosterType.Dynamite },
-            'c' => new BoosterTile { type = BoosterType.ColorBomb },
-            _ => throw new ArgumentException($"Unknown level character '{c}'.", nameof(c)),
-        };
-    }
 }

@@ -43,6 +43,22 @@ public sealed class LimitSceneTests
     }
 
     [Fact]
+    public void The_offer_to_continue_counts_coins_as_their_keeper_does()
+    {
+        // A stored count below zero (a save from an older build) is no coins to the keeper, and so to the popup.
+        using var p = new PuzzleHost(Make("RRG/GBY", limit: 1)).Started();
+        p.World.Settings.SetInt(ProgressKeys.NumCoins, -40);
+        p.Tap(0, 0);
+        p.RunUntil(() => p.Popup<NoMovesOrTimePopup>() != null, what: "the out-of-moves popup");
+        p.RunFor(0.5);
+
+        Assert.Equal(0, p.Manager.coinsSystem!.Coins);
+        Assert.Equal("0", p.Text(p.Popup<NoMovesOrTimePopup>()!.numCoinsText));
+        p.Click(p.Popup<NoMovesOrTimePopup>()!.continueButton!);
+        Assert.Equal(("金币不足", true), (BubbleManager.Instance!.tipsText!.text, p.Scene.gameFinished));
+    }
+
+    [Fact]
     public void Without_the_coins_continuing_shows_the_tip_and_giving_up_spends_a_life_on_the_lose_popup()
     {
         using var p = new PuzzleHost(Make("RRG/GBY", limit: 1)).Started();

@@ -1,6 +1,8 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
@@ -153,16 +155,12 @@ internal sealed class PuzzleHost : IDisposable
 
     private static char Letter(Node? node) => node?.GetComponent<TileEntity>() switch
     {
-        null => '.',
-        Block b when b.type <= BlockType.Block6 => "RGBYPO"[(int)b.type],
-        Block { type: BlockType.Empty } => '_',
-        Block { type: BlockType.Stone } => 'S',
-        Block { type: BlockType.Ball } => 'L',
-        Block { type: BlockType.Collectable } => '*',
-        Bomb { direction: Bomb.Direction.Vertical } => 'v',
-        Bomb => 'h',
-        Dynamite => 'd',
-        ColorBomb => 'c',
+        null => BoardText.NoPiece,
+        Block b when b.type != BlockType.RandomBlock => BoardText.SymbolOf(BoardPiece.Block(b.type)),
+        Bomb { direction: Bomb.Direction.Vertical } => BoardText.SymbolOf(BoardPiece.Booster(BoosterType.VerticalBomb)),
+        Bomb => BoardText.SymbolOf(BoardPiece.Booster(BoosterType.HorizontalBomb)),
+        Dynamite => BoardText.SymbolOf(BoardPiece.Booster(BoosterType.Dynamite)),
+        ColorBomb => BoardText.SymbolOf(BoardPiece.Booster(BoosterType.ColorBomb)),
         _ => '?',
     };
 }

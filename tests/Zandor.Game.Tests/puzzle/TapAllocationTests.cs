@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 

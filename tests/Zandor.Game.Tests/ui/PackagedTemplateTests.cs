@@ -6,6 +6,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Templates;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Game.UI.Transitions;

@@ -3,6 +3,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Update;
+using Zandor.Engine.Web;
 
 namespace Zandor.Game.Tests.Update;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Zandor.ContentBuilder.Art;
 using Zandor.Engine.Bundles;
+using Zandor.Engine.Decoding;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.ResourceLoading;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Skeletal;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
@@ -10,6 +9,7 @@ using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Wheel;
 using Zandor.Game.UI.Widgets;
 using static Zandor.ContentBuilder.Bundles.LobbyNodes;
+using Zandor.Engine.Decoding;
 
 namespace Zandor.ContentBuilder.Bundles;
 

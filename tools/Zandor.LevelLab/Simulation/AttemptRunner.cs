@@ -137,7 +137,7 @@ public static class AttemptRunner
             var move = bot.Choose(candidates, session, botRandom);
             if (trace != null)
             {
-                trace.Write(BoardRenderer.Render(session.Board));
+                trace.Write(BoardText.Render(session.Board, "\n") + "\n");
                 trace.WriteLine($"move {moves + 1}: tap ({session.Board.ColumnOf(move.Index)}, {session.Board.RowOf(move.Index)}), clears {move.Destroyed.Length}; limit {attempt.CurrentLimit}, score {session.State.score}, goals left {string.Join(", ", session.Level.goals.Select(g => GoalProgress.Remaining(g, session.State)))}");
             }
 
@@ -213,7 +213,7 @@ public static class AttemptRunner
         var score = session.State.score;
         if (trace != null)
         {
-            trace.Write(BoardRenderer.Render(session.Board));
+            trace.Write(BoardText.Render(session.Board, "\n") + "\n");
             trace.WriteLine($"{end} after {moves} moves, {awarded} boosters awarded, score {score}");
         }
 

@@ -1,6 +1,8 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Puzzle;

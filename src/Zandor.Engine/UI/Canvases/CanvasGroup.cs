@@ -1,6 +1,5 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 
 namespace Zandor.Engine.UI.Canvases;
 

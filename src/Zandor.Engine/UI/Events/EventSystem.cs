@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 

@@ -61,5 +61,16 @@ public abstract class Graphic : Component, ITintable
         return new Color(baseColor.R * t.R, baseColor.G * t.G, baseColor.B * t.B, baseColor.A * t.A * AlphaMultiplier * groupAlpha);
     }
 
+    /// <summary>The graphic's own colour as <see cref="ResolveColor"/> gives it; false when it would not show at all.</summary>
+    protected bool Shows(float groupAlpha, out Color tint)
+    {
+        tint = ResolveColor(color, groupAlpha);
+        return tint.A > 0f;
+    }
+
+    /// <summary>One quad of <paramref name="texture"/> (its part from <paramref name="uvMin"/> to <paramref name="uvMax"/>) over a rectangle of the graphic's own units.</summary>
+    protected void DrawQuad(DrawList list, Rect rect, Texture texture, Vector2 uvMin, Vector2 uvMax, Color tint) =>
+        UiDraw.Quad(list, RectTransform.LocalToWorldMatrix, texture, rect.XMin, rect.YMin, rect.XMax, rect.YMax, uvMin, uvMax, tint);
+
     protected internal override void Awake() => Node.UseRectTransform();
 }

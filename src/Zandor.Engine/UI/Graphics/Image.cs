@@ -80,8 +80,7 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected internal override void Emit(DrawList list, float groupAlpha)
     {
-        var c = ResolveColor(color, groupAlpha);
-        if (c.A <= 0f)
+        if (!Shows(groupAlpha, out var c))
         {
             return;
         }
@@ -108,7 +107,7 @@ public sealed class Image : Graphic, ILayoutElement
                 ImageMesh.Filled(list, m, r, texture, uvMin, uvMax, c, fillMethod, fillOrigin, FillAmount, fillClockwise);
                 break;
             default:
-                UiDraw.Quad(list, m, texture, r.XMin, r.YMin, r.XMax, r.YMax, uvMin, uvMax, c);
+                DrawQuad(list, r, texture, uvMin, uvMax, c);
                 break;
         }
     }

@@ -12,15 +12,12 @@ public sealed class RawImage : Graphic
 
     protected internal override void Emit(DrawList list, float groupAlpha)
     {
-        var c = ResolveColor(color, groupAlpha);
-        if (c.A <= 0f)
+        if (!Shows(groupAlpha, out var c))
         {
             return;
         }
 
-        var rt = RectTransform;
-        var r = rt.Rect;
         var (uvMin, uvMax) = UiDraw.SubUv(UiDraw.FullUv.Min, UiDraw.FullUv.Max, uvRect.XMin, uvRect.YMin, uvRect.XMax, uvRect.YMax);
-        UiDraw.Quad(list, rt.LocalToWorldMatrix, texture ?? Texture.White, r.XMin, r.YMin, r.XMax, r.YMax, uvMin, uvMax, c);
+        DrawQuad(list, RectTransform.Rect, texture ?? Texture.White, uvMin, uvMax, c);
     }
 }

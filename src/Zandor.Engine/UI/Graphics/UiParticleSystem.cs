@@ -86,23 +86,19 @@ public sealed class UiParticleSystem : Graphic
 
     public Sprite? sprite;
 
-    private UiParticle[] _particles = [];
-    private int _count;
+    private readonly ParticlePool _pool = new();
     private bool _emitting;
     private double _time;
-    private double _rateCarry;
-    private ParticleRandom _random;
-    private bool _seeded;
 
     public UiParticleSystem()
     {
         raycastTarget = false;
     }
 
-    public int ParticleCount => _count;
+    public int ParticleCount => _pool.Count;
 
     /// <summary>Still emitting, or particles of the last play alive.</summary>
-    public bool IsPlaying => _emitting || _count > 0;
+    public bool IsPlaying => _emitting || _pool.Count > 0;
 
     /// <summary>Confetti is never a target: the buttons under it keep their taps.</summary>
     public override bool IsRaycastHit(Vector2 screenPoint) => false;
@@ -110,17 +106,10 @@ public sealed class UiParticleSystem : Graphic
     /// <summary>Starts a play from its beginning (particles still out of the last one live on).</summary>
     public void Play()
     {
-        EnsureCapacity();
-        if (seed != 0)
-        {
-            _random = new ParticleRandom(seed);
-            _seeded = true;
-        }
-
-        EnsureSeeded();
+        _pool.EnsureCapacity(maxParticles);
+        _pool.Restart(seed);
         _emitting = true;
         _time = 0;
-        _rateCarry = 0;
     }
 
     /// <summary>Stops emitting; <paramref name="clear"/> also removes the particles out.</summary>
@@ -129,7 +118,7 @@ public sealed class UiParticleSystem : Graphic
         _emitting = false;
         if (clear)
         {
-            _count = 0;
+            _pool.Clear();
         }
     }
 
@@ -137,15 +126,15 @@ public sealed class UiParticleSystem : Graphic
     public void Emit(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        EnsureCapacity();
-        EnsureSeeded();
+        _pool.EnsureCapacity(maxParticles);
+        _pool.EnsureSeeded(seed);
         EmitParticles(count);
     }
 
     protected internal override void Awake()
     {
         base.Awake();
-        EnsureCapacity();
+        _pool.EnsureCapacity(maxParticles);
     }
 
     protected internal override void OnEnable()
@@ -182,22 +171,7 @@ public sealed class UiParticleSystem : Graphic
     {
         var fall = new Vector2(0f, -gravity * dt);
         var keep = drag > 0f ? MathF.Exp(-drag * dt) : 1f;
-        for (var i = 0; i < _count; i++)
-        {
-            ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                i--;
-                continue;
-            }
-
-            p.Velocity = (p.Velocity * keep) + fall;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
-            p.FlipPhase += p.FlipSpeed * dt;
-        }
+        _pool.Step(dt, fall, keep);
     }
 
     /// <summary>Moves the play's clock on by <paramref name="dt"/> and emits what falls in [before, after) of it (the end included on the last step).</summary>
@@ -210,7 +184,7 @@ public sealed class UiParticleSystem : Graphic
         var last = _time >= length;
         if (to > from)
         {
-            EmitParticles(ParticleEmission.Due(ref _rateCarry, rateOverTime, bursts, from, to, last));
+            EmitParticles(ParticleEmission.Due(ref _pool.RateCarry, rateOverTime, bursts, from, to, last));
         }
 
         if (last)
@@ -221,34 +195,35 @@ public sealed class UiParticleSystem : Graphic
 
     private void EmitParticles(int n)
     {
-        var max = Math.Min(maxParticles, _particles.Length);
-        for (var i = 0; i < n && _count < max; i++)
+        var max = _pool.Room(maxParticles);
+        for (var i = 0; i < n && _pool.Count < max; i++)
         {
-            var lifetime = startLifetime.Pick(ref _random);
+            ref var random = ref _pool.Random;
+            var lifetime = startLifetime.Pick(ref random);
             if (lifetime <= 0f)
             {
                 continue;
             }
 
-            var a = (shapeRotation + (shapeArc * _random.NextFloat())) * Mathf.Deg2Rad;
+            var a = (shapeRotation + (shapeArc * random.NextFloat())) * Mathf.Deg2Rad;
             var direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            ref var p = ref _particles[_count++];
-            p.Position = direction * (shapeRadius * MathF.Sqrt(_random.NextFloat()));
-            p.Velocity = direction * startSpeed.Pick(ref _random);
-            p.Rotation = startRotation.Pick(ref _random);
-            p.AngularVelocity = angularVelocity.Pick(ref _random) * (_random.NextFloat() < 0.5f ? -1f : 1f);
-            p.Size = startSize.Pick(ref _random);
+            ref var p = ref _pool.Add();
+            p.Position = direction * (shapeRadius * MathF.Sqrt(random.NextFloat()));
+            p.Velocity = direction * startSpeed.Pick(ref random);
+            p.Rotation = startRotation.Pick(ref random);
+            p.AngularVelocity = angularVelocity.Pick(ref random) * (random.NextFloat() < 0.5f ? -1f : 1f);
+            p.Size = startSize.Pick(ref random);
             p.Age = 0f;
             p.Lifetime = lifetime;
-            p.FlipPhase = _random.NextFloat();
-            p.FlipSpeed = flipSpeed.Pick(ref _random);
-            p.Color = palette.Count > 0 ? palette[Math.Min(palette.Count - 1, (int)(_random.NextFloat() * palette.Count))] : Color.White;
+            p.FlipPhase = random.NextFloat();
+            p.FlipSpeed = flipSpeed.Pick(ref random);
+            p.Color = palette.Count > 0 ? palette[Math.Min(palette.Count - 1, (int)(random.NextFloat() * palette.Count))] : Color.White;
         }
     }
 
     protected internal override void Emit(DrawList list, float groupAlpha)
     {
-        if (_count == 0)
+        if (_pool.Count == 0)
         {
             return;
         }
@@ -258,9 +233,9 @@ public sealed class UiParticleSystem : Graphic
         var pictureAspect = sprite is { Rect.Width: > 0 } s ? s.Rect.Height / s.Rect.Width : 1f;
         var m = RectTransform.LocalToWorldMatrix;
         var tint = ResolveColor(color, groupAlpha);
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < _pool.Count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref _pool[i];
             var t = p.Age / p.Lifetime;
             var fade = fadeStart < 1f ? Math.Max(0f, (t - fadeStart) / (1f - fadeStart)) : 0f;
             var c = tint * p.Color * Color.Lerp(colorStart, colorEnd, fade);
@@ -289,22 +264,4 @@ public sealed class UiParticleSystem : Graphic
     }
 
     private static Vector2 ToScreen(in Matrix4x4 m, Vector2 p) => UiDraw.ToScreen(m, p.X, p.Y);
-
-    private void EnsureSeeded()
-    {
-        if (!_seeded)
-        {
-            _random = new ParticleRandom(seed != 0 ? seed : Random.Shared.Next(1, int.MaxValue));
-            _seeded = true;
-        }
-    }
-
-    private void EnsureCapacity()
-    {
-        var want = Math.Max(0, maxParticles);
-        if (_particles.Length < want)
-        {
-            Array.Resize(ref _particles, want);
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using Zandor.Framework.Core;
 using Zandor.Protocol;
+using Zandor.Engine.Application;
 
 namespace Zandor.Framework.Net.Messages;
 

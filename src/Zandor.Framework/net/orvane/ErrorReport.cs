@@ -1,4 +1,5 @@
 using KivoFramework;
+using Zandor.Engine.Application;
 
 namespace Zandor.Framework.Net.Orvane;
 

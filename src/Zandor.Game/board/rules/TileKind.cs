@@ -2,7 +2,7 @@ namespace Zandor.Game.Board.Rules;
 
 /// <summary>
 /// What one kind of piece does on the board: one row of <see cref="TileKinds"/>. A new obstacle is a new row here,
-/// its pool on <c>GamePools</c> and its art.
+/// its pool on <c>GamePools</c>, its art and its sound (docs/ARCHITECTURE.md lists the files).
 /// </summary>
 /// <param name="Name">The kind's identifier: the name of its art ("Game/" + name) and of its break effect.</param>
 /// <param name="Tappable">A tap on it is an action (a group or a blast); taps on anything else are ignored.</param>
@@ -13,6 +13,7 @@ namespace Zandor.Game.Board.Rules;
 /// <param name="PoolName">The <c>GamePools</c> field whose pool holds its pieces.</param>
 /// <param name="BreakSound">The sound played when it breaks; null for none of its own.</param>
 /// <param name="BreakEffectPoolName">The <c>GamePools</c> field whose pool holds its break fragments; null for none.</param>
+/// <param name="Symbol">Its character in board texts (<see cref="BoardText"/>).</param>
 public sealed record TileKind(
     string Name,
     bool Tappable,
@@ -22,4 +23,5 @@ public sealed record TileKind(
     string ScoreKey,
     string PoolName,
     string? BreakSound,
-    string? BreakEffectPoolName);
+    string? BreakEffectPoolName,
+    char Symbol);

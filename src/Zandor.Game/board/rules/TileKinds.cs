@@ -13,19 +13,19 @@ public static class TileKinds
     [
         Color(1), Color(2), Color(3), Color(4), Color(5), Color(6),
         null,
-        new("Empty", Tappable: false, Falls: false, BlocksGravity: false, DamagedByNeighbours: false, "Empty", "emptyTilePool", null, null),
-        new("Ball", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: true, "Ball", "ballPool", "Ball", "ballParticlesPool"),
-        new("Stone", Tappable: false, Falls: false, BlocksGravity: true, DamagedByNeighbours: true, "Stone", "stonePool", "Stone", "stoneParticlesPool"),
-        new("Collectable", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, "Collectable", "collectablePool", "Collectable", "collectableParticlesPool"),
+        new("Empty", Tappable: false, Falls: false, BlocksGravity: false, DamagedByNeighbours: false, "Empty", "emptyTilePool", null, null, '_'),
+        new("Ball", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: true, "Ball", "ballPool", "Ball", "ballParticlesPool", 'L'),
+        new("Stone", Tappable: false, Falls: false, BlocksGravity: true, DamagedByNeighbours: true, "Stone", "stonePool", "Stone", "stoneParticlesPool", 'S'),
+        new("Collectable", Tappable: false, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, "Collectable", "collectablePool", "Collectable", "collectableParticlesPool", '*'),
     ];
 
     // Indexed by BoosterType.
     private static readonly TileKind[] Boosters =
     [
-        Booster("HorizontalBomb", "horizontalBombPool", "Bomb"),
-        Booster("VerticalBomb", "verticalBombPool", "Bomb"),
-        Booster("Dynamite", "dynamitePool", "Dynamite"),
-        Booster("ColorBomb", "colorBombPool", "ColorBomb"),
+        Booster("HorizontalBomb", "horizontalBombPool", "Bomb", 'h'),
+        Booster("VerticalBomb", "verticalBombPool", "Bomb", 'v'),
+        Booster("Dynamite", "dynamitePool", "Dynamite", 'd'),
+        Booster("ColorBomb", "colorBombPool", "ColorBomb", 'c'),
     ];
 
     /// <summary>Every kind that can stand on the board, blocks first.</summary>
@@ -44,9 +44,9 @@ public static class TileKinds
             : throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown booster kind.");
 
     private static TileKind Color(int n) =>
-        new($"Block{n}", Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, $"Block{n}", $"block{n}Pool", GroupSound, $"block{n}ParticlesPool");
+        new($"Block{n}", Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, $"Block{n}", $"block{n}Pool", GroupSound, $"block{n}ParticlesPool", "RGBYPO"[n - 1]);
 
-    private static TileKind Booster(string name, string pool, string sound) =>
+    private static TileKind Booster(string name, string pool, string sound, char symbol) =>
         // A booster's blast has its own effect (BoardEffects.ShowFx), not break fragments.
-        new(name, Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, name, pool, sound, null);
+        new(name, Tappable: true, Falls: true, BlocksGravity: false, DamagedByNeighbours: false, name, pool, sound, null, symbol);
 }

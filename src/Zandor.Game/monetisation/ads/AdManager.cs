@@ -3,7 +3,6 @@ using System.Globalization;
 using KivoFramework;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 
 namespace OrvaneGames.ad;
 

@@ -1,45 +1,23 @@
 using System.Collections;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 
 namespace OrvaneGames.ad;
 
 /// <summary>
-/// The presenter of headless runs: nothing is drawn; the advert "plays" for <see cref="Seconds"/> of game time and then
+/// The presenter of headless runs: nothing is drawn; the advert "plays" for <see cref="HouseAdPresenter.Seconds"/> of game time and then
 /// closes by itself, so adverts still take time and pay out only when closed.
 /// </summary>
-public sealed class CountdownHouseAdPresenter : IHouseAdPresenter
+public sealed class CountdownHouseAdPresenter(Component host, float seconds = HouseAdPresenter.DefaultSeconds)
+    : HouseAdPresenter(host, seconds)
 {
-    public const float DefaultSeconds = 5f;
-
-    private readonly Component _host;
-
-    public CountdownHouseAdPresenter(Component host, float seconds = DefaultSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        _host = host;
-        Seconds = seconds;
-    }
-
-    public float Seconds { get; set; }
-
     /// <summary>An advert is "on screen" now.</summary>
     public bool IsShowing { get; private set; }
 
-    public int ShownCount { get; private set; }
-
-    public HouseAdRequest? LastRequest { get; private set; }
-
-    public void Show(HouseAdRequest request, Action onClosed)
+    protected override void Present(HouseAdRequest request, Action onClosed)
     {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(onClosed);
         IsShowing = true;
-        ShownCount++;
-        LastRequest = request;
-        _host.World.Log.Log($"house advert at {request.Position} ({(request.Rewarded ? "rewarded" : "interstitial")}) plays for {Seconds} s");
-        _host.StartCoroutine(CloseAfterCountdown(onClosed));
+        Host.World.Log.Log($"house advert at {request.Position} ({(request.Rewarded ? "rewarded" : "interstitial")}) plays for {Seconds} s");
+        Host.StartCoroutine(CloseAfterCountdown(onClosed));
     }
 
     private IEnumerator CloseAfterCountdown(Action onClosed)

@@ -1,7 +1,6 @@
 using System.Collections;
 using OrvaneGames.Config;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 
 namespace OrvaneGames.ad;
 

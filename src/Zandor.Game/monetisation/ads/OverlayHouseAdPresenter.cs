@@ -6,6 +6,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Fonts;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Widgets;
@@ -14,14 +15,12 @@ namespace OrvaneGames.ad;
 
 /// <summary>
 /// Shows a house advert as a full-screen overlay above every screen and popup: the advert picture, a countdown of
-/// <see cref="Seconds"/> (real time, so a paused game does not hold it) and a close button that appears when the
+/// <see cref="HouseAdPresenter.Seconds"/> (real time, so a paused game does not hold it) and a close button that appears when the
 /// countdown ends. Closing removes the overlay and tells the adapter, which then reports completion and closing. The
 /// overlay lives among the persistent objects, so a scene change while it shows does not cut it off.
 /// </summary>
-public sealed class OverlayHouseAdPresenter : IHouseAdPresenter
+public sealed class OverlayHouseAdPresenter : HouseAdPresenter
 {
-    public const float DefaultSeconds = 5f;
-
     /// <summary>Above the screens, their popups and tips; below the scene-change cover.</summary>
     public const int SortingOrder = 950;
 
@@ -32,18 +31,11 @@ public sealed class OverlayHouseAdPresenter : IHouseAdPresenter
     private const string ClosePath = "UI/ButtonClose";
     private const string FontPath = "Fonts/Main";
 
-    private readonly Component _host;
-
     /// <param name="host">The component whose routine runs the countdown (the advert manager).</param>
     public OverlayHouseAdPresenter(Component host, float seconds = DefaultSeconds)
+        : base(host, seconds)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        _host = host;
-        Seconds = seconds;
     }
-
-    public float Seconds { get; set; }
 
     /// <summary>The overlay on screen now; none between adverts.</summary>
     public Node? Overlay { get; private set; }
@@ -54,23 +46,15 @@ public sealed class OverlayHouseAdPresenter : IHouseAdPresenter
     /// <summary>The countdown's text.</summary>
     public Text? CountdownText { get; private set; }
 
-    public int ShownCount { get; private set; }
-
-    public HouseAdRequest? LastRequest { get; private set; }
-
-    public void Show(HouseAdRequest request, Action onClosed)
+    protected override void Present(HouseAdRequest request, Action onClosed)
     {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(onClosed);
-        var world = _host.World;
+        var world = Host.World;
         if (Overlay is { IsAlive: true } old)
         {
             // The adapter never shows two at once; should it, the newer advert takes the screen.
             old.Destroy();
         }
 
-        ShownCount++;
-        LastRequest = request;
         var closed = false;
         var overlay = Build(world, out var closeButton, out var countdown);
         Overlay = overlay;
@@ -96,12 +80,12 @@ public sealed class OverlayHouseAdPresenter : IHouseAdPresenter
         });
         world.Scenes.Persistent.Add(overlay);
         world.Log.Log($"house advert at {request.Position} ({(request.Rewarded ? "rewarded" : "interstitial")}): overlay for {Seconds} s");
-        _host.StartCoroutine(Countdown(overlay, closeButton.Node, countdown));
+        Host.StartCoroutine(Countdown(overlay, closeButton.Node, countdown));
     }
 
     private IEnumerator Countdown(Node overlay, Node close, Text text)
     {
-        var time = _host.World.Time;
+        var time = Host.World.Time;
         var end = time.RealtimeSinceStartup + Seconds;
         var shown = -1;
         while (overlay.IsAlive)

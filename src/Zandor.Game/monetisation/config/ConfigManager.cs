@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using KivoFramework;
+using Zandor.Engine.Application;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Web;
 

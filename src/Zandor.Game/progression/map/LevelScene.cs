@@ -1,11 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.Settings;
-using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.UI.Popups;
@@ -20,7 +17,7 @@ namespace Zandor.Game.Progression.Map;
 /// on). Each time it opens it builds the map around the highest unlocked level and either walks the marker there from
 /// the level just played or, back from an older level, centres on that one.
 /// </summary>
-public sealed class LevelScene : BaseScene
+public sealed class LevelScene : SoundSwitchScene
 {
     /// <summary>The map holds at least this many numbers, and always this many beyond the highest unlocked one.</summary>
     public const int MinMapLevels = 500;
@@ -31,23 +28,7 @@ public sealed class LevelScene : BaseScene
 
     public MapList? _mapList;
 
-    public Sprite? noVoice;
-
-    public Sprite? haveVoice;
-
-    public Sprite? noMusic;
-
-    public Sprite? haveMuisc;
-
-    public Image? musicIcon;
-
-    public Image? voiceIcon;
-
     public Node? cashBtn;
-
-    public AnimatedButton? soundButton;
-
-    public AnimatedButton? musicButton;
 
     public AnimatedButton? backButton;
 
@@ -57,8 +38,6 @@ public sealed class LevelScene : BaseScene
     protected override void Awake()
     {
         base.Awake();
-        soundButton?.onClick.AddListener(OnSoundButtonPressed);
-        musicButton?.onClick.AddListener(OnMusicButtonPressed);
         backButton?.onClick.AddListener(OnBackButton);
         settingsButton?.onClick.AddListener(OpenSettings);
         cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
@@ -78,7 +57,6 @@ public sealed class LevelScene : BaseScene
     {
         base.Start();
         var manager = PuzzleMatchManager.instance;
-        UpdateButtons();
         UpdateStarNum();
         cashBtn?.SetActive(manager?.isOpenRedEnvelope ?? false);
         if (_mapList == null)
@@ -110,12 +88,6 @@ public sealed class LevelScene : BaseScene
         _mapList?.JumpLevel(nextLevel, PuzzleMatchManager.GetNextLevel(World.Settings), false, true);
     }
 
-    public void UpdateButtons()
-    {
-        UpdateVoice(SoundButtons.SoundOff(World));
-        UpdateMusic(SoundButtons.MusicOff(World));
-    }
-
     /// <summary>The star total: the stars of every level below the highest unlocked one.</summary>
     public void UpdateStarNum()
     {
@@ -137,14 +109,6 @@ public sealed class LevelScene : BaseScene
 
         return total;
     }
-
-    public void OnSoundButtonPressed() => UpdateVoice(SoundButtons.ToggleSound(World));
-
-    public void OnMusicButtonPressed() => UpdateMusic(SoundButtons.ToggleMusic(World));
-
-    public void UpdateVoice(bool disabled) => SoundButtons.SetIcon(voiceIcon, disabled, noVoice, haveVoice);
-
-    public void UpdateMusic(bool disabled) => SoundButtons.SetIcon(musicIcon, disabled, noMusic, haveMuisc);
 
     /// <summary>
     /// Back to the lobby when the player came from it, else to the home screen, without a cover (the home screen

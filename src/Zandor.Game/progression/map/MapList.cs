@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using KivoFramework;
-using Zandor.Engine.Tweening;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
+using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Transitions;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zandor.Engine.Core;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;

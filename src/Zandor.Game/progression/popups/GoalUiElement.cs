@@ -3,6 +3,7 @@ using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;

@@ -50,6 +50,14 @@ internal static class BoardPopups
     public static GameConfiguration Configuration(BaseScene? scene) =>
         PuzzleMatchManager.instance?.gameConfig ?? (scene as GameScene)?.gameConfig ?? new GameConfiguration();
 
+    /// <summary>The coins as the manager's coin keeper counts them (without one, the stored count read the same way).</summary>
+    public static int Coins(World world) =>
+        PuzzleMatchManager.instance?.coinsSystem is { } coins ? coins.Coins : StoredProgress.Coins(world.Settings);
+
+    /// <summary>The lives as the manager's life keeper counts them (without one, the stored count read the same way).</summary>
+    public static int Lives(World world, GameConfiguration config) =>
+        PuzzleMatchManager.instance?.livesSystem is { } lives ? lives.Lives : StoredProgress.Lives(world.Settings, config.maxLives);
+
     /// <summary>Spends coins for <paramref name="reason"/> through the manager's coin keeper (or the ledger without one).</summary>
     public static void SpendCoins(World world, int amount, string reason)
     {

@@ -1,5 +1,5 @@
 using System.Collections;
-using Zandor.Engine.Coroutines;
+using Zandor.Engine.Core;
 using Zandor.Game.UI.Popups;
 
 namespace Zandor.Game.Puzzle.Popups;

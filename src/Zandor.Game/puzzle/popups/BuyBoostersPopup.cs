@@ -89,7 +89,7 @@ public sealed class BuyBoostersPopup : Popup
         var kind = buyButton.boosterType;
         var config = BoardPopups.Configuration(parentScene);
         var cost = config.ingameBoosterCost.GetValueOrDefault(kind);
-        if (World.Settings.GetInt(ProgressKeys.NumCoins) < cost)
+        if (BoardPopups.Coins(World) < cost)
         {
             BubbleManager.Instance?.ShowNoEnoughMoney();
             return;

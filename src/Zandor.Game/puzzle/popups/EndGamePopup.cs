@@ -40,7 +40,7 @@ public abstract class EndGamePopup : Popup
             return;
         }
 
-        if (World.Settings.GetInt(ProgressKeys.NumLives) > 0)
+        if (BoardPopups.Lives(World, BoardPopups.Configuration(scene)) > 0)
         {
             scene.ResetLevelData();
             Close();

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Progression.Popups;

@@ -61,7 +61,7 @@ public sealed class NoMovesOrTimePopup : Popup
         ArgumentNullException.ThrowIfNull(scene);
         gameScene = scene;
         var config = BoardPopups.Configuration(scene);
-        HudBinding.SetText(numCoinsText, World.Settings.GetInt(ProgressKeys.NumCoins).ToString("n0", CultureInfo.InvariantCulture));
+        HudBinding.SetText(numCoinsText, BoardPopups.Coins(World).ToString("n0", CultureInfo.InvariantCulture));
         if (IsTime)
         {
             movesGroup?.SetActive(false);
@@ -94,7 +94,7 @@ public sealed class NoMovesOrTimePopup : Popup
         }
 
         var cost = Cost;
-        if (World.Settings.GetInt(ProgressKeys.NumCoins) < cost)
+        if (BoardPopups.Coins(World) < cost)
         {
             BubbleManager.Instance?.ShowTips(NoEnoughCoinsTip);
             return;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Zandor.Engine.Coroutines;
+using Zandor.Engine.Core;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Popups;
 

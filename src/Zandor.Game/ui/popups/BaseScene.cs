@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Zandor.Engine.Tweening;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Primitives;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 
@@ -82,29 +81,7 @@ public sealed class PuzzleTransition : Component
 
         // The first change since start shows the progress bar, every later one the icon animation.
         var first = _change.PreparedSceneName.Length == 0;
-        _change.TryStart(this, sceneName, activateAtOnce: false, duration, GetSuccess, () =>
-        {
-            if (first)
-            {
-                ShowLoading1(true);
-            }
-            else
-            {
-                ShowLoading2(true);
-            }
-
-            callBack?.Invoke();
-        }, () =>
-        {
-            if (first)
-            {
-                ShowLoading1(false);
-            }
-            else
-            {
-                ShowLoading2(false);
-            }
-        });
+        _change.TryStartCovered(this, sceneName, duration, GetSuccess, first ? ShowLoading1 : ShowLoading2, callBack);
     }
 
     public void SetSuccessShow() => isSuccessShow = true;

@@ -1,5 +1,5 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.UI.Transitions;
 
@@ -53,6 +53,20 @@ internal sealed class SceneChange
         }));
         PreparedSceneName = sceneName;
         return true;
+    }
+
+    /// <summary>
+    /// Starts a change held back behind a cover, as <see cref="TryStart"/> does: <paramref name="showCover"/>(true)
+    /// and then <paramref name="callBack"/> as it starts, <paramref name="showCover"/>(false) when it ends.
+    /// </summary>
+    public bool TryStartCovered(Component owner, string sceneName, float duration, Func<bool> ready, Action<bool> showCover, Action? callBack)
+    {
+        ArgumentNullException.ThrowIfNull(showCover);
+        return TryStart(owner, sceneName, activateAtOnce: false, duration, ready, () =>
+        {
+            showCover(true);
+            callBack?.Invoke();
+        }, () => showCover(false));
     }
 
     /// <summary>

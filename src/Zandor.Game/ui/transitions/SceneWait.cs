@@ -1,6 +1,5 @@
 using System.Collections;
-using Zandor.Engine.Coroutines;
-using Zandor.Engine.Scenes;
+using Zandor.Engine.Core;
 
 namespace Zandor.Game.UI.Transitions;
 

@@ -3,7 +3,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using KivoFramework;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
@@ -108,11 +107,7 @@ public sealed class Transition : Component, ISceneCover
             return;
         }
 
-        _change.TryStart(this, sceneName, activateAtOnce: false, duration, GetSuccess, () =>
-        {
-            ShowLoading(true);
-            callBack?.Invoke();
-        }, () => ShowLoading(false));
+        _change.TryStartCovered(this, sceneName, duration, GetSuccess, ShowLoading, callBack);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 
 namespace Zandor.Game.UI.Transitions;
 

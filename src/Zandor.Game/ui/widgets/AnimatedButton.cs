@@ -1,7 +1,6 @@
 using System.Collections;
 using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.UI.Events;
 
 namespace Zandor.Game.UI.Widgets;

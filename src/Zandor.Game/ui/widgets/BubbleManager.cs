@@ -1,6 +1,7 @@
 using System.Numerics;
 using KivoFramework;
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI.TextRendering;
 

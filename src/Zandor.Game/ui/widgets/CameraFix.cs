@@ -1,5 +1,4 @@
 using Zandor.Engine.Core;
-using Zandor.Engine.Rendering;
 
 namespace Zandor.Game.UI.Widgets;
 

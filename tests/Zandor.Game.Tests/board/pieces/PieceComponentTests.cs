@@ -5,6 +5,7 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Board.Pieces;
+using Zandor.Game.Board.Rules;
 
 namespace Zandor.Game.Tests.Board.Pieces;
 

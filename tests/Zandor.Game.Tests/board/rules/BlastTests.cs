@@ -30,7 +30,7 @@ public sealed class BlastTests
 
         var blast = BlastResolver.Resolve(b, b.IndexOf(x, y));
 
-        Assert.Equal(expected, BoardText.Mask(b, blast.Cells));
+        Assert.Equal(expected, BoardMask.Of(b, blast.Cells));
         Assert.Equal(blast.Cells.Count, blast.Cells.Distinct().Count());
     }
 
@@ -61,7 +61,7 @@ public sealed class BlastTests
         var chain = BlastResolver.ResolveChain(b, b.IndexOf(1, 1));
 
         Assert.Equal([b.IndexOf(1, 1), b.IndexOf(3, 1)], chain.Blasts.Select(x => x.Index));
-        Assert.Equal("...x./xxxxx/...x./...x.", BoardText.Mask(b, chain.Destroyed));
+        Assert.Equal("...x./xxxxx/...x./...x.", BoardMask.Of(b, chain.Destroyed));
         Assert.Equal([3, 8, 13, 18, 5, 6, 7, 9], chain.Destroyed.Take(8));
         Assert.Equal(chain.Destroyed.Count, chain.Destroyed.Distinct().Count());
     }
@@ -90,7 +90,7 @@ public sealed class BlastTests
 
         Assert.Equal([5, 6], chain.Blasts.Select(x => x.Index));
         Assert.All(chain.Blasts, x => Assert.Equal(Bomb.ComboType.Matching, x.Combo));
-        Assert.Equal("xxxxx/xxxxx/xxxxx/.....", BoardText.Mask(b, chain.Destroyed));
+        Assert.Equal("xxxxx/xxxxx/xxxxx/.....", BoardMask.Of(b, chain.Destroyed));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class BlastTests
         var chain = BlastResolver.ResolveChain(b, b.IndexOf(1, 1), chains: false);
 
         Assert.Single(chain.Blasts);
-        Assert.Equal("...../xxxxx/...../.....", BoardText.Mask(b, chain.Destroyed));
+        Assert.Equal("...../xxxxx/...../.....", BoardMask.Of(b, chain.Destroyed));
     }
 
     [Fact]
@@ -112,6 +112,6 @@ public sealed class BlastTests
         var chain = BlastResolver.ResolveChain(b, b.IndexOf(1, 1));
 
         Assert.Equal([4, 5], chain.Blasts.Select(x => x.Index));
-        Assert.Equal("xx./.xx/.xx", BoardText.Mask(b, chain.Destroyed));
+        Assert.Equal("xx./.xx/.xx", BoardMask.Of(b, chain.Destroyed));
     }
 }

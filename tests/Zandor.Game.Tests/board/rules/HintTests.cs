@@ -19,7 +19,7 @@ public sealed class HintTests
 
         for (var seed = 0; seed < 10; seed++)
         {
-            Assert.Equal(expected, BoardText.Mask(b, HintFinder.FindHint(b, new Random(seed))));
+            Assert.Equal(expected, BoardMask.Of(b, HintFinder.FindHint(b, new Random(seed))));
         }
 
         Assert.Equal(expected.Contains('x'), HintFinder.HasPlayableGroup(b));

@@ -19,7 +19,7 @@ public sealed class MatchFinderTests
     {
         var b = BoardText.Parse(board);
 
-        Assert.Equal(expected, BoardText.Mask(b, MatchFinder.GetMatches(b, b.IndexOf(x, y))));
+        Assert.Equal(expected, BoardMask.Of(b, MatchFinder.GetMatches(b, b.IndexOf(x, y))));
     }
 
     [Fact]

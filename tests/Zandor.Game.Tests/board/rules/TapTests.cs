@@ -85,7 +85,7 @@ public sealed class TapTests
 
             var outcome = session.Tap(cell);
 
-            var rendered = BoardText.Render(session.Board).Replace("/", "", StringComparison.Ordinal)[cell].ToString();
+            var rendered = BoardText.Render(session.Board, withLooks: true).Replace("/", "", StringComparison.Ordinal)[cell].ToString();
             seen.Add(rendered == "." ? "" : rendered);
             Assert.Equal(outcome.CreatedBooster, session.Board[cell]);
         }

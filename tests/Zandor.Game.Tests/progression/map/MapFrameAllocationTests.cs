@@ -1,5 +1,6 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Hosting;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Map;
 using Zandor.Game.Tests.Monetisation.Config;

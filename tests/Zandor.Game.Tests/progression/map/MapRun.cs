@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
-using Zandor.Engine.Coroutines;
 using Zandor.Engine.Hosting;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Primitives;

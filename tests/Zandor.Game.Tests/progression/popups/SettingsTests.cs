@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Progression;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;

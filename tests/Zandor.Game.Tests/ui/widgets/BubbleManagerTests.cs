@@ -1,4 +1,5 @@
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Tests.UI.Widgets;

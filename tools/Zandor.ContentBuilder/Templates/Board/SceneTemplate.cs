@@ -2,7 +2,6 @@ using System.Numerics;
 using Zandor.ContentBuilder.Templates.Common;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;

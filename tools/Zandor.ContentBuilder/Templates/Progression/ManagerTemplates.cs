@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zandor.ContentBuilder.Templates.Boot;
 using Zandor.ContentBuilder.Templates.Common;
-using Zandor.Engine.Audio;
+using Zandor.Engine.AudioSources;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;

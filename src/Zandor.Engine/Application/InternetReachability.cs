@@ -1,8 +1,0 @@
-namespace Zandor.Engine.Application;
-
-public enum InternetReachability
-{
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
-}

@@ -1,0 +1,8 @@
+namespace Zandor.Engine.Core;
+
+public enum InternetReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
