@@ -178,7 +178,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_persist_in_a_wal_file_and_two_stores_read_each_others_writes()
+    public void Values_persist_in_a_wal_file_and_a_store_opened_later_reads_them()
     {
         using (var first = Open(DbPath).Store)
         {
@@ -186,19 +186,18 @@ public sealed class SettingsStoreTests : IDisposable
             first.SetString("name", "Ann");
             Assert.True(first.Flush(TimeSpan.FromSeconds(30)));
             using var second = Open(DbPath).Store;
-            // No read cache: a value committed by the other store shows at once.
             Assert.Equal(42, second.GetInt("level"));
             second.SetFloat("volume", 0.25f);
             second.DeleteKey("name");
             Assert.True(second.Flush(TimeSpan.FromSeconds(30)));
-            Assert.Equal(0.25f, first.GetFloat("volume"));
-            Assert.False(first.HasKey("name"));
-            first.Save();
+            // Reads come from memory: the other store's changes are not seen by a store already open.
+            Assert.Equal("Ann", first.GetString("name"));
         }
 
         using var reopened = Open(DbPath).Store;
         Assert.Equal(42, reopened.GetInt("level"));
         Assert.Equal(0.25f, reopened.GetFloat("volume"));
+        Assert.False(reopened.HasKey("name"));
 
         using var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False");
         raw.Open();
