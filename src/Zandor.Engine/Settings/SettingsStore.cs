@@ -177,6 +177,22 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the file again, for a run that let another process write to it meanwhile (reads otherwise keep answering
+    /// what the file held when it was opened, with this store's own changes on top). Changes still pending stay on top.
+    /// </summary>
+    public void Reload()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_file != null)
+        {
+            lock (_lock)
+            {
+                Load();
+            }
+        }
+    }
+
     /// <summary>Waits until every change handed over is committed; false when <paramref name="timeout"/> ran out first.</summary>
     public bool Flush(TimeSpan timeout)
     {
@@ -221,7 +237,11 @@ public sealed class SettingsStore : IDisposable
         lock (_lock)
         {
             // Under the lock with the view: a load in progress applies the journal as it stood, this batch included or not.
-            _journal.Append(ops);
+            if (_writer != null)
+            {
+                _journal.Append(ops);
+            }
+
             _view.Apply(ops);
         }
 

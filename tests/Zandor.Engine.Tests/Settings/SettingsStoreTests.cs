@@ -190,8 +190,11 @@ public sealed class SettingsStoreTests : IDisposable
             second.SetFloat("volume", 0.25f);
             second.DeleteKey("name");
             Assert.True(second.Flush(TimeSpan.FromSeconds(30)));
-            // Reads come from memory: the other store's changes are not seen by a store already open.
+            // Reads come from memory: the other store's changes are seen by a store already open once it reloads.
+            first.SetInt("mine", 7);
             Assert.Equal("Ann", first.GetString("name"));
+            first.Reload();
+            Assert.Equal((false, 0.25f, 7), (first.HasKey("name"), first.GetFloat("volume"), first.GetInt("mine")));
         }
 
         using var reopened = Open(DbPath).Store;
@@ -382,6 +385,9 @@ public sealed class SettingsStoreTests : IDisposable
         host.World.Settings.SetString("k", "v");
         Assert.Equal("v", host.World.Settings.GetString("k"));
         Assert.Null(host.World.Settings.DatabasePath);
+        // Nothing waits for a file that is not there: a win's flush returns at once.
+        Assert.Equal(0, host.World.Settings.PendingBatches);
+        Assert.True(host.World.Settings.Flush(TimeSpan.Zero));
         Assert.Equal("", new HeadlessHost().World.Settings.GetString("k"));
     }
 }
