@@ -278,6 +278,8 @@ public sealed class Commands
         // a few dozen attempts, so the figure is the play more than the worlds' making.
         var sceneOneRuns = Math.Max(40, runs / 500);
         var sceneRuns = Math.Max(cores * 30, runs / 50);
+        // Compiled once, as the rules were above: neither figure pays for the first run of the scene's code.
+        BatchRunner.RunScene(level, configuration, bot, 20_000_000, 3, _paths.ResourcesDir, cores: 1);
         watch.Restart();
         BatchRunner.RunScene(level, configuration, bot, 0, sceneOneRuns, _paths.ResourcesDir, cores: 1);
         var sceneOne = sceneOneRuns / watch.Elapsed.TotalSeconds;
