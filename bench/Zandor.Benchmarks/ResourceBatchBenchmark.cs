@@ -9,17 +9,20 @@ using Zandor.Framework.Update;
 namespace Zandor.Benchmarks;
 
 /// <summary>
-/// A batch of 200 pictures as the lobby's scripts load them — queued by name, then
-/// <see cref="ResourceManager.StartAsyncLoad"/> over frames from installed bundles (ten bundles of twenty, opened by
-/// the batch) — against the same 200 pictures as loose PNG files loaded in the background through the engine, in the
-/// same run. Each iteration starts from a fresh world (the batch queues a name once per run, and nothing is cached),
-/// and frames are stepped as fast as the loads finish, so the figure is the loading work, not the frame rate.
+/// A batch of 200 pictures, and of 2,000 (the batch must stay linear: 2,000 cost about ten times 200), as the lobby's
+/// scripts load them — queued by name, then <see cref="ResourceManager.StartAsyncLoad"/> over frames from installed
+/// bundles (ten bundles, opened by the batch) — against the same pictures as loose PNG files loaded in the background
+/// through the engine, in the same run. Each iteration starts from a fresh world (the batch queues a name once per run,
+/// and nothing is cached), and frames are stepped as fast as the loads finish, so the figure is the loading work, not
+/// the frame rate.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class ResourceBatchBenchmark
 {
-    private const int Count = 200;
+    [Params(200, 2000)]
+    public int Count { get; set; }
+
     private const int Bundles = 10;
     private string _dir = null!;
     private HeadlessHost? _host;
@@ -93,7 +96,7 @@ public class ResourceBatchBenchmark
         var ended = false;
         ResourceManager.StartAsyncLoad(null, () => ended = true);
         StepUntil(() => ended);
-        return ResourceManager.IsExist("p199") is Sprite ? Count : 0;
+        return ResourceManager.IsExist($"p{Count - 1}") is Sprite ? Count : 0;
     }
 
     /// <summary>The same bundle entries loaded straight through the engine, without the batch's stages.</summary>

@@ -1,8 +1,8 @@
 using Zandor.Engine.Hosting;
 using Zandor.Game.Progression;
 using Zandor.Game.Puzzle;
-using Zandor.Game.UI.Popups;
 using Zandor.Game.Puzzle.Popups;
+using Zandor.Game.UI.Popups;
 
 namespace Zandor.Desktop.SmokeTests;
 
@@ -38,7 +38,26 @@ public sealed class GameScenesTests
         bool Shown() => world.FindObjectsOfType<Popup>(includeInactive: false).Any(expected.IsInstanceOfType);
         host.RunFor(3);
         Assert.False(Shown(), $"{expected.Name} before its delay");
-        Assert.True(host.RunUntil(Shown, timeoutSeconds: 3), $"no {expected.Name}");
+        Assert.True(RunUntilLoaded(host, Shown), $"no {expected.Name}");
+    }
+
+    // The popup's template loads on a worker, so how many frames it takes depends on the machine, not on the game's
+    // clock: frames run until it shows, bounded by wall time generous enough for a loaded machine.
+    private static bool RunUntilLoaded(HeadlessHost host, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     private static int Open(HeadlessHost host)

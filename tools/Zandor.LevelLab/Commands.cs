@@ -242,7 +242,7 @@ public sealed class Commands
 
     private int Bench(CommandLine cl)
     {
-        var runs = cl.Int("runs", 2000);
+        var runs = cl.Int("runs", 20_000);
         var bot = Bot(cl);
         cl.RejectUnknown();
         var (_, load) = Targets(cl.Words.Count > 0 ? cl.Words : ["50"])[0];
@@ -270,18 +270,24 @@ public sealed class Commands
         watch.Restart();
         BatchRunner.Run(level, configuration, bot, 0, runs);
         var all = runs / watch.Elapsed.TotalSeconds;
+        var cores = Environment.ProcessorCount;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {Environment.ProcessorCount} cores ({all / Environment.ProcessorCount:F0} per core)"));
+            $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {cores} cores ({all / cores:F0} per core, efficiency {all / (perCore * cores):F2})"));
 
-        // The scene runner: a world per thread (their making is timed too), on one core and on all.
-        var sceneRuns = Math.Max(20, runs / 50);
+        // The scene runner: a world per thread (their making is timed too), on one core and on all. Each thread plays
+        // a few dozen attempts, so the figure is the play more than the worlds' making.
+        var sceneOneRuns = Math.Max(40, runs / 500);
+        var sceneRuns = Math.Max(cores * 30, runs / 50);
+        // Compiled once, as the rules were above: neither figure pays for the first run of the scene's code.
+        BatchRunner.RunScene(level, configuration, bot, 20_000_000, 3, _paths.ResourcesDir, cores: 1);
         watch.Restart();
-        BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir, cores: 1);
-        var sceneOne = sceneRuns / watch.Elapsed.TotalSeconds;
+        BatchRunner.RunScene(level, configuration, bot, 0, sceneOneRuns, _paths.ResourcesDir, cores: 1);
+        var sceneOne = sceneOneRuns / watch.Elapsed.TotalSeconds;
         watch.Restart();
         BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir);
+        var sceneAll = sceneRuns / watch.Elapsed.TotalSeconds;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"through the puzzle scene: {sceneOne:F1} attempts/s on one core, {sceneRuns / watch.Elapsed.TotalSeconds:F1} attempts/s on {Environment.ProcessorCount} cores ({sceneRuns} attempts)"));
+            $"through the puzzle scene: {sceneOne:F1} attempts/s on one core ({sceneOneRuns} attempts), {sceneAll:F1} attempts/s on {cores} cores ({sceneRuns} attempts, efficiency {sceneAll / (sceneOne * cores):F2})"));
         return 0;
     }
 

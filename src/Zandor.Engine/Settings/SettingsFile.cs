@@ -18,6 +18,7 @@ internal sealed class SettingsFile
     private readonly Lock _lock = new();
     private readonly EngineLog _log;
     private int _generation;
+    private long _statements;
 
     public SettingsFile(string path, EngineLog log)
     {
@@ -35,6 +36,11 @@ internal sealed class SettingsFile
 
     /// <summary>How long a statement waits for another program's lock before it gives up (and is tried again later).</summary>
     public static int BusyTimeoutMs { get; } = 50;
+
+    /// <summary>Statements run on any connection to this file so far (opening checks, reads, commits).</summary>
+    public long Statements => Interlocked.Read(ref _statements);
+
+    public void CountStatements(int count) => Interlocked.Add(ref _statements, count);
 
     public static bool IsCorruption(Exception e) =>
         e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
@@ -139,6 +145,7 @@ internal sealed class SettingsFile
 
             if (check)
             {
+                CountStatements(1);
                 using var cmd = c.CreateCommand();
                 // Damage inside the file only shows when its pages are read; the table is small, so look at all of it.
                 cmd.CommandText = "PRAGMA quick_check";
@@ -170,8 +177,9 @@ internal sealed class SettingsFile
         }
     }
 
-    private static void Exec(SqliteConnection c, string sql)
+    private void Exec(SqliteConnection c, string sql)
     {
+        CountStatements(1);
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();

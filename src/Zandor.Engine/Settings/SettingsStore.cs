@@ -5,31 +5,34 @@ using Zandor.Engine.Logging;
 namespace Zandor.Engine.Settings;
 
 /// <summary>
-/// The persisted key-value settings (integers, floats, texts) in one SQLite table. A write is seen by reads at once
-/// (it waits in an in-memory journal) and is committed on a writer thread, so a locked or unwritable file never stalls
-/// the caller; a failed commit is retried until it succeeds, and <see cref="Dispose"/> waits (bounded) for what is still
-/// pending. The file uses a WAL journal with synchronous=FULL: a committed change outlives a killed process, and a
-/// <see cref="SettingsBatch"/> is committed whole or not at all. A corrupt file is moved aside and a fresh one started.
-/// Safe to call from any thread.
+/// The persisted key-value settings (integers, floats, texts) in one SQLite table. The table is read once when the file
+/// is opened; from then on every read is answered from memory (reads sit in the frame: a sound reads the sound switch on
+/// every play) and runs no statement. A write is seen by reads at once and waits in a journal until a writer thread
+/// commits it, so a locked or unwritable file never stalls the caller; a failed commit is retried until it succeeds, and
+/// <see cref="Dispose"/> waits (bounded) for what is still pending. The file uses a WAL journal with synchronous=FULL: a
+/// committed change outlives a killed process, and a <see cref="SettingsBatch"/> is committed whole or not at all. A
+/// corrupt file is moved aside and a fresh one started. Changes another program makes to the file while it is open are
+/// not seen. Safe to call from any thread.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
-    private readonly Lock _readLock = new();
+    private const int NotLoaded = -1;
+
+    private readonly Lock _lock = new();
     private readonly EngineLog _log;
     private readonly SettingsJournal _journal = new();
-    private readonly SettingsLookup _lookup = new();
+    private readonly SettingsView _view = new();
     private readonly SettingsFile? _file;
     private readonly SettingsWriter? _writer;
     private readonly HashSet<string> _loggedBadValues = [];
-    private readonly SqliteConnection? _memory;
-    private SqliteConnection? _reader;
-    private int _readerGeneration;
+    private int _loadedGeneration = NotLoaded;
     private long _nextReaderAttempt;
     private string? _lastProblem;
     private volatile string? _saveProblem;
     private volatile bool _savedProgressUnreadable;
     private volatile bool _disposed;
     private int _disposing;
+    private long _commitWaits;
 
     /// <param name="databasePath">The database file; null keeps the settings in memory (headless tests).</param>
     /// <param name="log">Where open, save and recovery errors go.</param>
@@ -45,19 +48,14 @@ public sealed class SettingsStore : IDisposable
         DatabasePath = databasePath == null ? null : Path.GetFullPath(databasePath);
         if (DatabasePath == null)
         {
-            _memory = new SqliteConnection("Data Source=:memory:");
-            _memory.Open();
-            using var cmd = _memory.CreateCommand();
-            cmd.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)";
-            cmd.ExecuteNonQuery();
             return;
         }
 
         _file = new SettingsFile(DatabasePath, log);
         // Open (and check) the file at once so a bad file is reported at start-up, not at the first read.
-        lock (_readLock)
+        lock (_lock)
         {
-            OpenReader();
+            Load();
         }
 
         _writer = new SettingsWriter(_file, _journal, OnCommitAttempt, () => _savedProgressUnreadable);
@@ -91,6 +89,12 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Changes handed over and not yet committed to the file.</summary>
     public int PendingBatches => _journal.Count;
+
+    /// <summary>SQL statements the store has run on its file so far (0 for a store in memory): a read served from memory runs none.</summary>
+    public long StatementsRun => _file?.Statements ?? 0;
+
+    /// <summary>How many times a caller has waited for pending changes to reach the file (<see cref="Flush"/>, <see cref="Save"/>).</summary>
+    public long CommitWaits => Interlocked.Read(ref _commitWaits);
 
     /// <summary>A stored integer; a 64-bit value is clamped to the int range, never wrapped.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -173,9 +177,26 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the file again, for a run that let another process write to it meanwhile (reads otherwise keep answering
+    /// what the file held when it was opened, with this store's own changes on top). Changes still pending stay on top.
+    /// </summary>
+    public void Reload()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_file != null)
+        {
+            lock (_lock)
+            {
+                Load();
+            }
+        }
+    }
+
     /// <summary>Waits until every change handed over is committed; false when <paramref name="timeout"/> ran out first.</summary>
     public bool Flush(TimeSpan timeout)
     {
+        Interlocked.Increment(ref _commitWaits);
         _writer?.Wake();
         return _journal.WaitEmpty(timeout);
     }
@@ -207,37 +228,24 @@ public sealed class SettingsStore : IDisposable
             _writer.Dispose();
         }
 
-        lock (_readLock)
-        {
-            _lookup.Release();
-            _reader?.Dispose();
-            _reader = null;
-            _memory?.Dispose();
-        }
     }
 
     private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
     private void Hand(SettingsOp[] ops)
     {
-        if (_memory != null)
+        lock (_lock)
         {
-            lock (_readLock)
+            // Under the lock with the view: a load in progress applies the journal as it stood, this batch included or not.
+            if (_writer != null)
             {
-                using var tx = _memory.BeginTransaction();
-                foreach (var op in ops)
-                {
-                    SettingsWriter.Apply(_memory, tx, op);
-                }
-
-                tx.Commit();
+                _journal.Append(ops);
             }
 
-            return;
+            _view.Apply(ops);
         }
 
-        _journal.Append(ops);
-        _writer!.Wake();
+        _writer?.Wake();
     }
 
     /// <summary>The value of <paramref name="key"/> when stored under <paramref name="kind"/> (any kind when null); missing when there is none.</summary>
@@ -245,64 +253,73 @@ public sealed class SettingsStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_journal.TryFind(key, out var op))
+        lock (_lock)
         {
-            return op.Key == null || op.Kind == SettingsOp.KindDelete || (kind != null && op.Kind != kind)
-                ? default
-                : StoredValue.Of(op.Value ?? DBNull.Value);
-        }
-
-        lock (_readLock)
-        {
-            var c = _memory ?? OpenReader();
-            if (c == null)
+            // Only a move aside or a file that could not be read yet sends a read to the file, at most every two seconds.
+            if (_file != null && _loadedGeneration != _file.Generation && Environment.TickCount64 >= Interlocked.Read(ref _nextReaderAttempt))
             {
-                return default;
+                Load();
             }
 
-            try
-            {
-                return _lookup.Find(c, key, kind);
-            }
-            catch (SqliteException e)
-            {
-                if (SettingsFile.IsCorruption(e))
-                {
-                    _file!.RecoverFrom(e, _readerGeneration);
-                }
-
-                ReportOnce($"Settings: could not read key '{key}' in {DatabasePath}: {e.Message}");
-                _lookup.Release();
-                _reader?.Dispose();
-                _reader = null;
-                return default;
-            }
+            return _view.Find(key, kind);
         }
     }
 
-    /// <summary>The reading connection, reopened after a move aside; tried again at most every two seconds when it cannot be had.</summary>
+    /// <summary>
+    /// Fills the view from the file and the changes still pending on top; when the file cannot be read, from the pending
+    /// changes alone, and the file is tried again later. Called under the lock.
+    /// </summary>
+    private void Load()
+    {
+        var file = _file!;
+        // The journal before the file: a batch committed in between is in both, and applying it twice changes nothing.
+        var pending = _journal.Peek().Ops;
+        var generation = file.Generation;
+        using var c = OpenReader();
+        var rows = c == null ? null : ReadAll(c, generation);
+        _view.Reset(rows);
+        _view.Apply(pending);
+        _loadedGeneration = rows == null ? NotLoaded : generation;
+    }
+
+    private List<(string Key, int Kind, object Value)>? ReadAll(SqliteConnection c, int generation)
+    {
+        try
+        {
+            _file!.CountStatements(1);
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM settings";
+            using var reader = cmd.ExecuteReader();
+            var rows = new List<(string, int, object)>();
+            while (reader.Read())
+            {
+                rows.Add((reader.GetString(0), (int)Math.Clamp(reader.GetInt64(1), int.MinValue, int.MaxValue), reader.GetValue(2)));
+            }
+
+            return rows;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException)
+        {
+            if (SettingsFile.IsCorruption(e))
+            {
+                _file!.RecoverFrom(e, generation);
+            }
+
+            ReportOnce($"Settings: could not read {DatabasePath}: {e.Message}");
+            Interlocked.Exchange(ref _nextReaderAttempt, Environment.TickCount64 + 2000);
+            return null;
+        }
+    }
+
+    /// <summary>A connection to read the file with (the caller closes it); null, tried again at most every two seconds, when it cannot be had.</summary>
     private SqliteConnection? OpenReader()
     {
         var file = _file!;
-        if (_reader != null && _readerGeneration == file.Generation)
-        {
-            return _reader;
-        }
-
-        _lookup.Release();
-        _reader?.Dispose();
-        _reader = null;
         var now = Environment.TickCount64;
-        if (now < Interlocked.Read(ref _nextReaderAttempt))
+        var reader = file.OpenReadWrite(check: true, out var error) ?? file.OpenReadOnly();
+        if (reader != null)
         {
-            return null;
-        }
-
-        _reader = file.OpenReadWrite(check: true, out var error) ?? file.OpenReadOnly();
-        _readerGeneration = file.Generation;
-        if (_reader != null)
-        {
-            return _reader;
+            return reader;
         }
 
         Interlocked.Exchange(ref _nextReaderAttempt, now + 2000);

@@ -131,6 +131,8 @@ internal sealed class SettingsWriter : IDisposable
 
             try
             {
+                // BEGIN, one statement per change, COMMIT.
+                _file.CountStatements(ops.Count + 2);
                 using var tx = _connection.BeginTransaction();
                 foreach (var op in ops)
                 {
@@ -159,7 +161,7 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
-    internal static void Apply(SqliteConnection c, SqliteTransaction? tx, SettingsOp op)
+    private static void Apply(SqliteConnection c, SqliteTransaction? tx, SettingsOp op)
     {
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;

@@ -36,11 +36,12 @@ public static partial class ResourceManager
     {
         var s = ResourceState.Of();
         var lower = name.ToLowerInvariant();
-        if (s.AsyncAssetsNames.Contains(name) || s.dicResource.ContainsKey(lower))
+        if (s.QueuedNames.Contains(name) || s.dicResource.ContainsKey(lower))
         {
             return;
         }
 
+        s.QueuedNames.Add(name);
         s.AsyncAssetsNames.Add(name);
         s.AsyncAssetBundleNames.Add(new AssetBundleData(bundleName ?? lower, lower, type));
     }
@@ -105,7 +106,7 @@ public static partial class ResourceManager
         {
             foreach (var dep in AssetBundleManager.LoadAsyncDepends(a.Name) ?? [])
             {
-                if (!s.AsyncAssetsNames.Contains(dep))
+                if (s.QueuedNames.Add(dep))
                 {
                     s.AsyncAssetsNames.Add(dep);
                     s.AsyncAssetDependsBundleNames.Add(new AssetBundleData(null, dep, null));

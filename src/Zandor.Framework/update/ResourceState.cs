@@ -22,6 +22,9 @@ internal sealed class ResourceState
 
     public List<string> AsyncAssetsNames { get; } = [];
 
+    /// <summary>The names of <see cref="AsyncAssetsNames"/>, for the check made on every name queued.</summary>
+    public HashSet<string> QueuedNames { get; } = new(StringComparer.Ordinal);
+
     public List<AssetBundleAsnyc> AsyncAssetBundleRes { get; } = [];
 
     public List<AssetBundleAsnyc> AsyncAssetDependBundleRes { get; } = [];

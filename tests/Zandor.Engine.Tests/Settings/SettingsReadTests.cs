@@ -4,7 +4,7 @@ using Zandor.Engine.Settings;
 
 namespace Zandor.Engine.Tests.Settings;
 
-/// <summary>Reads served by the file itself (nothing pending in the journal): exact values and no garbage per read.</summary>
+/// <summary>Reads of what the file held when the store opened it (nothing pending in the journal): exact values and no garbage per read.</summary>
 [Collection(AllocationMeasurements.Name)]
 public sealed class SettingsReadTests : IDisposable
 {

@@ -178,7 +178,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_persist_in_a_wal_file_and_two_stores_read_each_others_writes()
+    public void Values_persist_in_a_wal_file_and_a_store_opened_later_reads_them()
     {
         using (var first = Open(DbPath).Store)
         {
@@ -186,19 +186,21 @@ public sealed class SettingsStoreTests : IDisposable
             first.SetString("name", "Ann");
             Assert.True(first.Flush(TimeSpan.FromSeconds(30)));
             using var second = Open(DbPath).Store;
-            // No read cache: a value committed by the other store shows at once.
             Assert.Equal(42, second.GetInt("level"));
             second.SetFloat("volume", 0.25f);
             second.DeleteKey("name");
             Assert.True(second.Flush(TimeSpan.FromSeconds(30)));
-            Assert.Equal(0.25f, first.GetFloat("volume"));
-            Assert.False(first.HasKey("name"));
-            first.Save();
+            // Reads come from memory: the other store's changes are seen by a store already open once it reloads.
+            first.SetInt("mine", 7);
+            Assert.Equal("Ann", first.GetString("name"));
+            first.Reload();
+            Assert.Equal((false, 0.25f, 7), (first.HasKey("name"), first.GetFloat("volume"), first.GetInt("mine")));
         }
 
         using var reopened = Open(DbPath).Store;
         Assert.Equal(42, reopened.GetInt("level"));
         Assert.Equal(0.25f, reopened.GetFloat("volume"));
+        Assert.False(reopened.HasKey("name"));
 
         using var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False");
         raw.Open();
@@ -383,6 +385,9 @@ public sealed class SettingsStoreTests : IDisposable
         host.World.Settings.SetString("k", "v");
         Assert.Equal("v", host.World.Settings.GetString("k"));
         Assert.Null(host.World.Settings.DatabasePath);
+        // Nothing waits for a file that is not there: a win's flush returns at once.
+        Assert.Equal(0, host.World.Settings.PendingBatches);
+        Assert.True(host.World.Settings.Flush(TimeSpan.Zero));
         Assert.Equal("", new HeadlessHost().World.Settings.GetString("k"));
     }
 }

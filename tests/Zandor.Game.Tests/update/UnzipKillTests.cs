@@ -14,6 +14,7 @@ public sealed class UnzipKillTests
         ScriptPackages.Place(w.Packaged, v1, ContentSignature.Sign(v1, w.PrivateKey));
 
         KillDuringUnpack(w);
+        w.Settings.Reload(); // the probe wrote to the file this store has open
         Assert.Equal(1, w.Settings.GetInt(AppConfigKeys.Unzip));
         Assert.True(File.Exists(Constant.LuaZipPersistentPath));
         Assert.False(File.Exists(Path.Combine(w.Writable, "LuaScripts", "version.lua")));
