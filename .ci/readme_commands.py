@@ -36,6 +36,8 @@ SKIPS = [
     (r"apt-get install|dotnet tool install", "installs software"),
     (r"fuzz\.sh (level|template|png|wav|gameconfig|remoteconfig)\b", "needs AFL++ and runs for minutes"),
     (r"--replay /tmp/zandor-fuzz", "replays the findings of an earlier fuzzing run"),
+    (r"deploy/multi-instance\.sh (run|start|stop)\b",
+     "starts servers that run until stopped; the MultiInstance test of the server drives the same set-up"),
 ]
 DESKTOP = re.compile(r"(dotnet run (?:-c \w+ )?--project src/Zandor\.Desktop(?: --)?"
                      r"|(?<!\S)(?!src/Zandor\.Desktop(?:\s|$))\S+/Zandor\.Desktop(?=\s|'|$))")
