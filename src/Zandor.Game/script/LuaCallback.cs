@@ -13,9 +13,9 @@ public sealed class LuaCallback
 {
     private readonly LuaTable? _self;
     private readonly LuaFunction _function;
-    private readonly object?[]? _extra;
+    private readonly object? _extra;
 
-    public LuaCallback(LuaTable? self, LuaFunction function, object?[]? extra = null)
+    public LuaCallback(LuaTable? self, LuaFunction function, object? extra = null)
     {
         ArgumentNullException.ThrowIfNull(function);
         _self = self;
@@ -34,6 +34,18 @@ public sealed class LuaCallback
         _ = _extra == null
             ? env.CallLogged(_function, "callback", _self, value)
             : env.CallLogged(_function, "callback", _self, value, _extra);
+    }
+
+    /// <summary>Calls function(table), or function() when no table was given: the callbacks that pass no value.</summary>
+    public void InvokeBare()
+    {
+        if (LuaEnvironment.Of(_function) is not { } env)
+        {
+            GameLog.LogError("a callback fired after its Lua environment was closed; it does nothing", nameof(LuaCallback));
+            return;
+        }
+
+        _ = _self == null ? env.CallLogged(_function, "callback") : env.CallLogged(_function, "callback", _self);
     }
 
     public Action<PointerEventData> Pointer() => e => Invoke(e);

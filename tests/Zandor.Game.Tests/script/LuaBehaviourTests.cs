@@ -62,9 +62,9 @@ public sealed class LuaBehaviourTests : IDisposable
         var behaviour = Attach();
         var table = Table("return { Update = function(self) ticks = (ticks or 0) + 1 end }");
         behaviour.luaObj = table;
-        Assert.Same(behaviour, table["controller"]);
-        Assert.Same(behaviour.Node, table["gameObject"]);
-        Assert.Same(behaviour.Transform, table["transform"]);
+        Assert.Same(behaviour, _lua.HostValue(table["controller"]));
+        Assert.Same(behaviour.Node, _lua.HostValue(table["gameObject"]));
+        Assert.Same(behaviour.Transform, _lua.HostValue(table["transform"]));
 
         _lua.GlobalLuaEnv!.DoString("function replace(t) t.Update = function() ticks = -100 end end");
         ((LuaFunction)_lua.GlobalLuaEnv["replace"]).Call(table);
@@ -167,7 +167,7 @@ public sealed class LuaBehaviourTests : IDisposable
     private object? CallGetControl(LuaTable table)
     {
         var get = (LuaFunction)_lua.GlobalLuaEnv!.DoString("return function(t) return t:GetControl('Text', 'Panel/Label') end")[0];
-        return get.Call(table)[0];
+        return _lua.HostValue(get.Call(table)[0]);
     }
 
     private LuaBehaviour Attach(string name = "View")

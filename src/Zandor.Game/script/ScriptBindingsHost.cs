@@ -1,0 +1,256 @@
+using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.TextRendering;
+using Zandor.Game.Boot;
+using Zandor.Game.Progression;
+using Zandor.Game.UI.Transitions;
+
+namespace Zandor.Game.Script;
+
+/// <summary>The script host's own types: the utilities of <see cref="LuaDefinition"/>, the handler table, the imports, the behaviour and the start-up helpers.</summary>
+internal static class ScriptBindingsHost
+{
+    public static void Declare(ScriptRegistry r)
+    {
+        DeclareDefinition(r.Static("LuaDefinition"));
+
+        r.Enum<HostLuaBridgeType>("HostLuaBridgeType");
+        r.Static("HostLuaBridge")
+            .Fn("AddHandler", 3, a =>
+            {
+                a.Manager.Bridge.AddHandler(BridgeKey(a), a.Function(1), a.OptTable(2));
+                return 0;
+            })
+            .Fn("Handler", 1, 2, a =>
+            {
+                a.Manager.Bridge.Handler(BridgeKey(a), a.Any(1));
+                return 0;
+            })
+            .Fn("HasKey", 1, a => a.Return(a.Manager.Bridge.HasKey(BridgeKey(a))))
+            .Fn("Clear", 0, a =>
+            {
+                a.Manager.Bridge.Clear();
+                return 0;
+            });
+
+        r.Type<LuaImports>("LuaImports", global: false)
+            .Prop("CacheMode", a => a.Return(a.Self<LuaImports>().CacheMode), a =>
+            {
+                a.Self<LuaImports>().CacheMode = a.Bool(0);
+                return 0;
+            })
+            .Method("DoImportScript", 1, a => a.Return(a.Self<LuaImports>().DoImportScript(a.String(0))))
+            .Method("Import", 1, a => a.Return(a.Self<LuaImports>().Import(a.String(0))))
+            .Method("ExecuteScriptAtPath", 2, a => a.Return(a.Self<LuaImports>().ExecuteScriptAtPath(a.String(0), a.Bool(1))))
+            .Method("ExecuteScriptNewEnv", 2, a => a.Return(a.Self<LuaImports>().ExecuteScriptNewEnv(a.String(0), a.String(1))))
+            .Method("ClearCache", 1, a => a.Return(a.Self<LuaImports>().ClearCache(a.String(0))))
+            .Method("ClearAllCache", 0, a =>
+            {
+                a.Self<LuaImports>().ClearAllCache();
+                return 0;
+            });
+        r.Static("LuaManager").Get("Instance", a => a.Return(a.Manager.Imports));
+
+        r.Static("ExtensionsFunc").Fn("isNull", 1, a => a.Return(a.Any(0).isNull()));
+
+        r.Type<LuaBehaviour>("LuaBehaviour", "Component")
+            .Prop("luaObj", a => a.Return(a.Self<LuaBehaviour>().luaObj), a =>
+            {
+                a.Self<LuaBehaviour>().luaObj = a.OptTable(0);
+                return 0;
+            })
+            .Prop("luaFile", a => a.Return(a.Self<LuaBehaviour>().luaFile), a =>
+            {
+                a.Self<LuaBehaviour>().luaFile = a.String(0);
+                return 0;
+            })
+            .Method("Init", 0, a =>
+            {
+                a.Self<LuaBehaviour>().Init();
+                return 0;
+            })
+            .Method("LoadLuaFile", 1, a =>
+            {
+                a.Self<LuaBehaviour>().LoadLuaFile(a.String(0));
+                return 0;
+            })
+            .Method("Reload", 0, a =>
+            {
+                a.Self<LuaBehaviour>().Reload();
+                return 0;
+            })
+            .Method("GetControl", 2, 4, a =>
+            {
+                var behaviour = a.Self<LuaBehaviour>();
+                return a.Count switch
+                {
+                    2 => a.Return(behaviour.GetControl(a.String(0), a.String(1))),
+                    3 => a.Return(behaviour.GetControl(a.String(0), a.String(1), a.OptObject<Transform>(2))),
+                    _ => a.Return(behaviour.GetControl(a.String(0), a.String(1), a.OptObject<Transform>(2), a.Has(3) && a.Bool(3))),
+                };
+            });
+
+        r.Static("ScriptHost")
+            .Fn("OpenScene", 1, a =>
+            {
+                ScriptHost.OpenScene(a.String(0));
+                return 0;
+            })
+            .Fn("InitGameConfig", 0, _ =>
+            {
+                ScriptHost.InitGameConfig();
+                return 0;
+            })
+            .Fn("Log", 1, a =>
+            {
+                ScriptHost.Log(a.String(0));
+                return 0;
+            })
+            .Fn("LogError", 1, a =>
+            {
+                ScriptHost.LogError(a.String(0));
+                return 0;
+            });
+
+        r.Static("ScriptPlatform")
+            .Fn("Progress", 1, a =>
+            {
+                ScriptPlatform.Progress(a.Float(0));
+                return 0;
+            })
+            .Fn("StartSdkCall", 2, a => a.Return(ScriptPlatform.StartSdkCall(a.OptTable(0), a.OptFunction(1))))
+            .Fn("StartComebackAdvert", 0, _ =>
+            {
+                ScriptPlatform.StartComebackAdvert();
+                return 0;
+            })
+            .Fn("Now", 0, a => a.Return(ScriptPlatform.Now()))
+            .Fn("Quit", 0, _ =>
+            {
+                ScriptPlatform.Quit();
+                return 0;
+            })
+            .Fn("Toast", 1, a =>
+            {
+                ScriptPlatform.Toast(a.String(0));
+                return 0;
+            });
+
+        r.Static("GameLog")
+            .Get("userName", a => a.Return(GameLog.userName))
+            .Fn("Log", 1, 3, a =>
+            {
+                GameLog.Log(a.OptString(0), a.OptString(1), a.OptString(2));
+                return 0;
+            })
+            .Fn("LogError", 1, 3, a =>
+            {
+                GameLog.LogError(a.OptString(0), a.OptString(1), a.OptString(2));
+                return 0;
+            });
+
+        r.Static("SceneNames")
+            .Get("StartScene", a => a.Return(SceneNames.StartScene))
+            .Get("HomeScene", a => a.Return(SceneNames.HomeScene))
+            .Get("LevelScene", a => a.Return(SceneNames.LevelScene))
+            .Get("GameScene", a => a.Return(SceneNames.GameScene))
+            .Fn("TemplatePath", 1, a => a.Return(SceneNames.TemplatePath(a.String(0))));
+
+        r.Type<GameConfigManager>("GameConfigManager", "Component")
+            .Get("Instance", a => a.Return(GameConfigManager.Instance))
+            .Get("CommonSceneName", a => a.Return(GameConfigManager.CommonSceneName))
+            .Prop("gameConfigManagerLoadDone", a => a.Return(a.Self<GameConfigManager>().gameConfigManagerLoadDone))
+            .Method("Init", 0, a =>
+            {
+                a.Self<GameConfigManager>().Init();
+                return 0;
+            })
+            .Method("LoadingHandler", 1, a =>
+            {
+                a.Self<GameConfigManager>().LoadingHandler(a.Bool(0));
+                return 0;
+            });
+
+        r.Type<Transition>("Transition", "Component")
+            .Get("Instance", a => a.Return(Transition.Instance))
+            .Fn("OpenScene", 3, a =>
+            {
+                Transition.OpenScene(a.String(0), a.Float(1), a.Value<Zandor.Engine.Primitives.Color>(2));
+                return 0;
+            })
+            .Prop("IsLoading", a => a.Return(a.Self<Transition>().IsLoading))
+            .Prop("isSuccessShow", a => a.Return(a.Self<Transition>().isSuccessShow))
+            .Method("SetSuccessShow", 0, a =>
+            {
+                a.Self<Transition>().SetSuccessShow();
+                return 0;
+            })
+            .Method("GetSuccess", 0, a => a.Return(a.Self<Transition>().GetSuccess()))
+            .Method("ShowLoading", 1, a =>
+            {
+                a.Self<Transition>().ShowLoading(a.Bool(0));
+                return 0;
+            });
+    }
+
+    private static object BridgeKey(ScriptArgs a) =>
+        a.Any(0) is HostLuaBridgeType key ? key : a.String(0);
+
+    private static void DeclareDefinition(ScriptType t) => t
+        .Get("IsAndroid", a => a.Return(LuaDefinition.IsAndroid))
+        .Get("IsEditor", a => a.Return(LuaDefinition.IsEditor))
+        .Get("IsIos", a => a.Return(LuaDefinition.IsIos))
+        .Get("IsStandalone", a => a.Return(LuaDefinition.IsStandalone))
+        .Fn("GetEventAction", 2, a => a.Return(LuaDefinition.GetEventAction(a.Table(0), a.Function(1))))
+        .Fn("GetEventAsyncAction", 2, a => a.Return(LuaDefinition.GetEventAsyncAction(a.Table(0), a.Function(1))))
+        .Fn("GetEventActionFloat", 2, a => a.Return(LuaDefinition.GetEventActionFloat(a.Table(0), a.Function(1))))
+        .Fn("GetEventActionInt", 2, a => a.Return(LuaDefinition.GetEventActionInt(a.Table(0), a.Function(1))))
+        .Fn("GetEventActionBoolean", 2, a => a.Return(LuaDefinition.GetEventActionBoolean(a.Table(0), a.Function(1))))
+        .Fn("GetEventActionString", 3, a => a.Return(LuaDefinition.GetEventActionString(a.Table(0), a.Function(1), a.OptTable(2))))
+        .Fn("NumberChange", 4, a => a.Return(LuaDefinition.NumberChange(a.Object<Text>(0), a.Float(1), a.Float(2), a.Float(3))))
+        .Fn("GetProtoFile", 1, a => a.Return(LuaDefinition.ReadProtoFile(a.Manager, a.String(0))))
+        .Fn("GetInternationalText", 3, a => a.Return(LuaDefinition.GetInternationalText(a.Table(0), a.Function(1), a.String(2))))
+        .Fn("GetParticleStartSize", 1, a => a.Return(LuaDefinition.GetParticleStartSize(a.Object<ParticleSystem>(0))))
+        .Fn("SetParticleStartSize", 2, a =>
+        {
+            LuaDefinition.SetParticleStartSize(a.Object<ParticleSystem>(0), a.Float(1));
+            return 0;
+        })
+        .Fn("GraphicTweenColor", 3, a => a.Return(LuaDefinition.GraphicTweenColor(a.Object<ITintable>(0), a.Value<Zandor.Engine.Primitives.Color>(1), a.Float(2))))
+        .Fn("GraphicTweenFade", 3, a => a.Return(LuaDefinition.GraphicTweenFade(a.Object<ITintable>(0), a.Float(1), a.Float(2))))
+        .Fn("ScreenPointToLocalPointInRectangle", 2, 3, a =>
+        {
+            var screen = a.Value<Vector2>(1);
+            if (a.Any(0) is Canvas canvas)
+            {
+                var local = LuaDefinition.ScreenPointToLocalPointInRectangle(canvas, screen);
+                return a.ReturnMany((double)local.X, (double)local.Y, (double)local.Z);
+            }
+
+            return a.Return(LuaDefinition.ScreenPointToLocalPointInRectangle(a.Object<Transform>(0), screen, a.Any(2)));
+        })
+        .Fn("JudgeScreenPointToLocalPointInRectangle", 2, 3, a =>
+            a.Return(LuaDefinition.JudgeScreenPointToLocalPointInRectangle(a.Object<Transform>(0), a.Value<Vector2>(1), a.Any(2))))
+        .Fn("GetStringList", 0, a => a.Return(LuaDefinition.GetStringList()))
+        .Fn("StringContains", 2, a => a.Return(LuaDefinition.StringContains(a.String(0), a.String(1))))
+        .Fn("GetAdConfigList", 0, a => a.Return(LuaDefinition.GetAdConfigList()))
+        .Fn("GetADListener", 0, a => a.Return(LuaDefinition.GetADListener()))
+        .Fn("SetSceneLoadComplete", 0, _ =>
+        {
+            LuaDefinition.SetSceneLoadComplete();
+            return 0;
+        })
+        .Fn("HideLoading", 0, _ =>
+        {
+            LuaDefinition.HideLoading();
+            return 0;
+        })
+        .Fn("CommonRestart", 0, _ =>
+        {
+            LuaDefinition.CommonRestart();
+            return 0;
+        });
+}
