@@ -188,7 +188,11 @@ internal static class ScriptBindingsContract
                 return 0;
             })
             .Fn("HasSettings", 1, a => a.Return(CommonUtils.HasSettings(a.Enum<SettingsKeyType>(0))))
-            .Fn("GetInt", 1, 2, a => a.Return((long)(World.Current?.Settings.GetInt(a.String(0), a.Has(1) ? a.Int(1) : 0) ?? 0)))
+            .Fn("GetInt", 1, 2, a =>
+            {
+                var fallback = a.Has(1) ? a.Int(1) : 0;
+                return a.Return((long)(World.Current?.Settings.GetInt(a.String(0), fallback) ?? fallback));
+            })
             .Fn("GetString", 1, 2, a => a.Return(World.Current?.Settings.GetString(a.String(0), a.OptString(1) ?? "") ?? a.OptString(1) ?? ""))
             .Fn("HasKey", 1, a => a.Return(World.Current?.Settings.HasKey(a.String(0)) ?? false))
             .Fn("JudgeForcedUpdate", 0, a => a.Return(CommonUtils.JudgeForcedUpdate()))

@@ -53,7 +53,7 @@ public sealed class ScriptRegistry
     public ScriptType Enum<T>(string name)
         where T : struct, System.Enum
     {
-        var type = Type<T>(name);
+        var type = Type<T>(name).Method("ToString", 0, a => a.Return(a.SelfValue<T>().ToString()));
         foreach (var value in System.Enum.GetValues<T>())
         {
             var boxed = (object)value;

@@ -301,6 +301,11 @@ internal sealed class ScriptState : IDisposable
         try
         {
             var args = new ScriptArgs(host, lua, member, top);
+            if (member.OnInstance && host.TargetOf(lua, 1) == null)
+            {
+                throw new ScriptArgumentException($"must be called on a {member.Owner.Name} handle (use ':'), not on {host.Describe(lua, 1)}");
+            }
+
             if (args.Count < member.MinArgs || args.Count > member.MaxArgs)
             {
                 throw new ScriptArgumentException(Arity(member, args.Count));

@@ -56,7 +56,8 @@ internal static class ScriptStateLua
                 __newindex = setter(name, setters, true),
                 __gc = native.gc,
                 __eq = native.eq,
-                __tostring = function()
+                -- An enumeration value shows its name; any other handle its type's.
+                __tostring = methods.ToString or function()
                     return name
                 end,
             }

@@ -1,0 +1,118 @@
+-- The script contract as a third party's package calls it: every promised type is a global, its members are there
+-- under their names, values read as the contract says, callbacks are taken, and a wrong call is a Lua error that
+-- names the member. Runs without a scene, so the singletons of a running game read as nil.
+local check = require "check"
+
+local tests = {}
+
+local CONTRACT = {
+    AsyncLoad = { "Instance", "Created" },
+    HostLuaBridgeType = { "SendCreateCGGameBuy", "PlayAD", "RedEnvelopeReward" },
+    HostLuaBridge = { "AddHandler", "Handler", "HasKey", "Clear" },
+    UI_Control_ScrollFlow = {},
+    DiffItemSizeListManager = {},
+    ListData = {},
+    SameItemListManager = {},
+    UpdateManager = { "Instance" },
+    ErrorReport = { "GetInstance" },
+    ResourceManager = { "LoadLuaView", "StartAsyncLoad", "AsyncAddResourceAssetBundleName", "LoadSprite",
+        "LoadTexture2D", "LoadAudioClip", "LoadFont", "LoadNodeResource", "Has" },
+    GetPhotoTools = {},
+    AndroidSDKCall = { "javaClassStr" },
+    ExtensionsFunc = { "isNull" },
+    AppConfigManager = { "Instance", "JudgeUdid" },
+    Transition = { "Instance", "OpenScene" },
+    NetworkManager = { "InitErrorHandler", "HasBufferedMessage" },
+    AssetBundleUpdateManager = { "Instance" },
+    CommonUtils = { "GetStreamingAssetsPath", "GetPersistentDataPath", "CurrentTimeMillis", "VersionTOInt",
+        "GetSettingsInt", "GetSettingsString", "GetInt", "GetString", "HasKey" },
+    Constant = { "AppVersion", "LuaVersion", "AssetBundleVersion", "IsRelease" },
+    GameLog = { "Log", "LogError", "userName" },
+    LuaDefinition = { "GetEventAction", "GetEventAsyncAction", "GetEventActionFloat", "GetEventActionInt",
+        "GetEventActionBoolean", "GetEventActionString", "NumberChange", "GetProtoFile", "GetInternationalText",
+        "GetParticleStartSize", "SetParticleStartSize", "GraphicTweenColor", "GraphicTweenFade",
+        "ScreenPointToLocalPointInRectangle", "JudgeScreenPointToLocalPointInRectangle", "GetStringList",
+        "StringContains", "GetAdConfigList", "GetADListener", "SetSceneLoadComplete" },
+    Ease = { "Linear", "OutQuad" },
+    LoopType = { "Restart", "Yoyo" },
+}
+
+function tests.every_contract_type_is_a_global_with_its_members()
+    for name, members in pairs(CONTRACT) do
+        check.equal("table", type(_G[name]), name)
+        for _, member in ipairs(members) do
+            -- A game's singletons need the game: without one, Instance is nil or an error naming it.
+            local ok, value = pcall(function() return _G[name][member] end)
+            if member == "Instance" then
+                check.truthy(ok or tostring(value):find(name .. ".Instance", 1, true), name .. ".Instance fails by name")
+            else
+                check.truthy(ok and value ~= nil, name .. "." .. member .. " is there")
+            end
+        end
+    end
+end
+
+function tests.build_flags_are_those_of_the_desktop()
+    check.equal(false, LuaDefinition.IsAndroid, "IsAndroid")
+    check.equal(true, LuaDefinition.IsStandalone, "IsStandalone")
+    check.equal(false, LuaDefinition.IsIos, "IsIos")
+end
+
+function tests.common_utils_reads_the_settings_and_the_clock()
+    check.equal(0, CommonUtils.GetInt("Server_Chose", 0), "Server_Chose before a choice")
+    check.equal(2, CommonUtils.GetInt("Server_Chose_missing", 2), "a missing key reads its default")
+    check.equal("x", CommonUtils.GetString("No_Such_Key", "x"), "a missing text reads its default")
+    local millis = CommonUtils.CurrentTimeMillis()
+    check.truthy(math.abs(millis / 1000 - os.time()) < 5, "the clock is in milliseconds since 1970")
+    check.fails(CommonUtils.GetPersistentDataPath, "CommonUtils.GetPersistentDataPath: InvalidOperationException")
+    check.fails(function() CommonUtils.GetSettingsInt("NotAKey") end, "CommonUtils.GetSettingsInt: argument 1")
+    check.equal(nil, CommonUtils.FileWrite, "file writing stays with the host")
+end
+
+function tests.handler_keys_are_values_and_names_alike()
+    check.equal("PlayAD", tostring(HostLuaBridgeType.PlayAD), "a key value shows its name")
+    check.equal(HostLuaBridgeType.PlayAD, HostLuaBridgeType.PlayAD, "a key value equals itself")
+    local got = {}
+    HostLuaBridge.AddHandler(HostLuaBridgeType.BubbleTips, function(self, record) got[#got + 1] = self.tag .. record end, { tag = "t:" })
+    check.truthy(HostLuaBridge.HasKey("BubbleTips"), "the name finds the key registered by value")
+    HostLuaBridge.Handler("BubbleTips", "one")
+    HostLuaBridge.Handler(HostLuaBridgeType.BubbleTips, "two")
+    check.list({ "t:one", "t:two" }, got, "handler calls")
+    check.fails(function() HostLuaBridge.AddHandler("BubbleTips", print, {}) end, "BubbleTips")
+    HostLuaBridge.Clear()
+end
+
+function tests.callbacks_are_taken_where_the_contract_registers_them()
+    NetworkManager.InitErrorHandler(function() end)
+    NetworkManager.InitErrorHandler(nil)
+    check.equal(false, NetworkManager.HasBufferedMessage(), "no message without a network")
+    local action = LuaDefinition.GetEventActionString({}, function() end, { "a", "b" })
+    check.equal("host value", tostring(action), "a host callback is held, not opened")
+    check.fails(function() LuaDefinition.GetEventActionInt({}, 7) end, "LuaDefinition.GetEventActionInt: argument 2 must be a function")
+end
+
+function tests.host_values_carry_their_members()
+    local v = Vector2(3, 4)
+    check.equal(3, v.X, "Vector2.X")
+    check.equal(4, v.Y, "Vector2.Y")
+    check.truthy(Vector2(3, 4) == v, "equal vectors")
+    local c = Color(1, 0.5, 0)
+    check.equal(1, c.A, "the default alpha")
+    local data = ListData("Lobby/item", 120)
+    check.equal(120, data.length, "ListData.length")
+    check.equal("Lobby/item", data.loadPath, "ListData.loadPath")
+    check.equal(nil, data.listObj, "no node before the list shows the entry")
+    check.truthy(ExtensionsFunc.isNull(nil), "isNull of nothing")
+    check.equal(false, ExtensionsFunc.isNull(data), "isNull of a live value")
+end
+
+function tests.a_wrong_call_is_an_error_naming_the_member()
+    check.fails(function() LuaDefinition.StringContains({}, "a") end, "LuaDefinition.StringContains: argument 1 must be a string, not a table")
+    check.fails(function() LuaDefinition.StringContains("a") end, "LuaDefinition.StringContains: takes 2 arguments, got 1")
+    check.fails(function() LuaManager.Instance.ClearCache("x") end, "LuaImports:ClearCache: must be called on a LuaImports handle")
+    check.fails(function() ScriptPlatform.Progress({}) end, "ScriptPlatform.Progress: argument 1 must be a number")
+    check.fails(function() ListData("a", "long") end, "ListData.new: argument 2 must be a number")
+    check.fails(function() ResourceManager.LoadLuaView(nil, "view") end, "ResourceManager.LoadLuaView: argument 1 must be Node")
+end
+
+return tests
