@@ -16,7 +16,8 @@ local CONTRACT = {
     UpdateManager = { "Instance" },
     ErrorReport = { "GetInstance" },
     ResourceManager = { "LoadLuaView", "StartAsyncLoad", "AsyncAddResourceAssetBundleName", "LoadSprite",
-        "LoadTexture2D", "LoadAudioClip", "LoadFont", "LoadNodeResource", "Has" },
+        "LoadTexture2D", "LoadAudioClip", "LoadAnimationClip", "LoadFont", "LoadNodeResource", "Has", "GetSprite",
+        "GetSpriteSource", "GetAssetSource" },
     GetPhotoTools = {},
     AndroidSDKCall = { "javaClassStr" },
     ExtensionsFunc = { "isNull" },
@@ -34,6 +35,14 @@ local CONTRACT = {
         "ScreenPointToLocalPointInRectangle", "JudgeScreenPointToLocalPointInRectangle", "GetStringList",
         "StringContains", "GetAdConfigList", "GetADListener", "SetSceneLoadComplete" },
     Ease = { "Linear", "OutQuad" },
+    ZipManager = { "LoadZip", "LoadZipAnsy" },
+    JsonDataManager = { "Instance" },
+    IosUpdateConfig = {},
+    BundleVersion = {},
+    LuaVersion = {},
+    GameEidtorData = {},
+    AssetBundleServerVersionJson = {},
+    GlobalConfigJson = {},
     LoopType = { "Restart", "Yoyo" },
 }
 
@@ -113,6 +122,38 @@ function tests.a_wrong_call_is_an_error_naming_the_member()
     check.fails(function() ScriptPlatform.Progress({}) end, "ScriptPlatform.Progress: argument 1 must be a number")
     check.fails(function() ListData("a", "long") end, "ListData.new: argument 2 must be a number")
     check.fails(function() ResourceManager.LoadLuaView(nil, "view") end, "ResourceManager.LoadLuaView: argument 1 must be Node")
+end
+
+function tests.records_start_with_their_defaults_and_map_to_json()
+    local ios = IosUpdateConfig()
+    check.equal(false, ios.updateOn, "updateOn")
+    check.equal("0.0", ios.newVersion, "newVersion")
+    check.equal("更新版本", ios.updateTitle, "updateTitle")
+    check.equal("发现新版本，是否更新?", ios.updateDesc, "updateDesc")
+    check.equal("", ios.updateURL, "updateURL")
+    check.equal(0, LuaVersion().Version, "LuaVersion.Version")
+    check.equal(false, GameEidtorData().isMapEditor, "isMapEditor")
+    local versions = AssetBundleServerVersionJson()
+    versions.sourceDcitionary = { "1.0.1", "1.0.2" }
+    check.list({ "1.0.1", "1.0.2" }, versions.sourceDcitionary, "sourceDcitionary")
+
+    local json = JsonDataManager.Instance
+    local config = json:GetGlobalConfig()
+    check.equal(0, config.CurLanguageType, "a new global configuration is all zero")
+    config.UISoundValue = 0.5
+    config.CurLanguageType = 2
+    local back = json:GetGlobalConfigJson(json:GetGlobalConfigJson(config))
+    check.equal(0.5, back.UISoundValue, "UISoundValue through JSON")
+    check.equal(2, back.CurLanguageType, "CurLanguageType through JSON")
+    check.fails(function() json:GetGlobalConfigJson("not json") end, "JsonDataManager:GetGlobalConfigJson")
+end
+
+function tests.resources_of_the_editor_read_as_nothing_and_downloads_stay_in_the_writable_folder()
+    check.equal(nil, ResourceManager.GetSprite("Sprites/x.png"), "GetSprite")
+    check.equal(nil, ResourceManager.GetAssetSource("Prefabs/x.prefab", "prefab"), "GetAssetSource")
+    check.fails(function() ResourceManager.GetSprite({}) end, "ResourceManager.GetSprite: argument 1 must be a string")
+    check.fails(function() ZipManager.LoadZip("http://127.0.0.1:1/x.zip", "/etc/x.zip", {}, print) end, "outside the writable folder")
+    check.fails(function() ZipManager.LoadZipAnsy("http://127.0.0.1:1/x.zip", "../x.zip", {}, print) end, "outside the writable folder")
 end
 
 return tests

@@ -111,6 +111,11 @@ internal static class ScriptBindingsContract
                 a.Self<UpdateManager>().SetApplicationQuit(() => callback.Invoke(null));
                 return 0;
             })
+            .Method("IEnumeratorHandler", 1, a =>
+            {
+                a.Self<UpdateManager>().IEnumeratorHandler(a.Object<System.Collections.IEnumerator>(0));
+                return 0;
+            })
             .Method("ClearHandler", 0, a =>
             {
                 a.Self<UpdateManager>().ClearHandler();
@@ -160,6 +165,16 @@ internal static class ScriptBindingsContract
             .Prop("webAppVersion", a => a.Return((long)a.Self<AppConfigManager>().webAppVersion))
             .Prop("LastFailure", a => a.Return(a.Self<AppConfigManager>().LastFailure))
             .Prop("UpdateAnnouncement", a => a.Return(a.Self<AppConfigManager>().WebAppConfig?.UpdateAnnouncement));
+    }
+
+    private static object? EditorSource(ScriptArgs a, int texts)
+    {
+        for (var i = 0; i < Math.Min(texts, a.Count); i++)
+        {
+            _ = a.OptString(i);
+        }
+
+        return null;
     }
 
     // Manager:SetX(fn) or Manager:SetX(table, fn).
@@ -261,6 +276,11 @@ internal static class ScriptBindingsContract
         .Fn("LoadTexture2D", 2, 3, a => a.Return(ResourceManager.LoadTexture2D(a.String(0), a.String(1), a.Has(2) && a.Bool(2))))
         .Fn("LoadTextSprite", 2, a => a.Return(ResourceManager.LoadTextSprite(a.String(0), a.String(1))))
         .Fn("LoadAudioClip", 2, a => a.Return(ResourceManager.LoadAudioClip(a.String(0), a.String(1))))
+        .Fn("LoadAnimationClip", 2, a => a.Return(ResourceManager.LoadAnimationClip(a.String(0), a.String(1))))
+        // The editor's project sources are not part of a player's build: these read as nothing there.
+        .Fn("GetSprite", 1, a => a.Return(EditorSource(a, 1)))
+        .Fn("GetSpriteSource", 1, a => a.Return(EditorSource(a, 1)))
+        .Fn("GetAssetSource", 1, 2, a => a.Return(EditorSource(a, 2)))
         .Fn("LoadFont", 2, 3, a => a.Return(ResourceManager.LoadFont(a.String(0), a.String(1), a.OptString(2))))
         .Fn("LoadNodeResource", 3, a => a.Return(ResourceManager.LoadNodeResource(a.String(0), a.String(1), a.Bool(2))))
         .Fn("UnLoadAsset", 1, a =>

@@ -25,6 +25,7 @@ public sealed class ScriptRegistry
         ScriptBindingsHost.Declare,
         ScriptBindingsUi.Declare,
         ScriptBindingsContract.Declare,
+        ScriptBindingsRecords.Declare,
         ScriptBindingsTween.Declare);
 
     public IReadOnlyList<ScriptType> Types => _types;
