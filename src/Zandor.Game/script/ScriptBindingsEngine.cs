@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
+using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
@@ -120,6 +121,23 @@ internal static class ScriptBindingsEngine
                 return 0;
             });
         r.Type<ScrollRect>("ScrollRect", "Component");
+        r.Type<ParticleSystem>("ParticleSystem", "Component")
+            .Prop("isPlaying", a => a.Return(a.Self<ParticleSystem>().IsPlaying))
+            .Method("Play", 0, 1, a =>
+            {
+                a.Self<ParticleSystem>().Play(!a.Has(0) || a.Bool(0));
+                return 0;
+            })
+            .Method("Stop", 0, 2, a =>
+            {
+                a.Self<ParticleSystem>().Stop(!a.Has(0) || a.Bool(0), a.Has(1) && a.Bool(1));
+                return 0;
+            })
+            .Method("Clear", 0, 1, a =>
+            {
+                a.Self<ParticleSystem>().Clear(!a.Has(0) || a.Bool(0));
+                return 0;
+            });
     }
 
     private static T Self<T>(ScriptArgs a)

@@ -19,18 +19,26 @@ public sealed class ScriptRegistry
     {
     }
 
-    /// <summary>The game's registry: the script contract and the host types of the game's own scripts.</summary>
-    public static ScriptRegistry Default { get; } = Build(
+    private static readonly Action<ScriptRegistry>[] GameDeclarations =
+    [
         ScriptBindingsEngine.Declare,
+        ScriptBindingsPlatform.Declare,
         ScriptBindingsHost.Declare,
         ScriptBindingsUi.Declare,
         ScriptBindingsContract.Declare,
         ScriptBindingsRecords.Declare,
-        ScriptBindingsTween.Declare);
+        ScriptBindingsTween.Declare,
+    ];
+
+    /// <summary>The game's registry: the script contract and the host types of the game's own scripts.</summary>
+    public static ScriptRegistry Default { get; } = Build(GameDeclarations);
 
     public IReadOnlyList<ScriptType> Types => _types;
 
     public IReadOnlyList<ScriptMember> Members => _members;
+
+    /// <summary>The game's types and members and those <paramref name="more"/> declares (a tool's or a test harness's own).</summary>
+    public static ScriptRegistry WithGame(params Action<ScriptRegistry>[] more) => Build([.. GameDeclarations, .. more]);
 
     public static ScriptRegistry Build(params Action<ScriptRegistry>[] declarations)
     {
