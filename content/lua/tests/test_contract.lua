@@ -124,6 +124,18 @@ function tests.a_wrong_call_is_an_error_naming_the_member()
     check.fails(function() ResourceManager.LoadLuaView(nil, "view") end, "ResourceManager.LoadLuaView: argument 1 must be Node")
 end
 
+function tests.texts_reach_the_host_unchanged_while_strings_come_and_go()
+    -- Collected strings free their addresses for new ones; the host must still see each text as it is.
+    for i = 1, 3000 do
+        local text = "key" .. i .. string.rep("x", i % 50)
+        check.equal(text, CommonUtils.GetString("No_Such_Key", text), "text " .. i)
+        if i % 100 == 0 then
+            collectgarbage("step", 1000)
+        end
+    end
+    check.equal("中文 text", CommonUtils.GetString("No_Such_Key", "中文 text"), "text beyond ASCII")
+end
+
 function tests.records_start_with_their_defaults_and_map_to_json()
     local ios = IosUpdateConfig()
     check.equal(false, ios.updateOn, "updateOn")

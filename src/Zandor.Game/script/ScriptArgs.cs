@@ -47,7 +47,7 @@ public readonly struct ScriptArgs
     {
         var index = Index(i);
         return _lua.Type(index) is LuaType.String or LuaType.Number
-            ? _lua.ToString(index, false) ?? ""
+            ? _host.TextAt(_lua, index)
             : throw Bad(i, "a string");
     }
 

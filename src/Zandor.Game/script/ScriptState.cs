@@ -27,6 +27,7 @@ internal sealed class ScriptState : IDisposable
     private readonly NLuaState _nlua;
     private readonly int[] _handleMeta;
     private readonly int _opaqueMeta;
+    private readonly ScriptStringCache _strings = new();
     private GCHandle _self;
 
     public ScriptState(LuaManager owner, NLuaState nlua, ScriptRegistry registry)
@@ -128,12 +129,24 @@ internal sealed class ScriptState : IDisposable
         LuaType.Nil or LuaType.None => null,
         LuaType.Boolean => (object)lua.ToBoolean(index),
         LuaType.Number => lua.IsInteger(index) ? (object)lua.ToInteger(index) : (object)lua.ToNumber(index),
-        LuaType.String => lua.ToString(index, false),
+        LuaType.String => TextAt(lua, index),
         LuaType.Table => TableAt(lua, index),
         LuaType.Function => FunctionAt(lua, index),
         LuaType.UserData => TargetOf(lua, index),
         _ => null,
     };
+
+    /// <summary>The text of the string (or number, as Lua writes it) at the index.</summary>
+    public string TextAt(LuaState lua, int index)
+    {
+        if (lua.Type(index) != LuaType.String)
+        {
+            return lua.ToString(index, false) ?? "";
+        }
+
+        var address = ToLString(lua.Handle, index, out var length);
+        return _strings.Get(address, (int)length);
+    }
 
     /// <summary>The object a handle at the index holds; null for anything that is not one of this binding's handles.</summary>
     public object? TargetOf(LuaState lua, int index)
@@ -344,6 +357,9 @@ internal sealed class ScriptState : IDisposable
 
         return 0;
     }
+
+    [DllImport("lua54", EntryPoint = "lua_tolstring", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr ToLString(IntPtr state, int index, out UIntPtr length);
 
     [DllImport("lua54", EntryPoint = "lua_touserdata", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr ToUserData(IntPtr state, int index);
