@@ -108,6 +108,33 @@ public sealed class LuaBehaviourTests : IDisposable
         Assert.NotNull(failing.luaObj);
     }
 
+    [Theory]
+    [InlineData("ScriptPlatform.Progress({})", "ScriptPlatform.Progress: argument 1 must be a number, not a table")]
+    [InlineData("io.open('x', 'w')", "attempt to index a nil value (global 'io')")]
+    [InlineData("self.controller:GetType()", "attempt to call a nil value (method 'GetType')")]
+    [InlineData("HostLuaBridge.AddHandler('k', function() end, {}) HostLuaBridge.AddHandler('k', print, {})", "HostLuaBridge.AddHandler: ArgumentException")]
+    public void A_bad_call_in_a_hook_is_one_error_line_with_its_module_and_the_frame_goes_on(string call, string message)
+    {
+        _folders.Packed("bad_view.lua", "return { Update = function(self) " + call + " end }");
+        var failing = Attach();
+        failing.LoadLuaFile("bad_view");
+        var healthy = Attach();
+        healthy.luaObj = Table("return { Update = function(self) ok = (ok or 0) + 1 end }");
+
+        _host.Step();
+        _lua.Bridge.Clear();
+        _host.Step();
+
+        Assert.Equal(2.0, Convert.ToDouble(_lua.GlobalLuaEnv!["ok"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(2, _folders.Errors.Count);
+        Assert.All(_folders.Errors, e =>
+        {
+            Assert.Contains(message, e, StringComparison.Ordinal);
+            Assert.Contains("[string \"bad_view\"]:1:", e, StringComparison.Ordinal);
+            Assert.Contains("stack traceback", e, StringComparison.Ordinal);
+        });
+    }
+
     [Fact]
     public void LoadLuaFile_binds_a_returned_table_and_nothing_else()
     {
