@@ -18,10 +18,12 @@ end
 function tests.frame_handlers_get_their_table_and_value(host)
     local seen = {}
     UpdateManager.Instance:SetApplicationPause({ name = "pause" }, function(self, paused) seen[#seen + 1] = self.name .. ":" .. tostring(paused) end)
-    UpdateManager.Instance:SetApplicationQuit(function() seen[#seen + 1] = "quit" end)
+    UpdateManager.Instance:SetApplicationQuit(function(...) seen[#seen + 1] = "quit/" .. select("#", ...) end)
+    UpdateManager.Instance:SetApplicationFocus(function(focused) seen[#seen + 1] = "focus:" .. tostring(focused) end)
     host.pause(true)
+    host.focus(false)
     host.quit()
-    check.list({ "pause:true", "quit" }, seen, "handler calls")
+    check.list({ "pause:true", "focus:false", "quit/0" }, seen, "handler calls")
 end
 
 function tests.the_network_error_handler_is_called_without_arguments(host)

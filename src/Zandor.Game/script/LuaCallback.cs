@@ -14,6 +14,7 @@ public sealed class LuaCallback
     private readonly LuaTable? _self;
     private readonly LuaFunction _function;
     private readonly object? _extra;
+    private readonly bool _withTable = true;
 
     public LuaCallback(LuaTable? self, LuaFunction function, object? extra = null)
     {
@@ -21,6 +22,15 @@ public sealed class LuaCallback
         _self = self;
         _function = function;
         _extra = extra;
+    }
+
+    /// <summary>A callback registered without a table: it is called as function(value), or function() when there is none.</summary>
+    public static LuaCallback WithoutTable(LuaFunction function) => new(null, function, withTable: false);
+
+    private LuaCallback(LuaTable? self, LuaFunction function, bool withTable)
+        : this(self, function)
+    {
+        _withTable = withTable;
     }
 
     public void Invoke(object? value)
@@ -31,8 +41,8 @@ public sealed class LuaCallback
             return;
         }
 
-        _ = _extra == null
-            ? env.CallLogged(_function, "callback", _self, value)
+        _ = !_withTable ? env.CallLogged(_function, "callback", value)
+            : _extra == null ? env.CallLogged(_function, "callback", _self, value)
             : env.CallLogged(_function, "callback", _self, value, _extra);
     }
 
@@ -45,7 +55,7 @@ public sealed class LuaCallback
             return;
         }
 
-        _ = _self == null ? env.CallLogged(_function, "callback") : env.CallLogged(_function, "callback", _self);
+        _ = _self == null || !_withTable ? env.CallLogged(_function, "callback") : env.CallLogged(_function, "callback", _self);
     }
 
     public Action<PointerEventData> Pointer() => e => Invoke(e);

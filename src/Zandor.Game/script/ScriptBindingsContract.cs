@@ -108,7 +108,7 @@ internal static class ScriptBindingsContract
             .Method("SetApplicationQuit", 1, 2, a =>
             {
                 var callback = Callback(a);
-                a.Self<UpdateManager>().SetApplicationQuit(() => callback.Invoke(null));
+                a.Self<UpdateManager>().SetApplicationQuit(() => callback.InvokeBare());
                 return 0;
             })
             .Method("IEnumeratorHandler", 1, a =>
@@ -126,7 +126,7 @@ internal static class ScriptBindingsContract
             .Fn("InitErrorHandler", 1, a =>
             {
                 var handler = a.OptFunction(0);
-                var callback = handler == null ? null : new LuaCallback(null, handler);
+                var callback = handler == null ? null : LuaCallback.WithoutTable(handler);
                 NetworkManager.InitErrorHandler(callback == null ? null : () => callback.InvokeBare());
                 return 0;
             })
@@ -179,7 +179,7 @@ internal static class ScriptBindingsContract
 
     // Manager:SetX(fn) or Manager:SetX(table, fn).
     private static LuaCallback Callback(ScriptArgs a) =>
-        a.Count == 1 ? new LuaCallback(null, a.Function(0)) : new LuaCallback(a.OptTable(0), a.Function(1));
+        a.Count == 1 ? LuaCallback.WithoutTable(a.Function(0)) : new LuaCallback(a.OptTable(0), a.Function(1));
 
     private static void DeclareCommonUtils(ScriptRegistry r)
     {
@@ -256,8 +256,8 @@ internal static class ScriptBindingsContract
         })
         .Fn("StartAsyncLoad", 1, 2, a =>
         {
-            var step = a.OptFunction(0) is { } s ? new LuaCallback(null, s) : null;
-            var end = a.OptFunction(1) is { } e ? new LuaCallback(null, e) : null;
+            var step = a.OptFunction(0) is { } s ? LuaCallback.WithoutTable(s) : null;
+            var end = a.OptFunction(1) is { } e ? LuaCallback.WithoutTable(e) : null;
             ResourceManager.StartAsyncLoad(step == null ? null : step.InvokeBare, end == null ? null : end.InvokeBare);
             return 0;
         })

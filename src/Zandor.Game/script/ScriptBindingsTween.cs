@@ -54,8 +54,8 @@ internal static class ScriptBindingsTween
             .Method("InsertCallback", 2, 3, a =>
             {
                 var at = a.Float(0);
-                var callback = a.Count == 2 ? new LuaCallback(null, a.Function(1)) : new LuaCallback(a.OptTable(1), a.Function(2));
-                return a.Return(a.Self<Sequence>().InsertCallback(at, () => callback.Invoke(null)));
+                var callback = a.Count == 2 ? LuaCallback.WithoutTable(a.Function(1)) : new LuaCallback(a.OptTable(1), a.Function(2));
+                return a.Return(a.Self<Sequence>().InsertCallback(at, () => callback.InvokeBare()));
             });
 
         r.Type<TweenManager>("TweenManager")
@@ -109,7 +109,7 @@ internal static class ScriptBindingsTween
     // tween:OnComplete(fn) or tween:OnComplete(table, fn): the function gets the table (or nothing) when it fires.
     private static Action Callback(ScriptArgs a)
     {
-        var callback = a.Count == 1 ? new LuaCallback(null, a.Function(0)) : new LuaCallback(a.OptTable(0), a.Function(1));
-        return () => callback.Invoke(null);
+        var callback = a.Count == 1 ? LuaCallback.WithoutTable(a.Function(0)) : new LuaCallback(a.OptTable(0), a.Function(1));
+        return () => callback.InvokeBare();
     }
 }

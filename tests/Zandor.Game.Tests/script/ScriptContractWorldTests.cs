@@ -68,6 +68,11 @@ public sealed class ScriptContractWorldTests : IDisposable
             UpdateManager.Instance!.onApplicationPauseHandler?.Invoke(a.Bool(0));
             return 0;
         })
+        .Fn("focus", 1, a =>
+        {
+            UpdateManager.Instance!.onApplicationFocusHandler?.Invoke(a.Bool(0));
+            return 0;
+        })
         .Fn("quit", 0, _ =>
         {
             UpdateManager.Instance!.onApplicationQuitHandler?.Invoke();
