@@ -46,6 +46,15 @@ function tests.tweens_run_and_chain(host)
     check.equal(100, math.floor(label.Transform.LocalPosition.X + 0.5), "the move ends where asked")
     check.list({ "sequence", "number" }, done, "callbacks")
     check.equal(false, move.IsActive, "a finished tween is let go")
+
+    local sprite = host.sprite
+    LuaDefinition.MaterialTweenColor(sprite, Color(0, 0, 1, 1), 0.1)
+    LuaDefinition.GraphicTweenFade(label, 0.25, 0.1)
+    host.step(12)
+    check.equal(1, sprite.Color.B, "the material colour reached")
+    check.equal(0, sprite.Color.R, "the material colour's red")
+    check.equal(0.25, label.Color.A, "the graphic's alpha reached")
+    check.fails(function() LuaDefinition.MaterialTweenFade(label, 0.5, 1) end, "LuaDefinition.MaterialTweenFade: argument 1 must be SpriteRenderer")
 end
 
 function tests.an_archive_download_reports_its_progress_to_its_table(host)

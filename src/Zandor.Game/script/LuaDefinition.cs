@@ -14,6 +14,7 @@ using Zandor.Engine.UI;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Events;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.World2D;
 using Zandor.Game.UI.Transitions;
 
 namespace Zandor.Game.Script;
@@ -77,6 +78,14 @@ public static class LuaDefinition
     }
 
     public static string FloorText(double value) => Math.Floor(value).ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Tweens a world renderer's material colour. A renderer of this engine has no separate material: its tint is
+    /// the colour its material is drawn with.
+    /// </summary>
+    public static Tweener<Color> MaterialTweenColor(SpriteRenderer material, Color color, float duration) => material.DoColor(color, duration);
+
+    public static Tweener<float> MaterialTweenFade(SpriteRenderer material, float alpha, float duration) => material.DoFade(alpha, duration);
 
     public static Tweener<Color> GraphicTweenColor(ITintable graphic, Color color, float duration) => graphic.DoColor(color, duration);
 

@@ -5,6 +5,7 @@ using Zandor.Engine.Primitives;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
+using Zandor.Engine.World2D;
 
 namespace Zandor.Game.Script;
 
@@ -121,6 +122,12 @@ internal static class ScriptBindingsEngine
                 return 0;
             });
         r.Type<ScrollRect>("ScrollRect", "Component");
+        r.Type<SpriteRenderer>("SpriteRenderer", "Component")
+            .Prop("Color", a => a.Return(a.Self<SpriteRenderer>().Color), a =>
+            {
+                a.Self<SpriteRenderer>().Color = a.Value<Color>(0);
+                return 0;
+            });
         r.Type<ParticleSystem>("ParticleSystem", "Component")
             .Prop("isPlaying", a => a.Return(a.Self<ParticleSystem>().IsPlaying))
             .Method("Play", 0, 1, a =>

@@ -4,6 +4,7 @@ using Zandor.Engine.Particles;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.World2D;
 using Zandor.Game.Boot;
 using Zandor.Game.Progression;
 using Zandor.Game.UI.Transitions;
@@ -219,6 +220,8 @@ internal static class ScriptBindingsHost
             LuaDefinition.SetParticleStartSize(a.Object<ParticleSystem>(0), a.Float(1));
             return 0;
         })
+        .Fn("MaterialTweenColor", 3, a => a.Return(LuaDefinition.MaterialTweenColor(a.Object<SpriteRenderer>(0), a.Value<Zandor.Engine.Primitives.Color>(1), a.Float(2))))
+        .Fn("MaterialTweenFade", 3, a => a.Return(LuaDefinition.MaterialTweenFade(a.Object<SpriteRenderer>(0), a.Float(1), a.Float(2))))
         .Fn("GraphicTweenColor", 3, a => a.Return(LuaDefinition.GraphicTweenColor(a.Object<ITintable>(0), a.Value<Zandor.Engine.Primitives.Color>(1), a.Float(2))))
         .Fn("GraphicTweenFade", 3, a => a.Return(LuaDefinition.GraphicTweenFade(a.Object<ITintable>(0), a.Float(1), a.Float(2))))
         .Fn("ScreenPointToLocalPointInRectangle", 2, 3, a =>

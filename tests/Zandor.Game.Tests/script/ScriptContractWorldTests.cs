@@ -1,5 +1,6 @@
 using Zandor.Engine.Hosting;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.World2D;
 using Zandor.Game.Boot;
 using Zandor.Game.Net;
 using Zandor.Game.Script;
@@ -16,6 +17,7 @@ public sealed class ScriptContractWorldTests : IDisposable
     private readonly HeadlessHost _host = new(configure: o => o.PackagedFolder = "");
     private readonly LuaManager _lua;
     private readonly Text _label;
+    private readonly SpriteRenderer _sprite;
 
     public ScriptContractWorldTests()
     {
@@ -24,6 +26,7 @@ public sealed class ScriptContractWorldTests : IDisposable
         _host.World.CreateNode("AsyncLoad").AddComponent<AsyncLoad>();
         NetworkManager.Init();
         _label = _host.World.CreateNode("Label", rectTransform: true).AddComponent<Text>();
+        _sprite = _host.World.CreateNode("Sprite").AddComponent<SpriteRenderer>();
         LuaScriptPackage.CopyInto(_folders, withMain: false);
         _folders.Packed("main.lua", "");
         _lua = _folders.Manager();
@@ -56,6 +59,7 @@ public sealed class ScriptContractWorldTests : IDisposable
 
     private void DeclareHarness(ScriptRegistry r) => r.Static("ContractHost")
         .Get("label", a => a.Return(_label))
+        .Get("sprite", a => a.Return(_sprite))
         .Get("source_url", a => a.Return(new Uri(_folders.Writable + "source.zip").AbsoluteUri))
         .Get("target", a => a.Return(_folders.Writable + "downloaded.zip"))
         .Fn("step", 1, a =>
