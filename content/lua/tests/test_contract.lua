@@ -100,6 +100,17 @@ function tests.callbacks_are_taken_where_the_contract_registers_them()
     check.fails(function() LuaDefinition.GetEventActionInt({}, 7) end, "LuaDefinition.GetEventActionInt: argument 2 must be a function")
 end
 
+function tests.a_host_list_of_texts_fills_from_a_script()
+    local list = LuaDefinition.GetStringList()
+    list:Add("a")
+    list:Add("b")
+    check.equal(2, list.Count, "Count")
+    check.equal("b", list:Get(1), "Get counts from 0")
+    check.truthy(list:Contains("a"), "Contains")
+    check.fails(function() list:Get(2) end, "StringList:Get: argument 1 must be an index from 0 to 1")
+    check.fails(function() list:Add({}) end, "StringList:Add: argument 1 must be a string")
+end
+
 function tests.host_values_carry_their_members()
     local v = Vector2(3, 4)
     check.equal(3, v.X, "Vector2.X")

@@ -33,7 +33,7 @@ local ESCAPES = {
     { "Assembly of a handle", function() return LuaManager.Instance.Assembly.Location end },
     { "ToString of a handle", function() return LuaManager.Instance:ToString() end },
     { "GetType of a type", function() return LuaDefinition.GetType() end },
-    { "members of a host value", function() return LuaDefinition.GetStringList():GetType() end },
+    { "members of a host value", function() return LuaDefinition.GetADListener():GetType() end },
     { "rawget on a handle", function() return rawget(LuaManager.Instance, "CacheMode") end },
     { "a handle's metatable", function() return getmetatable(LuaManager.Instance).__index(LuaManager.Instance, "GetType")() end },
     { "setmetatable on a handle", function() return setmetatable(LuaManager.Instance, {}) end },
@@ -66,7 +66,7 @@ end
 function tests.missing_members_read_as_nil()
     check.equal(nil, LuaManager.Instance.GetType, "GetType")
     check.equal(nil, LuaDefinition.CreateInstance, "CreateInstance")
-    check.equal(nil, LuaDefinition.GetStringList().Count, "a member of an opaque value")
+    check.equal(nil, LuaDefinition.GetADListener().Count, "a member of an opaque value")
 end
 
 return tests

@@ -18,6 +18,29 @@ internal static class ScriptBindingsHost
     {
         DeclareDefinition(r.Static("LuaDefinition"));
 
+        // The list GetStringList hands out, for scripts that fill a list for host code.
+        r.Type<List<string>>("StringList", global: false)
+            .Prop("Count", a => a.Return((long)a.Self<List<string>>().Count))
+            .Method("Add", 1, a =>
+            {
+                a.Self<List<string>>().Add(a.String(0));
+                return 0;
+            })
+            .Method("Get", 1, a =>
+            {
+                var list = a.Self<List<string>>();
+                var index = a.Int(0);
+                return index >= 0 && index < list.Count
+                    ? a.Return(list[index])
+                    : throw new ScriptArgumentException($"argument 1 must be an index from 0 to {list.Count - 1}, not {index}");
+            })
+            .Method("Contains", 1, a => a.Return(a.Self<List<string>>().Contains(a.String(0))))
+            .Method("Clear", 0, a =>
+            {
+                a.Self<List<string>>().Clear();
+                return 0;
+            });
+
         r.Enum<HostLuaBridgeType>("HostLuaBridgeType");
         r.Static("HostLuaBridge")
             .Fn("AddHandler", 3, a =>

@@ -54,7 +54,7 @@ internal sealed class ScriptState : IDisposable
         }
 
         lua.GetField(helpers, "opaque");
-        PushNative(lua, helpers);
+        PushNative(lua);
         lua.Call(1, 1);
         _opaqueMeta = lua.Ref(LuaRegistry.Index);
 
@@ -234,7 +234,7 @@ internal sealed class ScriptState : IDisposable
         lua.GetField(helpers, "handle");
         lua.PushString(type.Name);
         PushMemberTables(lua, helpers, type.InstanceMembers());
-        PushNative(lua, helpers);
+        PushNative(lua);
         lua.Call(5, 1);
         _handleMeta[type.Id] = lua.Ref(LuaRegistry.Index);
     }
@@ -294,9 +294,8 @@ internal sealed class ScriptState : IDisposable
     }
 
     // The functions every metatable shares: the collector and the equality of two handles.
-    private static void PushNative(LuaState lua, int helpers)
+    private static void PushNative(LuaState lua)
     {
-        _ = helpers;
         lua.NewTable();
         lua.PushCFunction(CollectFunction);
         lua.SetField(-2, "gc");
