@@ -18,6 +18,9 @@ public sealed class ScriptBindingErrorsTests : IDisposable
         ["Vector2"] = "Vector2(1, 2)",
         ["Vector3"] = "Vector3(1, 2, 3)",
         ["Color"] = "Color(1, 0.5, 0)",
+        ["StringList"] = "LuaDefinition.GetStringList()",
+        ["JsonDataManager"] = "JsonDataManager.Instance",
+        ["HostLuaBridgeType"] = "HostLuaBridgeType.PlayAD",
     };
 
     private readonly LuaFolders _folders = new();
