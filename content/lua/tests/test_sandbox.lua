@@ -25,6 +25,8 @@ local ESCAPES = {
     { "loadfile", function() return loadfile("main.lua") end },
     { "luanet", function() return luanet.import_type("System.IO.File") end },
     { "import", function() return import("System") end },
+    { "require luanet", function() return require("luanet").import_type("System.IO.File") end },
+    { "a thread's registry", function() return coroutine.wrap(function() return debug.getregistry() end)() end },
     { "CLRPackage", function() return CLRPackage.System end },
     { "load_assembly", function() return load_assembly("System") end },
     { "make_object", function() return luanet.make_object({}, "System.Object") end },
