@@ -15,11 +15,13 @@ public readonly struct ScriptArgs
     private readonly ScriptState _host;
     private readonly LuaState _lua;
     private readonly int _first;
+    private readonly object? _self;
 
-    internal ScriptArgs(ScriptState host, LuaState lua, ScriptMember member, int top)
+    internal ScriptArgs(ScriptState host, LuaState lua, ScriptMember member, int top, object? self)
     {
         _host = host;
         _lua = lua;
+        _self = self;
         Member = member;
         _first = member.OnInstance ? 2 : 1;
         Count = Math.Max(0, top - _first + 1);
@@ -37,11 +39,11 @@ public readonly struct ScriptArgs
 
     public T Self<T>()
         where T : class =>
-        _host.TargetOf(_lua, 1) as T ?? throw new ScriptArgumentException($"must be called on a {_host.TypeName(typeof(T))} handle (use ':'), not on {Describe(1)}");
+        _self as T ?? throw new ScriptArgumentException($"must be called on a {_host.TypeName(typeof(T))} handle (use ':'), not on {Describe(1)}");
 
     public T SelfValue<T>()
         where T : struct =>
-        _host.TargetOf(_lua, 1) is T value ? value : throw new ScriptArgumentException($"must be called on a {_host.TypeName(typeof(T))} handle, not on {Describe(1)}");
+        _self is T value ? value : throw new ScriptArgumentException($"must be called on a {_host.TypeName(typeof(T))} handle, not on {Describe(1)}");
 
     public string String(int i)
     {

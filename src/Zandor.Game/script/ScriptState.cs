@@ -312,8 +312,9 @@ internal sealed class ScriptState : IDisposable
         lua.PushBoolean(true);
         try
         {
-            var args = new ScriptArgs(host, lua, member, top);
-            if (member.OnInstance && host.TargetOf(lua, 1) == null)
+            var self = member.OnInstance ? host.TargetOf(lua, 1) : null;
+            var args = new ScriptArgs(host, lua, member, top, self);
+            if (member.OnInstance && self == null)
             {
                 throw new ScriptArgumentException($"must be called on a {member.Owner.Name} handle (use ':'), not on {host.Describe(lua, 1)}");
             }
