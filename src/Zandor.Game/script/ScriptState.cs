@@ -8,7 +8,8 @@ using NLuaState = NLua.Lua;
 namespace Zandor.Game.Script;
 
 /// <summary>
-/// The binding of one Lua state: builds each declared type's global and handle metatable from the registry,
+/// The binding of one Lua state: binds each declared type's global (its members made on first use) and, on the
+/// first handle of a type, that type's metatable,
 /// turns host values into Lua values (a host object becomes a handle: a userdata holding the object, whose
 /// metatable dispatches exactly the declared members of its type) and back, and dispatches the members' calls. A
 /// member's failure never unwinds through the host: the dispatcher returns it as a value and the Lua half of the
@@ -23,10 +24,12 @@ internal sealed class ScriptState : IDisposable
     private static readonly KeraLua.LuaFunction DispatchFunction = Dispatch;
     private static readonly KeraLua.LuaFunction CollectFunction = Collect;
     private static readonly KeraLua.LuaFunction EqualFunction = Equal;
+    private static readonly KeraLua.LuaFunction FillFunction = FillStatics;
 
     private readonly NLuaState _nlua;
     private readonly int[] _handleMeta;
     private readonly int _opaqueMeta;
+    private readonly int _helpers;
     private readonly ScriptStringCache _strings = new();
     private GCHandle _self;
 
@@ -44,15 +47,11 @@ internal sealed class ScriptState : IDisposable
             throw new InvalidOperationException("The script binding did not start: " + lua.ToString(-1, false));
         }
 
+        // A type's member functions are made when a script first touches its global or a handle of it is first
+        // pushed: most states use a few of the declared types.
         var helpers = lua.GetTop();
-        foreach (var type in registry.Types)
-        {
-            if (type.ClrType != null)
-            {
-                BuildHandleMeta(lua, helpers, type);
-            }
-        }
-
+        lua.PushCopy(helpers);
+        _helpers = lua.Ref(LuaRegistry.Index);
         lua.GetField(helpers, "opaque");
         PushNative(lua);
         lua.Call(1, 1);
@@ -225,27 +224,39 @@ internal sealed class ScriptState : IDisposable
         var type = Registry.Find(value.GetType());
         var block = lua.NewUserData(IntPtr.Size);
         Marshal.WriteIntPtr(block, GCHandle.ToIntPtr(GCHandle.Alloc(value)));
-        lua.RawGetInteger(LuaRegistry.Index, type == null ? _opaqueMeta : _handleMeta[type.Id]);
+        var meta = type == null ? _opaqueMeta : _handleMeta[type.Id];
+        if (meta == 0)
+        {
+            meta = BuildHandleMeta(lua, type!);
+        }
+
+        lua.RawGetInteger(LuaRegistry.Index, meta);
         lua.SetMetaTable(-2);
     }
 
-    private void BuildHandleMeta(LuaState lua, int helpers, ScriptType type)
+    private int BuildHandleMeta(LuaState lua, ScriptType type)
     {
+        lua.CheckStack(12);
+        lua.RawGetInteger(LuaRegistry.Index, _helpers);
+        var helpers = lua.GetTop();
         lua.GetField(helpers, "handle");
         lua.PushString(type.Name);
         PushMemberTables(lua, helpers, type.InstanceMembers());
         PushNative(lua);
         lua.Call(5, 1);
         _handleMeta[type.Id] = lua.Ref(LuaRegistry.Index);
+        lua.Pop(1);
+        return _handleMeta[type.Id];
     }
 
     private void BuildGlobal(LuaState lua, int helpers, ScriptType type)
     {
         lua.GetField(helpers, "global");
         lua.PushString(type.Name);
-        var statics = type.Members.Where(m => !m.OnInstance).ToList();
-        PushMemberTables(lua, helpers, statics);
-        if (statics.FirstOrDefault(m => m.Kind == ScriptMemberKind.Constructor) is { } constructor)
+        lua.PushInteger(type.Id);
+        lua.PushLightUserData(GCHandle.ToIntPtr(_self));
+        lua.PushCClosure(FillFunction, 2);
+        if (type.Members.FirstOrDefault(m => m.Kind == ScriptMemberKind.Constructor) is { } constructor)
         {
             PushMember(lua, helpers, constructor);
         }
@@ -254,25 +265,30 @@ internal sealed class ScriptState : IDisposable
             lua.PushNil();
         }
 
-        lua.Call(5, 1);
+        lua.Call(3, 1);
         lua.SetGlobal(type.Name);
     }
 
     // Three tables: callables by name, getters by name, setters by name.
     private void PushMemberTables(LuaState lua, int helpers, IEnumerable<ScriptMember> members)
     {
-        var list = members.ToList();
         lua.NewTable();
         lua.NewTable();
         lua.NewTable();
-        foreach (var member in list)
+        FillMemberTables(lua, helpers, lua.GetTop() - 2, members);
+    }
+
+    // Fills the callables, getters and setters tables at index first, first + 1 and first + 2.
+    private void FillMemberTables(LuaState lua, int helpers, int first, IEnumerable<ScriptMember> members)
+    {
+        foreach (var member in members)
         {
             var table = member.Kind switch
             {
-                ScriptMemberKind.Getter => -2,
-                ScriptMemberKind.Setter => -1,
+                ScriptMemberKind.Getter => first + 1,
+                ScriptMemberKind.Setter => first + 2,
                 ScriptMemberKind.Constructor => 0,
-                _ => -3,
+                _ => first,
             };
             if (table == 0)
             {
@@ -280,7 +296,7 @@ internal sealed class ScriptState : IDisposable
             }
 
             PushMember(lua, helpers, member);
-            lua.SetField(table - 1, member.Name);
+            lua.SetField(table, member.Name);
         }
     }
 
@@ -301,6 +317,18 @@ internal sealed class ScriptState : IDisposable
         lua.SetField(-2, "gc");
         lua.PushCFunction(EqualFunction);
         lua.SetField(-2, "eq");
+    }
+
+    // A type global's first use: fill(functions, getters, setters) with its static members.
+    private static int FillStatics(IntPtr pointer)
+    {
+        var lua = LuaState.FromIntPtr(pointer);
+        var host = (ScriptState)GCHandle.FromIntPtr(lua.ToUserData((int)LuaRegistry.Index - 2)).Target!;
+        var type = host.Registry.Types[(int)lua.ToInteger((int)LuaRegistry.Index - 1)];
+        lua.CheckStack(8);
+        lua.RawGetInteger(LuaRegistry.Index, host._helpers);
+        host.FillMemberTables(lua, lua.GetTop(), 1, type.Members.Where(m => !m.OnInstance));
+        return 0;
     }
 
     private static int Dispatch(IntPtr pointer)

@@ -23,17 +23,13 @@ internal static class ScriptStateLua
             end
         end
 
-        local function setter(name, setters, onHandle)
+        local function setter(name, setters)
             return function(self, key, value)
                 local set = setters[key]
                 if set == nil then
                     error(name .. " has no member '" .. tostring(key) .. "' that can be set", 2)
                 end
-                if onHandle then
-                    set(self, value)
-                else
-                    set(value)
-                end
+                set(self, value)
             end
         end
 
@@ -53,7 +49,7 @@ internal static class ScriptStateLua
                     end
                     return nil
                 end,
-                __newindex = setter(name, setters, true),
+                __newindex = setter(name, setters),
                 __gc = native.gc,
                 __eq = native.eq,
                 -- An enumeration value shows its name; any other handle its type's.
@@ -63,10 +59,19 @@ internal static class ScriptStateLua
             }
         end
 
-        function H.global(name, functions, getters, setters, constructor)
+        -- A type's global: its static members are made on first use by fill(functions, getters, setters).
+        function H.global(name, fill, constructor)
+            local functions, getters, setters
+            local function load()
+                functions, getters, setters = {}, {}, {}
+                fill(functions, getters, setters)
+            end
             local meta = {
                 __metatable = name,
                 __index = function(_, key)
+                    if functions == nil then
+                        load()
+                    end
                     local fn = functions[key]
                     if fn ~= nil then
                         return fn
@@ -77,7 +82,16 @@ internal static class ScriptStateLua
                     end
                     return nil
                 end,
-                __newindex = setter(name, setters, false),
+                __newindex = function(_, key, value)
+                    if setters == nil then
+                        load()
+                    end
+                    local set = setters[key]
+                    if set == nil then
+                        error(name .. " has no member '" .. tostring(key) .. "' that can be set", 2)
+                    end
+                    set(value)
+                end,
                 __tostring = function()
                     return name
                 end,
