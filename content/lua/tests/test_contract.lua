@@ -111,6 +111,19 @@ function tests.a_host_list_of_texts_fills_from_a_script()
     check.fails(function() list:Add({}) end, "StringList:Add: argument 1 must be a string")
 end
 
+function tests.advert_settings_fill_the_host_list()
+    local list = LuaDefinition.GetAdConfigList()
+    local config = AdConfig()
+    config.appID = "app"
+    config.enableReward = true
+    list:Add(config)
+    check.equal(1, list.Count, "Count")
+    check.equal("app", list:Get(0).appID, "appID")
+    check.equal(true, list:Get(0).enableReward, "enableReward")
+    check.equal(false, list:Get(0).enableBanner, "enableBanner by default")
+    check.fails(function() list:Add(ListData("a", 1)) end, "AdConfigList:Add: argument 1 must be AdConfig")
+end
+
 function tests.host_values_carry_their_members()
     local v = Vector2(3, 4)
     check.equal(3, v.X, "Vector2.X")

@@ -1,3 +1,4 @@
+using OrvaneGames.Config;
 using Zandor.Game.Boot;
 
 namespace Zandor.Game.Script;
@@ -46,6 +47,8 @@ internal static class ScriptBindingsRecords
                 ? a.Return(a.Self<JsonDataManager>().GetGlobalConfigJson(record))
                 : a.Return(a.Self<JsonDataManager>().GetGlobalConfigJson(a.String(0))));
 
+        DeclareAdConfig(r);
+
         r.Static("ZipManager")
             .Fn("LoadZip", 4, a =>
             {
@@ -53,6 +56,37 @@ internal static class ScriptBindingsRecords
                 return 0;
             })
             .Fn("LoadZipAnsy", 4, a => a.Return(ScriptZipDownloads.LoadZipAnsy(a.Manager, a.String(0), a.String(1), a.OptTable(2), a.OptFunction(3))));
+    }
+
+    // The advert settings a script fills into the list GetAdConfigList hands out, for host code to read.
+    private static void DeclareAdConfig(ScriptRegistry r)
+    {
+        r.Type<AdConfig>("AdConfig")
+            .New(0, 0, a => a.Return(new AdConfig()))
+            .Prop("adID", a => a.Return(a.Self<AdConfig>().adID), a => Do(() => a.Self<AdConfig>().adID = a.OptString(0)))
+            .Prop("enableInterstitial", a => a.Return(a.Self<AdConfig>().enableInterstitial), a => Do(() => a.Self<AdConfig>().enableInterstitial = a.Bool(0)))
+            .Prop("enableReward", a => a.Return(a.Self<AdConfig>().enableReward), a => Do(() => a.Self<AdConfig>().enableReward = a.Bool(0)))
+            .Prop("enableBanner", a => a.Return(a.Self<AdConfig>().enableBanner), a => Do(() => a.Self<AdConfig>().enableBanner = a.Bool(0)))
+            .Prop("appID", a => a.Return(a.Self<AdConfig>().appID), a => Do(() => a.Self<AdConfig>().appID = a.String(0)))
+            .Prop("rewardID", a => a.Return(a.Self<AdConfig>().rewardID), a => Do(() => a.Self<AdConfig>().rewardID = a.String(0)))
+            .Prop("interstitialID", a => a.Return(a.Self<AdConfig>().interstitialID), a => Do(() => a.Self<AdConfig>().interstitialID = a.String(0)))
+            .Prop("bannerID", a => a.Return(a.Self<AdConfig>().bannerID), a => Do(() => a.Self<AdConfig>().bannerID = a.String(0)))
+            .Prop("appKey", a => a.Return(a.Self<AdConfig>().appKey), a => Do(() => a.Self<AdConfig>().appKey = a.String(0)))
+            .Prop("testDevices", a => a.Return(a.Self<AdConfig>().testDevices), a => Do(() => a.Self<AdConfig>().testDevices = a.String(0)))
+            .Prop("extraInfo", a => a.Return(a.Self<AdConfig>().extraInfo), a => Do(() => a.Self<AdConfig>().extraInfo = a.String(0)))
+            .Prop("debug", a => a.Return(a.Self<AdConfig>().debug), a => Do(() => a.Self<AdConfig>().debug = a.Bool(0)));
+        r.Type<List<AdConfig>>("AdConfigList", global: false)
+            .Prop("Count", a => a.Return((long)a.Self<List<AdConfig>>().Count))
+            .Method("Add", 1, a => Do(() => a.Self<List<AdConfig>>().Add(a.Object<AdConfig>(0))))
+            .Method("Get", 1, a =>
+            {
+                var list = a.Self<List<AdConfig>>();
+                var index = a.Int(0);
+                return index >= 0 && index < list.Count
+                    ? a.Return(list[index])
+                    : throw new ScriptArgumentException($"argument 1 must be an index from 0 to {list.Count - 1}, not {index}");
+            })
+            .Method("Clear", 0, a => Do(a.Self<List<AdConfig>>().Clear));
     }
 
     private static int Do(Action set)

@@ -19,6 +19,7 @@ public sealed class ScriptBindingErrorsTests : IDisposable
         ["Vector3"] = "Vector3(1, 2, 3)",
         ["Color"] = "Color(1, 0.5, 0)",
         ["StringList"] = "LuaDefinition.GetStringList()",
+        ["AdConfigList"] = "LuaDefinition.GetAdConfigList()",
         ["JsonDataManager"] = "JsonDataManager.Instance",
         ["HostLuaBridgeType"] = "HostLuaBridgeType.PlayAD",
     };
