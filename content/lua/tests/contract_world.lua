@@ -47,6 +47,13 @@ function tests.tweens_run_and_chain(host)
     check.list({ "sequence", "number" }, done, "callbacks")
     check.equal(false, move.IsActive, "a finished tween is let go")
 
+    local path = label.Transform:DOLocalPath({ Vector3(0, 0, 0), Vector3(10, 20, 0) }, 0.1)
+    host.step(12)
+    check.equal(20, math.floor(label.Transform.LocalPosition.Y + 0.5), "the path ends at its last point")
+    check.equal(false, path.IsActive, "the path tween is let go")
+    check.fails(function() label.Transform:DOPath({ 1, 2 }, 1) end, "Transform:DOPath: argument 1 must be a list of Vector3")
+    check.equal(1, Easing.Evaluate(Ease.Linear, 1), "an ease at its end")
+
     local sprite = host.sprite
     LuaDefinition.MaterialTweenColor(sprite, Color(0, 0, 1, 1), 0.1)
     LuaDefinition.GraphicTweenFade(label, 0.25, 0.1)

@@ -134,6 +134,27 @@ public readonly struct ScriptArgs
 
     public LuaTable? OptTable(int i) => Has(i) ? Table(i) : null;
 
+    /// <summary>The values 1..#t of a table argument as host values (a handle as its object).</summary>
+    public object?[] List(int i)
+    {
+        var index = Index(i);
+        if (_lua.Type(index) != LuaType.Table)
+        {
+            throw Bad(i, "a list (a table)");
+        }
+
+        var values = new object?[_lua.RawLen(index)];
+        _lua.CheckStack(2);
+        for (var k = 0; k < values.Length; k++)
+        {
+            _lua.RawGetInteger(index, k + 1);
+            values[k] = _host.ToHost(_lua, -1);
+            _lua.Pop(1);
+        }
+
+        return values;
+    }
+
     public NLua.LuaFunction Function(int i)
     {
         var index = Index(i);

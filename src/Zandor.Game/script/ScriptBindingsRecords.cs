@@ -31,7 +31,7 @@ internal static class ScriptBindingsRecords
             .New(0, 0, a => a.Return(new JsonDataManager.AssetBundleServerVersionJson()))
             .Prop("sourceDcitionary", a => a.Return(a.Self<JsonDataManager.AssetBundleServerVersionJson>().sourceDcitionary.Cast<object?>().ToArray()), a =>
             {
-                a.Self<JsonDataManager.AssetBundleServerVersionJson>().sourceDcitionary = Texts(a.Table(0));
+                a.Self<JsonDataManager.AssetBundleServerVersionJson>().sourceDcitionary = Texts(a.List(0));
                 return 0;
             });
         r.Type<JsonDataManager.GlobalConfigJson>("GlobalConfigJson")
@@ -95,6 +95,6 @@ internal static class ScriptBindingsRecords
         return 0;
     }
 
-    private static List<string> Texts(NLua.LuaTable table) =>
-        [.. table.Values.Cast<object?>().Select(v => v as string ?? throw new ScriptArgumentException("argument 1 must be a list of strings"))];
+    private static List<string> Texts(object?[] values) =>
+        [.. values.Select(v => v as string ?? throw new ScriptArgumentException("argument 1 must be a list of strings"))];
 }

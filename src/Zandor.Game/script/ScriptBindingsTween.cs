@@ -16,6 +16,7 @@ internal static class ScriptBindingsTween
     {
         r.Enum<Ease>("Ease");
         r.Enum<LoopType>("LoopType");
+        r.Static("Easing").Fn("Evaluate", 2, a => a.Return((double)Easing.Evaluate(a.Enum<Ease>(0), a.Float(1))));
         r.Type<Tween>("Tween", global: false)
             .Prop("Duration", a => a.Return((double)a.Self<Tween>().Duration))
             .Prop("IsActive", a => a.Return(a.Self<Tween>().IsActive))
@@ -43,6 +44,7 @@ internal static class ScriptBindingsTween
                 return 0;
             });
 
+        r.Type<PathTween>("PathTween", "Tween", global: false);
         r.Type<Sequence>("Sequence", "Tween", global: false)
             .Method("Append", 1, a => a.Return(a.Self<Sequence>().Append(a.Object<Tween>(0))))
             .Method("Prepend", 1, a => a.Return(a.Self<Sequence>().Prepend(a.Object<Tween>(0))))
@@ -95,6 +97,8 @@ internal static class ScriptBindingsTween
             .Method("DOScaleY", 2, a => a.Return(a.Self<Transform>().DoScaleY(a.Float(0), a.Float(1))))
             .Method("DORotate", 2, a => a.Return(a.Self<Transform>().DoRotate(a.Value<Vector3>(0), a.Float(1))))
             .Method("DOLocalRotate", 2, a => a.Return(a.Self<Transform>().DoLocalRotate(a.Value<Vector3>(0), a.Float(1))))
+            .Method("DOPath", 2, a => a.Return(a.Self<Transform>().DoPath(Points(a), a.Float(1))))
+            .Method("DOLocalPath", 2, a => a.Return(a.Self<Transform>().DoLocalPath(Points(a), a.Float(1))))
             .Method("DOPunchScale", 2, 4, a => a.Return(a.Self<Transform>().DoPunchScale(a.Value<Vector3>(0), a.Float(1), a.Has(2) ? a.Int(2) : 10, a.Has(3) ? a.Float(3) : 1f)));
         r.Named("RectTransform")
             .Method("DOAnchorPos", 2, a => a.Return(a.Self<RectTransform>().DoAnchorPos(a.Value<Vector2>(0), a.Float(1))))
@@ -105,6 +109,10 @@ internal static class ScriptBindingsTween
             .Method("DOColor", 2, a => a.Return(a.Self<ITintable>().DoColor(a.Value<Color>(0), a.Float(1))))
             .Method("DOFade", 2, a => a.Return(a.Self<ITintable>().DoFade(a.Float(0), a.Float(1))));
     }
+
+    // A path is a list of Vector3 handles.
+    private static List<Vector3> Points(ScriptArgs a) =>
+        [.. a.List(0).Select(p => p is Vector3 v ? v : throw new ScriptArgumentException("argument 1 must be a list of Vector3"))];
 
     // tween:OnComplete(fn) or tween:OnComplete(table, fn): the function gets the table (or nothing) when it fires.
     private static Action Callback(ScriptArgs a)
