@@ -84,6 +84,17 @@ public sealed class ScriptBindingErrorsTests : IDisposable
     }
 
     [Fact]
+    public void Every_promised_type_is_bound()
+    {
+        var bound = ScriptRegistry.Default.Types.Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
+
+        var missing = LuaExportLists.ProgramClasses.Concat(LuaExportLists.PlatformTypes).Except(bound, StringComparer.Ordinal).ToList();
+
+        Assert.True(missing.Count == 0, "not bound: " + string.Join(", ", missing));
+        Assert.All(LuaExportLists.ProgramClasses, name => Assert.True(ScriptRegistry.Default.Named(name).IsGlobal, name + " is a global"));
+    }
+
+    [Fact]
     public void Reading_a_missing_member_is_nil_and_writing_one_is_an_error()
     {
         var outcome = _lua.GlobalLuaEnv!.DoString("""
