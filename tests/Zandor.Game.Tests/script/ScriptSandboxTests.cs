@@ -59,5 +59,23 @@ public sealed class ScriptSandboxTests : IDisposable
         Assert.Equal(true, lua.GlobalLuaEnv.DoString("return LuaDefinition.StringContains('still', 'till')")[0]);
     }
 
+    [Fact]
+    public void Unbounded_recursion_through_the_host_ends_in_a_lua_error()
+    {
+        using var lua = _folders.Started();
+
+        var outcome = lua.GlobalLuaEnv!.DoString("""
+            HostLuaBridge.AddHandler('again', function() HostLuaBridge.Handler('again', 1) end, {})
+            local function deeper(n) return LuaDefinition.GetInternationalText({}, function() return deeper(n + 1) end, 'k') end
+            return pcall(deeper, 1)
+            """);
+        lua.Bridge.Handler("again", 0);
+
+        Assert.Equal(false, outcome[0]);
+        Assert.Contains("stack overflow", (string)outcome[1], StringComparison.Ordinal);
+        Assert.NotEmpty(_folders.Errors);
+        Assert.Equal(true, lua.GlobalLuaEnv.DoString("return LuaDefinition.StringContains('still', 'till')")[0]);
+    }
+
     public void Dispose() => _folders.Dispose();
 }
