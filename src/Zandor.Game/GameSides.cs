@@ -17,7 +17,8 @@ public static class GameSides
     [SuppressMessage("Usage", "CA2255:The 'ModuleInitializer' attribute should not be used in libraries", Justification = "The game registers what it is with the framework it runs on; no host must remember to.")]
     internal static void Register()
     {
-        LuaScriptTypes.Register(GameScriptSide.Types);
+        ScriptRegistry.Register(GameScriptBindings.Declare);
+        ScriptRegistry.Register(GameScriptBindingsUi.Declare);
         ScriptGameSide.Register(new GameScriptSide());
         GameServerSide.Register(new EnvelopeServerSide());
     }

@@ -23,20 +23,6 @@ public sealed class HostLuaBridgeTable
         }
     }
 
-    /// <summary>The scripts' form: the refusal comes back as text, so the Lua error carries it.</summary>
-    public string? TryAddHandler(object key, LuaFunction func, LuaTable? self)
-    {
-        try
-        {
-            AddHandler(key, func, self);
-            return null;
-        }
-        catch (ArgumentException e)
-        {
-            return e.Message;
-        }
-    }
-
     /// <summary>Calls function(table, record) of the key; a missing key does nothing.</summary>
     public void Handler(object key, object? record)
     {

@@ -2,7 +2,7 @@ namespace Zandor.Framework.Script;
 
 /// <summary>
 /// What scripts reach of the game that runs on the framework beyond its types (which it adds to
-/// <see cref="LuaScriptTypes"/>): the records and listeners a script asks the host for, and the game's own start-up
+/// <see cref="ScriptRegistry"/>): the records and listeners a script asks the host for, and the game's own start-up
 /// steps. The framework knows no game type; the game hands one of these to <see cref="ScriptGameSide.Register"/> when
 /// its assembly loads.
 /// </summary>

@@ -86,10 +86,11 @@ public sealed class LuaBehaviour : Component
     {
         initialized = true;
         var table = _luaObj ?? throw new InvalidOperationException($"LuaBehaviour on '{Name}': no table is bound.");
-        table["GetControl"] = new GetControlDelegate(GetControl0);
-        table["controller"] = this;
-        table["gameObject"] = Node;
-        table["transform"] = Transform;
+        var env = LuaEnvironment.Of(table) ?? throw new InvalidOperationException($"LuaBehaviour on '{Name}': the Lua environment of its table is closed.");
+        env.SetControlFunction(table, this);
+        env.SetField(table, "controller", this);
+        env.SetField(table, "gameObject", Node);
+        env.SetField(table, "transform", Transform);
         luaStart = table["Start"] as LuaFunction;
         luaUpdate = table["Update"] as LuaFunction;
         fixedUpdate = table["FixedUpdate"] as LuaFunction;
@@ -124,7 +125,11 @@ public sealed class LuaBehaviour : Component
         return this;
     }
 
-    public object? GetControl0(object? self, string typeName, string path) => GetControl(typeName, path);
+    public object? GetControl0(object? self, string typeName, string path)
+    {
+        _ = self;
+        return GetControl(typeName, path);
+    }
 
     protected override void Start()
     {

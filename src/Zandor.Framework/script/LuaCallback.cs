@@ -13,14 +13,24 @@ public sealed class LuaCallback
 {
     private readonly LuaTable? _self;
     private readonly LuaFunction _function;
-    private readonly object?[]? _extra;
+    private readonly object? _extra;
+    private readonly bool _withTable = true;
 
-    public LuaCallback(LuaTable? self, LuaFunction function, object?[]? extra = null)
+    public LuaCallback(LuaTable? self, LuaFunction function, object? extra = null)
     {
         ArgumentNullException.ThrowIfNull(function);
         _self = self;
         _function = function;
         _extra = extra;
+    }
+
+    /// <summary>A callback registered without a table: it is called as function(value), or function() when there is none.</summary>
+    public static LuaCallback WithoutTable(LuaFunction function) => new(null, function, withTable: false);
+
+    private LuaCallback(LuaTable? self, LuaFunction function, bool withTable)
+        : this(self, function)
+    {
+        _withTable = withTable;
     }
 
     public void Invoke(object? value)
@@ -31,9 +41,21 @@ public sealed class LuaCallback
             return;
         }
 
-        _ = _extra == null
-            ? env.CallLogged(_function, "callback", _self, value)
+        _ = !_withTable ? env.CallLogged(_function, "callback", value)
+            : _extra == null ? env.CallLogged(_function, "callback", _self, value)
             : env.CallLogged(_function, "callback", _self, value, _extra);
+    }
+
+    /// <summary>Calls function(table), or function() when no table was given: the callbacks that pass no value.</summary>
+    public void InvokeBare()
+    {
+        if (LuaEnvironment.Of(_function) is not { } env)
+        {
+            GameLog.LogError("a callback fired after its Lua environment was closed; it does nothing", nameof(LuaCallback));
+            return;
+        }
+
+        _ = _self == null || !_withTable ? env.CallLogged(_function, "callback") : env.CallLogged(_function, "callback", _self);
     }
 
     public Action<PointerEventData> Pointer() => e => Invoke(e);

@@ -8,8 +8,10 @@ using Zandor.Engine.Particles;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Tweening;
 using Zandor.Engine.UI;
+using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Events;
 using Zandor.Engine.UI.TextRendering;
+using Zandor.Engine.World2D;
 using Zandor.Framework.Core;
 
 namespace Zandor.Framework.Script;
@@ -37,8 +39,8 @@ public static class LuaDefinition
     public static Action<bool> GetEventActionBoolean(LuaTable self, LuaFunction func) => Callback(self, func).Boolean();
 
     /// <summary>The array given here is passed as one third argument on every call.</summary>
-    public static Action<string> GetEventActionString(LuaTable self, LuaFunction func, object?[]? array) =>
-        new LuaCallback(self, func, array ?? []).String();
+    public static Action<string> GetEventActionString(LuaTable self, LuaFunction func, LuaTable? array) =>
+        new LuaCallback(self, func, array).String();
 
     /// <summary>A schema file of the script folder, unscrambled: the name exactly as given, no mapping.</summary>
     public static string GetProtoFile(string fileName) => ReadProtoFile(LuaManager.Instance, fileName);
@@ -75,6 +77,14 @@ public static class LuaDefinition
 
     public static string FloorText(double value) => Math.Floor(value).ToString("R", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Tweens a world renderer's material colour. A renderer of this engine has no separate material: its tint is
+    /// the colour its material is drawn with.
+    /// </summary>
+    public static Tweener<Color> MaterialTweenColor(SpriteRenderer material, Color color, float duration) => material.DoColor(color, duration);
+
+    public static Tweener<float> MaterialTweenFade(SpriteRenderer material, float alpha, float duration) => material.DoFade(alpha, duration);
+
     public static Tweener<Color> GraphicTweenColor(ITintable graphic, Color color, float duration) => graphic.DoColor(color, duration);
 
     public static Tweener<float> GraphicTweenFade(ITintable graphic, float alpha, float duration) => graphic.DoFade(alpha, duration);
@@ -97,6 +107,14 @@ public static class LuaDefinition
         _ = camera;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(AsRect(transform), screen, out var local);
         return local;
+    }
+
+    /// <summary>The canvas form: the local point of a screen position in the canvas's own rectangle, as (x, y, 0).</summary>
+    public static Vector3 ScreenPointToLocalPointInRectangle(Canvas canvas, Vector2 screen)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(AsRect(canvas.Transform), screen, out var local);
+        return new Vector3(local.X, local.Y, 0);
     }
 
     public static bool JudgeScreenPointToLocalPointInRectangle(Transform transform, Vector2 screen, object? camera)

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using KeraLua;
 using NLua;
@@ -11,8 +11,9 @@ namespace Zandor.Framework.Script;
 
 /// <summary>
 /// One Lua state as the game's scripts see it: a trimmed standard library (no native modules, no file or process
-/// access, no reflection bridge), "pb" as a built-in module, the script loader behind <c>require</c>, the handler
-/// table, and only the host types of <see cref="LuaScriptTypes"/>, each under its own name.
+/// access, no reflection bridge, no bytecode), "pb" as a built-in module, the script loader behind <c>require</c>,
+/// and the host types of the manager's <see cref="ScriptRegistry"/>, each under its own name with only its
+/// declared members.
 /// </summary>
 internal sealed class LuaEnvironment : IDisposable
 {
@@ -23,9 +24,6 @@ internal sealed class LuaEnvironment : IDisposable
     // registry under this key.
     private const string RegistryKey = "zandor.host.environment";
 
-    private static readonly FieldInfo InterpreterField = typeof(LuaBase).GetField("_lua", BindingFlags.NonPublic | BindingFlags.Instance)
-        ?? throw new MissingFieldException("This NLua version keeps no interpreter in LuaBase._lua; the host needs it to call values in their own state.");
-
     private readonly LuaManager _owner;
     private bool _disposed;
     private readonly LuaPbModule _pb;
@@ -34,6 +32,8 @@ internal sealed class LuaEnvironment : IDisposable
     private readonly KeraLua.LuaFunction _hostLoad;
     private readonly int _tracebackRef;
     private readonly int _setEnvRef;
+    private readonly int _controlRef;
+    private readonly ScriptState _binding;
 
     public LuaEnvironment(LuaManager owner)
     {
@@ -53,20 +53,29 @@ internal sealed class LuaEnvironment : IDisposable
         _tracebackRef = state.Ref(LuaRegistry.Index);
         state.Pop(1);
 
-        ExposeTypes(owner);
-        using var setup = Lua.LoadString(LuaEnvironmentScript.Setup, "host-setup");
-        Lua.Push(setup);
+        _binding = new ScriptState(owner, Lua, owner.Registry);
+        var globals = new StringBuilder();
+        foreach (var type in owner.Registry.Types.Where(t => t.IsGlobal))
+        {
+            globals.Append(type.Name).Append(' ');
+        }
+
+        if (state.LoadString(LuaEnvironmentScript.Setup, "host-setup") != LuaStatus.OK)
+        {
+            throw new InvalidOperationException($"The Lua environment did not start: {state.ToString(-1, false)}");
+        }
+
         state.PushCFunction(_hostLoad);
         _pb.PushRawTable(state);
-        Lua.Push(owner.Bridge);
-        Lua.Push(new LuaImports(owner));
-        if (state.PCall(4, 1, 0) != LuaStatus.OK)
+        state.PushString(globals.ToString());
+        if (state.PCall(3, 2, 0) != LuaStatus.OK)
         {
             var message = state.ToString(-1, false);
             state.Pop(1);
             throw new InvalidOperationException($"The Lua environment did not start: {message}");
         }
 
+        _controlRef = state.Ref(LuaRegistry.Index);
         _setEnvRef = state.Ref(LuaRegistry.Index);
     }
 
@@ -80,7 +89,7 @@ internal sealed class LuaEnvironment : IDisposable
     /// <summary>The environment a table or function of the host's belongs to; null for a closed one.</summary>
     public static LuaEnvironment? Of(LuaBase value)
     {
-        if (InterpreterField.GetValue(value) is not NLuaState { State: { } state } lua)
+        if (InterpreterOf(value) is not { State: { } state } lua)
         {
             return null;
         }
@@ -90,8 +99,51 @@ internal sealed class LuaEnvironment : IDisposable
         return lua.Pop() as LuaEnvironment is { _disposed: false } env ? env : null;
     }
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_lua")]
+    private static extern ref NLuaState? InterpreterField(LuaBase value);
+
+    /// <summary>The interpreter a table or function of the host's belongs to.</summary>
+    internal static NLuaState? InterpreterOf(LuaBase value) => InterpreterField(value);
+
+    /// <summary>Sets a field of a table of this environment to a host value, as scripts will see it (a handle for a host object).</summary>
+    public void SetField(LuaTable table, string key, object? value)
+    {
+        var state = Lua.State;
+        _binding.Push(state, table);
+        _binding.Push(state, value);
+        state.SetField(-2, key);
+        state.Pop(1);
+    }
+
+    /// <summary>Sets a table's "GetControl" to a function that asks <paramref name="behaviour"/>, ignoring its first argument.</summary>
+    public void SetControlFunction(LuaTable table, LuaBehaviour behaviour)
+    {
+        var state = Lua.State;
+        _binding.Push(state, table);
+        state.RawGetInteger(LuaRegistry.Index, _controlRef);
+        _binding.Push(state, behaviour);
+        state.Call(1, 1);
+        state.SetField(-2, "GetControl");
+        state.Pop(1);
+    }
+
+    /// <summary>The host value of a Lua value the host read through NLua: the object of a handle, else the value itself.</summary>
+    public object? ToHost(object? value)
+    {
+        if (value is not LuaUserData data)
+        {
+            return value;
+        }
+
+        var state = Lua.State;
+        Lua.Push(data);
+        var target = _binding.TargetOf(state, -1);
+        state.Pop(1);
+        return target;
+    }
+
     /// <summary>Runs a text chunk, in <paramref name="env"/> when given; a syntax or run-time error throws with the traceback.</summary>
-    public object[] Run(byte[] bytes, string chunkName, LuaTable? env)
+    public object?[] Run(byte[] bytes, string chunkName, LuaTable? env)
     {
         var state = Lua.State;
         var top = state.GetTop();
@@ -105,7 +157,7 @@ internal sealed class LuaEnvironment : IDisposable
         {
             state.RawGetInteger(LuaRegistry.Index, _setEnvRef);
             state.PushCopy(-2);
-            Lua.Push(env);
+            _binding.Push(state, env);
             if (state.PCall(2, 0, top + 1) != LuaStatus.OK)
             {
                 throw Failure(top, chunkName);
@@ -117,10 +169,10 @@ internal sealed class LuaEnvironment : IDisposable
             throw Failure(top, chunkName);
         }
 
-        var results = new object[state.GetTop() - top - 1];
-        for (var i = results.Length - 1; i >= 0; i--)
+        var results = new object?[state.GetTop() - top - 1];
+        for (var i = 0; i < results.Length; i++)
         {
-            results[i] = Lua.Pop();
+            results[i] = _binding.ToHost(state, top + 2 + i);
         }
 
         state.SetTop(top);
@@ -143,7 +195,7 @@ internal sealed class LuaEnvironment : IDisposable
     /// <summary>A registry reference of a Lua value the host keeps; released with <see cref="Release"/>.</summary>
     public int Hold(object value)
     {
-        Lua.Push(value);
+        _binding.Push(Lua.State, value);
         return Lua.State.Ref(LuaRegistry.Index);
     }
 
@@ -199,10 +251,10 @@ internal sealed class LuaEnvironment : IDisposable
         }
 
         state.RawGetInteger(LuaRegistry.Index, _tracebackRef);
-        Lua.Push(function);
+        _binding.Push(state, function);
         foreach (var arg in args)
         {
-            Lua.Push(arg);
+            _binding.Push(state, arg);
         }
 
         if (state.PCall(args.Length, 0, top + 1) == LuaStatus.OK)
@@ -221,6 +273,7 @@ internal sealed class LuaEnvironment : IDisposable
     {
         _disposed = true;
         Lua.Dispose();
+        _binding.Dispose();
     }
 
     private LuaScriptException Failure(int top, string chunkName)
@@ -228,23 +281,6 @@ internal sealed class LuaEnvironment : IDisposable
         var message = Lua.State.ToString(-1, false) ?? "unknown Lua error";
         Lua.State.SetTop(top);
         return new LuaScriptException(message, chunkName);
-    }
-
-    private void ExposeTypes(LuaManager owner)
-    {
-        // The reflection bridge is used once, here, to bind the listed types; the setup script then removes it.
-        var lines = new StringBuilder();
-        foreach (var assembly in owner.ScriptTypes.Values.Select(t => t.Assembly).Distinct())
-        {
-            lines.Append("luanet.load_assembly('").Append(assembly.GetName().Name).AppendLine("')");
-        }
-
-        foreach (var (name, type) in owner.ScriptTypes)
-        {
-            lines.Append(name).Append(" = luanet.import_type('").Append(type.FullName).AppendLine("')");
-        }
-
-        Lua.DoString(lines.ToString(), "host-types");
     }
 
     private int HostLoad(IntPtr pointer)

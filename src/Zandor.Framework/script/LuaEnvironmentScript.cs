@@ -4,32 +4,85 @@ namespace Zandor.Framework.Script;
 internal static class LuaEnvironmentScript
 {
     /// <summary>
-    /// Takes the host's loader, the raw "pb" functions, the handler table and the imports; trims the library; returns the
-    /// function that gives a loaded chunk its private environment.
+    /// Takes the host's loader, the raw "pb" functions and the names of the bound host types; trims the library at
+    /// its source; returns the function that gives a loaded chunk its private environment and the maker of a
+    /// behaviour table's "GetControl".
     /// </summary>
     public const string Setup = """
-        local hostload, pbraw, bridge, imports = ...
+        local hostload, pbraw, hostnames = ...
 
-        -- Scripts reach the host only through the types bound by name; the reflection bridge, native modules,
-        -- file access and process control are taken away.
-        luanet = nil
-        io = nil
-        dofile = nil
-        loadfile = nil
-        os.execute = nil
-        os.exit = nil
-        os.remove = nil
-        os.rename = nil
-        os.tmpname = nil
-        os.getenv = nil
-        package.loadlib = nil
-        -- Precompiled chunks can break the virtual machine: every load takes text only.
+        local loaded = package.loaded
         local textload = load
-        load = function(chunk, name, _, env)
+        local collect = collectgarbage
+        local setupvalue = debug.setupvalue
+        local traceback = debug.traceback
+        local error, type = error, type
+
+        -- Precompiled chunks can break the virtual machine: every load takes text only.
+        local function safeload(chunk, name, _, env)
+            if env == nil then
+                return textload(chunk, name, "t")
+            end
             return textload(chunk, name, "t", env)
         end
+
+        -- The collector may be asked how much it holds and for a step; stopping it or forcing full runs is the host's.
+        local function safecollect(option, ...)
+            if option == "count" or option == "step" then
+                return collect(option, ...)
+            end
+            error("collectgarbage: only \"count\" and \"step\" are allowed to scripts", 2)
+        end
+
+        -- Of the libraries that reach outside the state only the clock and the calendar stay; of the debug library the
+        -- traceback. The trimmed tables replace the originals in package.loaded as well, so require hands out no more
+        -- than the globals do.
+        local os = { time = os.time, clock = os.clock, date = os.date }
+        local debug = { traceback = traceback }
+        string.dump = nil
+        package.loadlib = nil
+        package.searchpath = nil
         package.path = ""
         package.cpath = ""
+
+        local kept = {
+            _G = true, _VERSION = true, assert = true, error = true, getmetatable = true, ipairs = true, next = true,
+            pairs = true, pcall = true, print = true, rawequal = true, rawget = true, rawlen = true, rawset = true,
+            select = true, setmetatable = true, tonumber = true, tostring = true, type = true, xpcall = true,
+            require = true, coroutine = true, math = true, string = true, table = true, utf8 = true, package = true,
+        }
+        for name in hostnames:gmatch("%S+") do
+            kept[name] = true
+        end
+        -- Whatever else the interpreter put in the globals (file loading, the reflection bridge and its helpers) goes.
+        local drop = {}
+        for name in pairs(_G) do
+            if not kept[name] then
+                drop[#drop + 1] = name
+            end
+        end
+        for _, name in ipairs(drop) do
+            _G[name] = nil
+        end
+        _G.os = os
+        _G.debug = debug
+        _G.load = safeload
+        _G.collectgarbage = safecollect
+
+        local libraries = { _G = _G, coroutine = coroutine, math = math, string = string, table = table, utf8 = utf8,
+            package = package, os = os, debug = debug }
+        local stale = {}
+        for name in pairs(loaded) do
+            if libraries[name] == nil then
+                stale[#stale + 1] = name
+            end
+        end
+        for _, name in ipairs(stale) do
+            loaded[name] = nil
+        end
+        for name, library in pairs(libraries) do
+            loaded[name] = library
+        end
 
         local searchers = package.searchers
         for i = #searchers, 2, -1 do
@@ -83,34 +136,16 @@ internal static class LuaEnvironmentScript
             return pb
         end
 
-        HostLuaBridge = {
-            AddHandler = function(key, func, self)
-                local refused = bridge:TryAddHandler(key, func, self)
-                if refused then
-                    error(refused, 2)
-                end
-            end,
-            Handler = function(key, record)
-                bridge:Handler(key, record)
-            end,
-            HasKey = function(key)
-                return bridge:HasKey(key)
-            end,
-            Clear = function()
-                bridge:Clear()
-            end,
-        }
-
-        -- Of the debug library scripts keep the traceback; the rest reaches into the registry the host's
-        -- references live in.
-        -- The host's imports, in the form scripts name them.
-        LuaManager = { Instance = imports }
-
-        local setupvalue = debug.setupvalue
-        debug = { traceback = debug.traceback }
-
-        return function(chunk, env)
+        local function setenv(chunk, env)
             setupvalue(chunk, 1, env)
         end
+
+        local function control(behaviour)
+            return function(_, typeName, path)
+                return behaviour:GetControl(typeName, path)
+            end
+        end
+
+        return setenv, control
         """;
 }

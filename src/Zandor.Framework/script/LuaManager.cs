@@ -22,9 +22,9 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     private readonly LuaEncryption _encryption = new();
     private readonly List<LuaEnvironment> _retired = [];
     private LuaEnvironment? _luaEnv;
+    private LuaImports? _imports;
     private string? _writableRoot;
     private string? _packagedRoot;
-    private IReadOnlyDictionary<string, Type>? _scriptTypes;
 
     /// <summary>When true (the default) the results of <see cref="DoImportScript"/> are kept until cleared.</summary>
     public bool CacheMode { get; set; } = true;
@@ -58,12 +58,11 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
     /// <summary>The environment of the last <see cref="Reload"/>; null before the first.</summary>
     public Lua? GlobalLuaEnv => _luaEnv?.Lua;
 
-    /// <summary>The host types bound by name in every new environment: unless set, the framework's and the game's.</summary>
-    public IReadOnlyDictionary<string, Type> ScriptTypes
-    {
-        get => _scriptTypes ?? LuaScriptTypes.Default;
-        set => _scriptTypes = value;
-    }
+    /// <summary>The host types and members every new environment binds; nothing else of the host reaches a script.</summary>
+    public ScriptRegistry Registry { get; set; } = ScriptRegistry.Default;
+
+    /// <summary>What scripts reach as <c>LuaManager.Instance</c>.</summary>
+    public LuaImports Imports => _imports ??= new LuaImports(this);
 
     internal LuaEnvironment? EnvironmentOrNull => _luaEnv;
 
@@ -126,6 +125,20 @@ public sealed class LuaManager : Manager<LuaManager>, IDisposable
 
         return ScriptRoot + fileName;
     }
+
+    /// <summary>
+    /// Sets a field of a script's table to a host value as scripts see it (a handle for a host object). Host code
+    /// hands values to scripts only this way or as call arguments, never through the interpreter's own conversion.
+    /// </summary>
+    public static void SetField(LuaTable table, string key, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var env = LuaEnvironment.Of(table) ?? throw new InvalidOperationException($"The Lua environment of the table for '{key}' is closed.");
+        env.SetField(table, key, value);
+    }
+
+    /// <summary>What a Lua value read through <see cref="GlobalLuaEnv"/> stands for on the host: the object of a handle, else the value itself.</summary>
+    public object? HostValue(object? luaValue) => _luaEnv == null ? luaValue : _luaEnv.ToHost(luaValue);
 
     /// <summary>Runs a chunk in the global environment: one result comes back as itself, several as the array, none as null.</summary>
     public object? ExecuteScript(byte[] bytes, string chunkName)

@@ -7,7 +7,7 @@ namespace Zandor.Framework.Start;
 
 /// <summary>
 /// Hands the lower folders of the framework what lies above them, before any framework code runs: the boot its
-/// start-up chain, the script host the framework's script types.
+/// start-up chain, the script host the contract types it binds (they live in the folders above it).
 /// </summary>
 public static class FrameworkStart
 {
@@ -16,6 +16,8 @@ public static class FrameworkStart
     internal static void Register()
     {
         StartChain.Register(new UpdateAndScriptChain());
-        LuaScriptTypes.Register(FrameworkScriptTypes.All);
+        ScriptRegistry.Register(ScriptBindingsContract.Declare);
+        ScriptRegistry.Register(ScriptBindingsRecords.Declare);
+        ScriptRegistry.Register(ScriptBindingsBridgeRecords.Declare);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zandor.Engine.Animation;
 using Zandor.Engine.Audio;
 using Zandor.Engine.Core;
 using Zandor.Engine.Decoding;
@@ -102,6 +103,9 @@ public static partial class ResourceManager
     }
 
     public static AudioClip? LoadAudioClip(string name, string ResPath) => LoadResource<AudioClip>(name, ResPath, false);
+
+    /// <summary>A named animation of the bundles (the engine's clip is an animator state), no copy.</summary>
+    public static AnimatorState? LoadAnimationClip(string name, string ResPath) => LoadResource<AnimatorState>(name, ResPath, false);
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Scripts pass the editor variant's arguments too.")]
     public static Font? LoadFont(string name, string ResPath, string? houzhui = null) => LoadResource<Font>(name, ResPath, false, houzhui);

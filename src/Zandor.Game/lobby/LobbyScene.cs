@@ -57,7 +57,7 @@ public sealed class LobbyScene : Component
         behaviour.LoadLuaFile(module);
         if (behaviour.luaObj is { } table)
         {
-            table["layer"] = layer ?? Node;
+            LuaManager.SetField(table, "layer", layer ?? Node);
         }
     }
 }

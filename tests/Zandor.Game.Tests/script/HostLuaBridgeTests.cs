@@ -64,7 +64,7 @@ public sealed class HostLuaBridgeTests : IDisposable
             function record(self, ...)
                 local args = table.pack(...)
                 local extra = args[2]
-                seen[#seen + 1] = self.name .. '|' .. args.n .. '|' .. tostring(args[1]) .. '|' .. (extra and tostring(extra.Length) or '-')
+                seen[#seen + 1] = self.name .. '|' .. args.n .. '|' .. tostring(args[1]) .. '|' .. (extra and tostring(#extra) or '-')
             end
             """);
         var view = (LuaTable)env["view"];
@@ -73,7 +73,7 @@ public sealed class HostLuaBridgeTests : IDisposable
         LuaDefinition.GetEventActionFloat(view, record)(1.5f);
         LuaDefinition.GetEventActionInt(view, record)(4);
         LuaDefinition.GetEventActionBoolean(view, record)(true);
-        LuaDefinition.GetEventActionString(view, record, ["a", "b"])("text");
+        LuaDefinition.GetEventActionString(view, record, (LuaTable)env.DoString("return { 'a', 'b' }")[0])("text");
 
         var seen = ((LuaTable)env["seen"]).Values.Cast<string>().ToList();
         Assert.Equal(["v|1|1.5|-", "v|1|4|-", "v|1|true|-", "v|2|text|2"], seen);

@@ -62,9 +62,9 @@ public sealed class LuaBehaviourTests : IDisposable
         var behaviour = Attach();
         var table = Table("return { Update = function(self) ticks = (ticks or 0) + 1 end }");
         behaviour.luaObj = table;
-        Assert.Same(behaviour, table["controller"]);
-        Assert.Same(behaviour.Node, table["gameObject"]);
-        Assert.Same(behaviour.Transform, table["transform"]);
+        Assert.Same(behaviour, _lua.HostValue(table["controller"]));
+        Assert.Same(behaviour.Node, _lua.HostValue(table["gameObject"]));
+        Assert.Same(behaviour.Transform, _lua.HostValue(table["transform"]));
 
         _lua.GlobalLuaEnv!.DoString("function replace(t) t.Update = function() ticks = -100 end end");
         ((LuaFunction)_lua.GlobalLuaEnv["replace"]).Call(table);
@@ -106,6 +106,33 @@ public sealed class LuaBehaviourTests : IDisposable
         Assert.Contains("broken_view", _folders.Errors[0], StringComparison.Ordinal);
         Assert.Contains("stack traceback", _folders.Errors[0], StringComparison.Ordinal);
         Assert.NotNull(failing.luaObj);
+    }
+
+    [Theory]
+    [InlineData("ScriptPlatform.Progress({})", "ScriptPlatform.Progress: argument 1 must be a number, not a table")]
+    [InlineData("io.open('x', 'w')", "attempt to index a nil value (global 'io')")]
+    [InlineData("self.controller:GetType()", "attempt to call a nil value (method 'GetType')")]
+    [InlineData("HostLuaBridge.AddHandler('k', function() end, {}) HostLuaBridge.AddHandler('k', print, {})", "HostLuaBridge.AddHandler: ArgumentException")]
+    public void A_bad_call_in_a_hook_is_one_error_line_with_its_module_and_the_frame_goes_on(string call, string message)
+    {
+        _folders.Packed("bad_view.lua", "return { Update = function(self) " + call + " end }");
+        var failing = Attach();
+        failing.LoadLuaFile("bad_view");
+        var healthy = Attach();
+        healthy.luaObj = Table("return { Update = function(self) ok = (ok or 0) + 1 end }");
+
+        _host.Step();
+        _lua.Bridge.Clear();
+        _host.Step();
+
+        Assert.Equal(2.0, Convert.ToDouble(_lua.GlobalLuaEnv!["ok"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(2, _folders.Errors.Count);
+        Assert.All(_folders.Errors, e =>
+        {
+            Assert.Contains(message, e, StringComparison.Ordinal);
+            Assert.Contains("[string \"bad_view\"]:1:", e, StringComparison.Ordinal);
+            Assert.Contains("stack traceback", e, StringComparison.Ordinal);
+        });
     }
 
     [Fact]
@@ -167,7 +194,7 @@ public sealed class LuaBehaviourTests : IDisposable
     private object? CallGetControl(LuaTable table)
     {
         var get = (LuaFunction)_lua.GlobalLuaEnv!.DoString("return function(t) return t:GetControl('Text', 'Panel/Label') end")[0];
-        return get.Call(table)[0];
+        return _lua.HostValue(get.Call(table)[0]);
     }
 
     private LuaBehaviour Attach(string name = "View")

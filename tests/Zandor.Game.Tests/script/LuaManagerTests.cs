@@ -156,7 +156,7 @@ public sealed class LuaManagerTests : IDisposable
         using var lua = _folders.Started();
 
         Assert.Equal(42L, lua.GlobalLuaEnv!.DoString("return require('game.util').twice(21)")[0]);
-        Assert.Null(lua.GlobalLuaEnv.DoString("return load(string.dump(function() end), 'b', 'b')")[0]);
+        Assert.Null(lua.GlobalLuaEnv.DoString("return load('\\27LuaT\\0\\25\\147\\r\\n\\26\\n', 'b', 'b')")[0]);
         Assert.Equal(false, lua.GlobalLuaEnv.DoString("return pcall(require, 'nowhere')")[0]);
     }
 
@@ -167,7 +167,7 @@ public sealed class LuaManagerTests : IDisposable
 
         var kinds = lua.GlobalLuaEnv!.DoString("return type(luanet), type(io), type(os.execute), type(LuaDefinition), type(import), type(debug.getregistry), type(debug.traceback)");
 
-        Assert.Equal(new object?[] { "nil", "nil", "nil", "userdata", "nil", "nil", "function" }, kinds);
+        Assert.Equal(new object?[] { "nil", "nil", "nil", "table", "nil", "nil", "function" }, kinds);
         Assert.Equal(true, lua.GlobalLuaEnv.DoString("return LuaDefinition.StringContains('abc', '')")[0]);
     }
 

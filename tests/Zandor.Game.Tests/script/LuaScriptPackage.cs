@@ -24,21 +24,20 @@ internal static class LuaScriptPackage
     }
 
     /// <summary>(test file, test function) of every Lua test, sorted.</summary>
-    public static IEnumerable<(string File, string Test)> Tests()
+    public static IEnumerable<(string File, string Test)> Tests() =>
+        Directory.EnumerateFiles(Path.Combine(SourceFolder, "tests"), "test_*.lua").Order(StringComparer.Ordinal)
+            .Select(Path.GetFileNameWithoutExtension)
+            .SelectMany(module => Functions(module!).Select(name => (module!, name)));
+
+    /// <summary>The names of the functions a test module returns, sorted.</summary>
+    public static IEnumerable<string> Functions(string module)
     {
         using var folders = new LuaFolders();
         CopyInto(folders, withMain: false);
         using var lua = folders.Started();
-        foreach (var path in Directory.EnumerateFiles(Path.Combine(SourceFolder, "tests"), "test_*.lua").Order(StringComparer.Ordinal))
-        {
-            var module = Path.GetFileNameWithoutExtension(path);
-            var names = lua.GlobalLuaEnv!.DoString(
-                $"local names = {{}} for name in pairs(require('{module}')) do names[#names + 1] = name end table.sort(names) return table.concat(names, '\\n')")[0] as string;
-            foreach (var name in (names ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                yield return (module, name);
-            }
-        }
+        var names = lua.GlobalLuaEnv!.DoString(
+            $"local names = {{}} for name in pairs(require('{module}')) do names[#names + 1] = name end table.sort(names) return table.concat(names, '\\n')")[0] as string;
+        return [.. (names ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)];
     }
 
     private static string FindSource()

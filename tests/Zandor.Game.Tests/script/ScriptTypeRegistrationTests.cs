@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Zandor.Framework.Boot;
 using Zandor.Framework.Core;
 using Zandor.Framework.Script;
 
@@ -24,20 +23,18 @@ public sealed class ScriptTypeRegistrationTests
     }
 
     [Fact]
-    public void Another_type_under_a_taken_script_name_is_refused_and_changes_nothing()
+    public void A_declaration_registered_again_changes_nothing_and_a_second_type_under_a_taken_name_is_refused()
     {
-        RuntimeHelpers.RunModuleConstructor(typeof(LuaScriptTypes).Module.ModuleHandle);
-        LuaScriptTypes.Register(new Dictionary<string, Type> { ["Constant"] = typeof(Constant) });
+        RuntimeHelpers.RunModuleConstructor(typeof(GameSides).Module.ModuleHandle);
+        Action<ScriptRegistry> none = static _ => { };
+        ScriptRegistry.Register(none);
+        var built = ScriptRegistry.Default;
+        ScriptRegistry.Register(none);
+        Assert.Same(built, ScriptRegistry.Default);
 
-        var e = Assert.Throws<InvalidOperationException>(() => LuaScriptTypes.Register(new Dictionary<string, Type>
-        {
-            ["ZandorTestOnlyName"] = typeof(ScriptTypeRegistrationTests),
-            ["Constant"] = typeof(string),
-        }));
-
+        // A script would find the one or the other by the order of loading: the registry refuses to be built.
+        var e = Assert.Throws<InvalidOperationException>(() => ScriptRegistry.WithGame(r => r.Static("Constant")));
         Assert.Contains("'Constant'", e.Message, StringComparison.Ordinal);
-        Assert.Same(typeof(Constant), LuaScriptTypes.Default["Constant"]);
-        Assert.False(LuaScriptTypes.Default.ContainsKey("ZandorTestOnlyName"));
     }
 
     [Fact]
