@@ -72,7 +72,7 @@ public sealed class GlyphPageTests
     }
 
     [Theory]
-    [InlineData("not json", "not json", "")]
+    [InlineData("not json", "not json", "bad JSON")]
     [InlineData("missing page", """{"faces":[{"pixelSize":10,"texture":"Gone_10","glyphs":[]}]}""", "Gone_10.png")]
     [InlineData("path in the name", """{"faces":[{"pixelSize":10,"texture":"../Page_10","glyphs":[]}]}""", "plain file name")]
     [InlineData("glyph off the page", """{"faces":[{"pixelSize":10,"texture":"Page_10","glyphs":[[8364,6,6,4,4,0,-4,5]]}]}""", "outside the 8x8")]
@@ -85,8 +85,7 @@ public sealed class GlyphPageTests
             "Bad_10.png" => [1, 2, 3],
             _ => null,
         }));
-        Assert.False(string.IsNullOrEmpty(e.Message), what);
-        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+        Assert.True(e.Message.Contains(named, StringComparison.Ordinal), $"{what}: {e.Message}");
     }
 
     private static string PageIndex(string texture, int[] glyph) =>
