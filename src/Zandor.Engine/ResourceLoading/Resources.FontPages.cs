@@ -24,6 +24,7 @@ public sealed partial class Resources
 
         // The loaded font checks the pages first, so a mismatch is refused before it is kept.
         (loaded as Font)?.SetPages(source, pages);
+        object? now;
         lock (_lock)
         {
             if (!_fontPages.TryGetValue(p, out var list))
@@ -37,6 +38,14 @@ public sealed partial class Resources
             {
                 list.Add((source, pages));
             }
+
+            _cache.TryGetValue((p, typeof(Font)), out now);
+        }
+
+        // A load that finished in between read the pages before they were kept.
+        if (now is Font other && !ReferenceEquals(other, loaded))
+        {
+            WithPages(p, other);
         }
     }
 
