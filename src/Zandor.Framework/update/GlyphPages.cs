@@ -40,9 +40,9 @@ public static class GlyphPages
     /// <exception cref="InvalidDataException">The index or a page is malformed; the message names the file.</exception>
     public static Engine.Fonts.Font? Read(string contentFolder)
     {
-        var folder = PathGuard.Combine(contentFolder, Folder);
-        var index = PathGuard.Combine(folder, IndexName);
-        if (!File.Exists(index))
+        var folder = PathGuard.TryCombine(contentFolder, Folder);
+        var index = folder == null ? null : PathGuard.TryCombine(folder, IndexName);
+        if (index == null || !File.Exists(index))
         {
             return null;
         }
@@ -51,7 +51,7 @@ public static class GlyphPages
         {
             return GlyphPageFile.Parse(File.ReadAllBytes(index), IndexName, page =>
             {
-                var path = PathGuard.Combine(folder, page);
+                var path = PathGuard.Combine(folder!, page);
                 return File.Exists(path) ? File.ReadAllBytes(path) : null;
             });
         }
