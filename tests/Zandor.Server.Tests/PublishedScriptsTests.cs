@@ -2,7 +2,12 @@ using System.Security.Cryptography;
 using KivoFramework;
 using Zandor.ContentBuilder;
 using Zandor.ContentBuilder.Scripts;
+using Zandor.Engine.Fonts;
 using Zandor.Engine.Hosting;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.UI.Canvases;
+using Zandor.Engine.UI.TextRendering;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Script;
 using Zandor.Framework.Update;
@@ -56,6 +61,65 @@ public sealed class PublishedScriptsTests : IDisposable
         Assert.Null(LuaUpdateManager.Instance.LastError);
         Assert.Equal(2, Constant.LuaVersion);
         Assert.Equal("version two", LuaManager.Instance.GlobalLuaEnv!["shown"]);
+    }
+
+    [Fact]
+    public async Task A_version_whose_script_shows_characters_the_atlas_lacks_is_drawn_whole_after_the_update()
+    {
+        const string sentence = "鹦鹉啄碧藻，麒麟踏琼瑶";
+        var key = NewKey();
+        var source = Scripts("shown = 'version one'");
+        var tree = Directory.CreateDirectory(Path.Combine(_dir, "server-content")).FullName;
+        var resources = Path.Combine(_dir, "Resources");
+        Publish(source, tree, key, resources);
+        File.WriteAllText(Path.Combine(source, "main.lua"), $"shown = '{sentence}'");
+        Publish(source, tree, key, null);
+        var fonts = Directory.CreateDirectory(Path.Combine(resources, "Fonts")).FullName;
+        foreach (var name in new[] { "Main.font.json", "Main_32.png", "Main_64.png" })
+        {
+            File.Copy(Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts", name), Path.Combine(fonts, name));
+        }
+
+        await using var server = await RunningServer.StartAsync(new ServerOptions { ContentRoot = tree });
+        File.WriteAllText(Path.Combine(tree, "WebAppConfig.json"),
+            File.ReadAllText(Path.Combine(tree, "WebAppConfig.json")).Replace("http://127.0.0.1:5080/", server.BaseUrl, StringComparison.Ordinal));
+        var host = new HeadlessHost(configure: o =>
+        {
+            o.PackagedFolder = resources;
+            o.WritableFolder = Path.Combine(_dir, "W");
+        });
+        using var world = host.World;
+        world.Scenes.CreateEmptyActiveScene("Boot");
+        Singletons.Bind(world);
+        var config = AppConfigManager.Instance;
+        config.ReadLocalText = _ => LocalConfig(server.BaseUrl, key, debug: false);
+        config.ConfigLoadHandler = LuaUpdateManager.Instance.Init;
+        config.InitConfig();
+        Assert.True(Pump(host, () => LuaManager.Instance.GlobalLuaEnv != null), "no hand-over: " + LuaUpdateManager.Instance.LastError);
+
+        // What the script shows, on a label in the running font.
+        var shown = Assert.IsType<string>(LuaManager.Instance.GlobalLuaEnv!["shown"]);
+        var font = world.Resources.Load<Font>(GlyphPages.FontPath)!;
+        var canvas = world.CreateNode("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var label = world.CreateNode("Shown", canvas, rectTransform: true);
+        label.RectTransform!.SizeDelta = new System.Numerics.Vector2(1000, 200);
+        var text = label.AddComponent<Text>();
+        text.font = font;
+        text.fontSize = 40;
+        text.text = shown;
+        host.Step();
+
+        Assert.Equal(sentence, shown);
+        var page = Assert.Single(font.FaceFor(40).Pages).Texture;
+        var textures = new List<Texture?>();
+        foreach (var c in world.DrawList.Commands)
+        {
+            textures.Add(c.Texture);
+        }
+
+        Assert.Equal(sentence.Length, textures.Count);
+        Assert.Equal(sentence.Count(c => c != '，'), textures.Count(t => t == page));
     }
 
     // Frames on the manual clock, with real time between them for the requests and the unpacking thread; bounded.

@@ -105,12 +105,13 @@ public sealed partial class Resources
 
         var slash = path.LastIndexOf('/');
         var folder = slash < 0 ? string.Empty : path[..(slash + 1)];
-        return Decode(path, f.File, scope, () => FontFile.Parse(f.Bytes, Leaf(path), name =>
+        var font = Decode(path, f.File, scope, () => FontFile.Parse(f.Bytes, Leaf(path), name =>
         {
             var sub = scope.Child();
             var texture = LoadCore(NormalizePath(folder + name), typeof(Texture), sub) as Texture;
             return (texture, sub.Errors.Count > 0 ? sub.Errors[0] : "not loaded");
         }));
+        return font == null ? null : WithPages(path, font);
     }
 
     private Node? LoadTemplate(string path, LoadScope scope)

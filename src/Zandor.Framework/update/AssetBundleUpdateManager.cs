@@ -1,5 +1,6 @@
 using KivoFramework;
 using NLua;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Core;
 using Zandor.Framework.Script;
@@ -272,7 +273,19 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
         Progress.AsyncLoadStart(UpdateLoadingType.Type_Unzip, 0);
         DeleteStaging();
         var handler = new UnzipAsyncCallbackHandler(
-            UnZipSuccessHandler: () => MoveInto(version, target),
+            UnZipSuccessHandler: () =>
+            {
+                // Glyph pages are content like any other entry: a malformed one refuses the whole patch.
+                if (GlyphPages.Check(PathGuard.Combine(Staging, "AssetBundle")) is { } bad)
+                {
+                    DeleteStaging();
+                    Remember();
+                    Refuse($"The bundle patch to {version} is refused, {from} stays: {bad}", target);
+                    return;
+                }
+
+                MoveInto(version, target);
+            },
             UnZipFailHandler: () =>
             {
                 DeleteStaging();
@@ -387,6 +400,13 @@ public sealed class AssetBundleUpdateManager : Singleton<AssetBundleUpdateManage
     private void Call()
     {
         Busy = false;
+
+        // The installed bundles' texts may use characters the packaged atlas lacks; their pages reach the font first.
+        if (Singletons.World is { } world && GlyphPages.Register(world.Resources, Installed, "AssetBundle") is { } error)
+        {
+            UpdateLog.LogError(ClassName, error);
+        }
+
         Ready?.Invoke();
         if (InitHandlerCall is { } fn)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KivoFramework;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Script;
 
@@ -152,6 +153,7 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
     public void InitHandler()
     {
         Progress.loadState = false;
+        RegisterGlyphPages();
         try
         {
             (OnScriptsReady ?? LuaManager.Instance.Init)();
@@ -160,6 +162,16 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
         {
             // A script that fails while starting is the scripts' fault; it is reported, and the host keeps running.
             UpdateLog.LogError(ClassName, "The scripts failed to start: " + e.Message);
+        }
+    }
+
+    // The installed scripts' texts may use characters the packaged atlas lacks; their pages reach the font before
+    // the scripts show anything.
+    private static void RegisterGlyphPages()
+    {
+        if (Singletons.World is { } world && GlyphPages.Register(world.Resources, ScriptsFolder, "LuaScripts") is { } error)
+        {
+            UpdateLog.LogError(ClassName, error);
         }
     }
 
@@ -225,7 +237,18 @@ public sealed class LuaUpdateManager : Singleton<LuaUpdateManager>
         var version = int.Parse(manifest!.Version, CultureInfo.InvariantCulture);
         DeleteFolder(Staging);
         var handler = new UnzipAsyncCallbackHandler(
-            UnZipSuccessHandler: () => MoveInto(version),
+            UnZipSuccessHandler: () =>
+            {
+                // Glyph pages are content like any other entry: a malformed one refuses the whole archive.
+                if (GlyphPages.Check(PathGuard.Combine(Staging, "LuaScripts")) is { } bad)
+                {
+                    DeleteFolder(Staging);
+                    RefuseVersion($"The scripts of version {version} are refused, version {LocalVersion} stays: {bad}", remember: true);
+                    return;
+                }
+
+                MoveInto(version);
+            },
             UnZipFailHandler: () =>
             {
                 DeleteFolder(Staging);

@@ -61,7 +61,7 @@ public sealed class ScriptPackingTests : IDisposable
     }
 
     [Fact]
-    public void A_package_with_a_text_the_packaged_glyph_atlas_cannot_draw_is_not_published()
+    public void A_package_with_a_character_the_game_font_lacks_is_not_published()
     {
         var tree = Directory.CreateDirectory(Path.Combine(_dir, "server-content")).FullName;
         File.WriteAllText(Path.Combine(tree, "WebAppConfig.json"), """{ "LuaVersion": 4 }""");
@@ -81,6 +81,7 @@ public sealed class ScriptPackingTests : IDisposable
 
         Assert.Contains("main.lua:2", e.Message, StringComparison.Ordinal);
         Assert.Contains("U+20000", e.Message, StringComparison.Ordinal);
+        Assert.Contains("font", e.Message, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(tree, "LuaScripts")));
         Assert.Contains("\"LuaVersion\": 4", File.ReadAllText(Path.Combine(tree, "WebAppConfig.json")), StringComparison.Ordinal);
     }

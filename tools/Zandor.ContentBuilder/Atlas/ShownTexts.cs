@@ -91,22 +91,28 @@ internal static class ShownTexts
             case ".lua":
                 return LuaStringLiterals.Extract(content).Select(t => new ShownText($"{relative}:{t.Line}", t.Text));
             case ".json":
-                try
-                {
-                    using var doc = JsonDocument.Parse(content, JsonOptions);
-                    var texts = new List<ShownText>();
-                    CollectJson(doc.RootElement, "$", relative, texts);
-                    return texts;
-                }
-                catch (JsonException e)
-                {
-                    throw new InvalidDataException($"{relative}: not valid JSON ({e.Message})", e);
-                }
+                return FromJson(content, relative);
 
             default:
                 return content.Split('\n')
                     .Select((l, n) => new ShownText($"{relative}:{n + 1}", l.TrimEnd('\r')))
                     .Where(t => t.Text.Length > 0);
+        }
+    }
+
+    /// <summary>Every string value of a JSON document, located by its file and JSON path.</summary>
+    public static List<ShownText> FromJson(string content, string relative)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(content, JsonOptions);
+            var texts = new List<ShownText>();
+            CollectJson(doc.RootElement, "$", relative, texts);
+            return texts;
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{relative}: not valid JSON ({e.Message})", e);
         }
     }
 

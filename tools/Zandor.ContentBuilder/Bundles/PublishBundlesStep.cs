@@ -9,7 +9,8 @@ namespace Zandor.ContentBuilder.Bundles;
 /// version the chain ends at, and writes the patch holding only the changed bundles as
 /// AssetBundle/AssetBundle.&lt;from&gt;_&lt;name&gt;.zip (signed) into the server tree, the new version's file hashes beside it
 /// (AssetBundle/versions/), and the step at the end of the chain in WebAppConfig.json. The chain starts at the
-/// packaged bundles' version, whose hashes come from the packaged archive.
+/// packaged bundles' version, whose hashes come from the packaged archive. Characters of the bundles' texts that the
+/// packaged glyph atlas lacks travel as glyph pages (AssetBundle/Glyphs/), files of the version like the bundles.
 /// </summary>
 public sealed class PublishBundlesStep : IBuildStep
 {
@@ -58,6 +59,12 @@ public sealed class PublishBundlesStep : IBuildStep
 
         var now = Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(build, f).Replace('\\', '/'), f => File.ReadAllBytes(f), StringComparer.Ordinal);
+
+        // The pages are files of the version like the bundles: a patch carries them when they changed.
+        foreach (var (page, bytes) in Scripts.PublishedGlyphs.Pages(context, BundleTexts(build)))
+        {
+            now[page] = bytes;
+        }
         var changed = now.Where(f => !before.TryGetValue(f.Key, out var h) || h != Hash(f.Value)).ToList();
         var patchPath = Path.Combine(tree, "AssetBundle", $"AssetBundle.{from}_{name}.zip");
         var manifest = new Zandor.Framework.Update.ContentManifest(Zandor.Framework.Update.ContentManifest.BundlesKind, version, from, PackagedConfig.MinAppVersion(context));
@@ -88,6 +95,29 @@ public sealed class PublishBundlesStep : IBuildStep
         }));
         Console.WriteLine($"   {from} -> {version} ({name}): {changed.Count} changed bundle(s) in {patchPath}");
         Verify.PublishedTree.Verify(context, tree);
+    }
+
+    // The texts the bundles can show: the string values of their JSON entries.
+    private static List<Atlas.ShownText> BundleTexts(string build)
+    {
+        var texts = new List<Atlas.ShownText>();
+        foreach (var path in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                using var bundle = Zandor.Engine.Bundles.AssetBundleFile.Open(path);
+                foreach (var name in bundle.Names.Where(n => n.EndsWith(".json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+                {
+                    texts.AddRange(Atlas.ShownTexts.FromJson(System.Text.Encoding.UTF8.GetString(bundle.Read(name) ?? []), $"{Path.GetRelativePath(build, path)}:{name}"));
+                }
+            }
+            catch (Exception e) when (e is Zandor.Engine.Bundles.AssetBundleFormatException or InvalidDataException or IOException)
+            {
+                throw new ContentBuildException($"The bundle {path} cannot be read for its texts: {e.Message}");
+            }
+        }
+
+        return texts;
     }
 
     private static string PackagedVersion(BuildContext context) =>

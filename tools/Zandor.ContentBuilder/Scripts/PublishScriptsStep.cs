@@ -7,7 +7,8 @@ namespace Zandor.ContentBuilder.Scripts;
 /// "publish-scripts": raises the published script version by one (or to <c>--version N</c>), packs and signs
 /// content/lua (or <c>--source DIR</c>) into the server tree (server-content, or <c>--server-content DIR</c>) under
 /// LuaScripts/&lt;version&gt;/ and LuaScripts/ (the debug URL), and writes the version into WebAppConfig.json. A
-/// restarted game then downloads it.
+/// restarted game then downloads it. Characters of the package's texts that the packaged glyph atlas lacks travel
+/// inside the archive as a glyph page (<see cref="PublishedGlyphs"/>).
 /// </summary>
 public sealed class PublishScriptsStep : IBuildStep
 {
@@ -38,8 +39,13 @@ public sealed class PublishScriptsStep : IBuildStep
         var version = context.Options.TryGetValue("--version", out var wanted)
             ? int.TryParse(wanted, out var w) && w > 0 ? w : throw new ContentBuildException($"--version {wanted} is not a positive number.")
             : current + 1;
-        PublishedGlyphs.Check(context, source);
-        var archive = ScriptArchive.Pack(source, version, PackagedConfig.MinAppVersion(context));
+        if (!Directory.Exists(source))
+        {
+            throw new ContentBuildException($"The script folder {source} does not exist (choose one with --source DIR).");
+        }
+
+        var pages = PublishedGlyphs.Pages(context, PublishedGlyphs.ScriptTexts(source));
+        var archive = ScriptArchive.Pack(source, version, PackagedConfig.MinAppVersion(context), pages);
         var key = ScriptArchive.SigningKey(context);
         var scripts = Path.Combine(tree, "LuaScripts");
         ScriptArchive.Write(context, Path.Combine(scripts, version.ToString(System.Globalization.CultureInfo.InvariantCulture)), archive, key, version);

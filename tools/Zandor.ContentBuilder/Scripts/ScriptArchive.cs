@@ -26,9 +26,10 @@ public static class ScriptArchive
 
     /// <summary>
     /// The archive's bytes for the sources under <paramref name="sourceDir"/>, stamped with the signed manifest of
-    /// script version <paramref name="version"/> for applications from <paramref name="minAppVersion"/> on.
+    /// script version <paramref name="version"/> for applications from <paramref name="minAppVersion"/> on, with
+    /// <paramref name="extraFiles"/> (paths under the LuaScripts folder: the glyph pages) laid in beside the sources.
     /// </summary>
-    public static byte[] Pack(string sourceDir, int version, string minAppVersion)
+    public static byte[] Pack(string sourceDir, int version, string minAppVersion, IReadOnlyDictionary<string, byte[]>? extraFiles = null)
     {
         if (!Directory.Exists(sourceDir))
         {
@@ -52,6 +53,13 @@ public static class ScriptArchive
                 var target = Path.Combine(root, Path.GetRelativePath(sourceDir, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.WriteAllBytes(target, Scrambler.Conversion(File.ReadAllBytes(file)));
+            }
+
+            foreach (var (name, bytes) in extraFiles ?? new Dictionary<string, byte[]>())
+            {
+                var target = Path.Combine(root, name);
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.WriteAllBytes(target, bytes);
             }
 
             File.WriteAllBytes(Path.Combine(root, ContentManifest.FileName), Manifest(version, minAppVersion).ToJson());

@@ -4,7 +4,10 @@ using Zandor.Framework.Update;
 
 namespace Zandor.ContentBuilder.Verify;
 
-/// <summary>The checks of "verify": what a client at any listed version would accept from this tree.</summary>
+/// <summary>
+/// The checks of "verify": what a client at any listed version would accept from this tree, the glyph pages an
+/// archive carries included.
+/// </summary>
 public static class PublishedTree
 {
     /// <summary>Checks the tree and returns how many archives it verified; the first bad file is named in the error.</summary>
@@ -113,6 +116,8 @@ public static class PublishedTree
             {
                 refusal = e.Message;
             }
+
+            refusal ??= ArchiveGlyphPages.Refusal(path, folder);
         }
 
         if (refusal != null)

@@ -54,6 +54,7 @@ public sealed class Text : Graphic, ILayoutElement
     private int _contentVersion;
     private string? _cText;
     private Font? _cFont;
+    private int _cFontRevision;
     private int _cSize;
     private bool _cRich;
 
@@ -178,10 +179,11 @@ public sealed class Text : Graphic, ILayoutElement
         }
 
         var t = text ?? string.Empty;
-        if (_contentVersion == 0 || !string.Equals(_cText, t, StringComparison.Ordinal) || _cFont != font || _cSize != fontSize || _cRich != richText)
+        if (_contentVersion == 0 || !string.Equals(_cText, t, StringComparison.Ordinal) || _cFont != font || _cFontRevision != font.Revision || _cSize != fontSize || _cRich != richText)
         {
             _cText = t;
             _cFont = font;
+            _cFontRevision = font.Revision;
             _cSize = fontSize;
             _cRich = richText;
             _contentVersion++;

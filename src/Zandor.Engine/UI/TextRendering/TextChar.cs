@@ -16,6 +16,9 @@ internal struct TextChar
     public FontFace? Face;
     public float Scale;
     public Glyph Glyph;
+
+    /// <summary>The texture the glyph lies in: the face's atlas or one of its extra pages.</summary>
+    public Rendering.Texture? Atlas;
     public bool HasGlyph;
     public float Advance;
 }

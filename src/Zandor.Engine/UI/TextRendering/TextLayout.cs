@@ -45,7 +45,8 @@ internal sealed class TextLayout
 
             c.Face = face;
             c.Scale = c.Size / face!.PixelSize;
-            c.HasGlyph = face.TryGetGlyph(c.CodePoint, out c.Glyph);
+            c.HasGlyph = face.TryGetGlyph(c.CodePoint, out c.Glyph, out var atlas);
+            c.Atlas = atlas;
             if (c.HasGlyph)
             {
                 c.Advance = c.Glyph.Advance * c.Scale;
@@ -206,7 +207,7 @@ internal sealed class TextLayout
     private void AddQuad(in TextChar c, float penX, float baseline)
     {
         var g = c.Glyph;
-        var atlas = c.Face!.Atlas;
+        var atlas = c.Atlas!;
         var x0 = penX + (g.OffsetX * c.Scale);
         var y1 = baseline - (g.OffsetY * c.Scale);
         Quads.Add(new TextQuad
