@@ -67,9 +67,30 @@ public sealed partial class GameScene
             return;
         }
 
+        var keyCell = Cursor.ReadMoveAndTap();
         if (boosterMode)
         {
             UpdateBoosterPlacement();
+            if (keyCell >= 0 && boosterMode && currentBoosterButton is { } placing)
+            {
+                PlaceBoughtBooster(keyCell, placing);
+            }
+
+            return;
+        }
+
+        if (Cursor.ChosenBooster() is { } chosen)
+        {
+            OnBoosterButtonPressed(chosen);
+            return;
+        }
+
+        if (keyCell >= 0)
+        {
+            accTime = 0f;
+            suggestedMatch = false;
+            Presenter.Hint.Reset();
+            TapCell(keyCell);
             return;
         }
 

@@ -79,6 +79,7 @@ public sealed partial class GameScene : BaseScene
     private BoardPresenter? _presenter;
     private BoardEffects? _effects;
     private BoardInput? _input;
+    private BoardCursor? _cursor;
     private HudBinding? _hud;
     private ProgressRecorder? _progress;
     private CashRewardHook? _cash;
@@ -164,6 +165,9 @@ public sealed partial class GameScene : BaseScene
     public BoardEffects Effects => _effects ??= new BoardEffects(this);
 
     public BoardInput Input => _input ??= new BoardInput(this);
+
+    /// <summary>The keyboard's cursor on the board.</summary>
+    public BoardCursor Cursor => _cursor ??= new BoardCursor(this);
 
     public HudBinding Hud => _hud ??= new HudBinding(gameUi);
 
