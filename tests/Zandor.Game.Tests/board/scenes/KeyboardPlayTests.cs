@@ -1,5 +1,6 @@
 using Zandor.Engine.InputDevices;
 using Zandor.Game.Board.Levels;
+using Zandor.Game.Board.Scenes;
 using Zandor.Game.Board.Scenes.Popups;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
@@ -45,6 +46,38 @@ public sealed class KeyboardPlayTests
         Assert.Equal(0, corner % 4);
         Assert.Equal(p.Scene.tilePositions.Min(v => v.Y), p.Scene.tilePositions[corner].Y);
         Assert.Equal(10, p.Scene.currentLimit);
+    }
+
+    [Fact]
+    public void On_a_popup_tab_moves_the_focus_through_its_buttons_and_enter_presses_the_focused_one()
+    {
+        using var p = new PuzzleHost(Make("RRGB/RRBG/GBYY/BGRR", limit: 10)).Started();
+        PressKey(p, Key.Escape);
+        p.RunUntil(() => p.Popup<ExitGamePopup>() is { AcceptsTaps: true }, what: "the leave question");
+        var popup = p.Popup<ExitGamePopup>()!;
+
+        var resting = popup.resumeButton!.Transform.LocalScale.X;
+        var visited = new List<Zandor.Engine.Core.Node>();
+        for (var i = 0; i < popup.Focus.Buttons().Count; i++)
+        {
+            PressKey(p, Key.Tab);
+            visited.Add(popup.Focus.Focused!.Node);
+        }
+
+        Assert.Equal(visited.Count, visited.Distinct().Count());
+        Assert.Contains(popup.resumeButton!, visited);
+
+        while (popup.Focus.Focused!.Node != popup.resumeButton)
+        {
+            PressKey(p, Key.Tab);
+        }
+
+        Assert.Equal(resting * PopupFocus.FocusScale, popup.resumeButton.Transform.LocalScale.X, 3);
+        PressKey(p, Key.Enter);
+        p.RunUntil(() => p.NoPopup, what: "the question to close");
+        Assert.Equal(10, p.Scene.currentLimit);
+        Assert.False(p.Scene.gameFinished);
+        Assert.Empty(p.Errors);
     }
 
     // Arrow keys, one a frame, until the highlight sits on (x, y), as a player steers by the highlight.

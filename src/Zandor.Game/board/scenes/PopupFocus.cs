@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.UI.Widgets;
+
+namespace Zandor.Game.Board.Scenes;
+
+/// <summary>
+/// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
+/// left to right), Left or Up to the one before, and Enter or Space presses the focused one. The focused button is
+/// drawn a little larger, so the player sees where Enter goes.
+/// </summary>
+public sealed class PopupFocus
+{
+    public const float FocusScale = 1.12f;
+
+    private readonly Popup _popup;
+    private Component? _focused;
+    private Vector3 _restScale = Vector3.One;
+
+    public PopupFocus(Popup popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        _popup = popup;
+    }
+
+    /// <summary>The button Enter presses; none until the focus is first moved.</summary>
+    public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
+
+    /// <summary>The buttons the focus visits now (the game's animated ones and plain ones), in reading order.</summary>
+    public List<Component> Buttons()
+    {
+        var buttons = _popup.Node.GetComponentsInChildren<Component>()
+            .Where(b => Pressable(b) && b.Node.ActiveInHierarchy && b.Node.RectTransform != null)
+            .ToList();
+
+        // Screen y runs up: a higher centre is an earlier row; buttons within a few pixels of a row count as one row.
+        return [.. buttons.OrderBy(b => -MathF.Round(b.Node.RectTransform!.WorldRect.Center.Y / 8f)).ThenBy(b => b.Node.RectTransform!.WorldRect.Center.X)];
+    }
+
+    /// <summary>Answers this frame's keys; the popup is the top one and takes taps.</summary>
+    public void ReadKeys(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var step = input.TryUseKeyDown(Key.Tab) | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
+            : input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
+            : 0;
+        if (step != 0)
+        {
+            Move(step);
+        }
+
+        // Pressed the way a click presses it, so its guards, sound and delay are the same.
+        if (Focused is IPointerClickHandler button && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
+        {
+            button.OnPointerClick(new PointerEventData());
+        }
+    }
+
+    private void Move(int step)
+    {
+        var buttons = Buttons();
+        if (buttons.Count == 0)
+        {
+            return;
+        }
+
+        var at = Focused is { } current ? buttons.IndexOf(current) : -1;
+        var next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        Focus(buttons[next]);
+    }
+
+    private static bool Pressable(Component c) => c switch
+    {
+        AnimatedButton a => a.interactable && a.IsActiveAndEnabled,
+        Button b => b.IsInteractable() && b.IsActiveAndEnabled,
+        _ => false,
+    };
+
+    private void Focus(Component button)
+    {
+        if (Focused is { } old)
+        {
+            old.Node.Transform.LocalScale = _restScale;
+        }
+
+        _focused = button;
+        _restScale = button.Node.Transform.LocalScale;
+        button.Node.Transform.LocalScale = _restScale * FocusScale;
+    }
+}
