@@ -66,6 +66,9 @@ public sealed record DesktopOptions
     /// <summary>Buttons to press by name at given frames (demonstrations and screenshots of a screen's states).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>Keys to press at given frames (keyboard play shown and captured).</summary>
+    public IReadOnlyList<ScriptedKeys.At> Keys { get; init; } = [];
+
     /// <summary>With --screenshot: save the first frame that shows this text instead of the last one.</summary>
     public string? ScreenshotWhen { get; init; }
 
@@ -97,6 +100,7 @@ public sealed record DesktopOptions
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
           --no-local-server    do not host the game server in-process when nothing answers on this machine
           --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
+          --key KEY@FRAME      press the key KEY (Right, Enter, Tab, Digit1…) at frame FRAME (repeatable)
           --screenshot-when T  with --screenshot and --frames: save the first frame showing the text T and stop
                                (a run that never shows it within the frames saves nothing and fails)
           --pictures-dir DIR   the folder the avatar's photo chooser lists (default: the user's pictures folder)
@@ -192,6 +196,9 @@ public sealed record DesktopOptions
                     break;
                 case "--click":
                     o = o with { Clicks = [.. o.Clicks, ScriptedClick.Parse(Value(args, ref i))] };
+                    break;
+                case "--key":
+                    o = o with { Keys = [.. o.Keys, ScriptedKeys.At.Parse(Value(args, ref i))] };
                     break;
                 case "--screenshot-when":
                     o = o with { ScreenshotWhen = Value(args, ref i) };
