@@ -2,6 +2,7 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
 using Zandor.Engine.Primitives;
+using Zandor.Engine.Tweening;
 using Zandor.Engine.World2D;
 using Zandor.Game.Board.Scenes.Hud;
 
@@ -16,7 +17,7 @@ public sealed class BoardCursor
 {
     public const string NodeName = "KeyboardCursor";
 
-    private static readonly Color Highlight = new(1f, 0.95f, 0.55f, 0.5f);
+    private static readonly Color Highlight = new(1f, 0.86f, 0.2f, 1f);
     private static readonly Key[] BoosterKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
     private readonly GameScene _scene;
@@ -105,11 +106,14 @@ public sealed class BoardCursor
     {
         var marker = _scene.World.CreateNode(NodeName);
         var renderer = marker.AddComponent<SpriteRenderer>();
-        renderer.sprite = _scene.backgroundSprite;
+        var cell = _scene.Presenter.BlockWidth > 0f ? _scene.Presenter.BlockWidth : 1f;
+        renderer.sprite = CursorFrame.SpriteFor(cell * 1.1f);
         renderer.color = Highlight;
         renderer.SortingLayerName = GameScene.EffectsSortingLayer;
         renderer.SortingOrder = 90;
-        marker.Transform.LocalScale = new Vector3(1.08f, 1.08f, 1f);
+
+        // A slow pulse, so the eye finds the cursor on a busy board.
+        marker.Transform.DoScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         _marker = marker;
         return marker;
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.Events;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Widgets;
@@ -9,16 +12,21 @@ namespace Zandor.Game.Board.Scenes;
 
 /// <summary>
 /// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
-/// left to right), Left or Up to the one before, and Enter or Space presses the focused one. The focused button is
-/// drawn a little larger, so the player sees where Enter goes.
+/// left to right), Left or Up to the one before, and Enter or Space presses the focused one. A gold ring around the
+/// focused button shows where Enter goes.
 /// </summary>
 public sealed class PopupFocus
 {
-    public const float FocusScale = 1.12f;
+    public const string RingName = "FocusRing";
+
+    // Pixels the ring stands out from the button on each side.
+    private const float RingMargin = 10f;
+
+    private static readonly Color RingColor = new(1f, 0.82f, 0.1f, 1f);
 
     private readonly Popup _popup;
     private Component? _focused;
-    private Vector3 _restScale = Vector3.One;
+    private Node? _ring;
 
     public PopupFocus(Popup popup)
     {
@@ -28,6 +36,9 @@ public sealed class PopupFocus
 
     /// <summary>The button Enter presses; none until the focus is first moved.</summary>
     public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
+
+    /// <summary>The ring drawn around the focused button, once there is one.</summary>
+    public Node? Ring => _ring is { IsAlive: true } r ? r : null;
 
     /// <summary>The buttons the focus visits now (the game's animated ones and plain ones), in reading order.</summary>
     public List<Component> Buttons()
@@ -81,13 +92,25 @@ public sealed class PopupFocus
 
     private void Focus(Component button)
     {
-        if (Focused is { } old)
-        {
-            old.Node.Transform.LocalScale = _restScale;
-        }
-
         _focused = button;
-        _restScale = button.Node.Transform.LocalScale;
-        button.Node.Transform.LocalScale = _restScale * FocusScale;
+        var ring = Ring ?? CreateRing();
+        ring.SetParent(button.Node, worldPositionStays: false);
+        var rect = ring.RectTransform!;
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(2f * RingMargin, 2f * RingMargin);
+        ring.SetActive(true);
+    }
+
+    private Node CreateRing()
+    {
+        var ring = _popup.World.CreateNode(RingName, rectTransform: true);
+        var image = ring.AddComponent<Image>();
+        var border = CursorFrame.Size * 0.4f;
+        image.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
+        image.type = ImageType.Sliced;
+        image.color = RingColor;
+        image.raycastTarget = false;
+        _ring = ring;
+        return ring;
     }
 }

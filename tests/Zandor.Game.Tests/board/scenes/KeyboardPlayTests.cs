@@ -1,6 +1,5 @@
 using Zandor.Engine.InputDevices;
 using Zandor.Game.Board.Levels;
-using Zandor.Game.Board.Scenes;
 using Zandor.Game.Board.Scenes.Popups;
 using static Zandor.Game.Tests.Board.Scenes.LevelFixture;
 
@@ -56,7 +55,6 @@ public sealed class KeyboardPlayTests
         p.RunUntil(() => p.Popup<ExitGamePopup>() is { AcceptsTaps: true }, what: "the leave question");
         var popup = p.Popup<ExitGamePopup>()!;
 
-        var resting = popup.resumeButton!.Transform.LocalScale.X;
         var visited = new List<Zandor.Engine.Core.Node>();
         for (var i = 0; i < popup.Focus.Buttons().Count; i++)
         {
@@ -72,7 +70,8 @@ public sealed class KeyboardPlayTests
             PressKey(p, Key.Tab);
         }
 
-        Assert.Equal(resting * PopupFocus.FocusScale, popup.resumeButton.Transform.LocalScale.X, 3);
+        Assert.Same(popup.resumeButton, popup.Focus.Ring!.Parent);
+        Assert.True(popup.Focus.Ring.ActiveInHierarchy);
         PressKey(p, Key.Enter);
         p.RunUntil(() => p.NoPopup, what: "the question to close");
         Assert.Equal(10, p.Scene.currentLimit);
