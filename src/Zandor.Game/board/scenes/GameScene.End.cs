@@ -148,7 +148,7 @@ public sealed partial class GameScene
             }
 
             var s = gameState.score;
-            var (stars, unlocked) = Progress.RecordWin(level, ShownLevel, s);
+            var (stars, unlocked) = practice ? (LevelResults.Stars(level, s), false) : Progress.RecordWin(level, ShownLevel, s);
             LevelEvents.Report(LevelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
@@ -168,7 +168,11 @@ public sealed partial class GameScene
     /// <summary>The level is lost: a life goes, then the lose popup shows the level and the goals as they stand.</summary>
     public void OpenLosePopup()
     {
-        PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        if (!practice)
+        {
+            PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        }
+
         LevelEvents.Report(LevelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {

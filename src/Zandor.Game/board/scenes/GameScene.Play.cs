@@ -67,6 +67,7 @@ public sealed partial class GameScene
             return;
         }
 
+        ReadUndoKey();
         var keyCell = Cursor.ReadMoveAndTap();
         if (boosterMode)
         {
@@ -128,7 +129,9 @@ public sealed partial class GameScene
         }
 
         PointingHand.Dismiss(World);
+        var before = BeforeMove();
         var outcome = _session.Tap(idx);
+        Remember(before, outcome.Kind);
         switch (outcome.Kind)
         {
             case TapKind.NoMatch:

@@ -202,7 +202,11 @@ public sealed partial class GameScene : BaseScene
             return;
         }
 
-        LevelInProgress.Begin(World, ShownLevel);
+        if (!practice)
+        {
+            LevelInProgress.Begin(World, ShownLevel);
+        }
+
         LevelEvents.Report(LevelEvents.Start, ShownLevel);
         WireButtons();
         ResetLevelData();
@@ -248,7 +252,8 @@ public sealed partial class GameScene : BaseScene
 
         AttemptSeed = Seed ?? Environment.TickCount;
         World.Log.Log($"GameScene: level {level.id}, seed {AttemptSeed}");
-        _session = BoardSession.Start(level, gameConfig, new Random(AttemptSeed));
+        _session = BoardSession.Start(level, gameConfig, AttemptRandom());
+        _undo.Clear();
         _attempt = new LevelAttempt(level, gameConfig);
         Hud.Reset(level, ShownLevel, goalTemplate);
         Presenter.Layout(_session.Board);

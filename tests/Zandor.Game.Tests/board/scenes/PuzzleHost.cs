@@ -18,7 +18,7 @@ namespace Zandor.Game.Tests.Board.Scenes;
 /// </summary>
 internal sealed class PuzzleHost : IDisposable
 {
-    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920)
+    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920, bool practice = false)
     {
         Host = new HeadlessHost(width, height, configure: o => o.PackagedFolder = ConfigDocs.ResourcesFolder);
         World.Log.MessageReceived += (message, _, type) =>
@@ -36,6 +36,7 @@ internal sealed class PuzzleHost : IDisposable
             s.Seed = seed;
             s.LevelOverride = level;
             s.ConfigurationOverride = config ?? new GameConfiguration();
+            s.practice = practice;
         }) ?? throw new InvalidOperationException("The scene template did not load.");
         Step();
     }
