@@ -51,6 +51,9 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With --scene GameScene: the level opened first is played as practice (no life, nothing recorded, undo).</summary>
+    public bool Practice { get; init; }
+
     /// <summary>With the puzzle scene: the bot taps random pieces, lone blocks included (their penalty shows).</summary>
     public bool RandomTaps { get; init; }
 
@@ -97,6 +100,7 @@ public sealed record DesktopOptions
                                purchase (coin-shop), or the next level's gift box and its prize (gift-box)
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
+          --practice           with --scene GameScene: play the level as practice (undo, a good move shown)
           --game-server URL    game server base address (default http://127.0.0.1:5080/redpacket/)
           --no-local-server    do not host the game server in-process when nothing answers on this machine
           --click NAME@FRAME   press the shown button named NAME at frame FRAME (repeatable)
@@ -169,6 +173,9 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--practice":
+                    o = o with { Practice = true };
                     break;
                 case "--random-taps":
                     o = o with { Autoplay = true, RandomTaps = true };

@@ -53,11 +53,23 @@ public sealed class BoardCursor
     /// <summary>The booster button whose number key went down this frame, or null.</summary>
     public BuyBoosterButton? ChosenBooster()
     {
+        // Runs every frame of play: no list of the buttons is made unless a number key went down.
         var input = _scene.World.Input;
-        BuyBoosterButton?[] buttons = [_scene.buyBooster1Button, _scene.buyBooster2Button, _scene.buyBooster3Button, _scene.buyBooster4Button];
         for (var i = 0; i < BoosterKeys.Length; i++)
         {
-            if (buttons[i] is { Node.ActiveInHierarchy: true } button && input.TryUseKeyDown(BoosterKeys[i]))
+            if (!input.GetKeyDown(BoosterKeys[i]))
+            {
+                continue;
+            }
+
+            var button = i switch
+            {
+                0 => _scene.buyBooster1Button,
+                1 => _scene.buyBooster2Button,
+                2 => _scene.buyBooster3Button,
+                _ => _scene.buyBooster4Button,
+            };
+            if (button is { Node.ActiveInHierarchy: true } && input.TryUseKeyDown(BoosterKeys[i]))
             {
                 return button;
             }

@@ -1,5 +1,7 @@
+using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
 using Zandor.Game.Board.Rules;
+using Zandor.Game.UI.Widgets;
 
 namespace Zandor.Game.Board.Scenes;
 
@@ -11,7 +13,18 @@ namespace Zandor.Game.Board.Scenes;
 /// </summary>
 public sealed partial class GameScene
 {
+    public const string UndoButtonName = "UndoButton";
+    public const string GoodMoveButtonName = "GoodMoveButton";
+    public const string UndoText = "撤销";
+    public const string GoodMoveText = "提示";
+
     private readonly Stack<BoardSnapshot> _undo = new();
+
+    /// <summary>Takes the last move back; shown in practice only.</summary>
+    public Node? undoButton;
+
+    /// <summary>Shows a good move; shown in practice only.</summary>
+    public Node? goodMoveButton;
 
     /// <summary>This attempt is practice (set before the scene starts).</summary>
     public bool practice;
@@ -57,6 +70,15 @@ public sealed partial class GameScene
         }
 
         return cell;
+    }
+
+    // The practice buttons show in practice only; their presses go through the same guards as the keys.
+    private void WirePracticeButtons()
+    {
+        undoButton?.SetActive(practice);
+        goodMoveButton?.SetActive(practice);
+        undoButton?.GetComponent<AnimatedButton>()?.onClick.AddListener(() => Undo());
+        goodMoveButton?.GetComponent<AnimatedButton>()?.onClick.AddListener(() => ShowGoodMove());
     }
 
     // The random source of a new attempt: one that snapshots can put back in practice.

@@ -27,6 +27,32 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_number_key_chooses_its_booster_and_enter_places_it_on_the_highlighted_cell()
+    {
+        using var p = new PuzzleHost(
+            Make("RGBY/GBYR/BYRG", limit: 10),
+            beforeStart: w =>
+            {
+                foreach (var kind in Enum.GetValues<BoosterType>())
+                {
+                    w.Settings.SetInt(Zandor.Game.Progression.ProgressKeys.NumBoosters(kind), 2);
+                }
+            }).Started();
+        var kind = p.Scene.buyBooster1Button!.boosterType;
+
+        Steer(p, 0, 0);
+        PressKey(p, Key.Digit1);
+        Assert.True(p.Scene.boosterMode);
+        PressKey(p, Key.Enter);
+        p.Settle();
+
+        Assert.False(p.Scene.boosterMode);
+        Assert.True(p.Session.Board[0] is { IsBooster: true });
+        Assert.Equal(1, p.Scene.Progress.BoosterStock(kind));
+        Assert.Empty(p.Errors);
+    }
+
+    [Fact]
     public void The_cursor_stays_on_the_board_and_up_moves_up_the_screen()
     {
         using var p = new PuzzleHost(Make("RGBY/GBYR/BYRG", limit: 10)).Started();

@@ -75,6 +75,13 @@ internal static class SceneTemplate
         var settings = BoardNodes.Button(topCanvas, InGameSettingsPopup.SettingsButtonName, new Vector2(470f, 850f), new Vector2(110f, 110f), CommonArt.Sprite(context, "UI/IconSettings"), new Color(1f, 0.6f, 0.2f, 1f));
         settings.RectTransform!.AnchoredPosition = new Vector2(470f, 850f);
 
+        // Practice only (hidden otherwise): under the display's left half, clear of the "?" and balance buttons.
+        var practiceFont = CommonArt.Font(context);
+        var undo = BoardNodes.Button(topCanvas, GameScene.UndoButtonName, new Vector2(-400f, 530f), new Vector2(210f, 100f), CommonArt.Sprite(context, "UI/ButtonBlue"), new Color(0.3f, 0.55f, 0.95f, 1f), GameScene.UndoText, practiceFont, 48);
+        var goodMove = BoardNodes.Button(topCanvas, GameScene.GoodMoveButtonName, new Vector2(-170f, 530f), new Vector2(210f, 100f), CommonArt.Sprite(context, "UI/ButtonGreen"), new Color(0.3f, 0.75f, 0.35f, 1f), GameScene.GoodMoveText, practiceFont, 48);
+        undo.SetActive(false);
+        goodMove.SetActive(false);
+
         // Like every scene of the game it can be opened first: the loader then makes what lives for the whole run.
         var manager = context.Resources.Sources.Any(src => src.Read(PuzzleLaunch.ManagerTemplatePath + ".json") != null)
             ? context.Template(PuzzleLaunch.ManagerTemplatePath)
@@ -105,6 +112,8 @@ internal static class SceneTemplate
             buyBooster4Lock = buttons[3].Lock,
             ingameBoosterPanel = panel,
             ingameBoosterText = hint,
+            undoButton = undo,
+            goodMoveButton = goodMove,
         });
         return root;
     }
