@@ -64,7 +64,9 @@ public sealed class ShopTests : IDisposable
         var back = _run.Popup<BuyLivesPopup>();
         Assert.NotSame(lives, back);
         _run.RunFor(0.6);
+        Assert.True(back.adButton!.interactable);
         _run.Tap(back.refillButton!);
+        _run.WaitClosed<BuyLivesPopup>();
         Assert.Equal(5, _run.Settings.GetInt(ProgressKeys.NumLives));
         Assert.Equal(50 + rows[2].cachedItem!.numCoins - _run.Manager.gameConfig.livesRefillCost, _run.Settings.GetInt(ProgressKeys.NumCoins));
         Assert.False(back.refillButton!.interactable);
@@ -102,6 +104,8 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(BuyLivesBar.FullText, shop.timeToNextLifeText!.text);
         Assert.False(shop.refillButton!.interactable);
         Assert.Same(shop.refillButtonDisabledSprite, shop.refillButtonImage!.sprite);
+        Assert.False(shop.adButton!.interactable);
+        Assert.Equal(BuyLivesPopup.DisabledTint, shop.adButton.GetComponent<Zandor.Engine.UI.Graphics.Image>()!.color);
         _run.Tap(shop.refillButton);
         Assert.Equal(500, _run.Settings.GetInt(ProgressKeys.NumCoins));
     }
