@@ -98,13 +98,15 @@ public sealed class EnvelopeTemplates : ITemplateSet
     public static Node BuildGetCash(TemplateContext context)
     {
         var font = ProgressionUi.Font(context);
-        var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetCashPopup", new Vector2(900f, 1000f), "提现");
-        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 150f), new Vector2(780f, 420f)), font, "", 50, ProgressionUi.Ink);
+        // Tall enough that the tip, rising 700 units from just above the button, stops below the title ribbon; the
+        // description as wide as the frame allows, so its prize line ("…秒提到账）") never leaves a lone "账）".
+        var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetCashPopup", new Vector2(900f, 1120f), "提现");
+        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 170f), new Vector2(850f, 420f)), font, "", 50, ProgressionUi.Ink);
         desc.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var tip = UiNodes.Centred(frame, "Tips", new Vector2(0f, -200f), new Vector2(700f, 90f));
+        var tip = UiNodes.Centred(frame, "Tips", new Vector2(0f, -310f), new Vector2(700f, 90f));
         UiNodes.Picture(tip, null, new Color(0f, 0f, 0f, 0.6f));
         UiNodes.Label(UiNodes.Stretched(tip, "Text"), font, "完成所有关卡即可提现", 44, Color.White);
-        var button = UiNodes.Centred(frame, "TipsButton", new Vector2(0f, -330f), new Vector2(420f, 140f));
+        var button = UiNodes.Centred(frame, "TipsButton", new Vector2(0f, -400f), new Vector2(420f, 140f));
         var popup = new GetCashPopup
         {
             desc = desc,
