@@ -76,6 +76,12 @@ internal static class BoardPopupTemplates
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "BuyBoostersPopup", new Vector2(900f, 1100f), "购买道具");
         var close = BoardNodes.CloseButton(context, panel);
+
+        // The balance the purchase spends from, as the out-of-moves popup shows it.
+        var balance = UiNodes.Centred(panel, "Coins", new Vector2(0f, 430f), new Vector2(320f, 90f));
+        var balanceIcon = UiNodes.Centred(balance, "Icon", new Vector2(-90f, 0f), new Vector2(76f, 76f));
+        UiNodes.Picture(balanceIcon, Art(context, "UI/IconCoin"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
+        var balanceText = BoardNodes.Text(balance, "Amount", new Vector2(50f, 0f), new Vector2(200f, 80f), font, "0", 52, BoardArt.Ink);
         var icon = UiNodes.Centred(panel, "BoosterImage", new Vector2(0f, 250f), new Vector2(240f, 240f));
         var image = UiNodes.Picture(icon, Art(context, "UI/IconBoosterHorizontalBomb"), Orange, preserveAspect: true);
         var amount = BoardNodes.Text(panel, "Amount", new Vector2(150f, 160f), new Vector2(160f, 80f), font, "1", 64, BoardArt.Ink);
@@ -101,6 +107,7 @@ internal static class BoardPopupTemplates
             boosterImage = image,
             boosterAmountText = amount,
             boosterCostText = cost,
+            numCoinsText = balanceText,
             purchaseButton = buy,
             adButton = ad,
             closeButton = close,
