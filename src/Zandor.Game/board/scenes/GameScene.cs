@@ -263,6 +263,7 @@ public sealed partial class GameScene : BaseScene
             PuzzleTransition.Instance?.SetSuccessShow();
             popup.SetGoals(level);
             CheckColorChange(null);
+            popup.onClose.AddListener(() => StartCoroutine(ShowFirstTimeTips()));
         });
     }
 

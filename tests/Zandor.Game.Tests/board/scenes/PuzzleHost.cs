@@ -18,7 +18,7 @@ namespace Zandor.Game.Tests.Board.Scenes;
 /// </summary>
 internal sealed class PuzzleHost : IDisposable
 {
-    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920, bool practice = false)
+    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920, bool practice = false, bool firstTimeTips = false)
     {
         Host = new HeadlessHost(width, height, configure: o => o.PackagedFolder = ConfigDocs.ResourcesFolder);
         World.Log.MessageReceived += (message, _, type) =>
@@ -30,6 +30,16 @@ internal sealed class PuzzleHost : IDisposable
         };
         World.Scenes.CreateEmptyActiveScene("Test");
         Manager = PuzzleLaunch.EnsureManagers(World, level.id, 12);
+
+        // A player who has seen every first-time tip, unless the test is about them.
+        if (!firstTimeTips)
+        {
+            foreach (var tip in FirstTimeTips.All)
+            {
+                FirstTimeTips.MarkSeen(World, tip);
+            }
+        }
+
         beforeStart?.Invoke(World);
         Scene = GameSceneBuilder.Build(World.Scenes.ActiveScene!, s =>
         {
