@@ -10,13 +10,14 @@ namespace Zandor.Game.Board.Scenes;
 /// </summary>
 public static class FirstTimeTips
 {
+    // Broken into short lines by hand: the alert's body would otherwise leave a character or two on a line of its own.
     public static readonly IReadOnlyList<Tip> All =
     [
-        new("ice", "冰块", "冰块里的方块点不动。在冰块旁边消除方块，冰块就会碎掉。"),
-        new("ball", "小球", "小球不能点击，会随方块下落。在小球旁边消除方块就能打碎它。"),
-        new("stone", "石块", "石块不能点击，也不会下落。在石块旁边消除方块就能打碎它。"),
-        new("collectable", "收集物", "让收集物落到最底下一行就能收下它：消除它下面的方块吧。"),
-        new("booster", "道具", "点击下方的道具按钮，再点棋盘上的一格，就能把道具放在那里。"),
+        new("ice", "冰块", "冰块里的方块点不动。\n在旁边消除方块，\n冰块就会碎掉。"),
+        new("ball", "小球", "小球不能点击，会随方块下落。\n在小球旁边消除方块，\n就能打碎它。"),
+        new("stone", "石块", "石块不能点击，也不会下落。\n在石块旁边消除方块，\n就能打碎它。"),
+        new("collectable", "收集物", "让收集物落到最底下一行，\n就能收下它：\n消除它下面的方块吧。"),
+        new("booster", "道具", "先点下方的道具按钮，\n再点棋盘上的一格，\n道具就放在那里。"),
     ];
 
     /// <summary>The settings key that remembers a tip was seen.</summary>

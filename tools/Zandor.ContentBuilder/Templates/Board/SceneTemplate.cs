@@ -281,11 +281,12 @@ internal static class SceneTemplate
         panelNode.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         var top = UiNodes.Centred(panelNode, "TopShade", new Vector2(0f, 760f), new Vector2(1300f, 400f));
         UiNodes.Picture(top, null, BoardArt.Shade);
-        var bottom = UiNodes.Centred(panelNode, "BottomShade", new Vector2(0f, -790f), new Vector2(1300f, 340f));
+        var bottom = UiNodes.Centred(panelNode, "BottomShade", new Vector2(0f, -765f), new Vector2(1300f, 390f));
         UiNodes.Picture(bottom, null, BoardArt.Shade);
 
-        var hintNode = UiNodes.Centred(canvas, "InGameBoosterText", new Vector2(0f, 740f), new Vector2(1000f, 120f));
-        var hint = UiNodes.Label(hintNode, CommonArt.Font(context), "点击棋盘上的方块放置道具", 56, Color.White);
+        // On the bottom shade between the board and the booster bar: the display above stays readable.
+        var hintNode = UiNodes.Centred(canvas, "InGameBoosterText", new Vector2(0f, -615f), new Vector2(1000f, 100f));
+        var hint = UiNodes.Label(hintNode, CommonArt.Font(context), "点击棋盘上的方块放置道具", 50, Color.White);
         hintNode.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         return (panel, hint);
     }
