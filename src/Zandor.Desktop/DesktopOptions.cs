@@ -96,8 +96,9 @@ public sealed record DesktopOptions
           --level N|FILE       with --scene GameScene: level number N, or a level file
           --random-taps        with --scene GameScene: the bot taps random pieces, lone blocks included
           --open-popup NAME    with --scene GameScene: open an end popup after a few seconds (lose, out-of-moves,
-                               win with three stars); on the map: the settings help (help), the coin shop and a
-                               purchase (coin-shop), or the next level's gift box and its prize (gift-box)
+                               win with three stars) or announce an envelope (envelope); on the map: the settings
+                               help (help), the coin shop and a purchase (coin-shop), or the next level's gift box
+                               and its prize (gift-box)
           --seed S             with --scene GameScene: seed of the board (replays a game)
           --autoplay           with --scene GameScene: a bot plays the level
           --practice           with --scene GameScene: play the level as practice (undo, a good move shown)
