@@ -299,7 +299,7 @@ public sealed partial class GameScene
             (_playMinutes ??= new PlayMinutes(World.Settings)).Add(seconds);
         }
 
-        var expired = attempt.AdvanceTime(seconds, CashReward.IsShowingRedEnvelope);
+        var expired = attempt.AdvanceTime(seconds, CashReward.IsShowingRedEnvelope || ShowingTip);
         UpdateLimitText();
         if (expired)
         {

@@ -244,6 +244,7 @@ public sealed partial class GameScene : BaseScene
         }
 
         StopAllCoroutines();
+        _tipsRunning = false;
         currentlyAwarding = false;
         suggestedMatch = false;
         accTime = 0f;

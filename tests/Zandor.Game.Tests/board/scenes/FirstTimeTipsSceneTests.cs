@@ -34,6 +34,27 @@ public sealed class FirstTimeTipsSceneTests
     }
 
     [Fact]
+    public void A_time_level_s_countdown_waits_while_a_tip_is_read()
+    {
+        using var p = new PuzzleHost(Make("rRGB/GBYR", limit: 30, limitType: Zandor.Game.Board.Levels.LimitType.Time), firstTimeTips: true);
+        p.RunUntil(() => p.Scene.gameStarted && p.Popup<AlertPopup>() is { IsClosing: false }, what: "the ice tip over a started level");
+        var left = p.Scene.currentLimit;
+
+        p.RunFor(5);
+
+        Assert.Equal(left, p.Scene.currentLimit);
+        Assert.Single(p.Scene.currentPopups);
+        p.Host.Input.TapKey(Key.Escape);
+        p.Step();
+        p.RunUntil(() => p.Popup<AlertPopup>() is { IsClosing: false } tip && tip.titleText!.text == "道具", what: "the booster tip");
+        p.Host.Input.TapKey(Key.Escape);
+        p.Step();
+        p.RunUntil(() => p.NoPopup, what: "the tips to go");
+        p.RunFor(3);
+        Assert.True(p.Scene.currentLimit < left, "the countdown never resumed");
+    }
+
+    [Fact]
     public void A_plain_board_without_boosters_has_nothing_to_explain()
     {
         var level = Make("RRGB/GBYR", limit: 10);
