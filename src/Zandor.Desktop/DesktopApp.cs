@@ -205,6 +205,11 @@ public static class DesktopApp
                 clicker.AddComponent(new ScriptedClicks { pending = [.. options.Clicks] });
             }
 
+            if (options.Keys.Count > 0)
+            {
+                host.World.Input.Source = new ScriptedKeys(host.World.Input.Source, options.Keys);
+            }
+
             SceneFrameWatch.Install(host.World);
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);

@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With --scene GameScene: the level opened first is played as practice (no life, nothing recorded, undo).</summary>
+    public bool Practice { get; init; }
+
     /// <summary>With the puzzle scene: the bot taps random pieces, lone blocks included (their penalty shows).</summary>
     public bool RandomTaps { get; init; }
 
@@ -69,6 +72,9 @@ public sealed record DesktopOptions
 
     /// <summary>Buttons to press by name at given frames (demonstrations and screenshots of a screen's states).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>Keys to press at given frames (keyboard play shown and captured).</summary>
+    public IReadOnlyList<ScriptedKeys.At> Keys { get; init; } = [];
 
     /// <summary>With --screenshot: save the first frame that shows this text instead of the last one.</summary>
     public string? ScreenshotWhen { get; init; }
@@ -89,8 +95,10 @@ public sealed record DesktopOptions
           --seed S              with --scene GameScene: seed of the board (replays a game)
           --autoplay            with --scene GameScene: a bot plays the level
           --random-taps         with --scene GameScene: the bot taps random pieces, lone blocks included
-          --open-popup NAME     open a popup after a few seconds: lose, out-of-moves, win (GameScene); help, coin-shop, gift-box (map)
+          --practice            with --scene GameScene: play the level as practice (undo, a good move shown)
+          --open-popup NAME     open a popup after a few seconds: lose, out-of-moves, win, envelope (GameScene); help, coin-shop, gift-box (map)
           --click NAME@FRAME    press the shown button named NAME at frame FRAME (repeatable)
+          --key KEY@FRAME       press the key KEY (Right, Enter, Tab, Digit1…) at frame FRAME (repeatable)
           --frames N            run N frames, then exit
           --screenshot PATH     with --frames: save the last frame to PATH (.png)
           --screenshot-when T   with --screenshot: save the first frame showing the text T and stop (none within the frames: exit 1)
@@ -168,6 +176,9 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--practice":
+                    o = o with { Practice = true };
+                    break;
                 case "--random-taps":
                     o = o with { Autoplay = true, RandomTaps = true };
                     break;
@@ -188,6 +199,9 @@ public sealed record DesktopOptions
                     break;
                 case "--click":
                     o = o with { Clicks = [.. o.Clicks, ScriptedClick.Parse(Value(args, ref i))] };
+                    break;
+                case "--key":
+                    o = o with { Keys = [.. o.Keys, ScriptedKeys.At.Parse(Value(args, ref i))] };
                     break;
                 case "--screenshot-when":
                     o = o with { ScreenshotWhen = Value(args, ref i) };

@@ -88,6 +88,7 @@ public static class GameScenes
                 firstOpening = false;
                 scene.LevelNumber = number;
                 scene.LevelOverride = levelFile;
+                scene.practice = options.Practice;
             }
 
             if (options.Autoplay)

@@ -21,6 +21,8 @@ internal static class KeyMap
             (Key.Right, KeyboardKey.Right),
             (Key.Up, KeyboardKey.Up),
             (Key.Down, KeyboardKey.Down),
+            (Key.Control, KeyboardKey.LeftControl),
+            (Key.Control, KeyboardKey.RightControl),
         };
 
         // Both enums keep their letters, digits and function keys in one unbroken run.

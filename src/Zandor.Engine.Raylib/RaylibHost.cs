@@ -30,6 +30,7 @@ public sealed class RaylibHost : IDisposable
     private long _frameStart;
     private long _lastPresent;
     private bool _disposed;
+    private readonly SideScenery _sides = new();
 
     /// <summary>Opens the window and audio device and makes the world; <paramref name="configureWorld"/> may add to its options.</summary>
     public RaylibHost(RaylibHostOptions? options = null, Action<WorldOptions>? configureWorld = null)
@@ -165,7 +166,18 @@ public sealed class RaylibHost : IDisposable
             World.RunFrame();
 
             Rl.BeginDrawing();
+            var sides = SideScenery.Needed(_layout);
+            if (sides)
+            {
+                _sides.Begin(_layout);
+            }
+
             Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
+            if (sides)
+            {
+                _sides.End(_layout);
+            }
+
             Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount);
             Overlay?.Invoke(_layout);
             if (_options.ShowFps)
@@ -370,6 +382,7 @@ public sealed class RaylibHost : IDisposable
 
         _disposed = true;
         World.Dispose();
+        _sides.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         Rl.CloseWindow();

@@ -7,18 +7,26 @@ namespace Zandor.Engine.Raylib;
 
 /// <summary>
 /// Mouse (or first touch), wheel and keyboard from raylib, in the view's screen space: pixels of the 9:16 view,
-/// origin bottom-left, y up. raylib keeps only the state of its latest event poll, so a click whose press and
-/// release fall into one poll would vanish; the host therefore polls several times while it waits for the next
-/// frame and calls <see cref="Collect"/> after every poll, and the edges gathered there reach the game as this
-/// frame's presses and releases.
+/// origin bottom-left, y up. Every press and release of the left button reaches the game as an edge, in order:
+/// heard from the window library itself where <see cref="MouseButtonHook"/> can be installed, otherwise from raylib's
+/// per-poll state, which the host samples several times while it waits for the next frame (calling
+/// <see cref="Collect"/> after every poll) and which still loses a click whose press and release share one poll.
+/// Make it once the window is open.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private readonly HashSet<Key> _keyPresses = [];
     private readonly System.Text.StringBuilder _typed = new();
-    private bool _pressed;
-    private bool _released;
+    private readonly List<(bool Down, Vector2 Window)> _edges = [];
     private float _scroll;
+
+    public RaylibInputSource()
+    {
+        HearsEveryClick = MouseButtonHook.Install(_edges);
+    }
+
+    /// <summary>True when button edges come from the window library's events, so no quick click is lost.</summary>
+    public bool HearsEveryClick { get; }
 
     /// <summary>The view the pointer is mapped into; the host updates it when the window changes size.</summary>
     public ViewLayout Layout { get; set; }
@@ -29,8 +37,19 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>Gathers the edges of the event poll that just ran. Call after every poll of raylib's events.</summary>
     public void Collect()
     {
-        _pressed |= Rl.IsMouseButtonPressed(MouseButton.Left);
-        _released |= Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (!HearsEveryClick)
+        {
+            if (Rl.IsMouseButtonPressed(MouseButton.Left))
+            {
+                _edges.Add((true, Rl.GetMousePosition()));
+            }
+
+            if (Rl.IsMouseButtonReleased(MouseButton.Left))
+            {
+                _edges.Add((false, Rl.GetMousePosition()));
+            }
+        }
+
         _scroll += Rl.GetMouseWheelMove();
 
         // The press queue also holds keys tapped faster than one poll, which IsKeyDown never sees.
@@ -69,8 +88,12 @@ public sealed class RaylibInputSource : IInputSource
 
         snapshot.PointerPosition = Layout.WindowToScreen(window * PointerScale);
         snapshot.PointerDown = down;
-        snapshot.PointerPressedThisFrame = _pressed;
-        snapshot.PointerReleasedThisFrame = _released;
+        foreach (var (edgeDown, at) in _edges)
+        {
+            snapshot.PointerEdges.Add(new PointerEdge(edgeDown, Layout.WindowToScreen(at * PointerScale)));
+        }
+
+        _edges.Clear();
         snapshot.ScrollDelta = _scroll;
         snapshot.KeysDown.Clear();
         foreach (var (engine, raylib) in KeyMap.Pairs)
@@ -85,8 +108,6 @@ public sealed class RaylibInputSource : IInputSource
         _keyPresses.Clear();
         snapshot.TypedText.Append(_typed);
         _typed.Clear();
-        _pressed = false;
-        _released = false;
         _scroll = 0;
     }
 }

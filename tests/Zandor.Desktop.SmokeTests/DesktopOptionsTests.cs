@@ -41,6 +41,14 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void Keys_are_read_by_name_in_any_case_and_keep_their_order()
+    {
+        var o = DesktopOptions.Parse(["--key", "right@40", "--key", "Digit1@41"]);
+
+        Assert.Equal([new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Right, 40), new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Digit1, 41)], o.Keys);
+    }
+
+    [Fact]
     public void Defaults_open_the_showcase_in_a_540_by_960_window()
     {
         var o = DesktopOptions.Parse([]);
@@ -85,6 +93,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--click", new[] { "--click", "Spin" })]
     [InlineData("--click", new[] { "--click", "Spin@0" })]
     [InlineData("--click", new[] { "--click", "@40" })]
+    [InlineData("--key", new[] { "--key", "Rightish@40" })]
+    [InlineData("--key", new[] { "--key", "None@40" })]
+    [InlineData("--key", new[] { "--key", "7@40" })]
+    [InlineData("--key", new[] { "--key", "Enter" })]
     [InlineData("--screenshot-when", new[] { "--frames", "9", "--screenshot-when", "资源更新中" })]
     [InlineData("--pictures-dir", new[] { "--pictures-dir" })]
     [InlineData("--server", new[] { "--server", "127.0.0.1:6001" })]

@@ -51,7 +51,7 @@ public sealed class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void A_landscape_window_letterboxes_the_portrait_view()
+    public void A_landscape_window_shows_the_portrait_view_with_its_own_scenery_dimmed_in_the_bars()
     {
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
         using var tmp = new TempFolder();
@@ -62,9 +62,14 @@ public sealed class DesktopSmokeTests
         var image = Load(shot);
         Assert.Equal((800, 600), (image.Width, image.Height));
 
-        // A 9:16 view 600 high is 338 wide, centred: bars of 231 pixels each side.
-        Assert.Equal((0, 0, 0), Pixel(image, 100, 300));
-        Assert.Equal((0, 0, 0), Pixel(image, 700, 300));
+        // A 9:16 view 600 high is 338 wide, centred: bars of 231 pixels each side, filled with the view's picture
+        // enlarged and dimmed to at most about a third of full brightness, so they are neither black nor as bright.
+        foreach (var x in new[] { 100, 700 })
+        {
+            var (r, g, b) = Pixel(image, x, 300);
+            Assert.True(r + g + b > 0 && Math.Max(r, Math.Max(g, b)) <= 95, $"bar pixel at {x}: ({r}, {g}, {b})");
+        }
+
         Assert.NotEqual((0, 0, 0), Pixel(image, 240, 300));
         Assert.NotEqual((0, 0, 0), Pixel(image, 560, 300));
     }

@@ -83,6 +83,13 @@ public sealed class HeadlessHost
         Step(2);
     }
 
+    /// <summary>A press and its release both before the next frame (a quick click), at a screen point; runs that frame.</summary>
+    public void ClickScreen(Vector2 screen)
+    {
+        Input.Click(screen);
+        Step();
+    }
+
     /// <summary>Taps the screen point under a world point of the main camera.</summary>
     public void TapWorld(Vector2 world)
     {

@@ -2,15 +2,25 @@ using System.Numerics;
 
 namespace Zandor.Engine.InputDevices;
 
-/// <summary>This frame's pointer and keys, with presses and releases found by comparing with the last frame.</summary>
+/// <summary>
+/// This frame's pointer and keys, with key presses and releases found by comparing with the last frame. Pointer
+/// presses and releases come from the source's edges in the order they happened; a frame delivers at most one press
+/// and the release that follows it, so taps faster than the frame rate reach the game one per frame instead of
+/// merging into one (or a release and the next press swapping places).
+/// </summary>
 public sealed class Input
 {
+    /// <summary>Edges waiting beyond this many are presses nobody could have meant to queue (a stalled frame); they are dropped.</summary>
+    public const int MaxPendingEdges = 32;
+
     private readonly InputSnapshot _snapshot = new();
+    private readonly Queue<PointerEdge> _edges = new();
+    private bool _queuedDown;
     private readonly HashSet<Key> _lastKeys = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly HashSet<Key> _used = [];
-    private bool _lastDown;
+    private bool _deliveredDown;
 
     internal Input(IInputSource source)
     {
@@ -52,21 +62,20 @@ public sealed class Input
     /// <summary>True when this frame's press of <paramref name="key"/> has been claimed by <see cref="TryUseKeyDown"/>.</summary>
     public bool IsKeyDownUsed(Key key) => _used.Contains(key);
 
+    /// <summary>Pointer presses and releases that happened but are still to be delivered, one tap per frame.</summary>
+    public int PendingPointerEdges => _edges.Count;
+
     internal void BeginFrame()
     {
-        _snapshot.PointerPressedThisFrame = false;
-        _snapshot.PointerReleasedThisFrame = false;
+        _snapshot.PointerEdges.Clear();
         _snapshot.ScrollDelta = 0;
         _snapshot.KeysPressedThisFrame.Clear();
         _snapshot.TypedText.Clear();
         Source.Poll(_snapshot);
         TypedText = _snapshot.TypedText.Length == 0 ? string.Empty : _snapshot.TypedText.ToString();
 
-        PointerPosition = _snapshot.PointerPosition;
-        PointerHeld = _snapshot.PointerDown;
-        PointerPressed = (_snapshot.PointerDown && !_lastDown) || _snapshot.PointerPressedThisFrame;
-        PointerReleased = (!_snapshot.PointerDown && _lastDown) || _snapshot.PointerReleasedThisFrame;
-        _lastDown = _snapshot.PointerDown;
+        QueueEdges();
+        DeliverEdges();
         ScrollDelta = _snapshot.ScrollDelta;
         PointerOverUi = false;
 
@@ -96,5 +105,55 @@ public sealed class Input
 
         _lastKeys.Clear();
         _lastKeys.UnionWith(_snapshot.KeysDown);
+    }
+
+    private void QueueEdges()
+    {
+        foreach (var edge in _snapshot.PointerEdges)
+        {
+            Queue(edge);
+        }
+
+        // A source without edges (or one that missed an edge, say a release outside the window) is read by its state.
+        if (_snapshot.PointerEdges.Count == 0 && _snapshot.PointerDown != _queuedDown)
+        {
+            Queue(new PointerEdge(_snapshot.PointerDown, _snapshot.PointerPosition));
+        }
+    }
+
+    private void Queue(PointerEdge edge)
+    {
+        // Presses and releases alternate; a repeated one carries nothing new. A dropped press takes its release with it.
+        if (edge.Down == _queuedDown || (edge.Down && _edges.Count >= MaxPendingEdges))
+        {
+            return;
+        }
+
+        _edges.Enqueue(edge);
+        _queuedDown = edge.Down;
+    }
+
+    private void DeliverEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerPosition = _snapshot.PointerPosition;
+        if (_edges.TryPeek(out var first) && first.Down)
+        {
+            _edges.Dequeue();
+            PointerPressed = true;
+            PointerPosition = first.Position;
+            _deliveredDown = true;
+        }
+
+        if (_edges.TryPeek(out var next) && !next.Down)
+        {
+            _edges.Dequeue();
+            PointerReleased = true;
+            PointerPosition = next.Position;
+            _deliveredDown = false;
+        }
+
+        PointerHeld = _deliveredDown;
     }
 }

@@ -11,10 +11,11 @@ public sealed class InputSnapshot
     /// <summary>The primary pointer (mouse button or first touch) is down.</summary>
     public bool PointerDown { get; set; }
 
-    /// <summary>A press that began and ended between two frames still counts as a press this frame.</summary>
-    public bool PointerPressedThisFrame { get; set; }
-
-    public bool PointerReleasedThisFrame { get; set; }
+    /// <summary>
+    /// Presses and releases since the last frame, in the order they happened, each where it happened. A source that
+    /// leaves this empty is read by its <see cref="PointerDown"/> alone, so a tap shorter than a frame is lost there.
+    /// </summary>
+    public List<PointerEdge> PointerEdges { get; } = [];
 
     /// <summary>Wheel movement this frame (positive is away from the user).</summary>
     public float ScrollDelta { get; set; }

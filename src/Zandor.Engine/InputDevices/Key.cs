@@ -61,4 +61,7 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+
+    /// <summary>Either Ctrl key (shortcuts such as Ctrl+Z).</summary>
+    Control,
 }

@@ -12,6 +12,7 @@ public sealed class ManualInputSource : IInputSource
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _keyTaps = [];
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<PointerEdge> _edges = [];
 
     public Vector2 PointerPosition => _position;
 
@@ -23,9 +24,21 @@ public sealed class ManualInputSource : IInputSource
     {
         _position = screen;
         _down = true;
+        _edges.Add(new PointerEdge(true, screen));
     }
 
-    public void Release() => _down = false;
+    public void Release()
+    {
+        _down = false;
+        _edges.Add(new PointerEdge(false, _position));
+    }
+
+    /// <summary>A press and its release that both happen before the next frame, as a quick mouse click does.</summary>
+    public void Click(Vector2 screen)
+    {
+        Press(screen);
+        Release();
+    }
 
     /// <summary>A press in the next frame and a release in the frame after.</summary>
     public void Tap(Vector2 screen)
@@ -47,6 +60,7 @@ public sealed class ManualInputSource : IInputSource
     internal void Reset()
     {
         _typed.Clear();
+        _edges.Clear();
         _script.Clear();
         _down = false;
         _keys.Clear();
@@ -69,6 +83,8 @@ public sealed class ManualInputSource : IInputSource
 
         snapshot.PointerPosition = _position;
         snapshot.PointerDown = _down;
+        snapshot.PointerEdges.AddRange(_edges);
+        _edges.Clear();
         snapshot.KeysDown.Clear();
         snapshot.KeysDown.UnionWith(_keys);
         snapshot.KeysPressedThisFrame.UnionWith(_keyTaps);

@@ -208,7 +208,8 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks, IC
 
     /// <summary>
     /// Announces a waiting envelope: the first time it drops, waits, then shrinks onto the envelope button; later
-    /// calls (until an envelope is opened) only wiggle the button.
+    /// calls (until an envelope is opened) only wiggle the button. The shade is up while it flies (the flight ends by
+    /// taking it down), so the board visibly takes no taps under the envelope passing over it.
     /// </summary>
     public void ShowHaveOneAnim()
     {
@@ -225,6 +226,7 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks, IC
         }
 
         haveOne.Transform.LocalPosition = new Vector3(0f, 452f, 0f);
+        mask?.SetActive(true);
         haveOne.SetActive(true);
         haveOneAnim.Play();
         isHaveOneAnimHavePlay = true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zandor.Engine.Core;
+using Zandor.Framework.Android;
 
 namespace Zandor.Game.Progression;
 
@@ -13,6 +14,9 @@ public static class LevelInProgress
 {
     /// <summary>The map number of the level being played; missing when none is.</summary>
     public const string Key = "level_in_progress";
+
+    /// <summary>What the player is told when a level left mid-play cost a life.</summary>
+    public const string ChargedNotice = "上次中途退出，扣除 1 点体力";
 
     public static void Begin(World world, int mapNumber)
     {
@@ -50,5 +54,16 @@ public static class LevelInProgress
 
         world.Log.Log($"Level {level.ToString(CultureInfo.InvariantCulture)} was left without ending it (window closed or process ended); it cost a life.");
         return true;
+    }
+
+    /// <summary>Tells the player, as the host's short notice, that the level left last time cost a life (nothing without a host).</summary>
+    public static void TellCharged()
+    {
+        var bridge = JavaBridge.Instance;
+        if (bridge.HasClass(AndroidSDKCall.javaClassStr)
+            && bridge.GetStatic(AndroidSDKCall.javaClassStr, AndroidSDKCall.javaActiveStr) is JavaObject activity)
+        {
+            bridge.Call(activity, "ShowToast", ChargedNotice);
+        }
     }
 }

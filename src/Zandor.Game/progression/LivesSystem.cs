@@ -45,7 +45,10 @@ public sealed class LivesSystem : Component
     protected override void Start()
     {
         CatchUp();
-        LevelInProgress.ChargeAbandoned(World, this);
+        if (LevelInProgress.ChargeAbandoned(World, this))
+        {
+            LevelInProgress.TellCharged();
+        }
     }
 
     /// <summary>The start step: lives due since the stored moment are added, and the countdown resumes.</summary>

@@ -14,8 +14,11 @@ public sealed class PuzzleLevelRequest : Component
     /// <summary>The level file to play ("Levels/" + number).</summary>
     public int levelNumber;
 
-    /// <summary>Asks the next puzzle scene of <paramref name="world"/> to play level file <paramref name="number"/>.</summary>
-    public static void Set(World world, int number)
+    /// <summary>The level is played as practice (a won level again, for nothing, with undo).</summary>
+    public bool practice;
+
+    /// <summary>Asks the next puzzle scene of <paramref name="world"/> to play level file <paramref name="number"/>, as practice or not.</summary>
+    public static void Set(World world, int number, bool practice = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(number);
@@ -28,6 +31,14 @@ public sealed class PuzzleLevelRequest : Component
         }
 
         request.levelNumber = number;
+        request.practice = practice;
+    }
+
+    /// <summary>Whether the level asked for and not yet taken is to be practised; read before <see cref="Take"/>.</summary>
+    public static bool IsPractice(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Scenes.Persistent.Find(NodeName)?.GetComponent<PuzzleLevelRequest>() is { levelNumber: > 0, practice: true };
     }
 
     /// <summary>The level asked for and not yet taken, or 0; taking it clears it.</summary>
@@ -41,6 +52,7 @@ public sealed class PuzzleLevelRequest : Component
 
         var number = request.levelNumber;
         request.levelNumber = 0;
+        request.practice = false;
         return number;
     }
 }

@@ -99,6 +99,8 @@ public sealed partial class GameScene
         {
             settings.onClick.AddListener(OnSettingsButtonPressed);
         }
+
+        WirePracticeButtons();
     }
 
     private static void Wire(Component? owner, Action action)

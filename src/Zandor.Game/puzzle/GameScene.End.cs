@@ -147,7 +147,7 @@ public sealed partial class GameScene
         var stars = 0;
         if (currentLevel != null)
         {
-            (stars, var unlocked) = Progress.RecordWin(currentLevel, ShownLevel, s);
+            (stars, var unlocked) = practice ? (LevelResults.Stars(currentLevel, s), false) : Progress.RecordWin(currentLevel, ShownLevel, s);
             LevelEvents.Report(Zandor.Protocol.FunnelEvents.Win, ShownLevel);
             if (PuzzleMatchManager.instance is { } manager)
             {
@@ -176,7 +176,11 @@ public sealed partial class GameScene
     /// <summary>The level is lost: a life goes, then the lose popup shows the level and the goals as they stand.</summary>
     public void OpenLosePopup()
     {
-        PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        if (!practice)
+        {
+            PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        }
+
         LevelEvents.Report(Zandor.Protocol.FunnelEvents.Lose, ShownLevel);
         OpenPopup<LosePopup>(LosePopupPath, popup =>
         {

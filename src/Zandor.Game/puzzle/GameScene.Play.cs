@@ -66,9 +66,31 @@ public sealed partial class GameScene
             return;
         }
 
+        ReadUndoKey();
+        var keyCell = Cursor.ReadMoveAndTap();
         if (boosterMode)
         {
             UpdateBoosterPlacement();
+            if (keyCell >= 0 && boosterMode && currentBoosterButton is { } placing)
+            {
+                PlaceBoughtBooster(keyCell, placing);
+            }
+
+            return;
+        }
+
+        if (Cursor.ChosenBooster() is { } chosen)
+        {
+            OnBoosterButtonPressed(chosen);
+            return;
+        }
+
+        if (keyCell >= 0)
+        {
+            accTime = 0f;
+            suggestedMatch = false;
+            Presenter.Hint.Reset();
+            TapCell(keyCell);
             return;
         }
 
@@ -106,7 +128,9 @@ public sealed partial class GameScene
         }
 
         PointingHand.Dismiss(World);
+        var before = BeforeMove();
         var outcome = _session.Tap(idx);
+        Remember(before, outcome.Kind);
         switch (outcome.Kind)
         {
             case TapKind.NoMatch:
@@ -274,7 +298,7 @@ public sealed partial class GameScene
             (_playMinutes ??= new PlayMinutes(World.Settings)).Add(seconds);
         }
 
-        var expired = attempt.AdvanceTime(seconds, CashReward.IsShowingRedEnvelope);
+        var expired = attempt.AdvanceTime(seconds, CashReward.IsShowingRedEnvelope || ShowingTip);
         UpdateLimitText();
         if (expired)
         {

@@ -80,6 +80,7 @@ public sealed partial class GameScene : BaseScene
     private BoardPresenter? _presenter;
     private BoardEffects? _effects;
     private BoardInput? _input;
+    private BoardCursor? _cursor;
     private HudBinding? _hud;
     private ProgressRecorder? _progress;
     private CashRewardHook? _cash;
@@ -166,6 +167,9 @@ public sealed partial class GameScene : BaseScene
 
     public BoardInput Input => _input ??= new BoardInput(this);
 
+    /// <summary>The keyboard's cursor on the board.</summary>
+    public BoardCursor Cursor => _cursor ??= new BoardCursor(this);
+
     public HudBinding Hud => _hud ??= new HudBinding(gameUi);
 
     /// <summary>The first level's pointing hand (shown once per player).</summary>
@@ -199,7 +203,11 @@ public sealed partial class GameScene : BaseScene
             return;
         }
 
-        LevelInProgress.Begin(World, ShownLevel);
+        if (!practice)
+        {
+            LevelInProgress.Begin(World, ShownLevel);
+        }
+
         LevelEvents.Report(Zandor.Protocol.FunnelEvents.Start, ShownLevel);
         WireButtons();
         ResetLevelData();
@@ -237,6 +245,7 @@ public sealed partial class GameScene : BaseScene
         }
 
         StopAllCoroutines();
+        _tipsRunning = false;
         currentlyAwarding = false;
         suggestedMatch = false;
         accTime = 0f;
@@ -245,7 +254,8 @@ public sealed partial class GameScene : BaseScene
 
         AttemptSeed = Seed ?? Environment.TickCount;
         World.Log.Log($"GameScene: level {level.id}, seed {AttemptSeed}");
-        _session = BoardSession.Start(level, gameConfig, new Random(AttemptSeed));
+        _session = BoardSession.Start(level, gameConfig, AttemptRandom());
+        _undo.Clear();
         _attempt = new LevelAttempt(level, gameConfig);
         Hud.Reset(level, ShownLevel, goalTemplate);
         Presenter.Layout(_session.Board);
@@ -255,6 +265,7 @@ public sealed partial class GameScene : BaseScene
             PuzzleTransition.Instance?.SetSuccessShow();
             popup.SetGoals(level);
             CheckColorChange(null);
+            popup.onClose.AddListener(() => StartCoroutine(ShowFirstTimeTips()));
         });
     }
 

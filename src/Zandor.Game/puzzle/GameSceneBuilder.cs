@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         if (game != null)
         {
             // The level asked for by whoever opened the scene; a host's own set-up may still override it.
+            game.practice = PuzzleLevelRequest.IsPractice(scene.World);
             game.LevelNumber = PuzzleLevelRequest.Take(scene.World);
             configure?.Invoke(game);
         }

@@ -54,8 +54,19 @@ public sealed class PlayerJourneyTests : IDisposable
 
         // The cover hides the change and lifts only once the puzzle has reported itself ready.
         Assert.True(_run.Cover.IsLoading);
-        Assert.True(_run.RunUntil(() => Game.gameStarted && Game.AcceptsInput && PuzzleTransition.Instance is { IsLoading: false }, 20), "play never began");
+        // A first-time tip is skipped as a player who knows the game skips it.
+        Assert.True(_run.RunUntil(() => SkipTip() && Game.gameStarted && Game.AcceptsInput && PuzzleTransition.Instance is { IsLoading: false }, 20), "play never began");
         return Game;
+    }
+
+    private bool SkipTip()
+    {
+        if (_run.World.FindObjectOfType<Zandor.Game.Progression.Popups.AlertPopup>() is { IsClosing: false, AcceptsTaps: true } tip)
+        {
+            tip.OnButtonPressed();
+        }
+
+        return true;
     }
 
     [Fact]

@@ -87,8 +87,12 @@ public sealed class RedEnvelopeOverlayTests : IDisposable
         _overlay.ShowHaveOneAnim();
         Assert.True(_overlay.haveOne!.ActiveSelf);
         Assert.Equal(452f, _overlay.haveOne.Transform.LocalPosition.Y);
+
+        // While it flies the shade is up: the board under it takes no taps, and visibly so.
+        Assert.True(_overlay.IsShowingRedEnvelope);
         _run.RunFor(1.6);
         Assert.False(_overlay.haveOne.ActiveSelf);
+        Assert.False(_overlay.IsShowingRedEnvelope);
         Assert.True(_overlay.getADAnim!.IsPlaying);
 
         _overlay.ShowHaveOneAnim();

@@ -1,4 +1,5 @@
 using Zandor.Engine.InputDevices;
+using Zandor.Game.UI.Transitions;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Tests.Progression.Map;
@@ -52,18 +53,21 @@ public sealed class BackKeySceneTests
     }
 
     [Fact]
-    public void On_the_map_back_and_the_settings_button_open_the_full_settings_and_back_closes_them()
+    public void On_the_map_back_goes_back_as_the_back_button_does_and_only_the_settings_button_opens_the_settings()
     {
         using var run = new MapRun();
         run.OpenMap();
-
-        run.Host.Input.TapKey(Key.Escape);
+        var scene = run.World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()!;
+        run.Tap(scene.settingsButton!);
         run.Popup<SettingsPopup>();
         run.Host.Input.TapKey(Key.Escape);
         run.WaitClosed<SettingsPopup>();
 
-        var scene = run.World.FindObjectOfType<Zandor.Game.Progression.Map.LevelScene>()!;
-        run.Tap(scene.settingsButton!);
-        run.Popup<SettingsPopup>();
+        var opened = new List<string>();
+        run.World.Scenes.SceneLoaded += s => opened.Add(s.Name);
+        run.Host.Input.TapKey(Key.Escape);
+        Assert.True(run.RunUntil(() => opened.Count > 0, 10), "back on the map went nowhere");
+        Assert.Equal(SceneNames.HomeScene, opened[0]);
+        Assert.Null(run.World.FindObjectOfType<SettingsPopup>());
     }
 }

@@ -79,7 +79,7 @@ public sealed class BoosterSceneTests
         p.RunUntil(() => p.Popup<BuyBoostersPopup>() != null, what: "the purchase popup");
         var shop = p.Popup<BuyBoostersPopup>()!;
         p.RunFor(0.5);
-        Assert.Equal(("消除所选颜色的所有砖块", "100", "1"), (p.Text(shop.boosterDescriptionText), p.Text(shop.boosterCostText), p.Text(shop.boosterAmountText)));
+        Assert.Equal(("消除所选颜色的所有砖块", "100", "1", "500"), (p.Text(shop.boosterDescriptionText), p.Text(shop.boosterCostText), p.Text(shop.boosterAmountText), p.Text(shop.numCoinsText)));
         p.Click(shop.purchaseButton!);
         Assert.Equal((400, 1), (p.World.Settings.GetInt(ProgressKeys.NumCoins), p.World.Settings.GetInt(ProgressKeys.NumBoosters(BoosterType.ColorBomb))));
         Assert.Equal("1", p.Text(button.amountText));

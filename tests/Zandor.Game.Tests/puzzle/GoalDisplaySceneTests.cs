@@ -32,6 +32,12 @@ public sealed class GoalDisplaySceneTests
         Assert.Equal(2, copies.Count);
         Assert.True(copies[0].crossImage!.Node.ActiveSelf);
         Assert.True(copies[1].tickImage!.Node.ActiveSelf);
+
+        // What was left: the score against its target beside the crossed goal, clear of the cross; nothing beside the tick.
+        Assert.Equal(p.Scene.gameState.score.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5000", p.Text(copies[0].amountText));
+        Assert.True(copies[0].amountText!.Node.ActiveSelf);
+        Assert.False(copies[0].crossImage!.Node.RectTransform!.WorldRect.Overlaps(copies[0].amountText!.Node.RectTransform!.WorldRect));
+        Assert.False(copies[1].amountText!.Node.ActiveSelf);
     }
 
     [Fact]

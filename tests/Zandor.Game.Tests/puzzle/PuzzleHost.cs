@@ -20,7 +20,7 @@ namespace Zandor.Game.Tests.Puzzle;
 /// </summary>
 internal sealed class PuzzleHost : IDisposable
 {
-    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920, string? settingsFile = null)
+    public PuzzleHost(Level level, int seed = 1, GameConfiguration? config = null, Action<World>? beforeStart = null, int width = 1080, int height = 1920, string? settingsFile = null, bool practice = false, bool firstTimeTips = false)
     {
         Host = new HeadlessHost(width, height, configure: o =>
         {
@@ -36,12 +36,23 @@ internal sealed class PuzzleHost : IDisposable
         };
         World.Scenes.CreateEmptyActiveScene("Test");
         Manager = PuzzleLaunch.EnsureManagers(World, level.id, 12);
+
+        // A player who has seen every first-time tip, unless the test is about them.
+        if (!firstTimeTips)
+        {
+            foreach (var tip in FirstTimeTips.All)
+            {
+                FirstTimeTips.MarkSeen(World, tip);
+            }
+        }
+
         beforeStart?.Invoke(World);
         Scene = GameSceneBuilder.Build(World.Scenes.ActiveScene!, s =>
         {
             s.Seed = seed;
             s.LevelOverride = level;
             s.ConfigurationOverride = config ?? new GameConfiguration();
+            s.practice = practice;
         }) ?? throw new InvalidOperationException("The scene template did not load.");
         Step();
     }

@@ -87,6 +87,7 @@ internal static class ArtCatalog
         const int s = IconArt.Size;
         yield return new ArtItem("UI/IconLife", "Lives heart", s, s, IconArt.Life);
         yield return new ArtItem("UI/IconCoin", "Gold coin", s, s, IconArt.Coin);
+        yield return new ArtItem("UI/IconEnvelope", "Cash-reward envelope: glossy red, dark flap, gold star seal", EnvelopeArt.Width, EnvelopeArt.Height, EnvelopeArt.Envelope);
         yield return new ArtItem("UI/IconBoosterHorizontalBomb", "Booster: horizontal bomb", s, s, c => IconArt.Booster(c, PieceArt.LineBomb));
         yield return new ArtItem("UI/IconBoosterVerticalBomb", "Booster: vertical bomb", s, s, c => IconArt.Booster(c, PieceArt.VerticalBomb));
         yield return new ArtItem("UI/IconBoosterDynamite", "Booster: dynamite", s, s, c => IconArt.Booster(c, PieceArt.Dynamite));

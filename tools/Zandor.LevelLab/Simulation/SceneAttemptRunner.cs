@@ -116,6 +116,13 @@ public sealed class SceneAttemptRunner : IDisposable
             // The last attempt's scene goes at once; the persistent managers stay, as between two levels of the game.
             world.Scenes.CreateEmptyActiveScene("LevelLab");
             PuzzleLaunch.EnsureManagers(world, level.id, level.id);
+
+            // The bots know every obstacle: no first-time tip stands between them and the board.
+            foreach (var tip in FirstTimeTips.All)
+            {
+                FirstTimeTips.MarkSeen(world, tip);
+            }
+
             _scene = GameSceneBuilder.Build(world.Scenes.ActiveScene!, s =>
             {
                 s.Seed = AttemptRunner.Mix(seed);

@@ -10,7 +10,7 @@ namespace Zandor.Engine.UI.Widgets;
 /// The fill rectangle's anchors stretch from the start to the value; the handle's anchors sit at the value. The
 /// pointer is measured in the handle's parent (else the fill's parent, else the slider itself).
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IPointerClickHandler
 {
     public RectTransform? fillRect;
 
@@ -23,6 +23,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public float maxValue = 1f;
 
     public bool wholeNumbers;
+
+    /// <summary>An on/off switch: a tap (a press let go without moving) flips between the ends; only a drag slides.</summary>
+    public bool tapToggles;
 
     public float value;
 
@@ -65,9 +68,17 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             // Grabbing the handle keeps it where it was grabbed instead of jumping its centre to the pointer.
             _offset = local - handleRect.Rect.Center;
         }
-        else
+        else if (!tapToggles)
         {
             UpdateDrag(eventData.Position);
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (tapToggles && MayDrag())
+        {
+            Value = Mathf.Approximately(Value, minValue) ? maxValue : minValue;
         }
     }
 

@@ -82,6 +82,13 @@ public sealed class LevelAttempt
         }
     }
 
+    /// <summary>Sets the limit back to what it was before an undone move; an undo never reopens a finished attempt.</summary>
+    public void RestoreLimit(int limit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        CurrentLimit = limit;
+    }
+
     /// <summary>
     /// Counts an action: a move off on a moves level when <paramref name="updateLimits"/> (never below 0); time levels
     /// spend nothing on a move. Returns false while boosters are being awarded, when nothing is counted and the goal

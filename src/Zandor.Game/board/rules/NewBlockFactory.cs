@@ -26,6 +26,13 @@ public sealed class NewBlockFactory
 
     public int NeededCollectables { get; }
 
+    /// <summary>Sets the count of collectables made back to an earlier one (an undone move).</summary>
+    public void RestoreGenerated(int generated)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(generated);
+        GeneratedCollectables = generated;
+    }
+
     public BoardPiece CreateNewBlock()
     {
         var roll = _random.Next(100);

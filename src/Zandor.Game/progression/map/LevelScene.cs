@@ -43,10 +43,10 @@ public sealed class LevelScene : SoundSwitchScene
         cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
     }
 
-    /// <summary>The back key on the map opens the full settings (the scripts never get it here).</summary>
+    /// <summary>The back key on the map goes back as its back button does, as on every other screen; the settings open from their button.</summary>
     protected override bool OnBackKey()
     {
-        OpenSettings();
+        OnBackButton();
         return true;
     }
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
 using Zandor.Engine.Rendering;
+using Zandor.Engine.Primitives;
 using Zandor.Engine.Tweening;
+using Zandor.Engine.UI.Canvases;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Board.Levels;
@@ -14,7 +16,15 @@ namespace Zandor.Game.Progression.Popups;
 /// <summary>The coin shop: the balance and one row per coin pack of the balance settings. A pack is granted at once (there is no store).</summary>
 public sealed class BuyCoinsPopup : Popup
 {
-    public const string PurchasedTip = "购买成功";
+    /// <summary>The success panel's line after the amount: the coins are in the balance (nothing was paid).</summary>
+    public const string ReceivedText = " 金币已到账";
+
+    public const string PanelName = "ReceivedPanel";
+
+    /// <summary>Seconds the success panel stays before it fades.</summary>
+    public const float PanelSeconds = 1.4f;
+
+    public const float PanelFadeSeconds = 0.3f;
 
     /// <summary>Coins that fly from a bought pack to the balance.</summary>
     public const int FlyingCoins = 6;
@@ -92,12 +102,20 @@ public sealed class BuyCoinsPopup : Popup
 
     public void OnBuyButtonPressed(int numCoins) => PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(numCoins);
 
-    /// <summary>A pack was bought: coins fly from <paramref name="from"/> to the balance and the tip "购买成功" rises.</summary>
-    public void ShowPurchase(Node from)
+    /// <summary>
+    /// A pack was taken: a panel in the middle says "+N 金币已到账" on a solid backing, and coins fly from
+    /// <paramref name="from"/> to the balance, which counts up as they land.
+    /// </summary>
+    public void ShowPurchase(Node from, int amount)
     {
         ArgumentNullException.ThrowIfNull(from);
-        BubbleManager.Ensure(World)?.ShowTips(PurchasedTip);
-        if (numCoinsText == null || !Node.ActiveInHierarchy)
+        if (!Node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ShowReceivedPanel(amount);
+        if (numCoinsText == null)
         {
             return;
         }
@@ -118,6 +136,34 @@ public sealed class BuyCoinsPopup : Popup
                 .SetEase(Ease.InQuad)
                 .OnComplete(coin.Destroy);
         }
+    }
+
+    /// <summary>The text of the success panel for <paramref name="amount"/> coins.</summary>
+    public static string ReceivedLine(int amount) => "+" + amount.ToString("n0", CultureInfo.InvariantCulture) + ReceivedText;
+
+    private void ShowReceivedPanel(int amount)
+    {
+        Node.Find(PanelName)?.Destroy();
+        var panel = World.CreateNode(PanelName, Node, rectTransform: true);
+        panel.RectTransform!.SizeDelta = new System.Numerics.Vector2(720f, 170f);
+        panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var backing = panel.AddComponent<Image>();
+        backing.color = new Color(0.13f, 0.5f, 0.22f, 0.96f);
+        backing.raycastTarget = false;
+        var group = panel.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        var line = World.CreateNode("Line", panel, rectTransform: true);
+        line.RectTransform!.Stretch();
+        var text = line.AddComponent<Text>();
+        text.font = numCoinsText?.font;
+        text.fontSize = 72;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.White;
+        text.raycastTarget = false;
+        text.text = ReceivedLine(amount);
+        panel.Transform.LocalScale = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
+        panel.DoScale(1f, 0.25f).SetEase(Ease.OutBack);
+        group.DoFade(0f, PanelFadeSeconds).SetDelay(PanelSeconds).OnComplete(panel.Destroy);
     }
 
     public void OnCloseButtonPressed() => Close();

@@ -2,6 +2,7 @@ using System.Globalization;
 using OrvaneGames.ad;
 using Zandor.Engine.Core;
 using Zandor.Engine.Particles;
+using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
@@ -74,6 +75,9 @@ public sealed class BuyLivesPopup : Popup
         UpdateLifeSprites(lives);
     }
 
+    /// <summary>The advert's look while a press would do nothing (lives are full).</summary>
+    public static readonly Color DisabledTint = new(0.55f, 0.55f, 0.6f, 1f);
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -95,6 +99,16 @@ public sealed class BuyLivesPopup : Popup
         if (liveText != null)
         {
             liveText.text = k.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // "看广告 +1" offers nothing at full lives, so it does not look as if it did.
+        if (adButton != null)
+        {
+            adButton.interactable = lives < max;
+            if (adButton.GetComponent<Image>() is { } look)
+            {
+                look.color = lives < max ? Color.White : DisabledTint;
+            }
         }
     }
 
@@ -139,6 +153,9 @@ public sealed class BuyLivesPopup : Popup
         lifeParticles?.Play();
         SoundManager.instance?.PlaySound("BuyPopButton");
         DisableRefillButton();
+
+        // Done: the lives are full and the bar behind shows them.
+        Close();
     }
 
     /// <summary>One life for a rewarded advert, while a life is missing; the texts follow through the lives callbacks.</summary>

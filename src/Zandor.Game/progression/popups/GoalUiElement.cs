@@ -122,6 +122,36 @@ public class GoalUiElement : Component
         }
     }
 
+    public static readonly Vector2 OutcomeCrossPosition = new(44f, 66f);
+
+    public const float OutcomeCrossSize = 50f;
+
+    /// <summary>
+    /// For the end popups: a goal not reached keeps its cross and shows what was left of it, the pieces still owed
+    /// ("6") or, for a score goal, the score against the target ("370/1000"); a reached one shows its tick alone.
+    /// </summary>
+    public void ShowOutcome(bool completed, Goal? goal, int current, int target)
+    {
+        SetCompletedTick(completed);
+        if (completed || amountText == null)
+        {
+            return;
+        }
+
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        amountText.text = goal is ReachScoreGoal
+            ? current.ToString(culture) + "/" + target.ToString(culture)
+            : Math.Max(target - current, 0).ToString(culture);
+        SetShown(amountText, true);
+
+        // The cross moves up onto the icon's corner, so it marks the goal without covering what was left of it.
+        if (crossImage?.Node.RectTransform is { } cross)
+        {
+            cross.AnchoredPosition = OutcomeCrossPosition;
+            cross.SizeDelta = new Vector2(OutcomeCrossSize, OutcomeCrossSize);
+        }
+    }
+
     private void ShowAmount(int amount)
     {
         if (amountText != null && !isCompleted)

@@ -11,8 +11,11 @@ namespace Zandor.Game.Progression.Popups;
 /// <summary>One coin pack in the coin shop: the coins, a badge (most popular or best value), the discount and its price text.</summary>
 public sealed class IapRow : Component
 {
-    /// <summary>The price of a pack whose configuration names none (no store is connected to ask).</summary>
-    public const string PriceText = "$5,99";
+    /// <summary>
+    /// What the button says on every pack: the desktop grants the coins at once and no store takes any payment, so no
+    /// price is shown (a configured price text belongs to a build with a store).
+    /// </summary>
+    public const string FreeText = "免费领取";
 
     public BuyCoinsPopup? buyCoinsPopup;
 
@@ -75,7 +78,7 @@ public sealed class IapRow : Component
 
         if (priceText != null)
         {
-            priceText.text = string.IsNullOrWhiteSpace(item.priceText) ? PriceText : item.priceText;
+            priceText.text = FreeText;
         }
     }
 
@@ -88,6 +91,6 @@ public sealed class IapRow : Component
         }
 
         PuzzleMatchManager.instance?.coinsSystem?.BuyCoins(cachedItem.numCoins);
-        buyCoinsPopup?.ShowPurchase(coinsImage != null ? coinsImage.Node : Node);
+        buyCoinsPopup?.ShowPurchase(coinsImage != null ? coinsImage.Node : Node, cachedItem.numCoins);
     }
 }

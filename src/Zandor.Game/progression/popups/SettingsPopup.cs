@@ -75,6 +75,14 @@ public sealed class SettingsPopup : Popup
             toggles[1].onValueChanged.AddListener(on => Selected(on, OnBoyAvatarSelected));
         }
 
+        foreach (var onOff in new[] { soundSlider, musicSlider })
+        {
+            if (onOff != null)
+            {
+                onOff.tapToggles = true;
+            }
+        }
+
         soundSlider?.onValueChanged.AddListener(_ => OnSoundSliderValueChanged());
         musicSlider?.onValueChanged.AddListener(_ => OnMusicSliderValueChanged());
         notificationsToggle?.onValueChanged.AddListener(_ => OnNotificationsToggleChanged());

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using OrvaneGames.ad;
 using Zandor.Engine.Animation;
@@ -25,6 +26,12 @@ public sealed class StartGamePopup : Popup
     public const string GiftHintText = "看广告 领礼物";
 
     public const string GiftUsedText = "礼物已领取";
+
+    /// <summary>The label of the button that replays a won level as practice.</summary>
+    public const string PracticeText = "练习";
+
+    /// <summary>How far the play button moves left to make room for the practice button beside it.</summary>
+    public const float PlayShiftForPractice = 150f;
 
     /// <summary>How far ahead the prize popup looks for the first level that offers a booster won in the gift box.</summary>
     public const int BoosterLookAhead = 60;
@@ -58,6 +65,11 @@ public sealed class StartGamePopup : Popup
 
     public AnimatedButton? boxButton;
 
+    /// <summary>Shown for a won level: plays it again as practice (no life, nothing recorded, undo).</summary>
+    public AnimatedButton? practiceButton;
+
+    private Vector2? _playHome;
+
     /// <summary>Opens the puzzle scene; the play button's node carries it.</summary>
     public SceneTransition? sceneTransition;
 
@@ -71,6 +83,7 @@ public sealed class StartGamePopup : Popup
         playButton?.onClick.AddListener(OnPlayButtonPressed);
         closeButton?.onClick.AddListener(OnCloseButtonPressed);
         boxButton?.onClick.AddListener(OnGetRewardAdPressed);
+        practiceButton?.onClick.AddListener(OnPracticeButtonPressed);
         sceneTransition ??= playButton?.GetComponent<SceneTransition>() ?? GetComponent<SceneTransition>();
     }
 
@@ -112,6 +125,7 @@ public sealed class StartGamePopup : Popup
             starImages[i]?.Node.SetActive(stars is >= 1 and <= 3 && i < stars);
         }
 
+        ShowPractice(stars is >= 1 and <= 3);
         if (World.Settings.GetInt(ProgressKeys.LevelIsOpenADBox(levelNum)) == 0)
         {
             boxAnim?.Play("1");
@@ -141,7 +155,25 @@ public sealed class StartGamePopup : Popup
         }
     }
 
-    public void OnPlayButtonPressed()
+    /// <summary>Plays the won level again as practice.</summary>
+    public void OnPracticeButtonPressed() => Open(practice: true);
+
+    public void OnPlayButtonPressed() => Open(practice: false);
+
+    // The practice button only for a won level; the play button moves aside for it and back to the centre without it.
+    private void ShowPractice(bool won)
+    {
+        if (practiceButton == null || playButton?.Node.RectTransform is not { } play)
+        {
+            return;
+        }
+
+        var home = _playHome ??= play.AnchoredPosition;
+        practiceButton.Node.SetActive(won);
+        play.AnchoredPosition = won ? home - new Vector2(PlayShiftForPractice, 0f) : home;
+    }
+
+    private void Open(bool practice)
     {
         if (PuzzleMatchManager.instance is { } manager)
         {
@@ -150,7 +182,7 @@ public sealed class StartGamePopup : Popup
 
         if (numLevel > 0)
         {
-            PuzzleLevelRequest.Set(World, numLevel);
+            PuzzleLevelRequest.Set(World, numLevel, practice);
         }
 
         if (sceneTransition != null)

@@ -30,7 +30,7 @@ internal static class BoardPopups
 
     /// <summary>
     /// Copies the head-up display's goal elements into <paramref name="group"/>, each with its tick as it stands (a
-    /// cross for a goal not reached).
+    /// cross and what was left for a goal not reached).
     /// </summary>
     public static void CopyGoals(World world, Node? group, IReadOnlyList<GoalUiElement> elements)
     {
@@ -42,7 +42,7 @@ internal static class BoardPopups
         foreach (var element in elements)
         {
             var copy = world.Instantiate(element.Node, group);
-            copy.GetComponent<GoalUiElement>()?.SetCompletedTick(element.isCompleted);
+            copy.GetComponent<GoalUiElement>()?.ShowOutcome(element.isCompleted, element.currentGoal, element.currentAmount, element.targetAmount);
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class BuyBoostersPopup : Popup
     public Image? boosterImage;
     public Text? boosterAmountText;
     public Text? boosterCostText;
+
+    /// <summary>The coins the purchase spends from.</summary>
+    public Text? numCoinsText;
     public ParticleSystem? coinParticles;
 
     /// <summary>The booster button the popup was opened for.</summary>
@@ -76,6 +79,7 @@ public sealed class BuyBoostersPopup : Popup
         HudBinding.SetText(boosterNameText, PuzzleMatchManager.instance?.GetRewardName(kind) ?? DisplayName(kind));
         HudBinding.SetText(boosterAmountText, config.ingameBoosterAmount.GetValueOrDefault(kind).ToString(CultureInfo.InvariantCulture));
         HudBinding.SetText(boosterCostText, config.ingameBoosterCost.GetValueOrDefault(kind).ToString(CultureInfo.InvariantCulture));
+        HudBinding.SetText(numCoinsText, World.Settings.GetInt(ProgressKeys.NumCoins).ToString("n0", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Buys the pack with coins, or shows the not-enough-coins tip and stays open.</summary>

@@ -21,7 +21,12 @@ public sealed class ExitGamePopup : Popup
 
     public void OnExitButtonPressed()
     {
-        PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        // Leaving practice costs nothing: it never spent a life.
+        if (parentScene is not GameScene { practice: true })
+        {
+            PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
+        }
+
         SceneTransition.Leave(World, exitButton);
     }
 }

@@ -55,6 +55,11 @@ public class BaseScene : Component
     protected override void Update()
     {
         var input = World.Input;
+        if (currentPopups.TryPeek(out var shown) && shown.GetComponent<Popup>() is { IsClosing: false, AcceptsTaps: true } keyed)
+        {
+            keyed.Focus.ReadKeys(input);
+        }
+
         if (!input.GetKeyDown(Key.Escape) || input.IsKeyDownUsed(Key.Escape))
         {
             return;

@@ -33,6 +33,8 @@ public class Popup : Component
     /// <summary>True once <see cref="Close"/> has run; the popup is on its way out.</summary>
     public bool IsClosing => _closing;
 
+    private PopupFocus? _focus;
+
     protected override void Awake() => animator = GetComponent<Animator>();
 
     /// <summary>
@@ -40,6 +42,9 @@ public class Popup : Component
     /// land on a button of a popup that has just appeared.
     /// </summary>
     public bool AcceptsTaps => World.Time.UnscaledTime - _openedAt >= tapGuardSeconds;
+
+    /// <summary>The keyboard's focus among this popup's buttons.</summary>
+    public PopupFocus Focus => _focus ??= new PopupFocus(this);
 
     protected override void Start()
     {

@@ -35,6 +35,34 @@ public sealed class LevelStartTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_offers_practice_beside_play_and_practice_asks_the_puzzle_for_that_level_as_practice()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 5);
+        _run.Settings.SetInt(ProgressKeys.LevelStars(3), 1);
+        _run.OpenMap();
+
+        _run.Tap(_run.Button(4));
+        var fresh = _run.Popup<StartGamePopup>();
+        Assert.False(fresh.practiceButton!.Node.ActiveSelf);
+        var centre = fresh.playButton!.Node.RectTransform!.AnchoredPosition;
+        _run.Tap(fresh.closeButton!);
+        _run.WaitClosed<StartGamePopup>();
+
+        _run.Tap(_run.Button(3));
+        var won = _run.Popup<StartGamePopup>();
+        Assert.True(won.practiceButton!.Node.ActiveSelf);
+        Assert.Equal(centre.X - StartGamePopup.PlayShiftForPractice, won.playButton!.Node.RectTransform!.AnchoredPosition.X);
+        Assert.True(won.practiceButton.Node.RectTransform!.WorldRect.XMin >= won.playButton.Node.RectTransform.WorldRect.XMax);
+
+        // The map's stand-in puzzle leaves the request where the real scene would take it.
+        var played = _run.Played;
+        _run.Tap(won.practiceButton);
+        Assert.True(_run.RunUntil(() => _run.Played > played, 5), "practice did not open the puzzle");
+        Assert.True(Zandor.Game.Progression.PuzzleLevelRequest.IsPractice(_run.World));
+        Assert.Equal(3, Zandor.Game.Progression.PuzzleLevelRequest.Take(_run.World));
+    }
+
+    [Fact]
     public void A_locked_button_shows_its_number_under_the_padlock_and_an_open_one_only_its_own()
     {
         _run.Settings.SetInt(ProgressKeys.NextLevel, 3);

@@ -79,6 +79,24 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_and_music_switches_flip_on_a_tap_or_a_click_faster_than_a_frame_wherever_they_are_touched()
+    {
+        var popup = OpenSettings();
+        var music = popup.musicSlider!;
+        var sound = popup.soundSlider!;
+
+        // On the knob (the "on" end) and on the far end: the switch flips either way, and flips back.
+        _run.Tap(music.handleRect!.Node);
+        Assert.Equal((0f, 0), (music.Value, popup.currentMusic));
+        _run.Tap(music.Node);
+        Assert.Equal((1f, 1), (music.Value, popup.currentMusic));
+
+        _run.Host.Input.Click(_run.Host.ScreenCentreOf(sound.Node));
+        _run.Step(2);
+        Assert.Equal((0f, 0), (sound.Value, popup.currentSound));
+    }
+
+    [Fact]
     public void A_progress_reset_forgets_the_next_level_and_the_stars_of_levels_1_to_30_only()
     {
         var s = _run.Settings;

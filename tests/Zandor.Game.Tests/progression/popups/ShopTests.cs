@@ -41,7 +41,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("50", coins.numCoinsText!.text);
         var rows = coins.iapItemsParent!.GetComponentsInChildren<IapRow>();
         Assert.Equal(_run.Manager.gameConfig.iapItems.Select(i => i.numCoins), rows.Select(r => r.cachedItem!.numCoins));
-        Assert.Equal(["¥6", "¥12", "¥25", "¥45", "¥98", "¥198"], rows.Select(r => r.priceText!.text));
+        Assert.All(rows, r => Assert.Equal(IapRow.FreeText, r.priceText!.text));
         var popular = rows.Single(r => r.cachedItem!.mostPopular);
         Assert.True(popular.mostPopular!.ActiveSelf);
         Assert.False(popular.bestValue!.ActiveSelf);
@@ -50,18 +50,23 @@ public sealed class ShopTests : IDisposable
 
         _run.Tap(rows[2].buyButton!);
         Assert.Equal(50 + rows[2].cachedItem!.numCoins, _run.Settings.GetInt(ProgressKeys.NumCoins));
-        Assert.Equal(BuyCoinsPopup.PurchasedTip, BubbleManager.Instance!.tipsText!.text);
+        var panel = coins.Node.Find(BuyCoinsPopup.PanelName)!;
+        Assert.Equal("+1,200 金币已到账", panel.GetComponentInChildren<Zandor.Engine.UI.TextRendering.Text>()!.text);
         Assert.Equal(BuyCoinsPopup.FlyingCoins, coins.Node.Children.Count(c => c.Name == "FlyingCoin" && c.IsAlive));
         _run.RunFor(BuyCoinsPopup.CoinFlightSeconds + (BuyCoinsPopup.FlyingCoins * BuyCoinsPopup.CoinFlightStagger) + 0.1);
         Assert.DoesNotContain(coins.Node.Children, c => c.Name == "FlyingCoin" && c.IsAlive);
         Assert.Equal((50 + rows[2].cachedItem!.numCoins).ToString("n0", System.Globalization.CultureInfo.InvariantCulture), coins.numCoinsText.text);
         Assert.Equal(coins.numCoinsText.text, _run.World.FindObjectOfType<BuyCoinsBar>()!.numCoinsText!.text);
+        _run.RunFor(BuyCoinsPopup.PanelSeconds + BuyCoinsPopup.PanelFadeSeconds);
+        Assert.False(panel.IsAlive);
 
         _run.Tap(coins.closeButton!);
         var back = _run.Popup<BuyLivesPopup>();
         Assert.NotSame(lives, back);
         _run.RunFor(0.6);
+        Assert.True(back.adButton!.interactable);
         _run.Tap(back.refillButton!);
+        _run.WaitClosed<BuyLivesPopup>();
         Assert.Equal(5, _run.Settings.GetInt(ProgressKeys.NumLives));
         Assert.Equal(50 + rows[2].cachedItem!.numCoins - _run.Manager.gameConfig.livesRefillCost, _run.Settings.GetInt(ProgressKeys.NumCoins));
         Assert.False(back.refillButton!.interactable);
@@ -70,11 +75,12 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("5", bar.numLivesText.text);
     }
 
+    // No store takes a payment here, so no pack shows a price, whatever its configuration names.
     [Theory]
-    [InlineData(null, "$5,99")]
-    [InlineData("  ", "$5,99")]
-    [InlineData("¥6", "¥6")]
-    public void A_pack_without_its_own_price_text_keeps_the_shop_s_fixed_one(string? price, string shown)
+    [InlineData(null, IapRow.FreeText)]
+    [InlineData("  ", IapRow.FreeText)]
+    [InlineData("¥6", IapRow.FreeText)]
+    public void Every_pack_says_it_is_free_to_take_whatever_price_its_configuration_names(string? price, string shown)
     {
         _run.OpenMap();
         _run.World.FindObjectOfType<LevelScene>()!.OpenPopup<BuyCoinsPopup>(PopupPaths.BuyCoins);
@@ -98,6 +104,8 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(BuyLivesBar.FullText, shop.timeToNextLifeText!.text);
         Assert.False(shop.refillButton!.interactable);
         Assert.Same(shop.refillButtonDisabledSprite, shop.refillButtonImage!.sprite);
+        Assert.False(shop.adButton!.interactable);
+        Assert.Equal(BuyLivesPopup.DisabledTint, shop.adButton.GetComponent<Zandor.Engine.UI.Graphics.Image>()!.color);
         _run.Tap(shop.refillButton);
         Assert.Equal(500, _run.Settings.GetInt(ProgressKeys.NumCoins));
     }

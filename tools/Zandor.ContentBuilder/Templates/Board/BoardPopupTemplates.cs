@@ -76,6 +76,12 @@ internal static class BoardPopupTemplates
         var font = CommonArt.Font(context);
         var (root, panel) = BoardNodes.PopupFrame(context, "BuyBoostersPopup", new Vector2(900f, 1100f), "购买道具");
         var close = BoardNodes.CloseButton(context, panel);
+
+        // The balance the purchase spends from, as the out-of-moves popup shows it.
+        var balance = UiNodes.Centred(panel, "Coins", new Vector2(0f, 430f), new Vector2(320f, 90f));
+        var balanceIcon = UiNodes.Centred(balance, "Icon", new Vector2(-90f, 0f), new Vector2(76f, 76f));
+        UiNodes.Picture(balanceIcon, Art(context, "UI/IconCoin"), BoardArt.Gold, preserveAspect: true).raycastTarget = false;
+        var balanceText = BoardNodes.Text(balance, "Amount", new Vector2(50f, 0f), new Vector2(200f, 80f), font, "0", 52, BoardArt.Ink);
         var icon = UiNodes.Centred(panel, "BoosterImage", new Vector2(0f, 250f), new Vector2(240f, 240f));
         var image = UiNodes.Picture(icon, Art(context, "UI/IconBoosterHorizontalBomb"), Orange, preserveAspect: true);
         var amount = BoardNodes.Text(panel, "Amount", new Vector2(150f, 160f), new Vector2(160f, 80f), font, "1", 64, BoardArt.Ink);
@@ -101,6 +107,7 @@ internal static class BoardPopupTemplates
             boosterImage = image,
             boosterAmountText = amount,
             boosterCostText = cost,
+            numCoinsText = balanceText,
             purchaseButton = buy,
             adButton = ad,
             closeButton = close,
@@ -232,12 +239,11 @@ internal static class BoardPopupTemplates
         var shop = BoardNodes.Button(panel, "CoinShopButton", new Vector2(40f, 400f), new Vector2(90f, 90f), Art(context, "UI/ButtonGreen"), Green, "+", font, 64);
         var title1 = BoardNodes.Text(panel, "Title1", new Vector2(0f, 270f), new Vector2(800f, 90f), font, "步数已用尽!", 64, BoardArt.Ink);
         var title2 = BoardNodes.Text(panel, "Title2", new Vector2(0f, 170f), new Vector2(820f, 80f), font, "额外获得 +5 次点击次数来继续游戏", 40, BoardArt.Ink);
+        // What continuing gives, drawn as a figure (outlined, no button plate): only the buttons below are pressed.
         var moves = UiNodes.Centred(panel, "MovesGroup", new Vector2(0f, 20f), new Vector2(300f, 150f));
-        UiNodes.Picture(moves, Art(context, "UI/ButtonBlue"), Blue).raycastTarget = false;
-        var extraMoves = BoardNodes.Text(moves, "Extra", new Vector2(0f, 6f), new Vector2(280f, 130f), font, "+5", 84, Color.White);
+        var extraMoves = UiNodes.Outlined(BoardNodes.Text(moves, "Extra", new Vector2(0f, 6f), new Vector2(280f, 130f), font, "+5", 96, Blue), Color.White, 4f);
         var time = UiNodes.Centred(panel, "TimeGroup", new Vector2(0f, 20f), new Vector2(300f, 150f));
-        UiNodes.Picture(time, Art(context, "UI/ButtonBlue"), Blue).raycastTarget = false;
-        BoardNodes.Text(time, "Extra", new Vector2(0f, 6f), new Vector2(280f, 130f), font, "+时间", 64, Color.White);
+        UiNodes.Outlined(BoardNodes.Text(time, "Extra", new Vector2(0f, 6f), new Vector2(280f, 130f), font, "+时间", 80, Blue), Color.White, 4f);
         time.SetActive(false);
         var buy = BoardNodes.Button(panel, "ContinueButton", new Vector2(0f, -170f), new Vector2(520f, 150f), Art(context, "UI/ButtonGreen"), Green);
         // Label, coin and price read as one line: the coin between them, the price starting right after it.

@@ -74,6 +74,13 @@ internal static class SceneTemplate
         var settings = BoardNodes.Button(topCanvas, InGameSettingsPopup.SettingsButtonName, new Vector2(470f, 850f), new Vector2(110f, 110f), CommonArt.Sprite(context, "UI/IconSettings"), new Color(1f, 0.6f, 0.2f, 1f));
         settings.RectTransform!.AnchoredPosition = new Vector2(470f, 850f);
 
+        // Practice only (hidden otherwise): under the display's left half, clear of the "?" and balance buttons.
+        var practiceFont = CommonArt.Font(context);
+        var undo = BoardNodes.Button(topCanvas, GameScene.UndoButtonName, new Vector2(-400f, 530f), new Vector2(210f, 100f), CommonArt.Sprite(context, "UI/ButtonBlue"), new Color(0.3f, 0.55f, 0.95f, 1f), GameScene.UndoText, practiceFont, 48);
+        var goodMove = BoardNodes.Button(topCanvas, GameScene.GoodMoveButtonName, new Vector2(-170f, 530f), new Vector2(210f, 100f), CommonArt.Sprite(context, "UI/ButtonGreen"), new Color(0.3f, 0.75f, 0.35f, 1f), GameScene.GoodMoveText, practiceFont, 48);
+        undo.SetActive(false);
+        goodMove.SetActive(false);
+
         // Like every scene of the game it can be opened first: the loader then makes what lives for the whole run.
         var manager = context.Resources.Sources.Any(src => src.Read(PuzzleLaunch.ManagerTemplatePath + ".json") != null)
             ? context.Template(PuzzleLaunch.ManagerTemplatePath)
@@ -104,6 +111,8 @@ internal static class SceneTemplate
             buyBooster4Lock = buttons[3].Lock,
             ingameBoosterPanel = panel,
             ingameBoosterText = hint,
+            undoButton = undo,
+            goodMoveButton = goodMove,
         });
         return root;
     }
@@ -271,11 +280,12 @@ internal static class SceneTemplate
         panelNode.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         var top = UiNodes.Centred(panelNode, "TopShade", new Vector2(0f, 760f), new Vector2(1300f, 400f));
         UiNodes.Picture(top, null, BoardArt.Shade);
-        var bottom = UiNodes.Centred(panelNode, "BottomShade", new Vector2(0f, -790f), new Vector2(1300f, 340f));
+        var bottom = UiNodes.Centred(panelNode, "BottomShade", new Vector2(0f, -765f), new Vector2(1300f, 390f));
         UiNodes.Picture(bottom, null, BoardArt.Shade);
 
-        var hintNode = UiNodes.Centred(canvas, "InGameBoosterText", new Vector2(0f, 740f), new Vector2(1000f, 120f));
-        var hint = UiNodes.Label(hintNode, CommonArt.Font(context), "点击棋盘上的方块放置道具", 56, Color.White);
+        // On the bottom shade between the board and the booster bar: the display above stays readable.
+        var hintNode = UiNodes.Centred(canvas, "InGameBoosterText", new Vector2(0f, -615f), new Vector2(1000f, 100f));
+        var hint = UiNodes.Label(hintNode, CommonArt.Font(context), "点击棋盘上的方块放置道具", 50, Color.White);
         hintNode.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         return (panel, hint);
     }

@@ -48,7 +48,11 @@ public static class LoadingScreenTemplate
         UiNodes.Picture(fill, CommonArt.Sprite(context, CommonArt.ProgressFill), Leaf);
         var slider = bar.AddComponent(new Slider { fillRect = fill.RectTransform, minValue = 0f, maxValue = 1f, value = 0f, interactable = false });
 
-        var percent = UiNodes.Label(UiNodes.Centred(bar, "TextPress", Vector2.Zero, new Vector2(300f, 64f)), font, string.Empty, 40, Color.White);
+        // White with a dark outline: readable over the light green fill and the pale empty track alike.
+        var percent = UiNodes.Outlined(
+            UiNodes.Label(UiNodes.Centred(bar, "TextPress", Vector2.Zero, new Vector2(300f, 64f)), font, string.Empty, 42, Color.White),
+            new Color(0.1f, 0.3f, 0.12f, 1f),
+            3f);
         // A dark band keeps the tip readable over the bright sky and the hills.
         var band = UiNodes.Centred(screen, "TipBand", new Vector2(0f, -650f), new Vector2(860f, 84f));
         UiNodes.Picture(band, CommonArt.Sprite(context, CommonArt.ProgressFrame), new Color(0.1f, 0.2f, 0.35f, 0.8f));

@@ -53,7 +53,7 @@ public sealed class EnvelopeTemplates : ITemplateSet
         hit.raycastTarget = true;
         ad.AddComponent<Animator>().recipes.Add(AnimatedButton.PressedTrigger);
         overlay.getAD = ad.AddComponent<AnimatedButton>();
-        Envelope(UiNodes.Centred(ad, "Icon", Vector2.Zero, new Vector2(122f, 155f)));
+        Envelope(context, UiNodes.Centred(ad, "Icon", Vector2.Zero, new Vector2(122f, 155f)));
 
         var tipsButton = ProgressionUi.Anchored(corner, "TipsButton", new Vector2(1f, 0.8f), new Vector2(-300f, 0f), new Vector2(90f, 90f));
         overlay.tipsButton = ProgressionUi.Button(tipsButton, context.Sprite("UI/ButtonBlue"), font, "?", 56);
@@ -88,7 +88,7 @@ public sealed class EnvelopeTemplates : ITemplateSet
         overlay.cashTips = tips;
 
         var flying = UiNodes.Centred(root, "HaveOne", new Vector2(0f, 452f), new Vector2(300f, 380f));
-        Envelope(flying);
+        Envelope(context, flying);
         overlay.haveOne = flying;
 
         root.AddComponent(overlay);
@@ -98,13 +98,15 @@ public sealed class EnvelopeTemplates : ITemplateSet
     public static Node BuildGetCash(TemplateContext context)
     {
         var font = ProgressionUi.Font(context);
-        var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetCashPopup", new Vector2(900f, 1000f), "提现");
-        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 150f), new Vector2(780f, 420f)), font, "", 50, ProgressionUi.Ink);
+        // Tall enough that the tip, rising 700 units from just above the button, stops below the title ribbon; the
+        // description as wide as the frame allows, so its prize line ("…秒提到账）") never leaves a lone "账）".
+        var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetCashPopup", new Vector2(900f, 1120f), "提现");
+        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 170f), new Vector2(850f, 420f)), font, "", 50, ProgressionUi.Ink);
         desc.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var tip = UiNodes.Centred(frame, "Tips", new Vector2(0f, -200f), new Vector2(700f, 90f));
+        var tip = UiNodes.Centred(frame, "Tips", new Vector2(0f, -310f), new Vector2(700f, 90f));
         UiNodes.Picture(tip, null, new Color(0f, 0f, 0f, 0.6f));
         UiNodes.Label(UiNodes.Stretched(tip, "Text"), font, "完成所有关卡即可提现", 44, Color.White);
-        var button = UiNodes.Centred(frame, "TipsButton", new Vector2(0f, -330f), new Vector2(420f, 140f));
+        var button = UiNodes.Centred(frame, "TipsButton", new Vector2(0f, -400f), new Vector2(420f, 140f));
         var popup = new GetCashPopup
         {
             desc = desc,
@@ -128,20 +130,6 @@ public sealed class EnvelopeTemplates : ITemplateSet
     }
 
     /// <summary>An envelope: red body, darker flap, gold seal.</summary>
-    private static void Envelope(Node node)
-    {
-        UiNodes.Picture(node, null, EnvelopeRed);
-        var flap = UiNodes.Child(node, "Flap");
-        var rt = flap.RectTransform!;
-        rt.AnchorMin = new Vector2(0f, 0.7f);
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        UiNodes.Picture(flap, null, DarkRed);
-        var seal = UiNodes.Child(node, "Seal");
-        var srt = seal.RectTransform!;
-        srt.AnchorMin = new Vector2(0.3f, 0.55f);
-        srt.AnchorMax = new Vector2(0.7f, 0.85f);
-        srt.SizeDelta = Vector2.Zero;
-        UiNodes.Picture(seal, null, SealGold);
-    }
+    private static void Envelope(TemplateContext context, Node node) =>
+        UiNodes.Picture(node, context.Sprite("UI/IconEnvelope"), EnvelopeRed, preserveAspect: true).raycastTarget = false;
 }

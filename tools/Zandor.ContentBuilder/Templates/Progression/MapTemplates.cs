@@ -202,7 +202,10 @@ public sealed class MapTemplates : ITemplateSet
         var font = ProgressionUi.Font(context);
         var (root, canvas) = ProgressionUi.Screen(SceneNames.LevelScene);
 
+        // The map ends above the bottom bar's band, so level 1 and its stars sit clear of the buttons below.
         var mapNode = UiNodes.Stretched(root, "Map");
+        mapNode.RectTransform!.SizeDelta = new Vector2(0f, -BottomBandHeight);
+        mapNode.RectTransform.AnchoredPosition = new Vector2(0f, BottomBandHeight / 2f);
         var sky = mapNode.AddComponent<Image>();
         sky.color = new Color(0.55f, 0.78f, 0.42f, 1f);
         mapNode.AddComponent<RectMask2D>();
@@ -281,8 +284,16 @@ public sealed class MapTemplates : ITemplateSet
         coins.AddComponent(new BuyCoinsBar { levelScene = scene, numCoinsText = coinsText, buyButton = coinsPlus });
     }
 
+    private const float BottomBandHeight = 220f;
+
     private static void BuildBottomBar(TemplateContext context, Node root, Font font, LevelScene scene)
     {
+        // An opaque band under the buttons, the colour of the top bar's.
+        var band = ProgressionUi.Anchored(root, "BottomBarBacking", new Vector2(0.5f, 0f), new Vector2(0f, BottomBandHeight / 2f), new Vector2(1080f, BottomBandHeight));
+        var bandImage = band.AddComponent<Image>();
+        bandImage.color = new Color(0.2f, 0.36f, 0.66f, 1f);
+        bandImage.raycastTarget = true;
+
         scene.backButton = ProgressionUi.Button(
             ProgressionUi.Anchored(root, "BackButton", Vector2.Zero, new Vector2(130f, 110f), new Vector2(200f, 110f)),
             context.Sprite("UI/ButtonBlue"), font, "返回", 52);

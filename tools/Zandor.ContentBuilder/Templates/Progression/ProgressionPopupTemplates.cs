@@ -73,6 +73,9 @@ public sealed class ProgressionPopupTemplates : ITemplateSet
         var play = UiNodes.Centred(frame, "PlayButton", new Vector2(0f, -450f), new Vector2(460f, 160f));
         popup.playButton = ProgressionUi.Button(play, context.Sprite("UI/ButtonGreen"), font, "开始", 72);
         popup.sceneTransition = (SceneTransition)play.AddComponent(new SceneTransition { scene = SceneNames.GameScene, duration = 0f, color = Color.Black });
+        var practice = UiNodes.Centred(frame, "PracticeButton", new Vector2(250f, -450f), new Vector2(300f, 160f));
+        popup.practiceButton = ProgressionUi.Button(practice, context.Sprite("UI/ButtonBlue"), font, StartGamePopup.PracticeText, 64);
+        practice.SetActive(false);
         popup.closeButton = ProgressionUi.CloseButton(context, frame);
         root.AddComponent(popup);
         return root;

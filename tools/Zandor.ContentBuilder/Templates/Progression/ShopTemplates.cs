@@ -115,7 +115,7 @@ public sealed class ShopTemplates : ITemplateSet
         var discountText = UiNodes.Label(UiNodes.Stretched(discount, "Label"), font, "0%", 40, Color.White);
 
         var buy = UiNodes.Centred(row, "BuyButton", new Vector2(290f, 0f), new Vector2(240f, 120f));
-        var button = ProgressionUi.Button(buy, context.Sprite("UI/ButtonGreen"), font, IapRow.PriceText, 48);
+        var button = ProgressionUi.Button(buy, context.Sprite("UI/ButtonGreen"), font, IapRow.FreeText, 44);
         var price = buy.Find("Label")!.GetComponent<Text>();
         row.AddComponent(new IapRow
         {

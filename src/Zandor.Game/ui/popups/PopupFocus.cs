@@ -1,0 +1,116 @@
+using System.Numerics;
+using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.UI.Graphics;
+using Zandor.Engine.UI.Events;
+using Zandor.Engine.UI.Widgets;
+using Zandor.Game.UI.Widgets;
+
+namespace Zandor.Game.UI.Popups;
+
+/// <summary>
+/// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
+/// left to right), Left or Up to the one before, and Enter or Space presses the focused one. A gold ring around the
+/// focused button shows where Enter goes.
+/// </summary>
+public sealed class PopupFocus
+{
+    public const string RingName = "FocusRing";
+
+    // Pixels the ring stands out from the button on each side.
+    private const float RingMargin = 10f;
+
+    private static readonly Color RingColor = new(1f, 0.82f, 0.1f, 1f);
+
+    private readonly Popup _popup;
+    private Component? _focused;
+    private Node? _ring;
+
+    public PopupFocus(Popup popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        _popup = popup;
+    }
+
+    /// <summary>The button Enter presses; none until the focus is first moved.</summary>
+    public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
+
+    /// <summary>The ring drawn around the focused button, once there is one.</summary>
+    public Node? Ring => _ring is { IsAlive: true } r ? r : null;
+
+    /// <summary>The buttons the focus visits now (the game's animated ones and plain ones), in reading order.</summary>
+    public List<Component> Buttons()
+    {
+        var buttons = _popup.Node.GetComponentsInChildren<Component>()
+            .Where(b => Pressable(b) && b.Node.ActiveInHierarchy && b.Node.RectTransform != null)
+            .ToList();
+
+        // Screen y runs up: a higher centre is an earlier row; buttons within a few pixels of a row count as one row.
+        return [.. buttons.OrderBy(b => -MathF.Round(b.Node.RectTransform!.WorldRect.Center.Y / 8f)).ThenBy(b => b.Node.RectTransform!.WorldRect.Center.X)];
+    }
+
+    /// <summary>Answers this frame's keys; the popup is the top one and takes taps.</summary>
+    public void ReadKeys(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var step = input.TryUseKeyDown(Key.Tab) | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
+            : input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
+            : 0;
+        if (step != 0)
+        {
+            Move(step);
+        }
+
+        // Pressed the way a click presses it, so its guards, sound and delay are the same.
+        if (Focused is IPointerClickHandler button && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
+        {
+            button.OnPointerClick(new PointerEventData());
+        }
+    }
+
+    private void Move(int step)
+    {
+        var buttons = Buttons();
+        if (buttons.Count == 0)
+        {
+            return;
+        }
+
+        var at = Focused is { } current ? buttons.IndexOf(current) : -1;
+        var next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        Focus(buttons[next]);
+    }
+
+    private static bool Pressable(Component c) => c switch
+    {
+        AnimatedButton a => a.interactable && a.IsActiveAndEnabled,
+        Button b => b.IsInteractable() && b.IsActiveAndEnabled,
+        _ => false,
+    };
+
+    private void Focus(Component button)
+    {
+        _focused = button;
+        var ring = Ring ?? CreateRing();
+        ring.SetParent(button.Node, worldPositionStays: false);
+        var rect = ring.RectTransform!;
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(2f * RingMargin, 2f * RingMargin);
+        ring.SetActive(true);
+    }
+
+    private Node CreateRing()
+    {
+        var ring = _popup.World.CreateNode(RingName, rectTransform: true);
+        var image = ring.AddComponent<Image>();
+        var border = CursorFrame.Size * 0.4f;
+        image.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
+        image.type = ImageType.Sliced;
+        image.color = RingColor;
+        image.raycastTarget = false;
+        _ring = ring;
+        return ring;
+    }
+}
