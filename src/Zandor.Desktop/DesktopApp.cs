@@ -84,8 +84,8 @@ public static class DesktopApp
         trace.Step("log files");
 
         // The in-process game server starts once the window shows the loading screen (its start is mostly JIT work
-        // that would slow the window's opening), beside the world's making. The game waits for it before anything
-        // of its own runs (see RunWindow); a window that never opens starts it there.
+        // that would slow the window's opening), beside the world's making and the game's start: only the game's
+        // requests wait for it (see RunWindow).
         var gameServer = new Lazy<Task<LocalGameServer?>>(() => LocalGameServer.StartInBackground(options, log));
 
         // Likewise the content the first frame needs (scene template, glyph atlas, balance file) loads, and is
@@ -156,6 +156,10 @@ public static class DesktopApp
                 {
                     options.ApplyTo(o);
                     o.Resources = resources;
+
+                    // The game's requests, the remote configuration's first, wait for the in-process server; the
+                    // game itself does not.
+                    o.WebReady = gameServer.Value;
                 });
         }
         catch (InvalidOperationException e)
@@ -197,9 +201,7 @@ public static class DesktopApp
 
             trace.Step("start-up content check");
 
-            // From here on the game's own code runs, and any of it may talk to the server.
-            gameServer.Value.GetAwaiter().GetResult();
-            trace.Step("in-process game server ready");
+            // From here on the game's own code runs; what it asks of the server waits for it (WebReady).
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             if (options.Server is { } chosen)
