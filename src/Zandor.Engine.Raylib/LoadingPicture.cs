@@ -9,8 +9,13 @@ namespace Zandor.Engine.Raylib;
 /// </summary>
 internal static class LoadingPicture
 {
-    public static Task<Image?> ReadInBackground(string? path) =>
-        path == null ? Task.FromResult<Image?>(null) : Task.Run(() => Read(path));
+    /// <summary>
+    /// Reads the picture, scaled down to <paramref name="width"/> x <paramref name="height"/> when larger (the window's
+    /// size as asked for): the upload and the one draw then cost a quarter of a full-resolution picture's, and for the
+    /// fraction of a second it shows a high-density display may see it a little soft.
+    /// </summary>
+    public static Task<Image?> ReadInBackground(string? path, int width, int height) =>
+        path == null ? Task.FromResult<Image?>(null) : Task.Run(() => Read(path, width, height));
 
     /// <summary>Draws and presents the picture; false when there was none to show.</summary>
     public static bool Present(Task<Image?> reading, ViewLayout layout)
@@ -51,7 +56,7 @@ internal static class LoadingPicture
         }
     }
 
-    private static Image? Read(string path)
+    private static Image? Read(string path, int width, int height)
     {
         if (!File.Exists(path))
         {
@@ -61,6 +66,11 @@ internal static class LoadingPicture
         var image = Rl.LoadImage(path);
         if (image.Width > 0 && image.Height > 0)
         {
+            if (image.Width > width || image.Height > height)
+            {
+                Rl.ImageResize(ref image, Math.Min(width, image.Width), Math.Min(height, image.Height));
+            }
+
             return image;
         }
 

@@ -59,7 +59,7 @@ public sealed class RaylibHost : IDisposable
 
         // The sound device has nothing to do with the window: it opens on another thread while the window does.
         var audio = Task.Run(() => RaylibAudioBackend.Open(_log, _options.Audio));
-        var loading = LoadingPicture.ReadInBackground(_options.LoadingPicture);
+        var loading = LoadingPicture.ReadInBackground(_options.LoadingPicture, _options.Width, _options.Height);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
