@@ -100,8 +100,13 @@ public static class DesktopApp
         }
         finally
         {
-            // Also when the window never opened: the server started is stopped, the loads started are done.
-            Task.WaitAll(contentCheck.Value, coverTemplate.Value);
+            // Also when the window never opened: the server started is stopped, the loads started are done (a
+            // window that never opened started none).
+            if (contentCheck.IsValueCreated)
+            {
+                Task.WaitAll(contentCheck.Value, coverTemplate.Value);
+            }
+
             if (gameServer.IsValueCreated)
             {
                 gameServer.Value.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
