@@ -83,25 +83,34 @@ public static class DesktopApp
         }
         trace.Step("log files");
 
-        // The in-process game server starts beside the window and the first content: its start is mostly JIT work
-        // on another core. The game waits for it before anything of its own runs (see RunWindow).
-        var gameServer = LocalGameServer.StartInBackground(options, log);
+        // The in-process game server starts once the window shows the loading screen (its start is mostly JIT work
+        // that would slow the window's opening), beside the world's making and the game's start: only the game's
+        // requests wait for it (see RunWindow).
+        var gameServer = new Lazy<Task<LocalGameServer?>>(() => LocalGameServer.StartInBackground(options, log));
 
         // Likewise the content the first frame needs (scene template, glyph atlas, balance file) loads, and is
         // checked, while the window and the sound device open; the world then finds it cached.
         var resources = new Resources(log);
         resources.AppendSource(new FolderResourceSource(PlatformFolders.DefaultPackagedFolder()));
-        var contentCheck = Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene));
-        var coverTemplate = Task.Run(() => LoadSceneChangeCover(resources, options.Scene));
+        var contentCheck = new Lazy<Task<IReadOnlyList<string>>>(() => Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene)));
+        var coverTemplate = new Lazy<Task>(() => Task.Run(() => LoadSceneChangeCover(resources, options.Scene)));
         try
         {
             return RunWindow(options, levelFile, log, trace, resources, contentCheck, coverTemplate, gameServer);
         }
         finally
         {
-            // Also when the window never opened: the server started is stopped, the loads started are done.
-            Task.WaitAll(contentCheck, coverTemplate);
-            gameServer.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // Also when the window never opened: the server started is stopped, the loads started are done (a
+            // window that never opened started none).
+            if (contentCheck.IsValueCreated)
+            {
+                Task.WaitAll(contentCheck.Value, coverTemplate.Value);
+            }
+
+            if (gameServer.IsValueCreated)
+            {
+                gameServer.Value.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
     }
 
@@ -117,7 +126,14 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Level? levelFile, EngineLog log, StartupTrace trace, Resources resources, Task<IReadOnlyList<string>> contentCheck, Task coverTemplate, Task<LocalGameServer?> gameServer)
+    /// <summary>
+    /// The start scene opens on the loading screen: its background art is shown the moment the window opens. Other
+    /// first scenes (a level, the map) have no loading screen to show early.
+    /// </summary>
+    private static string? LoadingPicturePath(string scene) =>
+        scene == SceneNames.StartScene ? Path.Combine(PlatformFolders.DefaultPackagedFolder(), "Loading", "Background.png") : null;
+
+    private static int RunWindow(DesktopOptions options, Level? levelFile, EngineLog log, StartupTrace trace, Resources resources, Lazy<Task<IReadOnlyList<string>>> contentCheck, Lazy<Task> coverTemplate, Lazy<Task<LocalGameServer?>> gameServer)
     {
         RaylibHost host;
         try
@@ -132,11 +148,23 @@ public static class DesktopApp
                     ShowFps = options.ShowFps,
                     Audio = !options.Mute,
                     Log = log,
+                    LoadingPicture = LoadingPicturePath(options.Scene),
+                    WindowShown = () =>
+                    {
+                        trace.Step("window open, loading screen shown");
+                        _ = gameServer.Value;
+                        _ = contentCheck.Value;
+                        _ = coverTemplate.Value;
+                    },
                 },
                 o =>
                 {
                     options.ApplyTo(o);
                     o.Resources = resources;
+
+                    // The game's requests, the remote configuration's first, wait for the in-process server; the
+                    // game itself does not.
+                    o.WebReady = gameServer.Value;
                 });
         }
         catch (InvalidOperationException e)
@@ -145,7 +173,7 @@ public static class DesktopApp
             return 1;
         }
 
-        trace.Step("window, audio device and world");
+        trace.Step("audio device and world");
 
         // Ctrl+C and a polite kill close the window like its close button, so the game hears that it quits.
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -166,7 +194,7 @@ public static class DesktopApp
             DesktopScenes.Register(host.World.Scenes);
             MapScenes.Register(host.World.Scenes);
             trace.Step("scenes registered");
-            if (contentCheck.GetAwaiter().GetResult() is { Count: > 0 } problems)
+            if (contentCheck.Value.GetAwaiter().GetResult() is { Count: > 0 } problems)
             {
                 foreach (var p in problems)
                 {
@@ -178,9 +206,7 @@ public static class DesktopApp
 
             trace.Step("start-up content check");
 
-            // From here on the game's own code runs, and any of it may talk to the server.
-            gameServer.GetAwaiter().GetResult();
-            trace.Step("in-process game server ready");
+            // From here on the game's own code runs; what it asks of the server waits for it (WebReady).
             GameScenes.Register(host.World, options, levelFile);
             KivoFramework.Singletons.Bind(host.World);
             if (options.Server is { } chosen)
@@ -214,7 +240,7 @@ public static class DesktopApp
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");
-            coverTemplate.GetAwaiter().GetResult();
+            coverTemplate.Value.GetAwaiter().GetResult();
             trace.Step("scene-change cover read");
             host.FirstFramePresented += () => trace.Step("first frame");
             if (options.ScreenshotWhen is { } wanted)
@@ -232,6 +258,10 @@ public static class DesktopApp
             if ((options.Frames != null || options.Uncapped) && host.FirstFrameSinceProcessStart is { } first)
             {
                 Console.WriteLine(FormattableString.Invariant($"first frame: {first.TotalMilliseconds:0} ms"));
+                if (host.FirstWorldFrameSinceProcessStart is { } world && world != first)
+                {
+                    Console.WriteLine(FormattableString.Invariant($"first frame of the game: {world.TotalMilliseconds:0} ms"));
+                }
             }
 
             if (options.Uncapped)

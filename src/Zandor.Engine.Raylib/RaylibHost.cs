@@ -60,10 +60,12 @@ public sealed class RaylibHost : IDisposable
 
         // The sound device has nothing to do with the window: it opens on another thread while the window does.
         var audio = Task.Run(() => RaylibAudioBackend.Open(_log, _options.Audio));
+        var loading = LoadingPicture.ReadInBackground(_options.LoadingPicture, _options.Width, _options.Height);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
+            LoadingPicture.Discard(loading);
             audio.GetAwaiter().GetResult().Dispose();
             throw new InvalidOperationException("Could not open the game window (is a display available?).");
         }
@@ -85,6 +87,12 @@ public sealed class RaylibHost : IDisposable
 
         _layout = ViewLayout.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Input = new RaylibInputSource { Layout = _layout, PointerScale = PointerScale() };
+        if (LoadingPicture.Present(loading, _layout))
+        {
+            FirstFrameSinceProcessStart = ProcessClock.SinceStart;
+        }
+
+        _options.WindowShown?.Invoke();
 
         Audio = audio.GetAwaiter().GetResult();
         var worldOptions = new WorldOptions
@@ -128,11 +136,17 @@ public sealed class RaylibHost : IDisposable
 
     public int FramesPresented { get; private set; }
 
-    /// <summary>Raised once, right after the first present.</summary>
+    /// <summary>Raised once, right after the world's first present.</summary>
     public event Action? FirstFramePresented;
 
-    /// <summary>From the start of the process to the return of the first present.</summary>
+    /// <summary>
+    /// From the start of the process to the return of the first present: the loading picture's when one was shown,
+    /// else the world's first frame.
+    /// </summary>
     public TimeSpan? FirstFrameSinceProcessStart { get; private set; }
+
+    /// <summary>From the start of the process to the return of the world's first present.</summary>
+    public TimeSpan? FirstWorldFrameSinceProcessStart { get; private set; }
 
     /// <summary>
     /// Runs until the window closes or the world quits; with <paramref name="maxFrames"/> above 0, stops after that
@@ -234,7 +248,9 @@ public sealed class RaylibHost : IDisposable
         var now = Stopwatch.GetTimestamp();
         if (FramesPresented == 0)
         {
-            FirstFrameSinceProcessStart = ProcessClock.SinceStart;
+            // The loading picture, when shown, was the first present; the world's first frame is counted apart.
+            FirstWorldFrameSinceProcessStart = ProcessClock.SinceStart;
+            FirstFrameSinceProcessStart ??= FirstWorldFrameSinceProcessStart;
             FirstFramePresented?.Invoke();
         }
         else

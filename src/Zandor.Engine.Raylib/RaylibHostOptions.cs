@@ -27,6 +27,20 @@ public sealed class RaylibHostOptions
     /// <summary>Open the audio device (false gives silent voices, for runs that must not make a sound).</summary>
     public bool Audio { get; set; } = true;
 
+    /// <summary>
+    /// A picture (PNG or another format raylib reads) stretched over the view as the first frame, presented as soon
+    /// as the window is open and before the world is made, so the player sees the loading screen's art at once; the
+    /// picture is read while the window opens and freed once shown. Null or a missing file presents nothing early.
+    /// </summary>
+    public string? LoadingPicture { get; set; }
+
+    /// <summary>
+    /// Called on the window's thread right after the loading picture is presented (or after the window opened when
+    /// there is none), before the world is made: work started here runs beside the world's making without slowing
+    /// the window's opening.
+    /// </summary>
+    public Action? WindowShown { get; set; }
+
     /// <summary>The engine log; a new one when null.</summary>
     public EngineLog? Log { get; set; }
 }

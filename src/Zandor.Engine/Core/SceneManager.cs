@@ -11,6 +11,7 @@ public sealed class SceneManager
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _templates = new(StringComparer.Ordinal);
     private readonly World _world;
     private readonly List<SceneLoadOperation> _pending = [];
 
@@ -40,7 +41,25 @@ public sealed class SceneManager
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         _builders[name] = build ?? throw new ArgumentNullException(nameof(build));
+        _templates.Remove(name);
     }
+
+    /// <summary>
+    /// Registers a scene built from one template at <paramref name="templatePath"/> (see <see cref="TemplateOf"/>).
+    /// </summary>
+    public void RegisterFromTemplate(string name, Action<Scene> build, string templatePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(templatePath);
+        Register(name, build);
+        _templates[name] = templatePath;
+    }
+
+    /// <summary>
+    /// The template the scene's builder reads, when it was registered with one: a change that can wait for it (behind
+    /// a cover) reads it on the thread pool first, so the build in <see cref="LoadSceneAsync"/> finds it cached and
+    /// no frame pays for reading it. Null for a scene built otherwise.
+    /// </summary>
+    public string? TemplateOf(string name) => _templates.GetValueOrDefault(name);
 
     /// <summary>Loads a scene at the end of this frame, replacing the active one.</summary>
     public SceneLoadOperation LoadScene(string name) => LoadSceneAsync(name);

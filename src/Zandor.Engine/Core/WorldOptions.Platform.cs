@@ -11,6 +11,12 @@ public sealed partial class WorldOptions
     /// <summary>Replaces the network stack of the world's web service (tests answer requests in-process).</summary>
     public HttpMessageHandler? WebMessageHandler { get; set; }
 
+    /// <summary>
+    /// Finished once a server this process starts beside the world listens (or its start ended otherwise): until
+    /// then the world's web requests wait to go out, each inside its own time limit. Null: they never wait.
+    /// </summary>
+    public Task? WebReady { get; set; }
+
     /// <summary>Read-only packaged folder, also the last source of the resources; null: "Resources" beside the
     /// executable; empty: no packaged resources (tests).</summary>
     public string? PackagedFolder { get; set; }

@@ -88,15 +88,20 @@ public sealed class WebService : IDisposable
 
     private HttpClient CreateClient()
     {
-        var client = _handler != null
-            ? new HttpClient(_handler, disposeHandler: false)
-            : new HttpClient(new SocketsHttpHandler
-            {
-                AutomaticDecompression = DecompressionMethods.All,
-                ConnectTimeout = TimeSpan.FromSeconds(30),
-                // Long sessions must notice DNS changes of the content servers.
-                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            });
+        HttpMessageHandler handler = _handler ?? new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            ConnectTimeout = TimeSpan.FromSeconds(30),
+            // Long sessions must notice DNS changes of the content servers.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        if (_world.Options.WebReady is { } ready)
+        {
+            handler = ReadyGate.Wrap(ready, handler);
+        }
+
+        // An injected handler belongs to whoever injected it; the gate around it holds nothing of its own.
+        var client = new HttpClient(handler, disposeHandler: _handler == null);
         // Each request carries its own time limit.
         client.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
         return client;

@@ -109,7 +109,7 @@ public abstract class HttpExchange<TResponse>
             }
 
             var client = HttpTransport.Client(proxy.Host, proxy.Port);
-            var sent = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            var sent = SendWhenReady(client, request, Singletons.World?.Options.WebReady, limit.Token);
             var token = limit;
             _ = sent.ContinueWith(t => OnResponse(t, token), TaskScheduler.Default);
         }
@@ -119,6 +119,13 @@ public abstract class HttpExchange<TResponse>
             CallBack(ERR_EXCEPTION, e.Message);
             request?.Dispose();
         }
+    }
+
+    // A server still starting on this machine is waited for inside the exchange's own time limit.
+    private static async Task<HttpResponseMessage> SendWhenReady(HttpClient client, HttpRequestMessage message, Task? ready, CancellationToken token)
+    {
+        await Zandor.Engine.Web.ReadyGate.WaitAsync(ready, token).ConfigureAwait(false);
+        return await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
     }
 
     /// <summary>What the copy does besides the callback when an exchange fails.</summary>

@@ -16,7 +16,7 @@ public static class TemplateScenes
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
         var path = SceneNames.TemplatePath(sceneName);
-        scenes.Register(sceneName, scene =>
+        scenes.RegisterFromTemplate(sceneName, scene =>
         {
             if (sceneName == SceneNames.LevelScene)
             {
@@ -33,7 +33,7 @@ public static class TemplateScenes
             {
                 scene.World.Log.LogError($"Scene '{sceneName}' cannot be built: its template '{path}' did not load.");
             }
-        });
+        }, path);
     }
 
     public static void RegisterProgression(SceneManager scenes)

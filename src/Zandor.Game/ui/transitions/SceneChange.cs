@@ -1,3 +1,4 @@
+using System.Collections;
 using Zandor.Engine.Core;
 using Zandor.Engine.ResourceLoading;
 
@@ -42,17 +43,50 @@ internal sealed class SceneChange
             owner.World.Resources.Prefetch(picture);
         }
 
-        var scene = owner.World.Scenes.LoadSceneAsync(sceneName);
-        scene.AllowSceneActivation = activateAtOnce;
-        Scene = scene;
-        started?.Invoke();
-        owner.StartCoroutine(SceneWait.Run(scene, duration, ready, () =>
+        void Finish()
         {
             done();
             Loading = false;
-        }));
+        }
+
+        // Held back behind a cover, the scene's template is read on the thread pool first: reading it on the main
+        // thread (a map's is hundreds of milliseconds) would freeze the cover for that long.
+        if (!activateAtOnce && owner.World.Scenes.TemplateOf(sceneName) is { } template)
+        {
+            Scene = null;
+            var reading = owner.World.Resources.LoadAsync<Node>(template);
+            started?.Invoke();
+            owner.StartCoroutine(BuildWhenRead(owner.World.Scenes, reading, sceneName, duration, ready, Finish));
+        }
+        else
+        {
+            var scene = owner.World.Scenes.LoadSceneAsync(sceneName);
+            scene.AllowSceneActivation = activateAtOnce;
+            Scene = scene;
+            started?.Invoke();
+            owner.StartCoroutine(SceneWait.Run(scene, duration, ready, Finish));
+        }
+
         PreparedSceneName = sceneName;
         return true;
+    }
+
+    // A template that fails to read is reported by the build, which reads it again the usual way.
+    private IEnumerator BuildWhenRead(SceneManager scenes, ResourceRequest<Node> reading, string sceneName, float duration, Func<bool> ready, Action done)
+    {
+        while (!reading.IsDone)
+        {
+            yield return null;
+        }
+
+        var scene = scenes.LoadSceneAsync(sceneName);
+        scene.AllowSceneActivation = false;
+        Scene = scene;
+        var wait = SceneWait.Run(scene, duration, ready, done);
+        while (wait.MoveNext())
+        {
+            yield return wait.Current;
+        }
     }
 
     /// <summary>
