@@ -108,7 +108,7 @@ public sealed class RaylibHost : IDisposable
             World.Time.VSyncCount = 0;
         }
 
-        Renderer = new RaylibRenderer(_log);
+        Renderer = new RaylibRenderer(_log, DrawRecorder.FromEnvironment());
     }
 
     public World World { get; }

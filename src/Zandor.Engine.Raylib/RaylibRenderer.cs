@@ -31,11 +31,16 @@ public sealed class RaylibRenderer : IDisposable
     private int _framebufferHeight;
     private int _framesSinceSweep;
     private long _releasedSinceCollect;
+    private readonly float[] _corners = new float[16];
 
-    public RaylibRenderer(EngineLog log)
+    public RaylibRenderer(EngineLog log, DrawRecorder? recorder = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        Recorder = recorder;
     }
+
+    /// <summary>When set, every upload, bind, scissor and quad sent to rlgl is written down (owned: disposed with this).</summary>
+    public DrawRecorder? Recorder { get; }
 
     /// <summary>Quads drawn by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
@@ -69,6 +74,7 @@ public sealed class RaylibRenderer : IDisposable
         FreeCollectedTextures();
         BeginPixelSpace(layout);
         Rl.ClearBackground(RlColor.Black);
+        Recorder?.BeginFrame(layout.WindowWidth, layout.WindowHeight);
 
         _clips.Reset(layout.Bounds);
         ApplyScissor(_clips.Current);
@@ -115,6 +121,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+        Recorder?.EndFrame();
     }
 
     private void BeginPixelSpace(ViewLayout layout)
@@ -141,6 +148,7 @@ public sealed class RaylibRenderer : IDisposable
 
         // GL scissor boxes count rows from the bottom of the framebuffer.
         Rlgl.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        Recorder?.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
         _boundTexture = uint.MaxValue;
     }
 
@@ -154,6 +162,7 @@ public sealed class RaylibRenderer : IDisposable
         EndBatch();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
+        Recorder?.Bind(id);
         _inBatch = true;
         _boundTexture = id;
         TextureSwitches++;
@@ -185,6 +194,22 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.TexCoord2f(c.Uv1.X, c.Uv1.Y);
         Rlgl.Vertex2f(ox + c.P1.X, oy + c.P1.Y);
         QuadCount++;
+        if (Recorder is { } recorder)
+        {
+            Corner(0, c.Uv0.X, c.Uv0.Y, ox + c.P0.X, oy + c.P0.Y);
+            Corner(1, c.Uv3.X, c.Uv3.Y, ox + c.P3.X, oy + c.P3.Y);
+            Corner(2, c.Uv2.X, c.Uv2.Y, ox + c.P2.X, oy + c.P2.Y);
+            Corner(3, c.Uv1.X, c.Uv1.Y, ox + c.P1.X, oy + c.P1.Y);
+            recorder.Quad(r, g, b, a, _corners);
+        }
+    }
+
+    private void Corner(int k, float u, float v, float x, float y)
+    {
+        _corners[k * 4] = u;
+        _corners[(k * 4) + 1] = v;
+        _corners[(k * 4) + 2] = x;
+        _corners[(k * 4) + 3] = y;
     }
 
     private void EmitRect(float x, float y, float w, float h, (byte R, byte G, byte B, byte A) color)
@@ -198,6 +223,14 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(x + w, y + h);
         Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex2f(x + w, y);
+        if (Recorder is { } recorder)
+        {
+            Corner(0, 0, 0, x, y);
+            Corner(1, 0, 1, x, y + h);
+            Corner(2, 1, 1, x + w, y + h);
+            Corner(3, 1, 0, x + w, y);
+            recorder.Quad(color.R, color.G, color.B, color.A, _corners);
+        }
     }
 
     private static (byte R, byte G, byte B, byte A) ToBytes(EngineColor c) => (ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -272,7 +305,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Grey pictures go up as grey and alpha (<see cref="GrayAlphaPacking"/>), the rest as RGBA.</summary>
-    private static unsafe (uint Id, PixelFormat Format) Upload(Texture texture)
+    private unsafe (uint Id, PixelFormat Format) Upload(Texture texture)
     {
         var rgba = texture.Pixels;
         if (BitConverter.IsLittleEndian)
@@ -282,9 +315,12 @@ public sealed class RaylibRenderer : IDisposable
             var packed = (byte*)NativeMemory.Alloc(length);
             try
             {
-                if (GrayAlphaPacking.TryPack(rgba, new Span<byte>(packed, (int)length)))
+                var span = new Span<byte>(packed, (int)length);
+                if (GrayAlphaPacking.TryPack(rgba, span))
                 {
-                    return (Rlgl.LoadTexture(packed, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1), PixelFormat.UncompressedGrayAlpha);
+                    var grey = Rlgl.LoadTexture(packed, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1);
+                    RecordUpload(grey, texture, PixelFormat.UncompressedGrayAlpha, span);
+                    return (grey, PixelFormat.UncompressedGrayAlpha);
                 }
             }
             finally
@@ -293,9 +329,21 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
+        uint id;
         fixed (byte* p = rgba)
         {
-            return (Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1), PixelFormat.UncompressedR8G8B8A8);
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        RecordUpload(id, texture, PixelFormat.UncompressedR8G8B8A8, rgba);
+        return (id, PixelFormat.UncompressedR8G8B8A8);
+    }
+
+    private void RecordUpload(uint id, Texture texture, PixelFormat format, ReadOnlySpan<byte> pixels)
+    {
+        if (id != 0)
+        {
+            Recorder?.Texture(id, texture.Width, texture.Height, format, texture.Smooth, pixels);
         }
     }
 
@@ -312,7 +360,7 @@ public sealed class RaylibRenderer : IDisposable
         Unload(_freed);
     }
 
-    private static void Unload(List<uint> ids)
+    private void Unload(List<uint> ids)
     {
         // A texture whose upload failed shares raylib's default texture, which is not ours to free.
         var defaultId = Rlgl.GetTextureIdDefault();
@@ -321,6 +369,7 @@ public sealed class RaylibRenderer : IDisposable
             if (id != defaultId)
             {
                 Rlgl.UnloadTexture(id);
+                Recorder?.Unload(id);
             }
         }
 
@@ -332,5 +381,6 @@ public sealed class RaylibRenderer : IDisposable
     {
         _uploaded.TakeAll(_freed);
         Unload(_freed);
+        Recorder?.Dispose();
     }
 }
