@@ -1,0 +1,43 @@
+#!/usr/bin/env bash
+# The draw path against its floor: records what the game sends to rlgl for a scene, checks that a bare replay of the
+# recording draws the same last frame pixel for pixel, then runs game and replay interleaved and prints the frame
+# rates (min and median of each) and their ratio. Run it under a display, e.g.
+#   xvfb-run -a -s "-screen 0 1280x1024x24" bench/drawfloor.sh [ROUNDS]
+# Scenes: the level (GameScene L12, seed 7, autoplay, 600 frames) and the map (LevelScene, 300 frames).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds="${1:-3}"
+dotnet build src/Zandor.Desktop -c Release -v q -nologo >/dev/null
+dotnet build bench/Zandor.DrawReplay -c Release -v q -nologo >/dev/null
+game=src/Zandor.Desktop/bin/Release/net10.0/Zandor.Desktop
+replay=bench/Zandor.DrawReplay/bin/Release/net10.0/Zandor.DrawReplay
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+
+fps() { sed -n 's/.*frames: [0-9]*, mean FPS: \([0-9.]*\).*/\1/p' | tail -1; }
+median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.1f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
+least() { printf '%s\n' "$@" | sort -g | head -1; }
+
+run_scene() {
+  local name="$1" frames="$2"; shift 2
+  local rec="$work/$name.rec" shot="$work/$name.png"
+  rm -rf "$work/data"
+  ZANDOR_DRAW_RECORD="$rec" "$game" "$@" --uncapped --mute --frames "$frames" --screenshot "$shot" --data-dir "$work/data" >"$work/rec.log" 2>&1
+  "$replay" "$rec" --compare "$shot" | grep 'last frame' | sed "s/^/$name: /"
+  "$replay" "$rec" --overdraw | sed "s/^/$name: /"
+  local g=() r=()
+  for ((i = 1; i <= rounds; i++)); do
+    rm -rf "$work/data"
+    g+=("$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1 | fps)")
+    r+=("$("$replay" "$rec" | fps)")
+  done
+  local gm rm_
+  gm="$(median "${g[@]}")"
+  rm_="$(median "${r[@]}")"
+  echo "$name: game FPS ${g[*]} (min $(least "${g[@]}"), median $gm); replay FPS ${r[*]} (min $(least "${r[@]}"), median $rm_); game/replay (medians) $(awk -v a="$gm" -v b="$rm_" 'BEGIN {printf "%.2f", a / b}')"
+}
+
+run_scene level 600 --scene GameScene --level 12 --seed 7 --autoplay
+run_scene map 300 --scene LevelScene
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
