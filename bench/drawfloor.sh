@@ -3,6 +3,7 @@
 # recording draws the same last frame pixel for pixel, then runs game and replay interleaved and prints the frame
 # rates (min and median of each) and their ratio. Run it under a display, e.g.
 #   xvfb-run -a -s "-screen 0 1280x1024x24" bench/drawfloor.sh [ROUNDS]
+# The pixel identity of what the game draws with what it would draw with every quad is the smoke tests' (PixelIdentityTests).
 # Scenes: the level (GameScene L12, seed 7, autoplay, 600 frames) and the map (LevelScene, 300 frames).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -23,9 +24,13 @@ run_scene() {
   local name="$1" frames="$2"; shift 2
   local rec="$work/$name.rec" shot="$work/$name.png"
   rm -rf "$work/data"
-  ZANDOR_DRAW_RECORD="$rec" "$game" "$@" --uncapped --mute --frames "$frames" --screenshot "$shot" --data-dir "$work/data" >"$work/rec.log" 2>&1
+  # The floor is what the renderer sends when it draws every quad, hidden ones included.
+  ZANDOR_DRAW_ALL=1 ZANDOR_DRAW_RECORD="$rec" "$game" "$@" --uncapped --mute --frames "$frames" --screenshot "$shot" --data-dir "$work/data" >"$work/rec.log" 2>&1
   "$replay" "$rec" --compare "$shot" | grep 'last frame' | sed "s/^/$name: /"
-  "$replay" "$rec" --overdraw | sed "s/^/$name: /"
+  "$replay" "$rec" --overdraw | sed "s/^/$name: every quad: /"
+  rm -rf "$work/data"
+  ZANDOR_DRAW_RECORD="$work/drawn.rec" "$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" >"$work/rec.log" 2>&1
+  "$replay" "$work/drawn.rec" --overdraw | sed "s/^/$name: as drawn: /"
   local g=() r=()
   for ((i = 1; i <= rounds; i++)); do
     rm -rf "$work/data"

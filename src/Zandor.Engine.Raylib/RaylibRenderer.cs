@@ -3,6 +3,7 @@ using Raylib_cs;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
 using EngineColor = Zandor.Engine.Primitives.Color;
+using Rect = Zandor.Engine.Primitives.Rect;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -26,6 +27,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<uint> _freed = [];
     private readonly ClipStack _clips = new();
     private readonly DrawBatcher _batcher = new();
+    private readonly OcclusionCuller _culler = new();
     private uint _boundTexture;
     private bool _inBatch;
     private int _framebufferHeight;
@@ -41,6 +43,18 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>When set, every upload, bind, scissor and quad sent to rlgl is written down (owned: disposed with this).</summary>
     public DrawRecorder? Recorder { get; }
+
+    /// <summary>
+    /// Leave out quads painted over by a later opaque rectangle (the same picture, fewer pixels); off draws every quad,
+    /// as the <see cref="DrawAllVariable"/> environment variable asks (the replay floor is recorded that way).
+    /// </summary>
+    public bool CullHidden { get; set; } = Environment.GetEnvironmentVariable(DrawAllVariable) is not { Length: > 0 };
+
+    /// <summary>Set (to anything) to draw every quad, hidden or not.</summary>
+    public const string DrawAllVariable = "ZANDOR_DRAW_ALL";
+
+    /// <summary>Quads left out of the last <see cref="Draw"/> because nothing of them would show.</summary>
+    public int HiddenQuadCount { get; private set; }
 
     /// <summary>Quads drawn by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
@@ -76,13 +90,22 @@ public sealed class RaylibRenderer : IDisposable
         Rl.ClearBackground(RlColor.Black);
         Recorder?.BeginFrame(layout.WindowWidth, layout.WindowHeight);
 
+        var order = _batcher.Order(commands);
+        var cull = CullHidden;
+        HiddenQuadCount = 0;
+        if (cull)
+        {
+            FindHidden(commands, order, layout, background);
+        }
+
         _clips.Reset(layout.Bounds);
         ApplyScissor(_clips.Current);
         QuadCount = 0;
         TextureSwitches = 0;
         _boundTexture = uint.MaxValue;
+        var item = 0;
 
-        if (background is { } bg)
+        if (background is { } bg && !(cull && _culler.IsHidden(item++)))
         {
             BindTexture(white);
             EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(bg));
@@ -90,22 +113,22 @@ public sealed class RaylibRenderer : IDisposable
 
         float ox = layout.X;
         float oy = layout.Y;
-        foreach (var i in _batcher.Order(commands))
+        foreach (var i in order)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Quad:
+                    if (cull && _culler.IsHidden(item++))
+                    {
+                        break;
+                    }
+
                     BindTexture(((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Id ?? white);
                     EmitQuad(in c, ox, oy);
                     break;
                 case DrawKind.PushClip:
-                    var r = c.Clip;
-                    var x0 = (int)MathF.Round(ox + r.X);
-                    var y0 = (int)MathF.Round(oy + r.Y);
-                    var x1 = (int)MathF.Round(ox + r.XMax);
-                    var y1 = (int)MathF.Round(oy + r.YMax);
-                    ApplyScissor(_clips.Push(new PixelRect(x0, y0, x1 - x0, y1 - y0)));
+                    ApplyScissor(_clips.Push(ClipPixels(c.Clip, ox, oy)));
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Pop())
@@ -123,6 +146,61 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Recorder?.EndFrame();
     }
+
+    private static PixelRect ClipPixels(Rect r, float ox, float oy)
+    {
+        var x0 = (int)MathF.Round(ox + r.X);
+        var y0 = (int)MathF.Round(oy + r.Y);
+        var x1 = (int)MathF.Round(ox + r.XMax);
+        var y1 = (int)MathF.Round(oy + r.YMax);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
+    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background)
+    {
+        _culler.Reset();
+        _clips.Reset(layout.Bounds);
+        if (background is { } bg)
+        {
+            var view = new OcclusionCuller.Region(layout.X, layout.Y, layout.X + layout.Width, layout.Y + layout.Height);
+            _culler.Add(view.Within(_clips.Current), ToByte(bg.A) == 255);
+        }
+
+        float ox = layout.X;
+        float oy = layout.Y;
+        foreach (var i in order)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    var box = new OcclusionCuller.Region(
+                        ox + MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)),
+                        oy + MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)),
+                        ox + MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X)),
+                        oy + MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
+                    var opaque = ToByte(c.Color.A) == 255 && IsAxisAligned(in c)
+                        && ((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Opaque == true;
+                    _culler.Add(box.Within(_clips.Current), opaque);
+                    break;
+                case DrawKind.PushClip:
+                    _clips.Push(ClipPixels(c.Clip, ox, oy));
+                    break;
+                case DrawKind.PopClip:
+                    _clips.Pop();
+                    break;
+            }
+        }
+
+        _culler.Resolve();
+        HiddenQuadCount = _culler.HiddenCount;
+    }
+
+    /// <summary>A rectangle with its edges along the axes fills exactly its bounding box.</summary>
+    private static bool IsAxisAligned(in DrawCommand c) =>
+        (c.P0.Y == c.P1.Y && c.P1.X == c.P2.X && c.P2.Y == c.P3.Y && c.P3.X == c.P0.X)
+        || (c.P0.X == c.P1.X && c.P1.Y == c.P2.Y && c.P2.X == c.P3.X && c.P3.Y == c.P0.Y);
 
     private void BeginPixelSpace(ViewLayout layout)
     {
@@ -290,7 +368,7 @@ public sealed class RaylibRenderer : IDisposable
 
         // Clamped so a bilinear sample at an atlas or sprite edge does not pull in the opposite edge.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        texture.BackendHandle = new RaylibTextureHandle(gpu);
+        texture.BackendHandle = new RaylibTextureHandle(gpu, id != Rlgl.GetTextureIdDefault() && IsOpaque(texture.Pixels));
         _uploaded.Add(texture, id);
         if (id != Rlgl.GetTextureIdDefault())
         {
@@ -302,6 +380,19 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         return id;
+    }
+
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Grey pictures go up as grey and alpha (<see cref="GrayAlphaPacking"/>), the rest as RGBA.</summary>
