@@ -9,6 +9,7 @@ public enum OpKind : byte
     Bind = 5,
     Quad = 6,
     EndFrame = 7,
+    Blend = 8,
 }
 
 /// <summary>One recorded call; what A..D hold depends on the kind (a quad's A is its index).</summary>

@@ -59,6 +59,19 @@ public sealed class Player(Recording recording)
                 case OpKind.Quad:
                     Quad(op.A);
                     break;
+                case OpKind.Blend:
+                    EndBatch();
+                    Rlgl.DrawRenderBatchActive();
+                    if (op.A != 0)
+                    {
+                        Rlgl.EnableColorBlend();
+                    }
+                    else
+                    {
+                        Rlgl.DisableColorBlend();
+                    }
+
+                    break;
                 case OpKind.EndFrame:
                     EndBatch();
                     Rlgl.DrawRenderBatchActive();

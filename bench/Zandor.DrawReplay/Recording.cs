@@ -80,6 +80,9 @@ public sealed class Recording
                     }
 
                     break;
+                case OpKind.Blend:
+                    rec.Ops.Add(new Op(kind, reader.ReadBoolean() ? 1 : 0, 0, 0, 0));
+                    break;
                 case OpKind.EndFrame:
                     rec.Ops.Add(new Op(kind, 0, 0, 0, 0));
                     complete = rec.Ops.Count;

@@ -23,4 +23,7 @@ public enum DrawRecordOp : byte
 
     /// <summary>The frame's batch is flushed and it is presented.</summary>
     EndFrame = 7,
+
+    /// <summary>bool: colour blending on (after the batch so far is flushed).</summary>
+    Blend = 8,
 }

@@ -91,6 +91,12 @@ public sealed class DrawRecorder : IDisposable
         }
     }
 
+    public void Blend(bool on)
+    {
+        _writer.Write((byte)DrawRecordOp.Blend);
+        _writer.Write(on);
+    }
+
     public void EndFrame()
     {
         _writer.Write((byte)DrawRecordOp.EndFrame);

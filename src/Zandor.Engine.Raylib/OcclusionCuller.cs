@@ -46,6 +46,9 @@ public sealed class OcclusionCuller
 
     public bool IsHidden(int index) => _hidden[index];
 
+    /// <summary>A large opaque rectangle: what it draws does not depend on what lies beneath, so it needs no blending.</summary>
+    public bool IsOccluder(int index) => _occludes[index];
+
     /// <summary>Marks the hidden quads, walking back from the last one drawn.</summary>
     public void Resolve()
     {

@@ -30,6 +30,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly OcclusionCuller _culler = new();
     private uint _boundTexture;
     private bool _inBatch;
+    private bool _blending = true;
     private int _framebufferHeight;
     private int _framesSinceSweep;
     private long _releasedSinceCollect;
@@ -105,11 +106,14 @@ public sealed class RaylibRenderer : IDisposable
         _boundTexture = uint.MaxValue;
         var item = 0;
 
-        if (background is { } bg && !(cull && _culler.IsHidden(item++)))
+        if (background is { } bg && !(cull && _culler.IsHidden(item)))
         {
+            SetBlending(!(cull && _culler.IsOccluder(item)));
             BindTexture(white);
             EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(bg));
         }
+
+        item += background != null ? 1 : 0;
 
         float ox = layout.X;
         float oy = layout.Y;
@@ -119,11 +123,13 @@ public sealed class RaylibRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    if (cull && _culler.IsHidden(item++))
+                    if (cull && _culler.IsHidden(item))
                     {
+                        item++;
                         break;
                     }
 
+                    SetBlending(!(cull && _culler.IsOccluder(item++)));
                     BindTexture(((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Id ?? white);
                     EmitQuad(in c, ox, oy);
                     break;
@@ -140,6 +146,7 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
+        SetBlending(true);
         EndBatch();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -227,6 +234,34 @@ public sealed class RaylibRenderer : IDisposable
         // GL scissor boxes count rows from the bottom of the framebuffer.
         Rlgl.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
         Recorder?.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        _boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>
+    /// Large opaque rectangles are drawn with blending off: with alpha 1 blending gives exactly the source colour, and the
+    /// software rasterizer then skips reading back the pixels beneath. Each change flushes the batch, so only large
+    /// quads (<see cref="OcclusionCuller.IsOccluder"/>) ask for it.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+
+        EndBatch();
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        Recorder?.Blend(on);
+        _blending = on;
         _boundTexture = uint.MaxValue;
     }
 
