@@ -20,6 +20,7 @@ public sealed class OcclusionCuller
     private Region[] _regions = new Region[256];
     private bool[] _occludes = new bool[256];
     private bool[] _hidden = new bool[256];
+    private int[] _repeatOf = new int[256];
     private readonly Region[] _occluders = new Region[MaxOccluders];
 
     public int Count { get; private set; }
@@ -29,18 +30,25 @@ public sealed class OcclusionCuller
 
     public void Reset() => Count = 0;
 
-    /// <summary>Adds the next quad in drawing order; returns its index.</summary>
-    public int Add(in Region visible, bool occludes)
+    /// <summary>
+    /// Adds the next quad in drawing order; returns its index. <paramref name="repeatOf"/> names an earlier occluder
+    /// this quad repeats exactly (texture, corners, texture coordinates, colour), -1 when it repeats none: a repeat
+    /// whose region nothing drawn in between touches writes the very pixels already there.
+    /// </summary>
+    public int Add(in Region visible, bool occludes, int repeatOf = -1)
     {
         if (Count == _regions.Length)
         {
             Array.Resize(ref _regions, Count * 2);
             Array.Resize(ref _occludes, Count * 2);
             Array.Resize(ref _hidden, Count * 2);
+            Array.Resize(ref _repeatOf, Count * 2);
         }
 
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(repeatOf, Count);
         _regions[Count] = visible;
         _occludes[Count] = occludes && visible.Area >= MinOccluderArea;
+        _repeatOf[Count] = repeatOf >= 0 && _occludes[repeatOf] ? repeatOf : -1;
         return Count++;
     }
 
@@ -54,10 +62,11 @@ public sealed class OcclusionCuller
     {
         var occluders = 0;
         HiddenCount = 0;
+        FindUnchangingRepeats();
         for (var i = Count - 1; i >= 0; i--)
         {
             ref readonly var r = ref _regions[i];
-            var hidden = r.IsEmpty;
+            var hidden = r.IsEmpty || _hidden[i];
             for (var k = 0; k < occluders && !hidden; k++)
             {
                 hidden = _occluders[k].Contains(r);
@@ -89,6 +98,35 @@ public sealed class OcclusionCuller
         }
     }
 
+    /// <summary>
+    /// A repeat inside its original's region with nothing drawn in between that touches it changes no pixel; it is
+    /// hidden here and no longer counts as an occluder (its original, covering all it covers, does that).
+    /// </summary>
+    private void FindUnchangingRepeats()
+    {
+        for (var j = 0; j < Count; j++)
+        {
+            _hidden[j] = false;
+            var i = _repeatOf[j];
+            if (i < 0 || !_regions[i].Contains(_regions[j]))
+            {
+                continue;
+            }
+
+            var touched = false;
+            for (var k = i + 1; k < j && !touched; k++)
+            {
+                touched = !_regions[k].IsEmpty && _regions[k].Overlaps(_regions[j]);
+            }
+
+            if (!touched)
+            {
+                _hidden[j] = true;
+                _occludes[j] = false;
+            }
+        }
+    }
+
     /// <summary>A rectangle in window pixels, y down; empty when it has no area.</summary>
     public readonly record struct Region(float X0, float Y0, float X1, float Y1)
     {
@@ -97,6 +135,8 @@ public sealed class OcclusionCuller
         public float Area => IsEmpty ? 0 : (X1 - X0) * (Y1 - Y0);
 
         public bool Contains(in Region other) => other.X0 >= X0 && other.Y0 >= Y0 && other.X1 <= X1 && other.Y1 <= Y1;
+
+        public bool Overlaps(in Region other) => other.X0 < X1 && X0 < other.X1 && other.Y0 < Y1 && Y0 < other.Y1;
 
         /// <summary>The part of this region inside a scissor box.</summary>
         public Region Within(PixelRect clip) =>

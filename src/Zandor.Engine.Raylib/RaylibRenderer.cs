@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly ClipStack _clips = new();
     private readonly DrawBatcher _batcher = new();
     private readonly OcclusionCuller _culler = new();
+    private readonly List<(int Item, int Command)> _occluders = [];
     private uint _boundTexture;
     private bool _inBatch;
     private bool _blending = true;
@@ -167,6 +168,7 @@ public sealed class RaylibRenderer : IDisposable
     private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background)
     {
         _culler.Reset();
+        _occluders.Clear();
         _clips.Reset(layout.Bounds);
         if (background is { } bg)
         {
@@ -189,7 +191,15 @@ public sealed class RaylibRenderer : IDisposable
                         oy + MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
                     var opaque = ToByte(c.Color.A) == 255 && IsAxisAligned(in c)
                         && ((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Opaque == true;
-                    _culler.Add(box.Within(_clips.Current), opaque);
+                    var visible = box.Within(_clips.Current);
+                    var repeatOf = -1;
+                    if (opaque && visible.Area >= OcclusionCuller.MinOccluderArea)
+                    {
+                        repeatOf = FindRepeated(commands, in c);
+                        _occluders.Add((_culler.Count, i));
+                    }
+
+                    _culler.Add(visible, opaque, repeatOf);
                     break;
                 case DrawKind.PushClip:
                     _clips.Push(ClipPixels(c.Clip, ox, oy));
@@ -202,6 +212,23 @@ public sealed class RaylibRenderer : IDisposable
 
         _culler.Resolve();
         HiddenQuadCount = _culler.HiddenCount;
+    }
+
+    /// <summary>The item of an earlier large opaque quad drawing exactly what <paramref name="c"/> draws, or -1.</summary>
+    private int FindRepeated(ReadOnlySpan<DrawCommand> commands, in DrawCommand c)
+    {
+        foreach (var (item, command) in _occluders)
+        {
+            ref readonly var o = ref commands[command];
+            if (ReferenceEquals(o.Texture, c.Texture) && o.Color == c.Color
+                && o.P0 == c.P0 && o.P1 == c.P1 && o.P2 == c.P2 && o.P3 == c.P3
+                && o.Uv0 == c.Uv0 && o.Uv1 == c.Uv1 && o.Uv2 == c.Uv2 && o.Uv3 == c.Uv3)
+            {
+                return item;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>A rectangle with its edges along the axes fills exactly its bounding box.</summary>
