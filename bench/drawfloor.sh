@@ -4,7 +4,7 @@
 # rates (min and median of each) and their ratio. Run it under a display, e.g.
 #   xvfb-run -a -s "-screen 0 1280x1024x24" bench/drawfloor.sh [ROUNDS]
 # The pixel identity of what the game draws with what it would draw with every quad is the smoke tests' (PixelIdentityTests).
-# Scenes: the level (GameScene L12, seed 7, autoplay, 600 frames) and the map (LevelScene, 300 frames).
+# Every run steps game time on a fixed frame time (ZANDOR_FIXED_STEP). Scenes: the level (GameScene L12, seed 7, autoplay, 600 frames) and the map (LevelScene, 300 frames).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-3}"
@@ -15,6 +15,9 @@ replay=bench/Zandor.DrawReplay/bin/Release/net10.0/Zandor.DrawReplay
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+# Game time steps 1/60 s per frame in every run, so the recording, the timed runs and the replay all show the same
+# frames whatever the machine's load (on the wall clock a slow run shows fewer frames of each animation).
+export ZANDOR_FIXED_STEP=0.016666666666666666
 
 fps() { sed -n 's/.*frames: [0-9]*, mean FPS: \([0-9.]*\).*/\1/p' | tail -1; }
 median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.1f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
