@@ -19,8 +19,9 @@ echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
 # frames whatever the machine's load (on the wall clock a slow run shows fewer frames of each animation).
 export ZANDOR_FIXED_STEP=0.016666666666666666
 
-fps() { sed -n 's/.*frames: [0-9]*, mean FPS: \([0-9.]*\).*/\1/p' | tail -1; }
-median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.1f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
+# "FPS p50" of one run's summary line: its mean frame rate and its median frame time.
+fps() { sed -n 's/.*frames: [0-9]*, mean FPS: \([0-9.]*\), p50: \([0-9.]*\) ms.*/\1 \2/p' | tail -1; }
+median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.2f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
 least() { printf '%s\n' "$@" | sort -g | head -1; }
 
 run_scene() {
@@ -34,16 +35,22 @@ run_scene() {
   rm -rf "$work/data"
   ZANDOR_DRAW_RECORD="$work/drawn.rec" "$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" >"$work/rec.log" 2>&1
   "$replay" "$work/drawn.rec" --overdraw | sed "s/^/$name: as drawn: /"
-  local g=() r=()
+  local g=() r=() gp=() rp=() line
   for ((i = 1; i <= rounds; i++)); do
     rm -rf "$work/data"
-    g+=("$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1 | fps)")
-    r+=("$("$replay" "$rec" | fps)")
+    line="$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1 | fps)"
+    g+=("${line% *}"); gp+=("${line#* }")
+    line="$("$replay" "$rec" | fps)"
+    r+=("${line% *}"); rp+=("${line#* }")
   done
-  local gm rm_
+  local gm rm_ gpm rpm
   gm="$(median "${g[@]}")"
   rm_="$(median "${r[@]}")"
+  gpm="$(median "${gp[@]}")"
+  rpm="$(median "${rp[@]}")"
   echo "$name: game FPS ${g[*]} (min $(least "${g[@]}"), median $gm); replay FPS ${r[*]} (min $(least "${r[@]}"), median $rm_); game/replay (medians) $(awk -v a="$gm" -v b="$rm_" 'BEGIN {printf "%.2f", a / b}')"
+  # The mean counts the scene's own long frames (loading, building); the median frame is the steady draw.
+  echo "$name: median frame ms game ${gp[*]} (median $gpm); replay ${rp[*]} (median $rpm); replay/game $(awk -v a="$gpm" -v b="$rpm" 'BEGIN {printf "%.2f", b / a}')"
 }
 
 run_scene level 600 --scene GameScene --level 12 --seed 7 --autoplay
