@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Zandor.Engine.Core;
@@ -31,6 +32,11 @@ public sealed class RaylibHost : IDisposable
     private long _lastPresent;
     private bool _disposed;
     private readonly SideScenery _sides = new();
+    private readonly ManualClock? _steppedClock;
+    private readonly double _step;
+
+    /// <summary>Seconds of game time per frame (invariant culture), as <see cref="RaylibHostOptions.FixedStepSeconds"/>.</summary>
+    public const string FixedStepVariable = "ZANDOR_FIXED_STEP";
 
     /// <summary>Opens the window and audio device and makes the world; <paramref name="configureWorld"/> may add to its options.</summary>
     public RaylibHost(RaylibHostOptions? options = null, Action<WorldOptions>? configureWorld = null)
@@ -95,9 +101,11 @@ public sealed class RaylibHost : IDisposable
         _options.WindowShown?.Invoke();
 
         Audio = audio.GetAwaiter().GetResult();
+        _step = _options.FixedStepSeconds ?? FixedStepFromEnvironment();
+        _steppedClock = _step > 0 ? new ManualClock() : null;
         var worldOptions = new WorldOptions
         {
-            Clock = new StopwatchClock(),
+            Clock = _steppedClock ?? (IClock)new StopwatchClock(),
             Input = Input,
             ScreenWidth = _layout.Width,
             ScreenHeight = _layout.Height,
@@ -117,7 +125,7 @@ public sealed class RaylibHost : IDisposable
             World.Time.VSyncCount = 0;
         }
 
-        Renderer = new RaylibRenderer(_log);
+        Renderer = new RaylibRenderer(_log, DrawRecorder.FromEnvironment());
     }
 
     public World World { get; }
@@ -177,6 +185,7 @@ public sealed class RaylibHost : IDisposable
 
             ApplyVSync();
             TrackLayout();
+            _steppedClock?.Advance(_step);
             World.RunFrame();
 
             Rl.BeginDrawing();
@@ -338,6 +347,22 @@ public sealed class RaylibHost : IDisposable
             Input.PointerScale = PointerScale();
             World.Screen.Resize(_layout.Width, _layout.Height);
         }
+    }
+
+    private static double FixedStepFromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable(FixedStepVariable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return 0;
+        }
+
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || seconds > 1)
+        {
+            throw new InvalidOperationException($"{FixedStepVariable}: '{text}' is not a frame time in seconds (above 0, at most 1).");
+        }
+
+        return seconds;
     }
 
     private static Vector2 PointerScale()

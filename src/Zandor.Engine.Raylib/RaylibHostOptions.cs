@@ -41,6 +41,13 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Action? WindowShown { get; set; }
 
+    /// <summary>
+    /// Game time advances this many seconds per frame whatever the wall clock says, so a given frame shows the same
+    /// picture on a busy machine as on an idle one (screenshot comparisons); null follows the wall clock. The
+    /// <see cref="RaylibHost.FixedStepVariable"/> environment variable sets it when this is null.
+    /// </summary>
+    public double? FixedStepSeconds { get; set; }
+
     /// <summary>The engine log; a new one when null.</summary>
     public EngineLog? Log { get; set; }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Zandor.Engine.Logging;
 using Zandor.Engine.Rendering;
 using EngineColor = Zandor.Engine.Primitives.Color;
+using Rect = Zandor.Engine.Primitives.Rect;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -26,16 +27,36 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<uint> _freed = [];
     private readonly ClipStack _clips = new();
     private readonly DrawBatcher _batcher = new();
+    private readonly OcclusionCuller _culler = new();
+    private readonly List<(int Item, int Command)> _occluders = [];
     private uint _boundTexture;
     private bool _inBatch;
+    private bool _blending = true;
     private int _framebufferHeight;
     private int _framesSinceSweep;
     private long _releasedSinceCollect;
+    private readonly float[] _corners = new float[16];
 
-    public RaylibRenderer(EngineLog log)
+    public RaylibRenderer(EngineLog log, DrawRecorder? recorder = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        Recorder = recorder;
     }
+
+    /// <summary>When set, every upload, bind, scissor and quad sent to rlgl is written down (owned: disposed with this).</summary>
+    public DrawRecorder? Recorder { get; }
+
+    /// <summary>
+    /// Leave out quads painted over by a later opaque rectangle (the same picture, fewer pixels); off draws every quad,
+    /// as the <see cref="DrawAllVariable"/> environment variable asks (the replay floor is recorded that way).
+    /// </summary>
+    public bool CullHidden { get; set; } = Environment.GetEnvironmentVariable(DrawAllVariable) is not { Length: > 0 };
+
+    /// <summary>Set (to anything) to draw every quad, hidden or not.</summary>
+    public const string DrawAllVariable = "ZANDOR_DRAW_ALL";
+
+    /// <summary>Quads left out of the last <see cref="Draw"/> because nothing of them would show.</summary>
+    public int HiddenQuadCount { get; private set; }
 
     /// <summary>Quads drawn by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
@@ -69,37 +90,52 @@ public sealed class RaylibRenderer : IDisposable
         FreeCollectedTextures();
         BeginPixelSpace(layout);
         Rl.ClearBackground(RlColor.Black);
+        Recorder?.BeginFrame(layout.WindowWidth, layout.WindowHeight);
+
+        var order = _batcher.Order(commands);
+        var cull = CullHidden;
+        HiddenQuadCount = 0;
+        if (cull)
+        {
+            FindHidden(commands, order, layout, background);
+        }
 
         _clips.Reset(layout.Bounds);
         ApplyScissor(_clips.Current);
         QuadCount = 0;
         TextureSwitches = 0;
         _boundTexture = uint.MaxValue;
+        var item = 0;
 
-        if (background is { } bg)
+        if (background is { } bg && !(cull && _culler.IsHidden(item)))
         {
+            SetBlending(!(cull && _culler.IsOccluder(item)));
             BindTexture(white);
             EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(bg));
         }
 
+        item += background != null ? 1 : 0;
+
         float ox = layout.X;
         float oy = layout.Y;
-        foreach (var i in _batcher.Order(commands))
+        foreach (var i in order)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Quad:
+                    if (cull && _culler.IsHidden(item))
+                    {
+                        item++;
+                        break;
+                    }
+
+                    SetBlending(!(cull && _culler.IsOccluder(item++)));
                     BindTexture(((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Id ?? white);
                     EmitQuad(in c, ox, oy);
                     break;
                 case DrawKind.PushClip:
-                    var r = c.Clip;
-                    var x0 = (int)MathF.Round(ox + r.X);
-                    var y0 = (int)MathF.Round(oy + r.Y);
-                    var x1 = (int)MathF.Round(ox + r.XMax);
-                    var y1 = (int)MathF.Round(oy + r.YMax);
-                    ApplyScissor(_clips.Push(new PixelRect(x0, y0, x1 - x0, y1 - y0)));
+                    ApplyScissor(_clips.Push(ClipPixels(c.Clip, ox, oy)));
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Pop())
@@ -111,11 +147,94 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
+        SetBlending(true);
         EndBatch();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+        Recorder?.EndFrame();
     }
+
+    private static PixelRect ClipPixels(Rect r, float ox, float oy)
+    {
+        var x0 = (int)MathF.Round(ox + r.X);
+        var y0 = (int)MathF.Round(oy + r.Y);
+        var x1 = (int)MathF.Round(ox + r.XMax);
+        var y1 = (int)MathF.Round(oy + r.YMax);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
+    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background)
+    {
+        _culler.Reset();
+        _occluders.Clear();
+        _clips.Reset(layout.Bounds);
+        if (background is { } bg)
+        {
+            var view = new OcclusionCuller.Region(layout.X, layout.Y, layout.X + layout.Width, layout.Y + layout.Height);
+            _culler.Add(view.Within(_clips.Current), ToByte(bg.A) == 255);
+        }
+
+        float ox = layout.X;
+        float oy = layout.Y;
+        foreach (var i in order)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    var box = new OcclusionCuller.Region(
+                        ox + MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)),
+                        oy + MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)),
+                        ox + MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X)),
+                        oy + MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
+                    var opaque = ToByte(c.Color.A) == 255 && IsAxisAligned(in c)
+                        && ((c.Texture ?? Texture.White).BackendHandle as RaylibTextureHandle)?.Opaque == true;
+                    var visible = box.Within(_clips.Current);
+                    var repeatOf = -1;
+                    if (opaque && visible.Area >= OcclusionCuller.MinOccluderArea)
+                    {
+                        repeatOf = FindRepeated(commands, in c);
+                        _occluders.Add((_culler.Count, i));
+                    }
+
+                    _culler.Add(visible, opaque, repeatOf);
+                    break;
+                case DrawKind.PushClip:
+                    _clips.Push(ClipPixels(c.Clip, ox, oy));
+                    break;
+                case DrawKind.PopClip:
+                    _clips.Pop();
+                    break;
+            }
+        }
+
+        _culler.Resolve();
+        HiddenQuadCount = _culler.HiddenCount;
+    }
+
+    /// <summary>The item of an earlier large opaque quad drawing exactly what <paramref name="c"/> draws, or -1.</summary>
+    private int FindRepeated(ReadOnlySpan<DrawCommand> commands, in DrawCommand c)
+    {
+        foreach (var (item, command) in _occluders)
+        {
+            ref readonly var o = ref commands[command];
+            if (ReferenceEquals(o.Texture, c.Texture) && o.Color == c.Color
+                && o.P0 == c.P0 && o.P1 == c.P1 && o.P2 == c.P2 && o.P3 == c.P3
+                && o.Uv0 == c.Uv0 && o.Uv1 == c.Uv1 && o.Uv2 == c.Uv2 && o.Uv3 == c.Uv3)
+            {
+                return item;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>A rectangle with its edges along the axes fills exactly its bounding box.</summary>
+    private static bool IsAxisAligned(in DrawCommand c) =>
+        (c.P0.Y == c.P1.Y && c.P1.X == c.P2.X && c.P2.Y == c.P3.Y && c.P3.X == c.P0.X)
+        || (c.P0.X == c.P1.X && c.P1.Y == c.P2.Y && c.P2.X == c.P3.X && c.P3.Y == c.P0.Y);
 
     private void BeginPixelSpace(ViewLayout layout)
     {
@@ -141,6 +260,35 @@ public sealed class RaylibRenderer : IDisposable
 
         // GL scissor boxes count rows from the bottom of the framebuffer.
         Rlgl.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        Recorder?.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        _boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>
+    /// Large opaque rectangles are drawn with blending off: with alpha 1 blending gives exactly the source colour, and the
+    /// software rasterizer then skips reading back the pixels beneath. Each change flushes the batch, so only large
+    /// quads (<see cref="OcclusionCuller.IsOccluder"/>) ask for it.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+
+        EndBatch();
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        Recorder?.Blend(on);
+        _blending = on;
         _boundTexture = uint.MaxValue;
     }
 
@@ -154,6 +302,7 @@ public sealed class RaylibRenderer : IDisposable
         EndBatch();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
+        Recorder?.Bind(id);
         _inBatch = true;
         _boundTexture = id;
         TextureSwitches++;
@@ -185,6 +334,22 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.TexCoord2f(c.Uv1.X, c.Uv1.Y);
         Rlgl.Vertex2f(ox + c.P1.X, oy + c.P1.Y);
         QuadCount++;
+        if (Recorder is { } recorder)
+        {
+            Corner(0, c.Uv0.X, c.Uv0.Y, ox + c.P0.X, oy + c.P0.Y);
+            Corner(1, c.Uv3.X, c.Uv3.Y, ox + c.P3.X, oy + c.P3.Y);
+            Corner(2, c.Uv2.X, c.Uv2.Y, ox + c.P2.X, oy + c.P2.Y);
+            Corner(3, c.Uv1.X, c.Uv1.Y, ox + c.P1.X, oy + c.P1.Y);
+            recorder.Quad(r, g, b, a, _corners);
+        }
+    }
+
+    private void Corner(int k, float u, float v, float x, float y)
+    {
+        _corners[k * 4] = u;
+        _corners[(k * 4) + 1] = v;
+        _corners[(k * 4) + 2] = x;
+        _corners[(k * 4) + 3] = y;
     }
 
     private void EmitRect(float x, float y, float w, float h, (byte R, byte G, byte B, byte A) color)
@@ -198,6 +363,14 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(x + w, y + h);
         Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex2f(x + w, y);
+        if (Recorder is { } recorder)
+        {
+            Corner(0, 0, 0, x, y);
+            Corner(1, 0, 1, x, y + h);
+            Corner(2, 1, 1, x + w, y + h);
+            Corner(3, 1, 0, x + w, y);
+            recorder.Quad(color.R, color.G, color.B, color.A, _corners);
+        }
     }
 
     private static (byte R, byte G, byte B, byte A) ToBytes(EngineColor c) => (ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -257,7 +430,7 @@ public sealed class RaylibRenderer : IDisposable
 
         // Clamped so a bilinear sample at an atlas or sprite edge does not pull in the opposite edge.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        texture.BackendHandle = new RaylibTextureHandle(gpu);
+        texture.BackendHandle = new RaylibTextureHandle(gpu, id != Rlgl.GetTextureIdDefault() && IsOpaque(texture.Pixels));
         _uploaded.Add(texture, id);
         if (id != Rlgl.GetTextureIdDefault())
         {
@@ -271,8 +444,21 @@ public sealed class RaylibRenderer : IDisposable
         return id;
     }
 
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Grey pictures go up as grey and alpha (<see cref="GrayAlphaPacking"/>), the rest as RGBA.</summary>
-    private static unsafe (uint Id, PixelFormat Format) Upload(Texture texture)
+    private unsafe (uint Id, PixelFormat Format) Upload(Texture texture)
     {
         var rgba = texture.Pixels;
         if (BitConverter.IsLittleEndian)
@@ -282,9 +468,12 @@ public sealed class RaylibRenderer : IDisposable
             var packed = (byte*)NativeMemory.Alloc(length);
             try
             {
-                if (GrayAlphaPacking.TryPack(rgba, new Span<byte>(packed, (int)length)))
+                var span = new Span<byte>(packed, (int)length);
+                if (GrayAlphaPacking.TryPack(rgba, span))
                 {
-                    return (Rlgl.LoadTexture(packed, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1), PixelFormat.UncompressedGrayAlpha);
+                    var grey = Rlgl.LoadTexture(packed, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1);
+                    RecordUpload(grey, texture, PixelFormat.UncompressedGrayAlpha, span);
+                    return (grey, PixelFormat.UncompressedGrayAlpha);
                 }
             }
             finally
@@ -293,9 +482,21 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
+        uint id;
         fixed (byte* p = rgba)
         {
-            return (Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1), PixelFormat.UncompressedR8G8B8A8);
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        RecordUpload(id, texture, PixelFormat.UncompressedR8G8B8A8, rgba);
+        return (id, PixelFormat.UncompressedR8G8B8A8);
+    }
+
+    private void RecordUpload(uint id, Texture texture, PixelFormat format, ReadOnlySpan<byte> pixels)
+    {
+        if (id != 0)
+        {
+            Recorder?.Texture(id, texture.Width, texture.Height, format, texture.Smooth, pixels);
         }
     }
 
@@ -312,7 +513,7 @@ public sealed class RaylibRenderer : IDisposable
         Unload(_freed);
     }
 
-    private static void Unload(List<uint> ids)
+    private void Unload(List<uint> ids)
     {
         // A texture whose upload failed shares raylib's default texture, which is not ours to free.
         var defaultId = Rlgl.GetTextureIdDefault();
@@ -321,6 +522,7 @@ public sealed class RaylibRenderer : IDisposable
             if (id != defaultId)
             {
                 Rlgl.UnloadTexture(id);
+                Recorder?.Unload(id);
             }
         }
 
@@ -332,5 +534,6 @@ public sealed class RaylibRenderer : IDisposable
     {
         _uploaded.TakeAll(_freed);
         Unload(_freed);
+        Recorder?.Dispose();
     }
 }
