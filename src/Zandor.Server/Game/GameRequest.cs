@@ -98,6 +98,17 @@ internal static class GameRequest
             ? value
             : null;
 
+    /// <summary>The session token of a message: its extra member, else the header; null when it carries none.</summary>
+    public static string? SessionToken(HttpContext context, JsonElement message)
+    {
+        if (message.TryGetProperty(Zandor.Protocol.Members.SessionToken, out var member) && member.ValueKind == JsonValueKind.String)
+        {
+            return member.GetString();
+        }
+
+        return context.Request.Headers.TryGetValue(Zandor.Protocol.GamePaths.SessionTokenHeader, out var header) ? header.ToString() : null;
+    }
+
     /// <summary>A text member, "" when missing; null when present but not a string or longer than <paramref name="max"/>.</summary>
     public static string? Text(JsonElement message, string name, int max)
     {

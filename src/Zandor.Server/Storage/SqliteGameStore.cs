@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using Zandor.Server.Limits;
 
 namespace Zandor.Server.Storage;
 
@@ -16,9 +17,13 @@ public sealed class SqliteGameStore : IGameStore
     private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqliteConnection _connection;
     private readonly Thread _writer;
+    private readonly IRateCounters _counters;
 
-    public SqliteGameStore(string connectionString)
+    /// <param name="counters">The request counters, in this process's memory: counted before the work is queued.</param>
+    public SqliteGameStore(string connectionString, IRateCounters counters)
     {
+        ArgumentNullException.ThrowIfNull(counters);
+        _counters = counters;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         Pragma("PRAGMA journal_mode=WAL");
@@ -39,11 +44,14 @@ public sealed class SqliteGameStore : IGameStore
         void Fail(Exception error);
     }
 
-    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => Enqueue((c, t) => GameLedger.Login(c, t, login, nowMs));
+    public Task<Gated<PlayerState>> LoginAsync(LoginRecord login, long nowMs, RateGate gate) =>
+        GatedAsync(gate, (c, t) => GameLedger.Login(c, t, login, nowMs));
 
-    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => Enqueue((c, t) => GameLedger.LookAd(c, t, playerId, offer));
+    public Task<Gated<PlayerState?>> LookAdAsync(int playerId, EnvelopeOffer offer, RateGate gate) =>
+        GatedAsync(gate, (c, t) => GameLedger.LookAd(c, t, playerId, offer));
 
-    public Task<CashResult?> CashAsync(int playerId, long nowMs) => Enqueue((c, t) => GameLedger.Cash(c, t, playerId, nowMs));
+    public Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate) =>
+        GatedAsync(gate, (c, t) => GameLedger.Cash(c, t, playerId, nowMs));
 
     public Task StoreReportAsync(ReportRecord report) => Enqueue((c, t) =>
     {
@@ -68,6 +76,11 @@ public sealed class SqliteGameStore : IGameStore
         await Task.Run(_writer.Join).ConfigureAwait(false);
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
+
+    private async Task<Gated<T>> GatedAsync<T>(RateGate gate, Func<SqliteConnection, DbTransaction, T> run) =>
+        await gate.CountInAsync(_counters).ConfigureAwait(false) is { } refusal
+            ? Gated<T>.Refused(refusal)
+            : Gated<T>.Done(await Enqueue(run).ConfigureAwait(false));
 
     private Task<T> Enqueue<T>(Func<SqliteConnection, DbTransaction, T> run)
     {
