@@ -1,12 +1,14 @@
 namespace Zandor.Server.Storage;
 
 /// <summary>
-/// The session operations as server-side functions, so a request is one round trip: its request counters in
-/// <c>rate_windows</c> are raised first and the ledger statement runs only when none is past its limit, all in the
-/// call's one transaction (a refused request changes no money; an operation that fails takes its counts back with
-/// it). Inside a function every statement's plan is prepared once per connection and reused.
-/// The ledger statements are those of <see cref="PostgresLedger"/>, whose <c>$n</c> are the functions' leading
-/// parameters; the counters come last: scopes, keys, window lengths and limits, one array element per counter.
+/// The session operations as server-side procedures, so a request is one round trip: its request counters in
+/// <c>rate_windows</c> are raised and committed first, and the ledger statement runs, in a transaction of its own,
+/// only when none is past its limit (a refused request changes no money). The counters' commit is cheap (the table
+/// is unlogged, so it waits for no WAL flush) and lets go of the counters' rows at once: held until the ledger's
+/// synchronous commit, one busy address's row would make every request from it wait for the others' commits.
+/// Inside a procedure every statement's plan is prepared once per connection and reused. The ledger statements'
+/// <c>$n</c> are the procedures' leading parameters; the counters come next (scopes, keys, window lengths and
+/// limits, one array element per counter), then the results.
 /// </summary>
 internal static class PostgresFunctions
 {
@@ -26,8 +28,8 @@ internal static class PostgresFunctions
     private const string Login =
         "WITH added AS (INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES ($1, $2, $3, $4, $5, $6) " +
         "ON CONFLICT (device_udid) DO NOTHING RETURNING id, balance_cents) " +
-        "SELECT 0, id, balance_cents, FALSE FROM added UNION ALL " +
-        "SELECT 0, p.id, p.balance_cents, EXISTS (SELECT 1 FROM envelopes e WHERE e.player_id = p.id AND e.paid_ms IS NULL) " +
+        "SELECT id, balance_cents, FALSE %INTO% FROM added UNION ALL " +
+        "SELECT p.id, p.balance_cents, EXISTS (SELECT 1 FROM envelopes e WHERE e.player_id = p.id AND e.paid_ms IS NULL) " +
         "FROM players p WHERE p.device_udid = $1 AND NOT EXISTS (SELECT 1 FROM added)";
 
     // $1 id, $2 now, $3 day start, $4 amount, $5 interval, $6 daily cap.
@@ -37,36 +39,42 @@ internal static class PostgresFunctions
         "WHERE id = $1 AND last_offer_ms <= $2 - $5 AND (CASE WHEN offer_day_ms = $3 THEN offered_day_cents ELSE 0 END) + $4 <= $6 " +
         "AND NOT EXISTS (SELECT 1 FROM envelopes WHERE player_id = $1 AND paid_ms IS NULL) RETURNING balance_cents), " +
         "offered AS (INSERT INTO envelopes (player_id, amount_cents, offered_ms) SELECT $1, $4, $2 FROM claimed RETURNING 1) " +
-        "SELECT 0, (SELECT balance_cents FROM claimed), (SELECT balance_cents FROM players WHERE id = $1), " +
-        "EXISTS (SELECT 1 FROM envelopes WHERE player_id = $1 AND paid_ms IS NULL)";
+        "SELECT (SELECT balance_cents FROM claimed), (SELECT balance_cents FROM players WHERE id = $1), " +
+        "EXISTS (SELECT 1 FROM envelopes WHERE player_id = $1 AND paid_ms IS NULL) %INTO%";
 
     // $1 id, $2 now. Marking the envelope paid is the one conditional step: a second cash, racing or late, finds
     // nothing unpaid.
     private const string Cash =
         "WITH paid AS (UPDATE envelopes SET paid_ms = $2 WHERE player_id = $1 AND paid_ms IS NULL RETURNING amount_cents), " +
         "credited AS (UPDATE players SET balance_cents = balance_cents + COALESCE((SELECT SUM(amount_cents) FROM paid), 0) WHERE id = $1 RETURNING balance_cents) " +
-        "SELECT 0, (SELECT balance_cents FROM credited), COALESCE((SELECT SUM(amount_cents) FROM paid), 0)::BIGINT";
+        "SELECT (SELECT balance_cents FROM credited), COALESCE((SELECT SUM(amount_cents) FROM paid), 0)::BIGINT %INTO%";
 
-    /// <summary>The statements that create (or replace) the functions, run by a migration step.</summary>
+    /// <summary>The statements that create (or replace) the procedures, run by a migration step.</summary>
     public static string[] Create =>
     [
         RateGate,
-        Function("ledger_login", "TEXT, TEXT, TEXT, TEXT, TEXT, BIGINT", "id INTEGER, balance BIGINT, waiting BOOLEAN", 6, 6, "NULL::INTEGER, NULL::BIGINT, NULL::BOOLEAN", Login),
-        Function("ledger_look_ad", "INTEGER, BIGINT, BIGINT, BIGINT, BIGINT, BIGINT", "claimed BIGINT, balance BIGINT, waiting BOOLEAN", 6, 2, "NULL::BIGINT, NULL::BIGINT, NULL::BOOLEAN", LookAd),
-        Function("ledger_cash", "INTEGER, BIGINT", "balance BIGINT, paid BIGINT", 2, 2, "NULL::BIGINT, NULL::BIGINT", Cash),
+        Procedure("ledger_login", "TEXT, TEXT, TEXT, TEXT, TEXT, BIGINT", "id INTEGER, balance BIGINT, waiting BOOLEAN", 6, Login),
+        Procedure("ledger_look_ad", "INTEGER, BIGINT, BIGINT, BIGINT, BIGINT, BIGINT", "claimed BIGINT, balance BIGINT, waiting BOOLEAN", 2, LookAd),
+        Procedure("ledger_cash", "INTEGER, BIGINT", "balance BIGINT, paid BIGINT", 2, Cash),
     ];
 
     /// <summary>
-    /// A function whose one row is the refusing counter (0 when allowed) and the statement's own columns (nulls when
-    /// refused). The parameters are positional, the output columns named r_*, so nothing shadows the tables' columns.
+    /// A procedure whose results are the refusing counter (0 when allowed) and the statement's own columns (nulls
+    /// when refused). The parameters are positional, the results named r_*, so nothing shadows the tables' columns.
     /// </summary>
-    private static string Function(string name, string parameters, string columns, int count, int nowAt, string refusedRow, string statement)
+    private static string Procedure(string name, string parameters, string columns, int nowAt, string statement)
     {
-        var outputs = string.Join(", ", columns.Split(", ").Select(c => "r_" + c));
-        return $"CREATE OR REPLACE FUNCTION {name}({parameters}, TEXT[], TEXT[], BIGINT[], BIGINT[]) " +
-            $"RETURNS TABLE (refused INTEGER, {outputs}) LANGUAGE plpgsql AS $fn$ DECLARE gate INTEGER; BEGIN " +
-            $"gate := rate_gate(${count + 1}, ${count + 2}, ${count + 3}, ${count + 4}, ${nowAt}); " +
-            $"IF gate > 0 THEN RETURN QUERY SELECT gate, {refusedRow}; RETURN; END IF; " +
-            $"RETURN QUERY {statement}; END $fn$";
+        var count = parameters.Split(", ").Length;
+        var results = columns.Split(", ").Select(c => "r_" + c).ToArray();
+        return $"CREATE OR REPLACE PROCEDURE {name}({parameters}, TEXT[], TEXT[], BIGINT[], BIGINT[], " +
+            $"OUT refused INTEGER, {string.Join(", ", results.Select(r => "OUT " + r))}) LANGUAGE plpgsql AS $fn$ BEGIN " +
+            $"refused := rate_gate(${count + 1}, ${count + 2}, ${count + 3}, ${count + 4}, ${nowAt}); " +
+            "COMMIT; " +
+            "IF refused > 0 THEN RETURN; END IF; " +
+            $"{statement.Replace("%INTO%", "INTO " + string.Join(", ", results.Select(r => r.Split(' ')[0])), StringComparison.Ordinal)}; END $fn$";
     }
+
+    /// <summary>The call of a procedure of <see cref="Create"/>: its inputs as $1.., a null for each result.</summary>
+    public static string Call(string name, int inputs, int results) =>
+        $"CALL {name}({string.Join(", ", Enumerable.Range(1, inputs).Select(i => "$" + i).Concat(Enumerable.Repeat("NULL", results)))})";
 }

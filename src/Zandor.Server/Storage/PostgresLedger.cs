@@ -4,17 +4,17 @@ using Zandor.Server.Limits;
 namespace Zandor.Server.Storage;
 
 /// <summary>
-/// The ledger's rules as PostgreSQL runs them under load: each session operation is one call of its function
+/// The ledger's rules as PostgreSQL runs them under load: each session operation is one call of its procedure
 /// (<see cref="PostgresFunctions"/>: the request's counters, then one statement whose steps are joined by
-/// data-modifying WITH clauses), committed on its own: one round trip, one synchronous commit. The rules are those
+/// data-modifying WITH clauses): one round trip, one synchronous commit. The rules are those
 /// of <see cref="GameLedger"/>: every decision is a conditional update that locks the row it changes, so a racing
 /// statement waits, re-reads the row and fails the check.
 /// </summary>
 internal static class PostgresLedger
 {
-    private const string Login = "SELECT * FROM ledger_login($1, $2, $3, $4, $5, $6, $7, $8, $9, $10)";
-    private const string LookAd = "SELECT * FROM ledger_look_ad($1, $2, $3, $4, $5, $6, $7, $8, $9, $10)";
-    private const string Cash = "SELECT * FROM ledger_cash($1, $2, $3, $4, $5, $6)";
+    private static readonly string Login = PostgresFunctions.Call("ledger_login", 10, 4);
+    private static readonly string LookAd = PostgresFunctions.Call("ledger_look_ad", 10, 4);
+    private static readonly string Cash = PostgresFunctions.Call("ledger_cash", 6, 3);
 
     private const string Report =
         "WITH stored AS (INSERT INTO reports (kind, name, level, body, received_ms) VALUES ($1, $2, $3, $4, $5)) " +
@@ -25,16 +25,21 @@ internal static class PostgresLedger
     {
         // Two first logins of one device: the one that waited on the other's insert may not see its row in this
         // statement's snapshot, and finds it in the next (counted once: the first call's counts are committed).
+        // The procedure's result row always comes; a null id is the login that found no row.
         for (var attempt = 0; ; attempt++)
         {
             await using var command = Command(source, Login, attempt == 0 ? gate : gate.Counted(),
                 login.DeviceUdid, login.Device, login.DeviceIdfa, login.AppVersion, login.GamePackage, nowMs);
             await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-            if (await reader.ReadAsync().ConfigureAwait(false))
+            await reader.ReadAsync().ConfigureAwait(false);
+            if (Refused(reader, gate) is { } refusal)
             {
-                return Refused(reader, gate) is { } refusal
-                    ? Gated<PlayerState>.Refused(refusal)
-                    : Gated<PlayerState>.Done(new PlayerState(reader.GetInt32(1), reader.GetBoolean(3), reader.GetInt64(2)));
+                return Gated<PlayerState>.Refused(refusal);
+            }
+
+            if (!reader.IsDBNull(1))
+            {
+                return Gated<PlayerState>.Done(new PlayerState(reader.GetInt32(1), reader.GetBoolean(3), reader.GetInt64(2)));
             }
 
             if (attempt >= 2)
@@ -50,8 +55,8 @@ internal static class PostgresLedger
         {
             try
             {
-                // A failed call takes its counts back with it, so a retry counts the request again, once.
-                await using var command = Command(source, LookAd, gate,
+                // The first call's counts are committed before its statement runs, so a retry is not counted again.
+                await using var command = Command(source, LookAd, attempt == 0 ? gate : gate.Counted(),
                     playerId, offer.NowMs, offer.DayStartMs, (long)offer.AmountCents, offer.IntervalMs, (long)offer.DailyCapCents);
                 await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
                 await reader.ReadAsync().ConfigureAwait(false);
