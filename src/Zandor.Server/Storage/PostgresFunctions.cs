@@ -52,6 +52,9 @@ internal static class PostgresFunctions
     /// <summary>The statements that create (or replace) the procedures, run by a migration step.</summary>
     public static string[] Create =>
     [
+        // Room on each page for a player row's new version: look/ad and cash change only unindexed columns, so the
+        // update stays on its page and touches no index (a heap-only update) instead of writing both of its indexes.
+        "ALTER TABLE players SET (fillfactor = 70)",
         RateGate,
         Procedure("ledger_login", "TEXT, TEXT, TEXT, TEXT, TEXT, BIGINT", "id INTEGER, balance BIGINT, waiting BOOLEAN", 6, Login),
         Procedure("ledger_look_ad", "INTEGER, BIGINT, BIGINT, BIGINT, BIGINT, BIGINT", "claimed BIGINT, balance BIGINT, waiting BOOLEAN", 2, LookAd),
