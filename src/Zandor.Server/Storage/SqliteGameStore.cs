@@ -20,6 +20,7 @@ public sealed class SqliteGameStore : IGameStore
     private readonly ConcurrentQueue<IWork> _queue = new();
     private readonly SqliteConnection _connection;
     private readonly IRateCounters _counters;
+    private readonly SqliteCheckpoints _checkpoints;
 
     /// <param name="counters">The request counters, in this process's memory: counted before the work is queued.</param>
     public SqliteGameStore(string connectionString, IRateCounters counters)
@@ -33,6 +34,8 @@ public sealed class SqliteGameStore : IGameStore
         Pragma("PRAGMA foreign_keys=ON");
         Pragma("PRAGMA busy_timeout=5000");
         Migrations.Apply(_connection, SqlDialect.Sqlite);
+        Pragma("PRAGMA wal_autocheckpoint=0");
+        _checkpoints = new SqliteCheckpoints(connectionString, TimeSpan.FromMilliseconds(500));
     }
 
     private interface IWork
@@ -87,6 +90,7 @@ public sealed class SqliteGameStore : IGameStore
         }
 
         RunQueued(null);
+        _checkpoints.Dispose();
         await _connection.DisposeAsync().ConfigureAwait(false);
         FailQueued();
     }
