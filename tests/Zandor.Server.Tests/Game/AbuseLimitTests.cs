@@ -74,7 +74,7 @@ public sealed class AbuseLimitTests
         var stranger = new List<HttpStatusCode>();
         foreach (var sent in new string?[] { null, null, "forged", other.Token, null })
         {
-            stranger.Add(await PostFromAsync(server, "redpacket/look/ad", WithToken(id, sent), "203.0.113.66"));
+            stranger.Add(await PostFromAsync(server, "redpacket/look/ad", Player(id, sent), "203.0.113.66"));
         }
 
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], stranger);
@@ -82,11 +82,11 @@ public sealed class AbuseLimitTests
         // The player's token gives the full limit from any address, as a member or as the header; past it, refused.
         var player = new List<HttpStatusCode>
         {
-            await PostFromAsync(server, "redpacket/look/ad", WithToken(id, token), "198.51.100.2"),
-            await PostFromAsync(server, "redpacket/cash", WithToken(id, token), "198.51.100.3"),
+            await PostFromAsync(server, "redpacket/look/ad", Player(id, token), "198.51.100.2"),
+            await PostFromAsync(server, "redpacket/cash", Player(id, token), "198.51.100.3"),
             await PostFromAsync(server, "redpacket/look/ad", Player(id), "198.51.100.2", token),
-            await PostFromAsync(server, "redpacket/cash", WithToken(id, token), "203.0.113.66"),
-            await PostFromAsync(server, "redpacket/cash", WithToken(id, token), "198.51.100.2"),
+            await PostFromAsync(server, "redpacket/cash", Player(id, token), "203.0.113.66"),
+            await PostFromAsync(server, "redpacket/cash", Player(id, token), "198.51.100.2"),
         };
 
         Assert.DoesNotContain(HttpStatusCode.TooManyRequests, player[..4]);
@@ -115,9 +115,6 @@ public sealed class AbuseLimitTests
         Assert.Equal(HttpStatusCode.Conflict, third);
         Assert.Equal(HttpStatusCode.TooManyRequests, fourth);
     }
-
-    private static string WithToken(int id, string? token) =>
-        token == null ? Player(id) : $$"""{"userID":{{id}},"sessionToken":"{{token}}"}""";
 
     private static async Task<HttpStatusCode> AdminAsync(RunningServer server, string token, string from)
     {

@@ -30,4 +30,8 @@ internal static class GameClient
     }
 
     public static string Player(int id) => $$"""{"userID":{{id}}}""";
+
+    /// <summary>A message naming a player, with the session token after the id as the game sends it (none when null).</summary>
+    public static string Player(int id, string? token) =>
+        token == null ? Player(id) : $$"""{"userID":{{id}},"sessionToken":"{{token}}"}""";
 }
