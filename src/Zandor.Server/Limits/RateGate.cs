@@ -1,8 +1,5 @@
 namespace Zandor.Server.Limits;
 
-/// <summary>One counter a request must stay within: its window, its limit, and the refusal to answer past it.</summary>
-public sealed record RateCount(string Scope, string Key, long WindowMs, long Limit, string Refusal);
-
 /// <summary>
 /// The counters a request is counted in before the ledger acts on it, all counted even when an earlier one refuses
 /// (a refused request still used its budget); the first one past its limit names the refusal. Where the counters
@@ -35,12 +32,4 @@ public sealed class RateGate(long nowMs, IReadOnlyList<RateCount> counts)
 
         return refusal;
     }
-}
-
-/// <summary>An operation's result, or the refusal of the counter that stopped it before the ledger acted.</summary>
-public readonly record struct Gated<T>(T Value, string? Refusal)
-{
-    public static Gated<T> Refused(string refusal) => new(default!, refusal);
-
-    public static Gated<T> Done(T value) => new(value, null);
 }
