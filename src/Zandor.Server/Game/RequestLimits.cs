@@ -30,12 +30,15 @@ public sealed class RequestLimits(GameServerOptions options, IRateCounters count
         return new RateGate(clock.NowMs, counts);
     }
 
-    /// <summary>The counters of a look/ad or cash: the address, then the player's window (see the class).</summary>
+    /// <summary>
+    /// The counters of a look/ad or cash: the player's window (see the class), then the address. The address's row
+    /// comes last because every request from that address raises it: where the counters take row locks until their
+    /// commit, it is then held for the shortest time.
+    /// </summary>
     public RateGate PlayerGate(HttpContext context, int playerId, bool holdsToken)
     {
         ArgumentNullException.ThrowIfNull(context);
         var counts = new List<RateCount>(2);
-        AddAddress(counts, context);
         var window = Math.Max(1000, (long)options.PlayerWindow.TotalMilliseconds);
         var id = playerId.ToString(CultureInfo.InvariantCulture);
         if (holdsToken && options.PlayerRequestsPerMinute > 0)
@@ -48,6 +51,7 @@ public sealed class RequestLimits(GameServerOptions options, IRateCounters count
                 $"too many requests for player {playerId} from this address without a session token"));
         }
 
+        AddAddress(counts, context);
         return new RateGate(clock.NowMs, counts);
     }
 

@@ -12,8 +12,8 @@ namespace Zandor.Server.Storage;
 /// </summary>
 internal static class PostgresFunctions
 {
-    // Counts every counter (a refused request still used its budget) in the order given, so two requests never
-    // wait for each other's rows; 1 + the index of the first past its limit, 0 when all allow.
+    // Counts every counter (a refused request still used its budget) in the order given (the same for every
+    // request, so two never wait for each other's rows the other way round); 1 + the index of the first past its limit, 0 when all allow.
     private const string RateGate =
         "CREATE OR REPLACE FUNCTION rate_gate(scopes TEXT[], keys TEXT[], windows BIGINT[], limits BIGINT[], now_ms BIGINT) RETURNS INTEGER " +
         "LANGUAGE plpgsql AS $$ DECLARE i INTEGER; n BIGINT; first_ms BIGINT; refused INTEGER := 0; BEGIN " +
