@@ -130,10 +130,17 @@ public sealed class SqliteGameStore : IGameStore
             return;
         }
 
-        RunQueued(own);
-        // A full fence before looking at the queue again: a request whose work was queued while this thread still
-        // held the writer's place left it to this thread.
-        Interlocked.Exchange(ref _writing, 0);
+        try
+        {
+            RunQueued(own);
+        }
+        finally
+        {
+            // A full fence before looking at the queue again: a request whose work was queued while this thread
+            // still held the writer's place left it to this thread.
+            Interlocked.Exchange(ref _writing, 0);
+        }
+
         if (!_queue.IsEmpty && !_closed)
         {
             ThreadPool.UnsafeQueueUserWorkItem(_ => Write(null), null);
