@@ -114,12 +114,15 @@ start() {
   local token="${ZANDOR_ADMIN_TOKEN:-$(python3 -c 'import secrets; print(secrets.token_urlsafe(24))')}"
   umask 077
   printf '%s\n' "$token" > "$state/admin-token"
+  # One key of the session tokens for every instance, so a token from one is honoured by the others.
+  python3 -c 'import secrets; print(secrets.token_urlsafe(32))' > "$state/session-key"
   umask 022
   for n in $(seq 1 "$instances"); do
     local port; port="$(free_port)"
     Logging__LogLevel__Default=Warning ASPNETCORE_ENVIRONMENT=Production \
       nohup dotnet "$server_dll" --urls "http://127.0.0.1:$port" --content "$repo/server-content" \
-      --storage "$postgres" --admin-token-file "$state/admin-token" "${server_args[@]}" > "$state/instance-$n.log" 2>&1 &
+      --storage "$postgres" --admin-token-file "$state/admin-token" \
+      --session-key-file "$state/session-key" "${server_args[@]}" > "$state/instance-$n.log" 2>&1 &
     local pid=$!
     echo "$port $pid" >> "$state/instances"
   done

@@ -13,6 +13,9 @@ public static class GamePaths
     public const string LookAd = "look/ad";
     public const string Cash = "cash";
 
+    /// <summary>The header that may carry the session token instead of its body member.</summary>
+    public const string SessionTokenHeader = "X-Session-Token";
+
     /// <summary>Error reports.</summary>
     public const string ErrorReport = "/MusicError";
 

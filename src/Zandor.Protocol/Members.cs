@@ -14,4 +14,10 @@ public static class Members
     public const string HasRedPacket = "hasRedPacket";
     public const string SumCash = "sumCash";
     public const string RedMoney = "redMoney";
+
+    /// <summary>
+    /// The session token: an extra member of the login answer, sent back as an extra member of later messages.
+    /// Clients from before it ignore it and skip it (they are held to a lower request limit).
+    /// </summary>
+    public const string SessionToken = "sessionToken";
 }

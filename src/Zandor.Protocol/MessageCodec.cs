@@ -34,6 +34,10 @@ public static class MessageCodec
         return Object(w =>
         {
             w.WriteNumber(Members.UserId, request.UserId);
+            if (request.SessionToken != null)
+            {
+                w.WriteString(Members.SessionToken, request.SessionToken);
+            }
         });
     }
 
@@ -45,6 +49,10 @@ public static class MessageCodec
             w.WriteNumber(Members.Id, answer.Id);
             w.WriteBoolean(Members.HasRedPacket, answer.HasRedPacket);
             w.WriteNumber(Members.SumCash, answer.SumCash);
+            if (answer.SessionToken != null)
+            {
+                w.WriteString(Members.SessionToken, answer.SessionToken);
+            }
         });
     }
 
@@ -67,7 +75,7 @@ public static class MessageCodec
 
     /// <exception cref="JsonException">The text is not a JSON object.</exception>
     public static LoginAnswer ReadLoginAnswer(string text) => Read(text, o =>
-        new LoginAnswer(Int(o, Members.Id), Bool(o, Members.HasRedPacket), Money(o, Members.SumCash)));
+        new LoginAnswer(Int(o, Members.Id), Bool(o, Members.HasRedPacket), Money(o, Members.SumCash), Text(o, Members.SessionToken)));
 
     /// <exception cref="JsonException">The text is not a JSON object.</exception>
     public static LookAdAnswer ReadLookAdAnswer(string text) => Read(text, o => new LookAdAnswer(Bool(o, Members.HasRedPacket)));
@@ -103,6 +111,9 @@ public static class MessageCodec
 
     private static bool Bool(JsonElement o, string name) =>
         o.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False && v.GetBoolean();
+
+    private static string? Text(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     private static int Int(JsonElement o, string name) =>
         o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;

@@ -10,7 +10,9 @@ public static class ServerProgram
           --storage FILE|CONN           the ledger: an SQLite file (default zandor-game.db) or a PostgreSQL connection string "Host=...;Database=..."
           --admin-token TOKEN           turns the operator page GET /admin?token=TOKEN on (off without it)
           --offer-interval-seconds N    least time between two envelope offers to one player (default 300)
-          --player-rate N               game messages one player id may send per minute (default 120, 0 = no limit)
+          --player-rate N               game messages carrying the player's session token one player may send per minute (default 120, 0 = no limit)
+          --player-rate-without-token N game messages without a session token one player id may send per minute from one address (default 40, 0 = no limit)
+          --session-key-file FILE       key of the session tokens (its first line); the same on every instance of one ledger (default: random per process)
           --address-rate N              requests one client address may send per second (default 200, 0 = no limit)
           --verbose                     log every request, one line each
           --help                        this text

@@ -35,21 +35,27 @@ internal static class FloorComparison
             foreach (var (name, ours, floor) in engines)
             {
                 var requests = options.Players * 3;
-                // Interleaved and repeated, the best of each kept: the machine's other work weighs on whichever run it
-                // happens to meet, not on one side.
-                (double PerSecond, double P99) floorFigures = default, ourFigures = default, limited = default;
+                // Interleaved and repeated: the machine's other work weighs on whichever run it happens to meet, not
+                // on one side; each round's ratio is its own floor against its own runs, reported as min and median.
+                var rounds = new List<((double PerSecond, double P99) Floor, (double PerSecond, double P99) Ours, (double PerSecond, double P99) Limited)>();
                 for (var round = 0; round < Rounds; round++)
                 {
-                    floorFigures = Best(floorFigures, await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false));
-                    ourFigures = Best(ourFigures, await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false));
+                    var floorRun = await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false);
+                    var ourRun = await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false);
                     // The same with the request limits counted (set high enough never to refuse this load).
-                    limited = Best(limited, await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false));
+                    var limitedRun = await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false);
+                    rounds.Add((floorRun, ourRun, limitedRun));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{name} round {round + 1}: floor {floorRun.PerSecond:0} req/s p99 {floorRun.P99:0.00} ms; ours {ourRun.PerSecond:0} req/s p99 {ourRun.P99:0.00} ms " +
+                        $"(ratio {ourRun.PerSecond / floorRun.PerSecond:0.00}); with limits {limitedRun.PerSecond:0} req/s p99 {limitedRun.P99:0.00} ms (ratio {limitedRun.PerSecond / floorRun.PerSecond:0.00})"));
                 }
 
+                var plain = rounds.Select(r => r.Ours.PerSecond / r.Floor.PerSecond).Order().ToArray();
+                var counted = rounds.Select(r => r.Limited.PerSecond / r.Floor.PerSecond).Order().ToArray();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name}: floor {floorFigures.PerSecond:0} req/s p99 {floorFigures.P99:0.00} ms; ours {ourFigures.PerSecond:0} req/s p99 {ourFigures.P99:0.00} ms, " +
-                    $"ratio {ourFigures.PerSecond / floorFigures.PerSecond:0.00}; ours with limits counted {limited.PerSecond:0} req/s p99 {limited.P99:0.00} ms, " +
-                    $"ratio {limited.PerSecond / floorFigures.PerSecond:0.00} (concurrency {options.Concurrency}, {requests} requests each, best of {Rounds} interleaved runs)"));
+                    $"{name}: ratio min {plain[0]:0.00} median {plain[plain.Length / 2]:0.00}; with limits counted min {counted[0]:0.00} median {counted[counted.Length / 2]:0.00}; " +
+                    $"p99 worst {rounds.Max(r => r.Ours.P99):0.00} ms, with limits {rounds.Max(r => r.Limited.P99):0.00} ms " +
+                    $"(concurrency {options.Concurrency}, {requests} requests each, {Rounds} interleaved rounds)"));
             }
         }
         finally
@@ -65,9 +71,6 @@ internal static class FloorComparison
     }
 
     private const int Rounds = 3;
-
-    private static (double PerSecond, double P99) Best((double PerSecond, double P99) kept, (double PerSecond, double P99) run) =>
-        run.PerSecond > kept.PerSecond ? run : kept;
 
     private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
     {

@@ -41,8 +41,10 @@ internal sealed class PlayerRun(HttpClient client, string runTag)
         var login = MessageCodec.ReadLoginAnswer(await PostAsync(GamePaths.Login,
             MessageCodec.Write(new LoginRequest(0, "android", $"{runTag}-{index}", "", "1.0.0", "load")), stop).ConfigureAwait(false));
         var id = login.Id;
-        await PostAsync(GamePaths.LookAd, MessageCodec.Write(new PlayerRequest(id)), stop).ConfigureAwait(false);
-        var cash = MessageCodec.ReadCashAnswer(await PostAsync(GamePaths.Cash, MessageCodec.Write(new PlayerRequest(id)), stop).ConfigureAwait(false));
+        // Sent back as the game does, so the player's own limit applies, not the lower one of a client without it.
+        var player = MessageCodec.Write(new PlayerRequest(id, login.SessionToken));
+        await PostAsync(GamePaths.LookAd, player, stop).ConfigureAwait(false);
+        var cash = MessageCodec.ReadCashAnswer(await PostAsync(GamePaths.Cash, player, stop).ConfigureAwait(false));
         var cents = (long)Math.Round(cash.RedMoney * 100m);
         AnsweredCents.AddOrUpdate(id, cents, (_, old) => old + cents);
     }

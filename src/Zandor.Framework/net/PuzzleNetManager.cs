@@ -28,6 +28,12 @@ public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
     /// <summary>0 until a login answer arrives.</summary>
     public int playerId;
 
+    /// <summary>
+    /// The session token of the last login answer, sent back with every later message so the server counts them in
+    /// this player's own request limit; null until a login answer carries one (servers from before it send none).
+    /// </summary>
+    public string? sessionToken;
+
     /// <summary>The balance (yuan) after a login or cash answer.</summary>
     public event Action<float>? BalanceChanged;
 

@@ -6,8 +6,8 @@ namespace Zandor.Server.Game;
 /// <summary>The answer bodies the game reads, money as decimal yuan from the stored cents.</summary>
 internal static class GameAnswers
 {
-    public static IResult Login(PlayerState player) =>
-        new JsonAnswer(200, MessageCodec.Write(new LoginAnswer(player.Id, player.HasRedPacket, Yuan(player.BalanceCents))));
+    public static IResult Login(PlayerState player, string sessionToken) =>
+        new JsonAnswer(200, MessageCodec.Write(new LoginAnswer(player.Id, player.HasRedPacket, Yuan(player.BalanceCents), sessionToken)));
 
     public static IResult LookAd(PlayerState player) => new JsonAnswer(200, MessageCodec.Write(new LookAdAnswer(player.HasRedPacket)));
 

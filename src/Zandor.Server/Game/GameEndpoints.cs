@@ -23,6 +23,7 @@ public static class GameEndpoints
         services.AddSingleton(options.Game);
         services.AddSingleton(new GameClock(options.Game.Clock));
         services.AddSingleton<RequestLimits>();
+        services.AddSingleton<SessionTokens>();
         services.AddSingleton<OperatorLockout>();
         services.AddSingleton<SessionHandlers>();
         services.AddSingleton<ReportHandler>();

@@ -21,6 +21,11 @@ internal static class GameRequest
             return null;
         }
 
+        if (context.Request.ContentLength is { } length)
+        {
+            return await ReadExactlyAsync(context, (int)length).ConfigureAwait(false);
+        }
+
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         try
@@ -42,6 +47,22 @@ internal static class GameRequest
         }
 
         return buffer.ToArray();
+    }
+
+    // A body of a declared length (what the game and the balancer send) is read straight into an array of that size.
+    private static async Task<byte[]?> ReadExactlyAsync(HttpContext context, int length)
+    {
+        var body = new byte[length];
+        try
+        {
+            await context.Request.Body.ReadExactlyAsync(body, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is BadHttpRequestException or EndOfStreamException)
+        {
+            return null;
+        }
+
+        return body;
     }
 
     /// <summary>Refuses the request: the status, a problem-details answer naming the reason, and the reason for the request log.</summary>
@@ -97,6 +118,17 @@ internal static class GameRequest
         message.TryGetProperty(Zandor.Protocol.Members.UserId, out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var value) && value > 0
             ? value
             : null;
+
+    /// <summary>The session token of a message: its extra member, else the header; null when it carries none.</summary>
+    public static string? SessionToken(HttpContext context, JsonElement message)
+    {
+        if (message.TryGetProperty(Zandor.Protocol.Members.SessionToken, out var member) && member.ValueKind == JsonValueKind.String)
+        {
+            return member.GetString();
+        }
+
+        return context.Request.Headers.TryGetValue(Zandor.Protocol.GamePaths.SessionTokenHeader, out var header) ? header.ToString() : null;
+    }
 
     /// <summary>A text member, "" when missing; null when present but not a string or longer than <paramref name="max"/>.</summary>
     public static string? Text(JsonElement message, string name, int max)

@@ -24,8 +24,20 @@ public sealed class GameServerOptions
     /// <summary>Least time between two offers to one player.</summary>
     public TimeSpan OfferInterval { get; set; } = TimeSpan.FromMinutes(5);
 
-    /// <summary>Game messages one player id may send from one address per <see cref="PlayerWindow"/> (0 = no limit).</summary>
+    /// <summary>Game messages carrying the player's session token one player may send per <see cref="PlayerWindow"/> (0 = no limit).</summary>
     public int PlayerRequestsPerMinute { get; set; } = 120;
+
+    /// <summary>
+    /// Game messages without a valid session token (clients from before the token) one player id may send from one
+    /// address per <see cref="PlayerWindow"/> (0 = no limit); lower, since anyone can send them in a player's name.
+    /// </summary>
+    public int PlayerRequestsPerMinuteWithoutToken { get; set; } = 40;
+
+    /// <summary>
+    /// Key of the session tokens; every instance on one ledger needs the same. Empty: a random key per process, so a
+    /// token holds only on the instance that issued it.
+    /// </summary>
+    public string SessionKey { get; set; } = "";
 
     /// <summary>The window of <see cref="PlayerRequestsPerMinute"/>: a minute unless an operator (or a test) chooses another.</summary>
     public TimeSpan PlayerWindow { get; set; } = TimeSpan.FromMinutes(1);
@@ -54,7 +66,7 @@ public sealed class GameServerOptions
     /// <summary>The clock of offers and days (tests set their own).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    private static string ReadTokenFile(string path)
+    private static string ReadTokenFile(string path, string option)
     {
         try
         {
@@ -62,7 +74,7 @@ public sealed class GameServerOptions
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ArgumentException($"--admin-token-file: cannot read {path}: {e.Message}", e);
+            throw new ArgumentException($"{option}: cannot read {path}: {e.Message}", e);
         }
     }
 
@@ -85,13 +97,19 @@ public sealed class GameServerOptions
                 break;
             case "--admin-token-file":
                 // Kept out of the command line, which every local user can read.
-                AdminToken = ReadTokenFile(value);
+                AdminToken = ReadTokenFile(value, "--admin-token-file");
                 break;
             case "--offer-interval-seconds" when int.TryParse(value, out var seconds) && seconds >= 0:
                 OfferInterval = TimeSpan.FromSeconds(seconds);
                 break;
             case "--player-rate" when int.TryParse(value, out var perMinute) && perMinute >= 0:
                 PlayerRequestsPerMinute = perMinute;
+                break;
+            case "--player-rate-without-token" when int.TryParse(value, out var untokened) && untokened >= 0:
+                PlayerRequestsPerMinuteWithoutToken = untokened;
+                break;
+            case "--session-key-file":
+                SessionKey = ReadTokenFile(value, "--session-key-file");
                 break;
             case "--address-rate" when int.TryParse(value, out var perSecond) && perSecond >= 0:
                 AddressRequestsPerSecond = perSecond;

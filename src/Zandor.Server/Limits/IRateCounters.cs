@@ -9,12 +9,6 @@ public interface IRateCounters
     /// <summary>Counts one more event of <paramref name="key"/> in the window holding <paramref name="nowMs"/>; the count after it.</summary>
     Task<long> HitAsync(string scope, string key, long windowMs, long nowMs);
 
-    /// <summary>
-    /// Counts one more event of each of two keys at once (one round trip where the counters are shared); the counts
-    /// after it, in the same order. The scopes must differ.
-    /// </summary>
-    Task<(long First, long Second)> HitBothAsync((string Scope, string Key, long WindowMs) first, (string Scope, string Key, long WindowMs) second, long nowMs);
-
     /// <summary>Takes back one event counted by <see cref="HitAsync"/> in the same window (an attempt that turned out allowed).</summary>
     Task UndoAsync(string scope, string key, long windowMs, long nowMs);
 

@@ -21,9 +21,6 @@ public sealed class LocalRateCounters : IRateCounters
         return Task.FromResult(Interlocked.Increment(ref window.Count));
     }
 
-    public async Task<(long First, long Second)> HitBothAsync((string Scope, string Key, long WindowMs) first, (string Scope, string Key, long WindowMs) second, long nowMs) =>
-        (await HitAsync(first.Scope, first.Key, first.WindowMs, nowMs).ConfigureAwait(false), await HitAsync(second.Scope, second.Key, second.WindowMs, nowMs).ConfigureAwait(false));
-
     public Task UndoAsync(string scope, string key, long windowMs, long nowMs)
     {
         if (_windows.TryGetValue((scope, key), out var w) && w.Index == nowMs / windowMs)

@@ -5,7 +5,8 @@ namespace Zandor.Server.Limits;
 /// <summary>
 /// Counters in the shared PostgreSQL database, one row per scope, key and window, raised by one upsert. The table is
 /// unlogged: a database crash may forget the current windows (a limit, never money), and writes skip the WAL.
-/// Ended windows are deleted now and then by whichever instance comes first.
+/// Ended windows are deleted now and then by whichever instance comes first. The session requests raise theirs
+/// inside the ledger's function call (<see cref="Storage.PostgresFunctions"/>); this class counts the rest.
 /// </summary>
 public sealed class PostgresRateCounters(NpgsqlDataSource source) : IRateCounters
 {
@@ -16,7 +17,7 @@ public sealed class PostgresRateCounters(NpgsqlDataSource source) : IRateCounter
 
     public async Task<long> HitAsync(string scope, string key, long windowMs, long nowMs)
     {
-        await SweepAsync(nowMs).ConfigureAwait(false);
+        await SweepIfDueAsync(nowMs).ConfigureAwait(false);
         await using var command = source.CreateCommand(
             "INSERT INTO rate_windows (scope, key, window_start_ms, window_end_ms, hits) VALUES ($1, $2, $3, $4, 1) " +
             "ON CONFLICT (scope, key, window_start_ms) DO UPDATE SET hits = rate_windows.hits + 1 RETURNING hits");
@@ -26,39 +27,6 @@ public sealed class PostgresRateCounters(NpgsqlDataSource source) : IRateCounter
         command.Parameters.Add(new NpgsqlParameter { Value = start });
         command.Parameters.Add(new NpgsqlParameter { Value = start + windowMs });
         return (long)(await command.ExecuteScalarAsync().ConfigureAwait(false))!;
-    }
-
-    public async Task<(long First, long Second)> HitBothAsync((string Scope, string Key, long WindowMs) first, (string Scope, string Key, long WindowMs) second, long nowMs)
-    {
-        await SweepAsync(nowMs).ConfigureAwait(false);
-        // Always the first key's row before the second's, so two statements never wait for each other's rows.
-        await using var command = source.CreateCommand(
-            "INSERT INTO rate_windows (scope, key, window_start_ms, window_end_ms, hits) VALUES ($1, $2, $3, $4, 1), ($5, $6, $7, $8, 1) " +
-            "ON CONFLICT (scope, key, window_start_ms) DO UPDATE SET hits = rate_windows.hits + 1 RETURNING scope, hits");
-        foreach (var (scope, key, windowMs) in new[] { first, second })
-        {
-            var start = nowMs - (nowMs % windowMs);
-            command.Parameters.Add(new NpgsqlParameter { Value = scope });
-            command.Parameters.Add(new NpgsqlParameter { Value = key });
-            command.Parameters.Add(new NpgsqlParameter { Value = start });
-            command.Parameters.Add(new NpgsqlParameter { Value = start + windowMs });
-        }
-
-        long a = 0, b = 0;
-        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-        while (await reader.ReadAsync().ConfigureAwait(false))
-        {
-            if (reader.GetString(0) == first.Scope)
-            {
-                a = reader.GetInt64(1);
-            }
-            else
-            {
-                b = reader.GetInt64(1);
-            }
-        }
-
-        return (a, b);
     }
 
     public async Task UndoAsync(string scope, string key, long windowMs, long nowMs)
@@ -79,7 +47,8 @@ public sealed class PostgresRateCounters(NpgsqlDataSource source) : IRateCounter
         return await command.ExecuteScalarAsync().ConfigureAwait(false) is long hits ? hits : 0;
     }
 
-    private async Task SweepAsync(long nowMs)
+    /// <summary>Deletes the ended windows when a minute has passed since the last sweep of this instance.</summary>
+    public async Task SweepIfDueAsync(long nowMs)
     {
         var due = Interlocked.Read(ref _nextSweepMs);
         if (nowMs < due || Interlocked.CompareExchange(ref _nextSweepMs, nowMs + SweepEveryMs, due) != due)

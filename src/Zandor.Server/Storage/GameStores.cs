@@ -11,10 +11,11 @@ public static class GameStores
         if (storage.Contains("Host=", StringComparison.OrdinalIgnoreCase))
         {
             var postgres = new PostgresGameStore(storage);
-            return (postgres, new PostgresRateCounters(postgres.DataSource));
+            return (postgres, postgres.Counters);
         }
 
         var connection = storage.Contains('=') ? storage : $"Data Source={storage}";
-        return (new SqliteGameStore(connection), new LocalRateCounters());
+        var counters = new LocalRateCounters();
+        return (new SqliteGameStore(connection, counters), counters);
     }
 }

@@ -1,3 +1,5 @@
+using Zandor.Server.Limits;
+
 namespace Zandor.Server.Storage;
 
 /// <summary>
@@ -6,14 +8,16 @@ namespace Zandor.Server.Storage;
 /// </summary>
 public interface IGameStore : IAsyncDisposable
 {
+    // Each session operation first counts the request in its gate's counters and acts only when none refuses.
+
     /// <summary>The player bound to the login's device, created on its first login.</summary>
-    Task<PlayerState> LoginAsync(LoginRecord login, long nowMs);
+    Task<Gated<PlayerState>> LoginAsync(LoginRecord login, long nowMs, RateGate gate);
 
     /// <summary>Offers an envelope when the rules allow it; null when the player does not exist.</summary>
-    Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer);
+    Task<Gated<PlayerState?>> LookAdAsync(int playerId, EnvelopeOffer offer, RateGate gate);
 
     /// <summary>Pays the waiting envelope once; null when the player does not exist.</summary>
-    Task<CashResult?> CashAsync(int playerId, long nowMs);
+    Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate);
 
     /// <summary>Stores one error report or analytics event.</summary>
     Task StoreReportAsync(ReportRecord report);

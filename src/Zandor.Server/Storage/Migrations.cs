@@ -45,6 +45,8 @@ public static class Migrations
             "INSERT INTO report_counts (day_ms, kind, name, level, slot, hits) SELECT received_ms - (received_ms % 86400000), kind, COALESCE(name, ''), COALESCE(level, ''), 0, COUNT(*) FROM reports GROUP BY received_ms - (received_ms % 86400000), kind, COALESCE(name, ''), COALESCE(level, '')",
             "CREATE INDEX envelopes_paid ON envelopes(paid_ms)",
         ],
+        // One round trip per session request on PostgreSQL: its counters and its ledger statement in one function call.
+        d => d == SqlDialect.Postgres ? PostgresFunctions.Create : [],
     ];
 
     /// <summary>The number of the newest step.</summary>

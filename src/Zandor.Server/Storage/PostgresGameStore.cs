@@ -1,6 +1,7 @@
 using System.Data;
 using System.Data.Common;
 using Npgsql;
+using Zandor.Server.Limits;
 
 namespace Zandor.Server.Storage;
 
@@ -14,22 +15,39 @@ public sealed class PostgresGameStore : IGameStore
     private const int CountSlots = 8;
 
     private readonly NpgsqlDataSource _source;
+    private readonly PostgresRateCounters _counters;
 
     public PostgresGameStore(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
-        using var connection = _source.OpenConnection();
-        Migrations.Apply(connection, SqlDialect.Postgres);
+        _source = NpgsqlDataSource.Create(Tuned(connectionString));
+        using (var connection = _source.OpenConnection())
+        {
+            Migrations.Apply(connection, SqlDialect.Postgres);
+        }
+
+        _counters = new PostgresRateCounters(_source);
     }
 
-    /// <summary>The pool, shared with the request counters.</summary>
-    public NpgsqlDataSource DataSource => _source;
+    /// <summary>The request counters, in this database's <c>rate_windows</c>, on the same pool.</summary>
+    public IRateCounters Counters => _counters;
 
-    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => PostgresLedger.LoginAsync(_source, login, nowMs);
+    public async Task<Gated<PlayerState>> LoginAsync(LoginRecord login, long nowMs, RateGate gate)
+    {
+        await _counters.SweepIfDueAsync(nowMs).ConfigureAwait(false);
+        return await PostgresLedger.LoginAsync(_source, login, nowMs, gate).ConfigureAwait(false);
+    }
 
-    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => PostgresLedger.LookAdAsync(_source, playerId, offer);
+    public async Task<Gated<PlayerState?>> LookAdAsync(int playerId, EnvelopeOffer offer, RateGate gate)
+    {
+        await _counters.SweepIfDueAsync(offer.NowMs).ConfigureAwait(false);
+        return await PostgresLedger.LookAdAsync(_source, playerId, offer, gate).ConfigureAwait(false);
+    }
 
-    public Task<CashResult?> CashAsync(int playerId, long nowMs) => PostgresLedger.CashAsync(_source, playerId, nowMs);
+    public async Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate)
+    {
+        await _counters.SweepIfDueAsync(nowMs).ConfigureAwait(false);
+        return await PostgresLedger.CashAsync(_source, playerId, nowMs, gate).ConfigureAwait(false);
+    }
 
     public Task StoreReportAsync(ReportRecord report) =>
         PostgresLedger.StoreReportAsync(_source, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
@@ -39,6 +57,27 @@ public sealed class PostgresGameStore : IGameStore
     public Task<AdminSummary> SummaryAsync(long dayStartMs) => RunAsync((c, t) => GameLedger.Summary(c, t, dayStartMs));
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    /// <summary>
+    /// The operator's connection string with what the request path needs where it says nothing: the few statements
+    /// of a request prepared once per connection and reused, and no session reset when a connection goes back to the
+    /// pool (the ledger changes no session state, and the reset would cost the next request a statement).
+    /// </summary>
+    private static string Tuned(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.MaxAutoPrepare = 16;
+        }
+
+        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.NoResetOnClose = true;
+        }
+
+        return builder.ConnectionString;
+    }
 
     private async Task<T> RunAsync<T>(Func<DbConnection, DbTransaction, T> run)
     {

@@ -1,54 +1,45 @@
 using Npgsql;
+using Zandor.Server.Limits;
 
 namespace Zandor.Server.Storage;
 
 /// <summary>
-/// The ledger's rules as PostgreSQL runs them under load: each operation is one statement, committed on its own
-/// (one round trip, one synchronous commit), its steps joined by data-modifying WITH clauses. The rules are those of
-/// <see cref="GameLedger"/>: every decision is a conditional update that locks the row it changes, so a racing
+/// The ledger's rules as PostgreSQL runs them under load: each session operation is one call of its procedure
+/// (<see cref="PostgresFunctions"/>: the request's counters, then one statement whose steps are joined by
+/// data-modifying WITH clauses): one round trip, one synchronous commit. The rules are those
+/// of <see cref="GameLedger"/>: every decision is a conditional update that locks the row it changes, so a racing
 /// statement waits, re-reads the row and fails the check.
 /// </summary>
 internal static class PostgresLedger
 {
-    private const string Login =
-        "WITH added AS (INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES ($1, $2, $3, $4, $5, $6) " +
-        "ON CONFLICT (device_udid) DO NOTHING RETURNING id, balance_cents) " +
-        "SELECT id, balance_cents, FALSE FROM added UNION ALL " +
-        "SELECT p.id, p.balance_cents, EXISTS (SELECT 1 FROM envelopes e WHERE e.player_id = p.id AND e.paid_ms IS NULL) " +
-        "FROM players p WHERE p.device_udid = $1 AND NOT EXISTS (SELECT 1 FROM added)";
-
-    // $1 id, $2 now, $3 day start, $4 amount, $5 interval, $6 daily cap.
-    private const string LookAd =
-        "WITH claimed AS (UPDATE players SET last_offer_ms = $2, " +
-        "offered_day_cents = (CASE WHEN offer_day_ms = $3 THEN offered_day_cents ELSE 0 END) + $4, offer_day_ms = $3 " +
-        "WHERE id = $1 AND last_offer_ms <= $2 - $5 AND (CASE WHEN offer_day_ms = $3 THEN offered_day_cents ELSE 0 END) + $4 <= $6 " +
-        "AND NOT EXISTS (SELECT 1 FROM envelopes WHERE player_id = $1 AND paid_ms IS NULL) RETURNING balance_cents), " +
-        "offered AS (INSERT INTO envelopes (player_id, amount_cents, offered_ms) SELECT $1, $4, $2 FROM claimed RETURNING 1) " +
-        "SELECT (SELECT balance_cents FROM claimed), (SELECT balance_cents FROM players WHERE id = $1), " +
-        "EXISTS (SELECT 1 FROM envelopes WHERE player_id = $1 AND paid_ms IS NULL)";
-
-    // Marking the envelope paid is the one conditional step: a second cash, racing or late, finds nothing unpaid.
-    private const string Cash =
-        "WITH paid AS (UPDATE envelopes SET paid_ms = $2 WHERE player_id = $1 AND paid_ms IS NULL RETURNING amount_cents), " +
-        "credited AS (UPDATE players SET balance_cents = balance_cents + COALESCE((SELECT SUM(amount_cents) FROM paid), 0) WHERE id = $1 RETURNING balance_cents) " +
-        "SELECT (SELECT balance_cents FROM credited), COALESCE((SELECT SUM(amount_cents) FROM paid), 0)";
+    private static readonly string Login = PostgresFunctions.Call("ledger_login", 10, 4);
+    private static readonly string LookAd = PostgresFunctions.Call("ledger_look_ad", 10, 4);
+    private static readonly string Cash = PostgresFunctions.Call("ledger_cash", 6, 3);
 
     private const string Report =
         "WITH stored AS (INSERT INTO reports (kind, name, level, body, received_ms) VALUES ($1, $2, $3, $4, $5)) " +
         "INSERT INTO report_counts (day_ms, kind, name, level, slot, hits) VALUES ($5 - ($5 % 86400000), $1, COALESCE($2, ''), COALESCE($3, ''), $6, 1) " +
         "ON CONFLICT (day_ms, kind, name, level, slot) DO UPDATE SET hits = report_counts.hits + 1";
 
-    public static async Task<PlayerState> LoginAsync(NpgsqlDataSource source, LoginRecord login, long nowMs)
+    public static async Task<Gated<PlayerState>> LoginAsync(NpgsqlDataSource source, LoginRecord login, long nowMs, RateGate gate)
     {
         // Two first logins of one device: the one that waited on the other's insert may not see its row in this
-        // statement's snapshot, and finds it in the next.
+        // statement's snapshot, and finds it in the next (counted once: the first call's counts are committed).
+        // The procedure's result row always comes; a null id is the login that found no row.
         for (var attempt = 0; ; attempt++)
         {
-            await using var command = Command(source, Login, login.DeviceUdid, login.Device, login.DeviceIdfa, login.AppVersion, login.GamePackage, nowMs);
+            await using var command = Command(source, Login, attempt == 0 ? gate : gate.Counted(),
+                login.DeviceUdid, login.Device, login.DeviceIdfa, login.AppVersion, login.GamePackage, nowMs);
             await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-            if (await reader.ReadAsync().ConfigureAwait(false))
+            await reader.ReadAsync().ConfigureAwait(false);
+            if (Refused(reader, gate) is { } refusal)
             {
-                return new PlayerState(reader.GetInt32(0), reader.GetBoolean(2), reader.GetInt64(1));
+                return Gated<PlayerState>.Refused(refusal);
+            }
+
+            if (!reader.IsDBNull(1))
+            {
+                return Gated<PlayerState>.Done(new PlayerState(reader.GetInt32(1), reader.GetBoolean(3), reader.GetInt64(2)));
             }
 
             if (attempt >= 2)
@@ -58,21 +49,28 @@ internal static class PostgresLedger
         }
     }
 
-    public static async Task<PlayerState?> LookAdAsync(NpgsqlDataSource source, int playerId, EnvelopeOffer offer)
+    public static async Task<Gated<PlayerState?>> LookAdAsync(NpgsqlDataSource source, int playerId, EnvelopeOffer offer, RateGate gate)
     {
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                await using var command = Command(source, LookAd, playerId, offer.NowMs, offer.DayStartMs, (long)offer.AmountCents, offer.IntervalMs, (long)offer.DailyCapCents);
+                // The first call's counts are committed before its statement runs, so a retry is not counted again.
+                await using var command = Command(source, LookAd, attempt == 0 ? gate : gate.Counted(),
+                    playerId, offer.NowMs, offer.DayStartMs, (long)offer.AmountCents, offer.IntervalMs, (long)offer.DailyCapCents);
                 await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
                 await reader.ReadAsync().ConfigureAwait(false);
-                if (!reader.IsDBNull(0))
+                if (Refused(reader, gate) is { } refusal)
                 {
-                    return new PlayerState(playerId, true, reader.GetInt64(0));
+                    return Gated<PlayerState?>.Refused(refusal);
                 }
 
-                return reader.IsDBNull(1) ? null : new PlayerState(playerId, reader.GetBoolean(2), reader.GetInt64(1));
+                if (!reader.IsDBNull(1))
+                {
+                    return Gated<PlayerState?>.Done(new PlayerState(playerId, true, reader.GetInt64(1)));
+                }
+
+                return Gated<PlayerState?>.Done(reader.IsDBNull(2) ? null : new PlayerState(playerId, reader.GetBoolean(3), reader.GetInt64(2)));
             }
             catch (PostgresException error) when (error.SqlState == PostgresErrorCodes.UniqueViolation && attempt < 2)
             {
@@ -81,26 +79,42 @@ internal static class PostgresLedger
         }
     }
 
-    public static async Task<CashResult?> CashAsync(NpgsqlDataSource source, int playerId, long nowMs)
+    public static async Task<Gated<CashResult?>> CashAsync(NpgsqlDataSource source, int playerId, long nowMs, RateGate gate)
     {
-        await using var command = Command(source, Cash, playerId, nowMs);
+        await using var command = Command(source, Cash, gate, playerId, nowMs);
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
         await reader.ReadAsync().ConfigureAwait(false);
-        return reader.IsDBNull(0) ? null : new CashResult(reader.GetInt64(1), reader.GetInt64(0));
+        if (Refused(reader, gate) is { } refusal)
+        {
+            return Gated<CashResult?>.Refused(refusal);
+        }
+
+        return Gated<CashResult?>.Done(reader.IsDBNull(1) ? null : new CashResult(reader.GetInt64(2), reader.GetInt64(1)));
     }
 
     public static async Task StoreReportAsync(NpgsqlDataSource source, ReportRecord report, string? level, int slot)
     {
-        await using var command = Command(source, Report, report.Kind, report.Name, level, report.Body, report.ReceivedMs, slot);
+        await using var command = Command(source, Report, null, report.Kind, report.Name, level, report.Body, report.ReceivedMs, slot);
         await command.ExecuteNonQueryAsync().ConfigureAwait(false);
     }
 
-    private static NpgsqlCommand Command(NpgsqlDataSource source, string sql, params object?[] values)
+    private static string? Refused(NpgsqlDataReader reader, RateGate gate) => gate.RefusalAt(reader.GetInt32(0) - 1);
+
+    private static NpgsqlCommand Command(NpgsqlDataSource source, string sql, RateGate? gate, params object?[] values)
     {
         var command = source.CreateCommand(sql);
         foreach (var value in values)
         {
             command.Parameters.Add(value == null ? new NpgsqlParameter<string?> { TypedValue = null } : new NpgsqlParameter { Value = value });
+        }
+
+        if (gate != null)
+        {
+            var counts = gate.Counts;
+            command.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. counts.Select(c => c.Scope)] });
+            command.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. counts.Select(c => c.Key)] });
+            command.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. counts.Select(c => c.WindowMs)] });
+            command.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. counts.Select(c => c.Limit)] });
         }
 
         return command;

@@ -1,24 +1,32 @@
 using System.Data.Common;
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using Zandor.Server.Limits;
 
 namespace Zandor.Server.Storage;
 
 /// <summary>
-/// The embedded ledger: one SQLite file in WAL mode written by a single writer. Requests queue their work; the
+/// The embedded ledger: one SQLite file in WAL mode written by one writer at a time. Requests queue their work; the
 /// writer takes everything waiting, runs it in one transaction (a failing item makes the batch run again item
 /// by item, so one failure touches no other) and answers them all once that transaction is committed with a full sync.
+/// The writer is whichever request finds none at work: alone, a request runs and commits its own work on its own
+/// thread and goes on without waiting for another thread to wake; under load, the requests that arrive during one
+/// commit wait for it and go into the next transaction together, one sync for all of them.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
     private const int MaxBatch = 512;
 
-    private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentQueue<IWork> _queue = new();
     private readonly SqliteConnection _connection;
-    private readonly Thread _writer;
+    private readonly IRateCounters _counters;
+    private readonly SqliteCheckpoints _checkpoints;
 
-    public SqliteGameStore(string connectionString)
+    /// <param name="counters">The request counters, in this process's memory: counted before the work is queued.</param>
+    public SqliteGameStore(string connectionString, IRateCounters counters)
     {
+        ArgumentNullException.ThrowIfNull(counters);
+        _counters = counters;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         Pragma("PRAGMA journal_mode=WAL");
@@ -26,8 +34,8 @@ public sealed class SqliteGameStore : IGameStore
         Pragma("PRAGMA foreign_keys=ON");
         Pragma("PRAGMA busy_timeout=5000");
         Migrations.Apply(_connection, SqlDialect.Sqlite);
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "ledger writer" };
-        _writer.Start();
+        Pragma("PRAGMA wal_autocheckpoint=0");
+        _checkpoints = new SqliteCheckpoints(connectionString, TimeSpan.FromMilliseconds(500));
     }
 
     private interface IWork
@@ -37,13 +45,22 @@ public sealed class SqliteGameStore : IGameStore
         void Commit();
 
         void Fail(Exception error);
+
+        bool Done { get; }
     }
 
-    public Task<PlayerState> LoginAsync(LoginRecord login, long nowMs) => Enqueue((c, t) => GameLedger.Login(c, t, login, nowMs));
+    // 1 while a thread runs batches; only that thread touches the connection.
+    private int _writing;
+    private volatile bool _closed;
 
-    public Task<PlayerState?> LookAdAsync(int playerId, EnvelopeOffer offer) => Enqueue((c, t) => GameLedger.LookAd(c, t, playerId, offer));
+    public Task<Gated<PlayerState>> LoginAsync(LoginRecord login, long nowMs, RateGate gate) =>
+        GatedAsync(gate, (c, t) => GameLedger.Login(c, t, login, nowMs));
 
-    public Task<CashResult?> CashAsync(int playerId, long nowMs) => Enqueue((c, t) => GameLedger.Cash(c, t, playerId, nowMs));
+    public Task<Gated<PlayerState?>> LookAdAsync(int playerId, EnvelopeOffer offer, RateGate gate) =>
+        GatedAsync(gate, (c, t) => GameLedger.LookAd(c, t, playerId, offer));
+
+    public Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate) =>
+        GatedAsync(gate, (c, t) => GameLedger.Cash(c, t, playerId, nowMs));
 
     public Task StoreReportAsync(ReportRecord report) => Enqueue((c, t) =>
     {
@@ -64,35 +81,98 @@ public sealed class SqliteGameStore : IGameStore
 
     public async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
-        await Task.Run(_writer.Join).ConfigureAwait(false);
+        _closed = true;
+        // Waits for the writer at work, then runs what is queued and keeps the writer's place for good.
+        var wait = new SpinWait();
+        while (Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
+        {
+            wait.SpinOnce();
+        }
+
+        RunQueued(null);
+        _checkpoints.Dispose();
         await _connection.DisposeAsync().ConfigureAwait(false);
+        FailQueued();
     }
+
+    private async Task<Gated<T>> GatedAsync<T>(RateGate gate, Func<SqliteConnection, DbTransaction, T> run) =>
+        await gate.CountInAsync(_counters).ConfigureAwait(false) is { } refusal
+            ? Gated<T>.Refused(refusal)
+            : Gated<T>.Done(await Enqueue(run).ConfigureAwait(false));
 
     private Task<T> Enqueue<T>(Func<SqliteConnection, DbTransaction, T> run)
     {
         var work = new Work<T>(run);
-        if (!_queue.Writer.TryWrite(work))
+        if (_closed)
         {
             work.Fail(new ObjectDisposedException(nameof(SqliteGameStore)));
+            return work.Task;
+        }
+
+        _queue.Enqueue(work);
+        Write(work);
+        if (_closed)
+        {
+            FailQueued();
         }
 
         return work.Task;
     }
 
-    private void WriteLoop()
+    /// <summary>
+    /// Becomes the writer when none is at work and writes until <paramref name="own"/> is done (a pool thread with
+    /// no work of its own: until the queue is empty); work left queued then goes on on a pool thread.
+    /// </summary>
+    private void Write(IWork? own)
+    {
+        if (Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            RunQueued(own);
+        }
+        finally
+        {
+            // A full fence before looking at the queue again: a request whose work was queued while this thread
+            // still held the writer's place left it to this thread.
+            Interlocked.Exchange(ref _writing, 0);
+        }
+
+        if (!_queue.IsEmpty && !_closed)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Write(null), null);
+        }
+    }
+
+    private void RunQueued(IWork? own)
     {
         var batch = new List<IWork>(MaxBatch);
-        var reader = _queue.Reader;
-        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        do
         {
-            while (batch.Count < MaxBatch && reader.TryRead(out var work))
+            while (batch.Count < MaxBatch && _queue.TryDequeue(out var work))
             {
                 batch.Add(work);
             }
 
+            if (batch.Count == 0)
+            {
+                return;
+            }
+
             RunBatch(batch);
             batch.Clear();
+        }
+        while (own == null || !own.Done);
+    }
+
+    private void FailQueued()
+    {
+        while (_queue.TryDequeue(out var work))
+        {
+            work.Fail(new ObjectDisposedException(nameof(SqliteGameStore)));
         }
     }
 
@@ -164,5 +244,7 @@ public sealed class SqliteGameStore : IGameStore
         public void Commit() => _done.TrySetResult(_result);
 
         public void Fail(Exception error) => _done.TrySetException(error);
+
+        public bool Done => _done.Task.IsCompleted;
     }
 }

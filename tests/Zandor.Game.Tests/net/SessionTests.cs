@@ -67,6 +67,26 @@ public sealed class SessionTests : IDisposable
         Assert.Equal("""{"userID":42}"""u8.ToArray().Concat(new byte[4]), lookAd.Body);
     }
 
+    [Theory]
+    [InlineData("""{"id":42,"hasRedPacket":false,"sumCash":0,"sessionToken":"tok-42"}""", """{"userID":42,"sessionToken":"tok-42"}""")]
+    [InlineData("""{"id":42,"hasRedPacket":false,"sumCash":0}""", """{"userID":42}""")]
+    public void The_token_of_the_login_answer_goes_back_with_look_ad_and_cash_and_none_is_sent_when_the_server_gave_none(string loginAnswer, string body)
+    {
+        _answers.Enqueue(loginAnswer);
+        var session = _meta.Add<PuzzleNetManager>("Session");
+        session.remoteUrl = "http://game.test/redpacket/";
+        Assert.True(_meta.PumpUntil(() => session.playerId == 42));
+        _transport.Requests.TryDequeue(out _);
+
+        foreach (var request in new CGBase[] { new CGLookAd(), new CGCash() })
+        {
+            request.SendMessage(5000);
+            Assert.True(_meta.PumpUntil(() => !_transport.Requests.IsEmpty));
+            _transport.Requests.TryDequeue(out var sent);
+            Assert.Equal(Encoding.UTF8.GetBytes(body).Concat(new byte[4]), sent.Body);
+        }
+    }
+
     [Fact]
     public void Answers_queued_together_are_applied_one_per_frame_and_bad_ones_are_consumed_with_one_log_line()
     {

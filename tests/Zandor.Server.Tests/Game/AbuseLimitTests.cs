@@ -3,7 +3,7 @@ using static Zandor.Server.Tests.Game.GameClient;
 
 namespace Zandor.Server.Tests.Game;
 
-/// <summary>Limits seen from the side of whoever they protect: the operator, and a player someone else impersonates.</summary>
+/// <summary>Limits seen from the side of whoever they protect: the operator, a player someone else impersonates, and an old client.</summary>
 public sealed class AbuseLimitTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
@@ -60,22 +60,60 @@ public sealed class AbuseLimitTests
 
     [SkippableTheory]
     [MemberData(nameof(TestStorage.Engines), MemberType = typeof(TestStorage))]
-    public async Task Requests_in_a_players_name_from_another_address_do_not_use_up_the_players_limit(string engine)
+    public async Task A_strangers_flood_in_a_players_name_leaves_the_player_holding_the_session_token_served(string engine)
     {
         await using var storage = await TestStorage.CreateAsync(engine);
         var options = EnvelopeLedgerTests.Options(storage, new ManualClock(Noon), [50]);
-        options.Game.PlayerRequestsPerMinute = 3;
+        options.Game.PlayerRequestsPerMinute = 4;
+        options.Game.PlayerRequestsPerMinuteWithoutToken = 2;
         await using var server = await RunningServer.StartAsync(options);
-        var id = await LoginAsync(server.Client, "victim");
+        var (id, token) = await LoginWithTokenAsync(server.Client, "victim");
+        var other = await LoginWithTokenAsync(server.Client, "someone-else");
 
+        // Without the token, or with a made-up one or another player's, the stranger fills only their own window.
         var stranger = new List<HttpStatusCode>();
-        for (var i = 0; i < 4; i++)
+        foreach (var sent in new string?[] { null, null, "forged", other.Token, null })
         {
-            stranger.Add(await PostFromAsync(server, "redpacket/look/ad", Player(id), "203.0.113.66"));
+            stranger.Add(await PostFromAsync(server, "redpacket/look/ad", Player(id, sent), "203.0.113.66"));
         }
 
-        Assert.Equal(HttpStatusCode.TooManyRequests, stranger[^1]);
-        Assert.Equal(HttpStatusCode.OK, await PostFromAsync(server, "redpacket/look/ad", Player(id), "198.51.100.2"));
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], stranger);
+
+        // The player's token gives the full limit from any address, as a member or as the header; past it, refused.
+        var player = new List<HttpStatusCode>
+        {
+            await PostFromAsync(server, "redpacket/look/ad", Player(id, token), "198.51.100.2"),
+            await PostFromAsync(server, "redpacket/cash", Player(id, token), "198.51.100.3"),
+            await PostFromAsync(server, "redpacket/look/ad", Player(id), "198.51.100.2", token),
+            await PostFromAsync(server, "redpacket/cash", Player(id, token), "203.0.113.66"),
+            await PostFromAsync(server, "redpacket/cash", Player(id, token), "198.51.100.2"),
+        };
+
+        Assert.DoesNotContain(HttpStatusCode.TooManyRequests, player[..4]);
+        Assert.Equal(HttpStatusCode.TooManyRequests, player[4]);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Engines), MemberType = typeof(TestStorage))]
+    public async Task A_client_that_sends_no_token_is_served_at_the_lower_limit_of_its_own_address(string engine)
+    {
+        await using var storage = await TestStorage.CreateAsync(engine);
+        var options = EnvelopeLedgerTests.Options(storage, new ManualClock(Noon), [50]);
+        options.Game.PlayerRequestsPerMinute = 10;
+        options.Game.PlayerRequestsPerMinuteWithoutToken = 3;
+        await using var server = await RunningServer.StartAsync(options);
+        // An old client reads the login answer's members it knows and never sends the token back.
+        var id = await LoginAsync(server.Client, "old-client");
+
+        var (first, paid) = await PostAsync(server.Client, "redpacket/look/ad", Player(id));
+        var (second, cash) = await PostAsync(server.Client, "redpacket/cash", Player(id));
+        var (third, _) = await PostAsync(server.Client, "redpacket/cash", Player(id));
+        var (fourth, _) = await PostAsync(server.Client, "redpacket/look/ad", Player(id));
+
+        Assert.Equal((HttpStatusCode.OK, true), (first, paid.GetProperty("hasRedPacket").GetBoolean()));
+        Assert.Equal((HttpStatusCode.OK, 0.5m), (second, cash.GetProperty("redMoney").GetDecimal()));
+        Assert.Equal(HttpStatusCode.Conflict, third);
+        Assert.Equal(HttpStatusCode.TooManyRequests, fourth);
     }
 
     private static async Task<HttpStatusCode> AdminAsync(RunningServer server, string token, string from)
@@ -87,10 +125,15 @@ public sealed class AbuseLimitTests
         return answer.StatusCode;
     }
 
-    private static async Task<HttpStatusCode> PostFromAsync(RunningServer server, string path, string json, string from)
+    private static async Task<HttpStatusCode> PostFromAsync(RunningServer server, string path, string json, string from, string? tokenHeader = null)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(Framed(json)) };
         request.Headers.Add("X-Forwarded-For", from);
+        if (tokenHeader != null)
+        {
+            request.Headers.Add(Zandor.Protocol.GamePaths.SessionTokenHeader, tokenHeader);
+        }
+
         using var answer = await server.Client.SendAsync(request);
         return answer.StatusCode;
     }

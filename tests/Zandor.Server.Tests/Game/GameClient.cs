@@ -18,13 +18,20 @@ internal static class GameClient
         return (answer.StatusCode, element);
     }
 
-    public static async Task<int> LoginAsync(HttpClient client, string udid)
+    public static async Task<int> LoginAsync(HttpClient client, string udid) => (await LoginWithTokenAsync(client, udid)).Id;
+
+    /// <summary>A login, with the session token its answer carries after the members every client reads.</summary>
+    public static async Task<(int Id, string Token)> LoginWithTokenAsync(HttpClient client, string udid)
     {
         var (status, answer) = await PostAsync(client, "redpacket/login",
             $$"""{"userID":0,"device":"android","deviceudid":"{{udid}}","deviceidfa":"idfa","appversion":"1.0.0","gamePackage":"com.test"}""");
         Assert.Equal(HttpStatusCode.OK, status);
-        return answer.GetProperty("id").GetInt32();
+        return (answer.GetProperty("id").GetInt32(), answer.GetProperty("sessionToken").GetString()!);
     }
 
     public static string Player(int id) => $$"""{"userID":{{id}}}""";
+
+    /// <summary>A message naming a player, with the session token after the id as the game sends it (none when null).</summary>
+    public static string Player(int id, string? token) =>
+        token == null ? Player(id) : $$"""{"userID":{{id}},"sessionToken":"{{token}}"}""";
 }

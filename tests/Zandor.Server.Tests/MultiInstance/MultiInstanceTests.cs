@@ -14,24 +14,27 @@ public sealed class MultiInstanceTests(ITestOutputHelper output)
     [SkippableFact]
     public async Task A_player_moves_between_instances_and_one_envelope_raced_on_all_of_them_pays_once_within_one_shared_limit()
     {
-        await using var setup = await MultiInstanceSetup.StartAsync(3, "--address-rate", "0", "--player-rate", "40", "--player-window-seconds", "86400");
+        // The racer sends the token one instance issued to all three: only a key shared by them gives it the limit
+        // of 40, not the 5 of a request without a valid token.
+        await using var setup = await MultiInstanceSetup.StartAsync(3, "--address-rate", "0", "--player-rate", "40", "--player-rate-without-token", "5",
+            "--player-window-seconds", "86400");
         var direct = setup.Instances.Select(i => setup.ClientOf(i.Url)).ToArray();
         using var balancer = setup.ClientOf(setup.Balancer);
         try
         {
             // Logged in on one, offered on another, paid on the third.
-            var id = await LoginAsync(direct[0], "traveller");
-            Assert.True((await PostAsync(direct[1], "redpacket/look/ad", Player(id))).Answer.GetProperty("hasRedPacket").GetBoolean());
-            var (paidStatus, paid) = await PostAsync(direct[2], "redpacket/cash", Player(id));
+            var (id, travellerToken) = await LoginWithTokenAsync(direct[0], "traveller");
+            Assert.True((await PostAsync(direct[1], "redpacket/look/ad", Player(id, travellerToken))).Answer.GetProperty("hasRedPacket").GetBoolean());
+            var (paidStatus, paid) = await PostAsync(direct[2], "redpacket/cash", Player(id, travellerToken));
             Assert.Equal(HttpStatusCode.OK, paidStatus);
             var first = paid.GetProperty("redMoney").GetDecimal();
             Assert.True(first > 0);
             Assert.Equal(id, await LoginAsync(balancer, "traveller"));
 
             // A second envelope, raced for on all three instances at once.
-            var racer = await LoginAsync(balancer, "racer");
-            await PostAsync(direct[0], "redpacket/look/ad", Player(racer));
-            var answers = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => PostAsync(direct[i % 3], "redpacket/cash", Player(racer))));
+            var (racer, token) = await LoginWithTokenAsync(balancer, "racer");
+            await PostAsync(direct[0], "redpacket/look/ad", Player(racer, token));
+            var answers = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => PostAsync(direct[i % 3], "redpacket/cash", Player(racer, token))));
             Assert.Single(answers, a => a.Status == HttpStatusCode.OK);
             Assert.All(answers.Where(a => a.Status != HttpStatusCode.OK), a => Assert.Equal(HttpStatusCode.Conflict, a.Status));
 
@@ -40,7 +43,7 @@ public sealed class MultiInstanceTests(ITestOutputHelper output)
             var statuses = new List<HttpStatusCode>();
             for (var i = 0; i < 12; i++)
             {
-                statuses.Add((await PostAsync(direct[i % 3], "redpacket/look/ad", Player(racer))).Status);
+                statuses.Add((await PostAsync(direct[i % 3], "redpacket/look/ad", Player(racer, token))).Status);
             }
 
             Assert.Equal(9, statuses.Count(s => s == HttpStatusCode.OK));

@@ -18,7 +18,10 @@ public abstract class CGBase
 
     public int userID;
 
-    /// <summary>Stamps the session's player id and posts the body; the answer is queued with type <see cref="path"/>.</summary>
+    /// <summary>The session's token, stamped with the player id; messages that name a player send it after the id.</summary>
+    public string? sessionToken;
+
+    /// <summary>Stamps the session's player id and token and posts the body; the answer is queued with type <see cref="path"/>.</summary>
     public void SendMessage(int timeout)
     {
         var session = PuzzleNetManager.Instance;
@@ -29,6 +32,7 @@ public abstract class CGBase
         }
 
         userID = session.playerId;
+        sessionToken = session.sessionToken;
         KivoFramework.Singletons.World?.Log.Log("向服务器发送" + path);
         NetworkManager.SendMessage(session.remoteUrl + path, path, Body(), timeout, NewOutcome(session));
     }

@@ -7,5 +7,5 @@ namespace Zandor.Framework.Net.Messages;
 [FixedName("peers")]
 public sealed class CGCash() : CGRequest<GCCash>(GamePaths.Cash)
 {
-    public override byte[] Body() => MessageCodec.Write(new PlayerRequest(userID));
+    public override byte[] Body() => MessageCodec.Write(new PlayerRequest(userID, sessionToken));
 }
