@@ -1,3 +1,4 @@
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Levels;
 using Zandor.Game.Progression.Popups;
 using Zandor.Game.Puzzle.Popups;
@@ -38,6 +39,21 @@ public sealed class GoalDisplaySceneTests
         Assert.True(copies[0].amountText!.Node.ActiveSelf);
         Assert.False(copies[0].crossImage!.Node.RectTransform!.WorldRect.Overlaps(copies[0].amountText!.Node.RectTransform!.WorldRect));
         Assert.False(copies[1].amountText!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_score_goals_icon_is_a_picture_of_its_own_not_the_yellow_star_piece_nor_the_rating_star()
+    {
+        using var p = new PuzzleHost(Make("RRG/GBY", limit: 5, goals: [Score(5000), Collect(BlockType.Block4, 2)])).Started();
+        var shown = p.Scene.Hud.GoalElements[0].image!.sprite!.Texture;
+        var starPiece = p.Scene.Hud.GoalElements[1].image!.sprite!.Texture;
+        var ratingStar = p.World.Resources.Load<Zandor.Engine.Rendering.Texture>("UI/IconStarOn")!;
+
+        foreach (var other in new[] { starPiece, ratingStar })
+        {
+            Assert.False(shown.Width == other.Width && shown.Height == other.Height && shown.Pixels.AsSpan().SequenceEqual(other.Pixels),
+                $"the score goal shows the same picture as {other}");
+        }
     }
 
     [Fact]

@@ -102,6 +102,7 @@ internal static class ArtCatalog
         yield return new ArtItem("UI/IconHand", "Pointing hand (first level's hint)", s, s, IconArt.Hand);
         yield return new ArtItem("UI/IconCross", "Red cross", s, s, IconArt.Cross);
         yield return new ArtItem("UI/IconStarOn", "Star earned", s, s, c => IconArt.Star(c, true));
+        yield return new ArtItem("UI/IconScoreGoal", "Score goal: gold trophy on a navy plinth", s, s, IconArt.Trophy);
         yield return new ArtItem("UI/IconStarOff", "Star not earned (empty slot)", s, s, c => IconArt.Star(c, false));
     }
 

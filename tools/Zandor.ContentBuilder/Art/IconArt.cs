@@ -233,4 +233,42 @@ internal static class IconArt
             c.DrawPath(star, rim);
         }
     }
+
+    /// <summary>
+    /// The score goal's trophy: a gold cup with two handles on a navy plinth, a shape no piece of the board has
+    /// (the star tile is a yellow star, so a star here read as "collect the stars").
+    /// </summary>
+    public static void Trophy(SKCanvas c)
+    {
+        using var plinth = Shapes.RoundRect(28, 100, 72, 22, 7);
+        Candy.Shadow(c, plinth, 4, 3, 0.35f);
+        Candy.Body(c, plinth, Ink.Hex("#5A68B0"), Ink.Hex("#3A4690"), Palette.Navy, Palette.Navy, 4, 0.4f);
+
+        using var bowl = new SKPath();
+        bowl.MoveTo(30, 12);
+        bowl.LineTo(98, 12);
+        bowl.LineTo(96, 32);
+        bowl.CubicTo(94, 58, 80, 72, 64, 74);
+        bowl.CubicTo(48, 72, 34, 58, 32, 32);
+        bowl.Close();
+        using var handles = new SKPath();
+        handles.MoveTo(32, 22);
+        handles.CubicTo(8, 20, 10, 52, 38, 54);
+        handles.MoveTo(96, 22);
+        handles.CubicTo(120, 20, 118, 52, 90, 54);
+        using var handleBand = Shapes.Thicken(handles, 9);
+        using var stem = Shapes.RoundRect(56, 70, 16, 20, 4);
+        using var foot = Shapes.RoundRect(40, 86, 48, 16, 6);
+        using var cupAndHandles = bowl.Op(handleBand, SKPathOp.Union) ?? new SKPath(bowl);
+        using var withStem = cupAndHandles.Op(stem, SKPathOp.Union) ?? new SKPath(cupAndHandles);
+        using var cup = withStem.Op(foot, SKPathOp.Union) ?? new SKPath(withStem);
+        Candy.Shadow(c, cup, 4, 3, 0.35f);
+        Candy.Body(c, cup, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.GoldOutline, 5, 0.6f);
+        using (var rim = Candy.Stroke(Ink.Alpha(Palette.GoldOutline, 0.6f), 3))
+        {
+            c.DrawLine(36, 20, 92, 20, rim);
+        }
+
+        Candy.Shine(c, 46, 34, 16, 0.9f);
+    }
 }

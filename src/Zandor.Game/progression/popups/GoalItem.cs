@@ -9,7 +9,7 @@ using Zandor.Game.Board.Rules;
 
 namespace Zandor.Game.Progression.Popups;
 
-/// <summary>One goal in the start popup: the picture of what to collect (a star for a score goal) and how many.</summary>
+/// <summary>One goal in the start popup: the picture of what to collect (a trophy for a score goal) and how many.</summary>
 public sealed class GoalItem : Component
 {
     public Image? image;

@@ -12,7 +12,7 @@ using Zandor.Game.Board.Rules;
 namespace Zandor.Game.Progression.Popups;
 
 /// <summary>
-/// One goal of the head-up display: the icon of the kind to collect (a star for a score goal) and how many pieces or
+/// One goal of the head-up display: the icon of the kind to collect (a trophy for a score goal) and how many pieces or
 /// points are still owed; a tick once
 /// the goal is complete (a cross on the copies in the end popups when it is not).
 /// </summary>
@@ -38,10 +38,10 @@ public class GoalUiElement : Component
     public int targetAmount;
     public int currentAmount;
 
-    /// <summary>The picture of a score goal, a star as on the score bar.</summary>
-    public const string ScoreIconPath = "UI/IconStarOn";
+    /// <summary>The picture of a score goal, a trophy: a star would read as the yellow star piece to collect.</summary>
+    public const string ScoreIconPath = "UI/IconScoreGoal";
 
-    /// <summary>The icon of a goal: its kind's piece ("Game/" + kind) or, for a score goal, the star; none otherwise.</summary>
+    /// <summary>The icon of a goal: its kind's piece ("Game/" + kind) or, for a score goal, the trophy; none otherwise.</summary>
     public static string? IconPath(Goal goal) => goal switch
     {
         CollectBlockGoal g => "Game/" + g.blockType,
