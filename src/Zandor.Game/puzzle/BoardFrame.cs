@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zandor.Engine.Core;
+using Zandor.Engine.Primitives;
+using Zandor.Engine.Rendering;
 using Zandor.Game.Board.Rules;
 using Zandor.Engine.World2D;
 
@@ -51,12 +53,54 @@ public sealed class BoardFrame
     /// <summary>Cells a side of the largest board the layout was drawn for.</summary>
     public const int FullBoardCells = 9;
 
-    /// <summary>Margin of the board's plate around the outer cells, in cells.</summary>
-    public const float PlateMargin = 0.2f;
+    /// <summary>Space between the outer cells and the inner edge of the plate's rim, in cells.</summary>
+    public const float PlateMargin = 0.05f;
+
+    /// <summary>Width of the plate's rim outside its inner area (shadow included), in cells, whatever the board's size.</summary>
+    public const float RimCells = 0.18f;
 
     /// <summary>
-    /// The framed plate under the board's bounding box, on the layer below the pieces (theirs is clipped to the cells,
-    /// which would cut the frame off).
+    /// Where the plate picture's field starts, in its pixels from its edge (out of <see cref="PictureSize"/>), and the
+    /// corner slice that is drawn at a fixed size (the rounded corner and the shadow fit in it).
+    /// </summary>
+    public const float FieldInset = 16f;
+
+    /// <inheritdoc cref="FieldInset"/>
+    public const float CornerSlice = 44f;
+
+    /// <inheritdoc cref="FieldInset"/>
+    public const float PictureSize = 256f;
+
+    /// <summary>The plate's inner area: the dark field inside the rim, which the cells and the falling refill stay within.</summary>
+    public Rect Inner { get; private set; }
+
+    /// <summary>The whole plate, rim included.</summary>
+    public Rect Outer { get; private set; }
+
+    /// <summary>
+    /// The plate's inner area for a board of <paramref name="width"/> x <paramref name="height"/> cells, centred on
+    /// x = 0 at <paramref name="centreY"/>: the cells' bounding box and <see cref="PlateMargin"/> around it.
+    /// </summary>
+    public static Rect InnerArea(int width, int height, float stepX, float stepY, float centreY)
+    {
+        var half = new Vector2(stepX * ((width * 0.5f) + PlateMargin), stepY * ((height * 0.5f) + PlateMargin));
+        var centre = new Vector2(0f, centreY);
+        return Rect.FromMinMax(centre - half, centre + half);
+    }
+
+    /// <summary>The inner area and the plate around it, for the board as the presenter lays it out.</summary>
+    public void Measure(BoardGrid board, float stepX, float stepY)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        Inner = InnerArea(board.Width, board.Height, stepX, stepY, _scene.levelLocation?.Position.Y ?? 0f);
+        var rim = new Vector2(stepX * RimCells, stepY * RimCells);
+        Outer = Rect.FromMinMax(Inner.Min - rim, Inner.Max + rim);
+    }
+
+    /// <summary>
+    /// The framed plate around the board's inner area, on the layer below the pieces (theirs is clipped to the inner
+    /// area, which would cut the rim off). It is drawn in nine slices so that the rim keeps its width on any board
+    /// instead of the picture being stretched: a stretched rim grows with the board and covers its outer cells.
     /// </summary>
     public void CreatePlate(BoardGrid board, float blockWidth, float blockHeight)
     {
@@ -65,22 +109,36 @@ public sealed class BoardFrame
             return;
         }
 
-        var stepX = blockWidth + _scene.horizontalSpacing;
-        var stepY = blockHeight + _scene.verticalSpacing;
+        Measure(board, blockWidth + _scene.horizontalSpacing, blockHeight + _scene.verticalSpacing);
         var plate = World.CreateNode("BoardPlate");
-        var renderer = plate.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
+        var pixels = sprite.Rect.Width / PictureSize;
+        var corner = CornerSlice * pixels;
+        var corners = (Outer.Max - Outer.Min) - (Inner.Max - Inner.Min);
+        var cornerWorld = new Vector2(corners.X * 0.5f, corners.Y * 0.5f) * (CornerSlice / FieldInset);
+        float[] srcX = [sprite.Rect.XMin, sprite.Rect.XMin + corner, sprite.Rect.XMax - corner, sprite.Rect.XMax];
+        float[] srcY = [sprite.Rect.YMin, sprite.Rect.YMin + corner, sprite.Rect.YMax - corner, sprite.Rect.YMax];
+        float[] dstX = [Outer.XMin, Outer.XMin + cornerWorld.X, Outer.XMax - cornerWorld.X, Outer.XMax];
+        float[] dstY = [Outer.YMin, Outer.YMin + cornerWorld.Y, Outer.YMax - cornerWorld.Y, Outer.YMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var source = Rect.FromMinMax(new Vector2(srcX[column], srcY[row]), new Vector2(srcX[column + 1], srcY[row + 1]));
+                var target = Rect.FromMinMax(new Vector2(dstX[column], dstY[row]), new Vector2(dstX[column + 1], dstY[row + 1]));
+                AddSlice(plate, sprite, source, target, $"Slice{row}{column}");
+            }
+        }
+    }
+
+    private void AddSlice(Node plate, Sprite sprite, Rect source, Rect target, string name)
+    {
+        var slice = World.CreateNode(name, plate);
+        var renderer = slice.AddComponent<SpriteRenderer>();
+        renderer.sprite = new Sprite(sprite.Name + "/" + name, sprite.Texture, source, new Vector2(0.5f, 0.5f), sprite.PixelsPerUnit);
         renderer.SortingLayerName = "Default";
         renderer.sortingOrder = -50;
-        var native = renderer.Bounds.Size;
-        if (native.X <= 0f || native.Y <= 0f)
-        {
-            return;
-        }
-
-        var size = new Vector2(stepX * (board.Width + (2f * PlateMargin)), stepY * (board.Height + (2f * PlateMargin)));
-        var centreY = _scene.levelLocation?.Position.Y ?? 0f;
-        plate.Transform.Position = new Vector3(0f, centreY, 0f);
-        plate.Transform.LocalScale = new Vector3(size.X / native.X, size.Y / native.Y, 1f);
+        var native = renderer.sprite.WorldSize;
+        slice.Transform.Position = new Vector3((target.Min + target.Max) * 0.5f, 0f);
+        slice.Transform.LocalScale = new Vector3(target.Width / native.X, target.Height / native.Y, 1f);
     }
 }

@@ -25,6 +25,9 @@ public sealed class BoardPresenter
     private Node? _backgroundTiles;
     private readonly BoardFrame _frame;
 
+    /// <summary>The plate around the board and its inner area.</summary>
+    public BoardFrame Frame => _frame;
+
     // One landing callback per pooled piece, made the first time it falls: falls come by the dozen on every move.
     private readonly Dictionary<Node, Action> _landings = [];
 
@@ -91,11 +94,9 @@ public sealed class BoardPresenter
         var baseY = _scene.levelLocation?.Position.Y ?? 0f;
         _frame.ZoomAbout(BoardFrame.ZoomFor(board.Width, board.Height, BlockWidth, Math.Max(_scene.horizontalSpacing, _scene.verticalSpacing)), baseY);
 
-        // Pieces drop in from above the board: they show only from its top edge on, never up behind the HUD.
-        World.SetLayerClip(
-            GameScene.GameSortingLayer,
-            new Vector2(-dx - (stepX * 0.5f), baseY - dy - (stepY * 0.5f)),
-            new Vector2(dx + (stepX * 0.5f), baseY + dy + (stepY * 0.5f)));
+        // Pieces drop in from above the board: they show only inside the plate's rim, never over it or up behind the HUD.
+        _frame.Measure(board, stepX, stepY);
+        World.SetLayerClip(GameScene.GameSortingLayer, _frame.Inner.Min, _frame.Inner.Max);
         for (var i = 0; i < board.Count; i++)
         {
             var p = new Vector2((stepX * board.ColumnOf(i)) - dx, -(stepY * board.RowOf(i)) + dy + baseY);

@@ -60,12 +60,47 @@ public sealed class BoardFrameSceneTests
     {
         using var p = new PuzzleHost(Make(BoardGrid(5, 4), limit: 10)).Started();
 
-        var plate = p.World.Find("BoardPlate")!.GetComponent<SpriteRenderer>()!;
+        var slices = p.World.Find("BoardPlate")!.Children.Select(c => c.GetComponent<SpriteRenderer>()!).ToList();
         var cells = p.Scene.tilePositions;
         var half = p.Scene.Presenter.BlockWidth * 0.5f;
-        var bounds = plate.Bounds;
+        var bounds = p.Scene.Presenter.Frame.Outer;
         Assert.True(bounds.XMin < cells[0].X - half && bounds.XMax > cells[4].X + half, $"{bounds}");
         Assert.True(bounds.YMax > cells[0].Y + half && bounds.YMin < cells[^1].Y - half, $"{bounds}");
-        Assert.True(plate.SortingLayerIndex < p.World.SortingLayerIndex(Zandor.Game.Puzzle.GameScene.GameSortingLayer));
+        Assert.All(slices, plate => Assert.True(plate.SortingLayerIndex < p.World.SortingLayerIndex(Zandor.Game.Puzzle.GameScene.GameSortingLayer)));
+    }
+
+    /// <summary>
+    /// Every cell of a board lies inside the plate's inner area, the bottom row of a taller-than-wide one included, the
+    /// rim keeps one width whatever the board, and the falling refill is clipped to that inner area, not the rim.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(9, 10)]
+    [InlineData(5, 4)]
+    public void The_cells_and_the_refill_stay_inside_the_plate_s_rim(int width, int height)
+    {
+        using var p = new PuzzleHost(Make(BoardGrid(width, height), limit: 10)).Started();
+        var frame = p.Scene.Presenter.Frame;
+        var half = p.Scene.Presenter.BlockWidth * 0.5f;
+
+        foreach (var cell in p.Scene.tilePositions)
+        {
+            var box = Zandor.Engine.Primitives.Rect.FromMinMax(cell - new Vector2(half), cell + new Vector2(half));
+            Assert.True(frame.Inner.XMin <= box.XMin && box.XMax <= frame.Inner.XMax && frame.Inner.YMin <= box.YMin && box.YMax <= frame.Inner.YMax,
+                $"the cell {box} pokes out of the plate's inner area {frame.Inner}");
+        }
+
+        var step = p.Scene.Presenter.BlockWidth + p.Scene.horizontalSpacing;
+        var rim = new Vector2(frame.Inner.XMin - frame.Outer.XMin, frame.Outer.YMax - frame.Inner.YMax);
+        Assert.Equal(Zandor.Game.Puzzle.BoardFrame.RimCells * step, rim.X, 3);
+        Assert.Equal(rim.X, rim.Y, 3);
+
+        // The drawn corner puts the picture's field edge on the inner area: its slice is the rim scaled by the picture's proportions.
+        var corner = p.World.Find("BoardPlate")!.Children[0].GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.Equal(frame.Outer.XMin, corner.XMin, 3);
+        Assert.Equal(rim.X * Zandor.Game.Puzzle.BoardFrame.CornerSlice / Zandor.Game.Puzzle.BoardFrame.FieldInset, corner.Width, 3);
+
+        var clip = p.World.LayerClip(Zandor.Game.Puzzle.GameScene.GameSortingLayer)!.Value;
+        Assert.Equal((frame.Inner.Min, frame.Inner.Max), (clip.Min, clip.Max));
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
-using Zandor.Engine.World2D;
 using Zandor.Game.Puzzle.Popups;
 using Zandor.Game.Envelopes;
 using static Zandor.Game.Tests.Puzzle.LevelFixture;
@@ -96,7 +95,7 @@ public sealed class HudControlsSceneTests
         p.Step();
 
         var camera = p.World.MainCamera!;
-        var bounds = p.World.Find("BoardPlate")!.GetComponent<SpriteRenderer>()!.Bounds;
+        var bounds = p.Scene.Presenter.Frame.Outer;
         var min = camera.WorldToScreenPoint(new Vector3(bounds.XMin, bounds.YMin, 0f));
         var max = camera.WorldToScreenPoint(new Vector3(bounds.XMax, bounds.YMax, 0f));
         var margin = Margin * height / 1920f;
