@@ -113,6 +113,31 @@ public sealed class Text : Graphic, ILayoutElement
 
     public int LayoutPriority => 0;
 
+    /// <summary>
+    /// The box around the drawn glyphs, in the text's local coordinates; null when nothing is drawn. A line's box is
+    /// taller than its figures (room for descenders), so centring the rectangle does not centre the ink.
+    /// </summary>
+    public Rect? InkBounds
+    {
+        get
+        {
+            if (!EnsureQuads() || _layout.Quads.Count == 0)
+            {
+                return null;
+            }
+
+            var min = new System.Numerics.Vector2(float.MaxValue);
+            var max = new System.Numerics.Vector2(float.MinValue);
+            foreach (ref readonly var q in CollectionsMarshal.AsSpan(_layout.Quads))
+            {
+                min = System.Numerics.Vector2.Min(min, System.Numerics.Vector2.Min(q.Min, q.Max));
+                max = System.Numerics.Vector2.Max(max, System.Numerics.Vector2.Max(q.Min, q.Max));
+            }
+
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>The current layout, for tests and tools.</summary>
     internal TextLayout Layout
     {

@@ -199,7 +199,7 @@ public sealed class UI_Control_ScrollFlow : Component, IBeginDragHandler, IDragH
         minToMiddle = 100;
     }
 
-    /// <summary>The release: the drum shifts so the label nearest the middle sits at it.</summary>
+    /// <summary>The release: the drum shifts so the figure of the label nearest the middle sits at it.</summary>
     public void EndDrag()
     {
         if (CurrentItem == null)
@@ -212,7 +212,7 @@ public sealed class UI_Control_ScrollFlow : Component, IBeginDragHandler, IDragH
             AnimToEnd(45 - CurrentItem.v);
         }
 
-        var y = CurrentItem.Transform.LocalPosition.Y;
+        var y = CurrentItem.InkY;
         foreach (var item in Items)
         {
             item.Correction(y);

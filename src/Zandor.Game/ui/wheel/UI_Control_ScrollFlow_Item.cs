@@ -35,9 +35,6 @@ public sealed class UI_Control_ScrollFlow_Item : Component
         var drum = parent ?? throw new InvalidOperationException("The label is not on a drum.");
         v += d;
         var x = v / 100f;
-        var pos = Transform.LocalPosition;
-        Transform.LocalPosition = pos with { Y = drum.GetPosition(x) - MiddleOffset };
-        p = Transform.LocalPosition;
         sv = drum.GetScale(x);
         if (txt != null)
         {
@@ -45,9 +42,22 @@ public sealed class UI_Control_ScrollFlow_Item : Component
             txt.fontSize = (int)(sv * 200);
         }
 
+        var pos = Transform.LocalPosition;
+        Transform.LocalPosition = pos with { Y = drum.GetPosition(x) - MiddleOffset - InkOffset };
+        p = Transform.LocalPosition;
+
         Node.SetActive(v >= -10 && v <= 100);
         ToMiddle = MathF.Abs(v - middleV);
     }
+
+    /// <summary>
+    /// Height of the middle of the drawn figure above the label's own middle: the curve places the figure, not the line
+    /// box, whose room for descenders would leave a digit sitting high on the drum's marker.
+    /// </summary>
+    public float InkOffset => txt is { } t && t.Node == Node && t.InkBounds is { } ink ? (ink.YMin + ink.YMax) * 0.5f : 0f;
+
+    /// <summary>Height of the drawn figure's middle in the drum.</summary>
+    public float InkY => Transform.LocalPosition.Y + InkOffset;
 
     public void Correction(float y)
     {

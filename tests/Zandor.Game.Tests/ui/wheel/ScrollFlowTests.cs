@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandor.Engine.Core;
+using Zandor.Engine.ResourceLoading;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.UI.Wheel;
 
@@ -100,5 +101,43 @@ public sealed class ScrollFlowTests
         drum.currentNum = target;
         var index = drum.getLatestItem();
         Assert.True(int.Parse(drum.Items[index].txt!.text, System.Globalization.CultureInfo.InvariantCulture) >= target);
+    }
+
+    /// <summary>
+    /// The lobby's spin with the packaged font, as drawn: after a spin to each number, the figure of the label showing
+    /// it (its glyphs, not its line box, which has room for descenders below the digits) is on the drum's middle.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 9)]
+    [InlineData(3, 1)]
+    public void A_spin_stops_with_the_drawn_number_s_figure_on_the_middle(int seed, int number)
+    {
+        var ui = new UiInfraHost();
+        foreach (var file in new[] { "Main.font.json", "Main_32.png", "Main_64.png" })
+        {
+            ui.Files.Add("Fonts/" + file, File.ReadAllBytes(Path.Combine(Zandor.Game.Tests.Monetisation.Config.ConfigDocs.ResourcesFolder, "Fonts", file)));
+        }
+
+        var font = ui.World.Resources.Load<Zandor.Engine.Fonts.Font>("Fonts/Main")!;
+        var canvas = ui.CreateCanvas();
+        var template = new Node("Label", rectTransform: true);
+        template.RectTransform!.SizeDelta = new Vector2(340f, 200f);
+        var text = template.AddComponent<Text>();
+        (text.font, text.text, text.fontSize, text.alignment, text.horizontalOverflow) = (font, "0", 200, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        template.AddComponent<UI_Control_ScrollFlow_Item>();
+        var drum = ui.World.CreateNode("Drum", canvas.Node, rectTransform: true).AddComponent<UI_Control_ScrollFlow>();
+        drum.ItemPre = template;
+        drum.random = new Random(seed);
+        drum.Init(10);
+
+        var done = false;
+        Zandor.Game.Lobby.LuckySpin.SpinThen(drum, number, () => done = true);
+        Assert.True(ui.RunUntil(() => done), "the spin never ends");
+
+        Assert.Equal(number, drum.CurrentNumber);
+        var ink = drum.CurrentItem!.txt!.InkBounds!.Value;
+        Assert.True(ink.Height > 50f, $"nothing drawn: {ink}");
+        Assert.Equal(0f, drum.CurrentItem.Transform.LocalPosition.Y + ((ink.YMin + ink.YMax) * 0.5f), 1);
     }
 }
