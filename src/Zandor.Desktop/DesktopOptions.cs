@@ -82,10 +82,10 @@ public sealed record DesktopOptions
     /// <summary>The folder the photo chooser lists; by default the user's pictures folder.</summary>
     public string? PicturesDirectory { get; init; }
 
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: Zandor.Desktop [options]
-          --server URL          the one base address of content and game server (default: the local configuration's, http://127.0.0.1:5080/)
-          --game-server URL     the same as --server (an address ending in /redpacket/ is taken as its base)
+          --server URL          the one base address of content and game server (default: the local configuration's, {ServerAddress.Default})
+          --game-server URL     the same as --server (an address ending in {Zandor.Protocol.GamePaths.SessionBase} is taken as its base)
           --no-local-server     never host the game server in-process when nothing answers at a loopback --server
           --config FILE         start with this local application configuration instead of the packaged one
           --data-dir DIR        keep this run together: content in DIR/content, settings in DIR/settings.db, ledger in DIR/server

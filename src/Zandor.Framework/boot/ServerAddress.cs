@@ -1,4 +1,5 @@
 using KivoFramework;
+using Zandor.Protocol;
 
 namespace Zandor.Framework.Boot;
 
@@ -9,11 +10,14 @@ namespace Zandor.Framework.Boot;
 /// </summary>
 public static class ServerAddress
 {
-    /// <summary>The base when nothing else names one: the server on this machine.</summary>
-    public const string Default = "http://127.0.0.1:5080/";
+    /// <summary>Scheme, host and port of the server on this machine, the base when nothing else names one.</summary>
+    public const string DefaultOrigin = "http://127.0.0.1:5080";
 
-    /// <summary>The game server's path under the base.</summary>
-    public const string GameServerPath = "redpacket/";
+    /// <summary>The base when nothing else names one: the server on this machine.</summary>
+    public const string Default = DefaultOrigin + "/";
+
+    /// <summary>The game server's path under the base (the wire's session base, without its leading "/").</summary>
+    public static readonly string GameServerPath = GamePaths.SessionBase.TrimStart('/');
 
     // The key of the base among each world's services; it holds nothing itself.
     private static readonly object StateKey = new();

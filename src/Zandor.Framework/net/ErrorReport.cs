@@ -3,6 +3,8 @@ using System.Text;
 using KivoFramework;
 using Zandor.Engine.Application;
 using Zandor.Engine.Logging;
+using Zandor.Framework.Boot;
+using Zandor.Protocol;
 
 namespace Zandor.Framework.Net;
 
@@ -13,7 +15,7 @@ namespace Zandor.Framework.Net;
 public class ErrorReport : HttpReport
 {
     /// <summary>Error endpoint used when the host sets none.</summary>
-    public const string DefaultUrl = "http://127.0.0.1:5080/MusicError";
+    public const string DefaultUrl = ServerAddress.DefaultOrigin + GamePaths.ErrorReport;
 
     /// <summary>The fixed path of the error endpoint under a report server.</summary>
     public const string EndpointPath = "/MusicError";

@@ -1,5 +1,7 @@
 using System.Text;
 using KivoFramework;
+using Zandor.Framework.Boot;
+using Zandor.Protocol;
 
 namespace Zandor.Framework.Net;
 
@@ -7,7 +9,7 @@ namespace Zandor.Framework.Net;
 public class EventReport : HttpReport
 {
     /// <summary>Event endpoint used when the host sets none.</summary>
-    public const string DefaultUrl = "http://127.0.0.1:5080/event";
+    public const string DefaultUrl = ServerAddress.DefaultOrigin + GamePaths.EventReport;
 
     private static readonly PerWorld<EventReport> Instances = new();
 

@@ -1,7 +1,8 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using KivoFramework;
 using Zandor.Engine.Core;
+using Zandor.Framework.Boot;
 using Zandor.Framework.Core;
 using Zandor.Framework.Net.Messages;
 using Zandor.Protocol;
@@ -17,7 +18,7 @@ namespace Zandor.Framework.Net;
 public sealed class PuzzleNetManager : SingletonComponent<PuzzleNetManager>
 {
     /// <summary>The server address on this machine that the desktop game uses unless told otherwise.</summary>
-    public const string DefaultRemoteUrl = "http://127.0.0.1:5080" + GamePaths.SessionBase;
+    public const string DefaultRemoteUrl = ServerAddress.DefaultOrigin + GamePaths.SessionBase;
 
     /// <summary>Time-out of every game-server message.</summary>
     public const int TimeoutMs = 5000;
