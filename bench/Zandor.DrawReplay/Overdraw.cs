@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zandor.Engine.Raylib;
 
 namespace Zandor.DrawReplay;
 
@@ -19,19 +20,19 @@ public static class Overdraw
         {
             switch (op.Kind)
             {
-                case OpKind.BeginFrame:
+                case DrawRecordOp.BeginFrame:
                     area = 0;
                     (sx0, sy0, sx1, sy1) = (0, 0, op.A, op.B);
                     break;
-                case OpKind.Scissor:
+                case DrawRecordOp.Scissor:
                     // GL rows count from the bottom; the quads' from the top.
                     (sx0, sy0, sx1, sy1) = (op.A, rec.WindowHeight - op.B - op.D, op.A + op.C, rec.WindowHeight - op.B);
                     break;
-                case OpKind.Quad:
+                case DrawRecordOp.Quad:
                     Clip(rec, op.A, sx0, sy0, sx1, sy1, poly);
                     area += Area(poly);
                     break;
-                case OpKind.EndFrame:
+                case DrawRecordOp.EndFrame:
                     sums.Add(area / ((double)rec.WindowWidth * rec.WindowHeight));
                     break;
             }
@@ -51,7 +52,7 @@ public static class Overdraw
         var frame = 0;
         foreach (var op in rec.Ops)
         {
-            if (op.Kind == OpKind.BeginFrame)
+            if (op.Kind == DrawRecordOp.BeginFrame)
             {
                 frame++;
                 (sx0, sy0, sx1, sy1) = (0, 0, w, h);
@@ -60,11 +61,11 @@ public static class Overdraw
             {
                 continue;
             }
-            else if (op.Kind == OpKind.Scissor)
+            else if (op.Kind == DrawRecordOp.Scissor)
             {
                 (sx0, sy0, sx1, sy1) = (op.A, h - op.B - op.D, op.A + op.C, h - op.B);
             }
-            else if (op.Kind == OpKind.Quad)
+            else if (op.Kind == DrawRecordOp.Quad)
             {
                 Clip(rec, op.A, sx0, sy0, sx1, sy1, poly);
                 Fill(poly, counts, w, h);

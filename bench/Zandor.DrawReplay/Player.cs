@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Zandor.Engine.Raylib;
 
 namespace Zandor.DrawReplay;
 
@@ -22,17 +23,17 @@ public sealed class Player(Recording recording)
         {
             switch (op.Kind)
             {
-                case OpKind.Texture:
+                case DrawRecordOp.Texture:
                     Upload(recording.Textures[op.B]);
                     break;
-                case OpKind.Unload:
+                case DrawRecordOp.Unload:
                     if (_ids.Remove((uint)op.A, out var gone))
                     {
                         Rlgl.UnloadTexture(gone);
                     }
 
                     break;
-                case OpKind.BeginFrame:
+                case DrawRecordOp.BeginFrame:
                     Raylib.BeginDrawing();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.Viewport(0, 0, op.A, op.B);
@@ -44,22 +45,22 @@ public sealed class Player(Recording recording)
                     Rlgl.DisableBackfaceCulling();
                     Raylib.ClearBackground(Color.Black);
                     break;
-                case OpKind.Scissor:
+                case DrawRecordOp.Scissor:
                     EndBatch();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.EnableScissorTest();
                     Rlgl.Scissor(op.A, op.B, op.C, op.D);
                     break;
-                case OpKind.Bind:
+                case DrawRecordOp.Bind:
                     EndBatch();
                     Rlgl.SetTexture(_ids.TryGetValue((uint)op.A, out var id) ? id : Rlgl.GetTextureIdDefault());
                     Rlgl.Begin(DrawMode.Quads);
                     _inBatch = true;
                     break;
-                case OpKind.Quad:
+                case DrawRecordOp.Quad:
                     Quad(op.A);
                     break;
-                case OpKind.Blend:
+                case DrawRecordOp.Blend:
                     EndBatch();
                     Rlgl.DrawRenderBatchActive();
                     if (op.A != 0)
@@ -72,7 +73,7 @@ public sealed class Player(Recording recording)
                     }
 
                     break;
-                case OpKind.EndFrame:
+                case DrawRecordOp.EndFrame:
                     EndBatch();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableScissorTest();

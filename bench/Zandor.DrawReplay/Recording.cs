@@ -1,3 +1,5 @@
+using Zandor.Engine.Raylib;
+
 namespace Zandor.DrawReplay;
 
 /// <summary>
@@ -42,10 +44,10 @@ public sealed class Recording
         var complete = 0;
         while (stream.Position < stream.Length)
         {
-            var kind = (OpKind)reader.ReadByte();
+            var kind = (DrawRecordOp)reader.ReadByte();
             switch (kind)
             {
-                case OpKind.Texture:
+                case DrawRecordOp.Texture:
                     var id = reader.ReadUInt32();
                     var w = reader.ReadInt32();
                     var h = reader.ReadInt32();
@@ -55,10 +57,10 @@ public sealed class Recording
                     rec.Ops.Add(new Op(kind, (int)id, rec.Textures.Count, 0, 0));
                     rec.Textures.Add(new TextureUpload(id, w, h, format, smooth, bytes));
                     break;
-                case OpKind.Unload or OpKind.Bind:
+                case DrawRecordOp.Unload or DrawRecordOp.Bind:
                     rec.Ops.Add(new Op(kind, (int)reader.ReadUInt32(), 0, 0, 0));
                     break;
-                case OpKind.BeginFrame:
+                case DrawRecordOp.BeginFrame:
                     var ww = reader.ReadInt32();
                     var wh = reader.ReadInt32();
                     if (rec.WindowWidth == 0)
@@ -68,10 +70,10 @@ public sealed class Recording
 
                     rec.Ops.Add(new Op(kind, ww, wh, 0, 0));
                     break;
-                case OpKind.Scissor:
+                case DrawRecordOp.Scissor:
                     rec.Ops.Add(new Op(kind, reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32()));
                     break;
-                case OpKind.Quad:
+                case DrawRecordOp.Quad:
                     rec.Ops.Add(new Op(kind, rec.Colors.Count, 0, 0, 0));
                     rec.Colors.Add(reader.ReadBytes(4));
                     for (var i = 0; i < 16; i++)
@@ -80,10 +82,10 @@ public sealed class Recording
                     }
 
                     break;
-                case OpKind.Blend:
+                case DrawRecordOp.Blend:
                     rec.Ops.Add(new Op(kind, reader.ReadBoolean() ? 1 : 0, 0, 0, 0));
                     break;
-                case OpKind.EndFrame:
+                case DrawRecordOp.EndFrame:
                     rec.Ops.Add(new Op(kind, 0, 0, 0, 0));
                     complete = rec.Ops.Count;
                     rec.Frames++;

@@ -1,6 +1,6 @@
 namespace Zandor.Engine.Raylib;
 
-/// <summary>The records of a <see cref="DrawRecorder"/> file.</summary>
+/// <summary>The records of a draw recording (written by <c>DrawRecorder</c>, read by the replay program in bench/).</summary>
 public enum DrawRecordOp : byte
 {
     /// <summary>uint id, int width, int height, int pixel format, bool smooth, int length, the bytes uploaded.</summary>
