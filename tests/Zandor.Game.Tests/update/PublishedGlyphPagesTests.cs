@@ -21,8 +21,6 @@ public sealed class PublishedGlyphPagesTests : IDisposable
     // None of these is in the packaged atlas but the comma; the font has them all.
     private const string Sentence = "鹦鹉啄碧藻，麒麟踏琼瑶";
 
-    private static readonly string RepositoryFonts = Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts");
-
     private readonly UpdateWorld _w = new();
     private readonly LoopbackFiles _server = new();
     private readonly string _build;
@@ -32,11 +30,7 @@ public sealed class PublishedGlyphPagesTests : IDisposable
     public PublishedGlyphPagesTests()
     {
         // The player's packaged resources: the glyph atlas as shipped, and script version 1.
-        Directory.CreateDirectory(Path.Combine(_w.Resources, "Fonts"));
-        foreach (var name in new[] { "Main.font.json", "Main_32.png", "Main_64.png" })
-        {
-            File.Copy(Path.Combine(RepositoryFonts, name), Path.Combine(_w.Resources, "Fonts", name));
-        }
+        _w.ShipPackagedAtlas();
 
         var v1 = ScriptPackages.Archive(1, _w.Sandbox);
         ScriptPackages.Place(_w.Packaged, v1, ContentSignature.Sign(v1, _w.PrivateKey));
@@ -45,15 +39,9 @@ public sealed class PublishedGlyphPagesTests : IDisposable
         LuaUpdateManager.Instance.OnScriptsReady = () => _ready++;
 
         // The operator's side: a build tree with the packaged configuration and atlas, and a server tree.
-        _build = Directory.CreateDirectory(Path.Combine(_w.Sandbox, "build")).FullName;
-        Directory.CreateDirectory(Path.Combine(_build, "resources", "Configs"));
-        File.WriteAllText(Path.Combine(_build, "resources", "Configs", "CommonConfig.json"),
-            $$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(_w.PrivateKey)}}"] }""");
-        Directory.CreateDirectory(Path.Combine(_build, "resources", "Fonts"));
-        File.Copy(Path.Combine(RepositoryFonts, "Main.font.json"), Path.Combine(_build, "resources", "Fonts", "Main.font.json"));
+        _build = _w.OperatorBuild($$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(_w.PrivateKey)}}"] }""");
         _tree = Directory.CreateDirectory(Path.Combine(_build, "server-content")).FullName;
         File.WriteAllText(Path.Combine(_tree, "WebAppConfig.json"), """{ "AppVersion": "1.0.0", "LuaVersion": 1 }""");
-        File.WriteAllText(Path.Combine(_build, "key.pem"), _w.PrivateKey);
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Update;
+using Zandor.ContentBuilder;
 using Zandor.Engine.Web;
 
 namespace Zandor.Game.Tests.Update;
@@ -60,6 +61,8 @@ internal sealed class UpdateWorld : IDisposable
 
     public SettingsStore Settings => World.Settings;
 
+    private static readonly string RepositoryFonts = Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts");
+
     public static string NewKey()
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -67,6 +70,31 @@ internal sealed class UpdateWorld : IDisposable
     }
 
     public bool PumpUntil(Func<bool> condition) => _meta.PumpUntil(condition, 30);
+
+    /// <summary>Gives P's resources the glyph atlas as the game ships it.</summary>
+    public void ShipPackagedAtlas()
+    {
+        Directory.CreateDirectory(Path.Combine(Resources, "Fonts"));
+        foreach (var name in new[] { "Main.font.json", "Main_32.png", "Main_64.png" })
+        {
+            File.Copy(Path.Combine(RepositoryFonts, name), Path.Combine(Resources, "Fonts", name));
+        }
+    }
+
+    /// <summary>
+    /// The operator's build tree inside the sandbox: the packaged configuration <paramref name="commonConfig"/>, the
+    /// shipped atlas's index and this world's signing key. Returns its folder.
+    /// </summary>
+    public string OperatorBuild(string commonConfig)
+    {
+        var build = Directory.CreateDirectory(Path.Combine(Sandbox, "build")).FullName;
+        Directory.CreateDirectory(Path.Combine(build, "resources", "Configs"));
+        File.WriteAllText(Path.Combine(build, "resources", "Configs", "CommonConfig.json"), commonConfig);
+        Directory.CreateDirectory(Path.Combine(build, "resources", "Fonts"));
+        File.Copy(Path.Combine(RepositoryFonts, "Main.font.json"), Path.Combine(build, "resources", "Fonts", "Main.font.json"));
+        File.WriteAllText(Path.Combine(build, "key.pem"), PrivateKey);
+        return build;
+    }
 
     public void Dispose()
     {

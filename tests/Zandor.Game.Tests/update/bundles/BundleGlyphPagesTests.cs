@@ -15,8 +15,6 @@ public sealed class BundleGlyphPagesTests : IDisposable
 {
     private const string Sentence = "蝙蝠衔翡翠，鸳鸯戏琥珀";
 
-    private static readonly string RepositoryFonts = Path.Combine(BuildContext.FindRepositoryRoot(AppContext.BaseDirectory), "resources", "Fonts");
-
     private readonly UpdateWorld _w = new();
     private readonly LoopbackFiles _server = new();
     private readonly string _build;
@@ -25,11 +23,7 @@ public sealed class BundleGlyphPagesTests : IDisposable
 
     public BundleGlyphPagesTests()
     {
-        Directory.CreateDirectory(Path.Combine(_w.Resources, "Fonts"));
-        foreach (var name in new[] { "Main.font.json", "Main_32.png", "Main_64.png" })
-        {
-            File.Copy(Path.Combine(RepositoryFonts, name), Path.Combine(_w.Resources, "Fonts", name));
-        }
+        _w.ShipPackagedAtlas();
 
         var packaged = BundleFixtures.Zip(BundleFixtures.Signed("1.0.0"), BundleFixtures.Manifest("a"), BundleFixtures.Bundle("a", "a0"));
         Directory.CreateDirectory(Path.Combine(_w.Packaged, "Android"));
@@ -40,15 +34,9 @@ public sealed class BundleGlyphPagesTests : IDisposable
         AssetBundleUpdateManager.Instance.Ready = () => _ready++;
 
         // The operator's build tree: packaged configuration, atlas and bundles as shipped, and a new bundles build.
-        _build = Directory.CreateDirectory(Path.Combine(_w.Sandbox, "build")).FullName;
-        Directory.CreateDirectory(Path.Combine(_build, "resources", "Configs"));
-        File.WriteAllText(Path.Combine(_build, "resources", "Configs", "CommonConfig.json"),
-            $$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "AssetBundleVersion": "1.0.0", "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(_w.PrivateKey)}}"] }""");
-        Directory.CreateDirectory(Path.Combine(_build, "resources", "Fonts"));
-        File.Copy(Path.Combine(RepositoryFonts, "Main.font.json"), Path.Combine(_build, "resources", "Fonts", "Main.font.json"));
+        _build = _w.OperatorBuild($$"""{ "AppVersion": "1.0.0", "LuaVersion": 1, "AssetBundleVersion": "1.0.0", "ContentSigningKeys": ["{{ContentSignature.PublicKeyOf(_w.PrivateKey)}}"] }""");
         Directory.CreateDirectory(Path.Combine(_build, "resources", "StreamingAssets", "Android"));
         File.WriteAllBytes(Path.Combine(_build, "resources", BundlesStep.PackagedArchive), packaged);
-        File.WriteAllText(Path.Combine(_build, "key.pem"), _w.PrivateKey);
         _tree = Directory.CreateDirectory(Path.Combine(_build, "server-content")).FullName;
         File.WriteAllText(Path.Combine(_tree, "WebAppConfig.json"), """{ "LuaVersion": 1 }""");
     }
