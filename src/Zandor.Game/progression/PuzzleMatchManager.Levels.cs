@@ -1,6 +1,5 @@
 using Zandor.Engine.Core;
 using Zandor.Engine.Settings;
-using Zandor.Game.Board.Levels;
 
 namespace Zandor.Game.Progression;
 
@@ -47,67 +46,5 @@ public partial class PuzzleMatchManager
 
         settings.SetInt(key, file);
         return file;
-    }
-
-    /// <summary>
-    /// A won level unlocks the next map number when it was the highest one reached; sets <see cref="unlockedNextLevel"/>
-    /// and returns it.
-    /// </summary>
-    public bool UnlockNextLevel()
-    {
-        var settings = World.Settings;
-        if (GetNextLevel(settings) == lastSelectedFakerLevel)
-        {
-            settings.SetInt(ProgressKeys.NextLevel, lastSelectedFakerLevel + 1);
-            unlockedNextLevel = true;
-        }
-        else
-        {
-            unlockedNextLevel = false;
-        }
-
-        return unlockedNextLevel;
-    }
-
-    /// <summary>
-    /// Stores the result of a won level under its file id: the stars the score earns (never fewer than stored before;
-    /// a score below the first threshold stores nothing) and the best score. Returns the stars earned this time.
-    /// </summary>
-    public int RecordWinResult(Level level, int score)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        var settings = World.Settings;
-        var starsKey = ProgressKeys.LevelStars(level.id);
-        var old = settings.GetInt(starsKey);
-        int stars;
-        if (score >= level.score3)
-        {
-            stars = 3;
-        }
-        else if (score >= level.score2)
-        {
-            stars = 2;
-        }
-        else if (score < level.score1)
-        {
-            stars = 0;
-        }
-        else
-        {
-            stars = 1;
-        }
-
-        if (stars > 0 && old < stars)
-        {
-            settings.SetInt(starsKey, stars);
-        }
-
-        var scoreKey = ProgressKeys.LevelScore(level.id);
-        if (settings.GetInt(scoreKey) < score)
-        {
-            settings.SetInt(scoreKey, score);
-        }
-
-        return stars;
     }
 }

@@ -256,8 +256,7 @@ internal sealed class StandInGame : Component
 
         if (run?.NextScore is { } score)
         {
-            manager.UnlockNextLevel();
-            manager.RecordWinResult(level, score);
+            manager.unlockedNextLevel = WinRecord.Commit(World.Settings, level, manager.lastSelectedFakerLevel, score).Unlocked;
         }
         else
         {
