@@ -111,6 +111,7 @@ function lobby.new(host)
             self.close_popup("lucky")
             self.show_native()
         end)
+        host.back_button(popup, "Close")
         host.on_click(popup, "Spin", self, function()
             local n = lucky.draw(host)
             if n == nil then
@@ -148,6 +149,7 @@ function lobby.new(host)
             self.close_popup("announcement")
             self.show_native()
         end)
+        host.back_button(popup, "Panel/Ok")
         return true
     end
 

@@ -24,6 +24,7 @@ function lobby_host.new()
         set_active = function(node, path, on) B.SetActive(node, path, on) end,
         set_interactable = function(node, path, on) B.SetInteractable(node, path, on) end,
         on_click = function(node, path, self, fn) B.OnClick(node, path, self, fn) end,
+        back_button = function(node, path) B.SetBackButton(node, path) end,
         destroy = function(node) node:Destroy() end,
         same_list = function(node, path, self)
             local list = SameItemListManager()

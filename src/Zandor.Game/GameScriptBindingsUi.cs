@@ -165,6 +165,11 @@ internal static class GameScriptBindingsUi
             LobbyBridge.OnClick(a.Object<Node>(0), a.String(1), a.OptTable(2), a.Function(3));
             return 0;
         })
+        .Fn("SetBackButton", 2, a =>
+        {
+            LobbyBridge.SetBackButton(a.Object<Node>(0), a.String(1));
+            return 0;
+        })
         .Fn("Scroll", 2, a => a.Return(LobbyBridge.Scroll(a.Object<Node>(0), a.String(1))))
         .Fn("Coins", 0, a => a.Return((long)LobbyBridge.Coins()))
         .Fn("AddCoins", 2, 3, a =>

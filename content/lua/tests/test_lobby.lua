@@ -34,6 +34,7 @@ local function fake_host()
         set_active = function() end,
         set_interactable = function() end,
         on_click = function(node, path, self, fn) h.clicks[node.name .. ":" .. path] = function() fn(self) end end,
+        back_button = function(node, path) h.clicks[node.name .. ":back"] = h.clicks[node.name .. ":" .. path] end,
         destroy = function(node) h.views[node.name] = nil end,
         same_list = function() return { entries = {}, ClearList = function() end, ClearData = function(l) l.entries = {} end } end,
         diff_list = function() return { entries = {}, ClearList = function() end, ClearData = function(l) l.entries = {} end } end,

@@ -89,6 +89,15 @@ public static class LobbyBridge
         b.onClick.AddListener(() => LuaEnvironment.Of(fn)?.CallLogged(fn, "lobby button " + path, self));
     }
 
+    /// <summary>Escape over the view <paramref name="root"/> presses its button at the path (the view's way back).</summary>
+    public static void SetBackButton(Node root, string path)
+    {
+        if (Part<Button>(root, path) is { } b)
+        {
+            (root.GetComponent<BackKeyButton>() ?? root.AddComponent<BackKeyButton>()).button = b;
+        }
+    }
+
     public static ScrollRect? Scroll(Node root, string path) => Part<ScrollRect>(root, path);
 
     public static int Coins() => PuzzleMatchManager.instance?.coinsSystem?.Coins ?? World.Current?.Settings.GetInt(ProgressKeys.NumCoins) ?? 0;

@@ -11,9 +11,10 @@ using Zandor.Game.UI.Widgets;
 namespace Zandor.Game.UI.Popups;
 
 /// <summary>
-/// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
-/// left to right), Left or Up to the one before, and Enter or Space presses the focused one. A gold ring around the
-/// focused button shows where Enter goes.
+/// The keyboard on a popup, or on any screen of buttons under one root: Tab, Right or Down moves the focus to the
+/// next button (reading order: top row first, left to right), Shift+Tab, Left or Up to the one before, and Enter or
+/// Space presses the focused one. A gold ring around the focused button shows where Enter goes. A text field under
+/// the focus keeps Enter and Space for itself: they submit and type there.
 /// </summary>
 public sealed class PopupFocus
 {
@@ -24,15 +25,27 @@ public sealed class PopupFocus
 
     private static readonly Color RingColor = new(1f, 0.82f, 0.1f, 1f);
 
-    private readonly Popup _popup;
+    private readonly Node _root;
     private Component? _focused;
     private Node? _ring;
 
     public PopupFocus(Popup popup)
+        : this(popup?.Node ?? throw new ArgumentNullException(nameof(popup)))
     {
-        ArgumentNullException.ThrowIfNull(popup);
-        _popup = popup;
     }
+
+    /// <summary>A focus over the buttons under <paramref name="root"/>.</summary>
+    public PopupFocus(Node root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _root = root;
+    }
+
+    /// <summary>The node whose buttons the focus visits.</summary>
+    public Node Root => _root;
+
+    /// <summary>Told the button the focus moved to.</summary>
+    public event Action<Component>? Moved;
 
     /// <summary>The button Enter presses; none until the focus is first moved.</summary>
     public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
@@ -43,7 +56,7 @@ public sealed class PopupFocus
     /// <summary>The buttons the focus visits now (the game's animated ones and plain ones), in reading order.</summary>
     public List<Component> Buttons()
     {
-        var buttons = _popup.Node.GetComponentsInChildren<Component>()
+        var buttons = _root.GetComponentsInChildren<Component>()
             .Where(b => Pressable(b) && b.Node.ActiveInHierarchy && b.Node.RectTransform != null)
             .ToList();
 
@@ -55,8 +68,10 @@ public sealed class PopupFocus
     public void ReadKeys(Input input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var step = input.TryUseKeyDown(Key.Tab) | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
-            : input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
+        var tab = input.TryUseKeyDown(Key.Tab);
+        var back = tab && input.GetKey(Key.Shift);
+        var step = back | input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
+            : tab | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
             : 0;
         if (step != 0)
         {
@@ -64,7 +79,8 @@ public sealed class PopupFocus
         }
 
         // Pressed the way a click presses it, so its guards, sound and delay are the same.
-        if (Focused is IPointerClickHandler button && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
+        if (Focused is IPointerClickHandler button && Focused.GetComponent<PathField>() == null
+            && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
         {
             button.OnPointerClick(new PointerEventData());
         }
@@ -99,11 +115,12 @@ public sealed class PopupFocus
         rect.Stretch();
         rect.SizeDelta = new Vector2(2f * RingMargin, 2f * RingMargin);
         ring.SetActive(true);
+        Moved?.Invoke(button);
     }
 
     private Node CreateRing()
     {
-        var ring = _popup.World.CreateNode(RingName, rectTransform: true);
+        var ring = _root.World!.CreateNode(RingName, rectTransform: true);
         var image = ring.AddComponent<Image>();
         var border = CursorFrame.Size * 0.4f;
         image.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
