@@ -11,6 +11,7 @@ internal static class ArtCatalog
         items.AddRange(Ui());
         items.AddRange(Icons());
         items.AddRange(Map());
+        items.AddRange(Avatars());
         items.AddRange(Screens(fonts));
         return items;
     }
@@ -121,6 +122,14 @@ internal static class ArtCatalog
         yield return new ArtItem("Map/Star", "Yellow star under a level button", 64, 64, MapArt.Star);
         yield return new ArtItem("Map/AvatarGirl", "Player marker: girl portrait in a map pin", 160, 200, c => MapArt.Avatar(c, true));
         yield return new ArtItem("Map/AvatarBoy", "Player marker: boy portrait in a map pin", 160, 200, c => MapArt.Avatar(c, false));
+    }
+
+    private static IEnumerable<ArtItem> Avatars()
+    {
+        foreach (var name in Zandor.Game.UI.Widgets.DrawnAvatars.Names)
+        {
+            yield return new ArtItem(Zandor.Game.UI.Widgets.DrawnAvatars.PathOf(name), $"Drawn avatar the player can choose: {name.ToLowerInvariant()} portrait in a navy ring", AvatarArt.Size, AvatarArt.Size, c => AvatarArt.Draw(c, name));
+        }
     }
 
     private static IEnumerable<ArtItem> Screens(ArtFonts fonts)
