@@ -115,7 +115,35 @@ public sealed class PopupFocus
         rect.Stretch();
         rect.SizeDelta = new Vector2(2f * RingMargin, 2f * RingMargin);
         ring.SetActive(true);
+        ScrollIntoView(button);
         Moved?.Invoke(button);
+    }
+
+    // A button in a scrolling list is brought inside the list's window, so the ring is never under the mask.
+    private static void ScrollIntoView(Component button)
+    {
+        for (var n = button.Node.Parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<ScrollRect>() is not { vertical: true, content: { } content } scroll)
+            {
+                continue;
+            }
+
+            var view = scroll.ViewRect;
+            var window = view.WorldRect;
+            var item = button.Node.RectTransform!.WorldRect;
+            var scale = view.Rect.Height > 0f ? window.Height / view.Rect.Height : 1f;
+            var below = window.YMin - item.YMin;
+            var above = item.YMax - window.YMax;
+            var shift = below > 0f ? below : above > 0f ? -above : 0f;
+            if (shift != 0f && scale > 0f)
+            {
+                scroll.StopMovement();
+                content.AnchoredPosition += new Vector2(0f, shift / scale);
+            }
+
+            return;
+        }
     }
 
     private Node CreateRing()
