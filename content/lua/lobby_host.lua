@@ -57,6 +57,8 @@ function lobby_host.new()
         get_photo = function(tools) tools:GetPhoto() end,
         load_photo = function(tools, name) tools:GetTextureByName(name) end,
         set_photo = function(node, path, tools, base64) B.SetPicture(node, path, tools:GetTextureByString(base64)) end,
+        avatar_art = function() return B.AvatarArt() end,
+        set_art = function(node, path, art) B.SetArt(node, path, art) end,
         coins = function() return B.Coins() end,
         add_coins = function(n, title, note) B.AddCoins(n, title, note or "") end,
         task_count = function(kind) return B.TaskCount(kind) end,

@@ -140,6 +140,12 @@ internal static class GameScriptBindingsUi
             LobbyBridge.SetSprite(a.Object<Node>(0), a.String(1), a.String(2), a.String(3));
             return 0;
         })
+        .Fn("SetArt", 3, a =>
+        {
+            LobbyBridge.SetArt(a.Object<Node>(0), a.String(1), a.String(2));
+            return 0;
+        })
+        .Fn("AvatarArt", 0, a => a.Return(LobbyBridge.AvatarArt()))
         .Fn("SetSpriteObject", 3, a =>
         {
             LobbyBridge.SetSpriteObject(a.Object<Node>(0), a.String(1), a.OptObject<Sprite>(2));

@@ -54,6 +54,8 @@ local function fake_host()
         init_photo = function(tools, self, name, fn) tools.name = name tools.loaded = function(n, b) fn(self, n, b) end end,
         get_photo = function(tools) tools.opened = tools.opened + 1 end,
         load_photo = function(tools, name) tools.asked = name end,
+        avatar_art = function() return h.settings.avatar_art or "" end,
+        set_art = function(node, path, art) h.avatar = { at = node.name .. ":" .. path, art = art } end,
         set_photo = function(node, path, tools, base64) h.avatar = { at = node.name .. ":" .. path, tools = tools, base64 = base64 } end,
     }
     return h

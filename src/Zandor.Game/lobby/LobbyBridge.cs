@@ -6,6 +6,8 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Game.UI.Widgets;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Core;
 using Zandor.Game.Progression;
@@ -49,6 +51,18 @@ public static class LobbyBridge
             i.sprite = s;
         }
     }
+
+    /// <summary>Puts the packaged picture at <paramref name="art"/> ("Avatars/Cat") on the image at the path.</summary>
+    public static void SetArt(Node root, string path, string art)
+    {
+        if (Part<Image>(root, path) is { } i && root.World?.Resources.Load<Sprite>(art) is { } s)
+        {
+            i.sprite = s;
+        }
+    }
+
+    /// <summary>The drawn avatar the player chose (its picture's path), empty while the avatar is a photo or the default.</summary>
+    public static string AvatarArt() => World.Current is { } w ? DrawnAvatars.Chosen(w.Settings) : "";
 
     public static void SetSpriteObject(Node root, string path, Sprite? sprite)
     {

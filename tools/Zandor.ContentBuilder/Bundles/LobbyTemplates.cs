@@ -152,8 +152,10 @@ internal static class LobbyTemplates
         Backdrop(root);
         var panel = Picture(root, "Panel", Vector2.Zero, new Vector2(920, 1240), art.Sprite("panel")).Node;
         Label(panel, "Title", new Vector2(0, 540), new Vector2(800, 80), f, "", 54, Navy);
-        Label(panel, "Folder", new Vector2(0, 470), new Vector2(840, 44), f, "", 26, new Color(0.4f, 0.4f, 0.5f));
-        Scroll(panel, "FileScroll", new Vector2(0, 60), new Vector2(840, 740));
+        Label(panel, "DrawnTitle", new Vector2(0, 462), new Vector2(840, 44), f, "", 30, Navy);
+        UiNodes.Centred(panel, "Drawn", new Vector2(0, 262), new Vector2(840, 340));
+        Label(panel, "Folder", new Vector2(0, 66), new Vector2(840, 44), f, "", 26, new Color(0.4f, 0.4f, 0.5f));
+        Scroll(panel, "FileScroll", new Vector2(0, -130), new Vector2(840, 340));
         var field = Button(panel, "PathField", new Vector2(-110, -360), new Vector2(620, 90), art.Sprite("panel"), f, "", 0);
         var typed = Label(field.Node, "Text", Vector2.Zero, new Vector2(580, 60), f, "", 28, Navy, TextAnchor.MiddleLeft);
         typed.raycastTarget = false;
