@@ -149,5 +149,6 @@ internal static class ArtCatalog
             yield return new ArtItem($"Loading/Icon{b + 1}", $"Scene-change cover icon: block {b + 1} ({colour.Name}), plain look", BlockArt.Size, BlockArt.Size, c => BlockArt.Block(c, colour, 0));
         }
         yield return new ArtItem("Ads/HouseAd", "Full-screen advert for our own game: logo, a board mid-blast, call to play", w, h, c => ScreenArt.HouseAd(c, fonts.Typeface));
+        yield return new ArtItem("Ads/HouseBanner", "Native advert for our own game, the lobby strip's shape: gold-framed logo, blocks bursting, call to play", BannerArt.Width, BannerArt.Height, c => BannerArt.HouseBanner(c, fonts.Typeface));
     }
 }

@@ -47,7 +47,8 @@ internal static class LobbyTemplates
         Picture(header, "CashIcon", new Vector2(150, 0), new Vector2(70, 70), art.Sprite("cash"));
         Label(header, "Cash", new Vector2(330, 0), new Vector2(260, 64), f, "", 40, Color.White, TextAnchor.MiddleLeft);
 
-        UiNodes.Centred(root, "AdvertSlot", new Vector2(-110, 640), new Vector2(780, 210));
+        // The native advert fills the slot: the house banner is drawn at twice the slot's size, so it has its shape.
+        UiNodes.Centred(root, "AdvertSlot", new Vector2(-110, 640), new Vector2(Art.BannerArt.Width / 2f, Art.BannerArt.Height / 2f));
         Button(root, "LuckyButton", new Vector2(420, 660), new Vector2(150, 150), art.Sprite("button_round"), f, "", 0);
         Label(root, "LuckyLabel", new Vector2(420, 560), new Vector2(240, 50), f, "", 32, Color.White);
 
