@@ -56,7 +56,7 @@ function lobby_host.new()
         init_photo = function(tools, self, name, fn) tools:Init(self, name, fn) end,
         get_photo = function(tools) tools:GetPhoto() end,
         load_photo = function(tools, name) tools:GetTextureByName(name) end,
-        set_photo = function(node, path, tools, base64) B.SetPicture(node, path, tools:GetTextureByString(base64)) end,
+        set_photo = function(node, path, tools, base64) B.SetRoundPicture(node, path, tools:GetTextureByString(base64)) end,
         avatar_art = function() return B.AvatarArt() end,
         set_art = function(node, path, art) B.SetArt(node, path, art) end,
         coins = function() return B.Coins() end,

@@ -156,6 +156,11 @@ internal static class GameScriptBindingsUi
             LobbyBridge.SetPicture(a.Object<Node>(0), a.String(1), a.OptObject<Texture>(2));
             return 0;
         })
+        .Fn("SetRoundPicture", 3, a =>
+        {
+            LobbyBridge.SetRoundPicture(a.Object<Node>(0), a.String(1), a.OptObject<Texture>(2));
+            return 0;
+        })
         .Fn("SetActive", 3, a =>
         {
             LobbyBridge.SetActive(a.Object<Node>(0), a.String(1), a.Bool(2));

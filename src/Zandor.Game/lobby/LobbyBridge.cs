@@ -81,6 +81,35 @@ public static class LobbyBridge
         }
     }
 
+    /// <summary>
+    /// Shows <paramref name="picture"/> cut to the circle inside it (the avatar's round frame), its corners clear; none
+    /// leaves the image as it is.
+    /// </summary>
+    public static void SetRoundPicture(Node root, string path, Texture? picture)
+    {
+        if (picture is not { HasPixels: true } || Part<Image>(root, path) is not { } i)
+        {
+            return;
+        }
+
+        var (w, h) = (picture.Width, picture.Height);
+        var pixels = (byte[])picture.Pixels.Clone();
+        var radius = Math.Min(w, h) / 2f;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // One pixel of soft edge, so the circle is not stair-stepped.
+                var d = MathF.Sqrt(MathF.Pow(x + 0.5f - (w / 2f), 2) + MathF.Pow(y + 0.5f - (h / 2f), 2));
+                var cover = Math.Clamp(radius - d, 0f, 1f);
+                var a = ((y * w) + x) * 4 + 3;
+                pixels[a] = (byte)(pixels[a] * cover);
+            }
+        }
+
+        i.sprite = new Sprite(picture.Name, new Texture(picture.Name, w, h, pixels));
+    }
+
     public static void SetActive(Node root, string path, bool active) => Find(root, path)?.SetActive(active);
 
     public static void SetInteractable(Node root, string path, bool on)

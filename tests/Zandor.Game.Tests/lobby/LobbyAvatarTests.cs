@@ -140,6 +140,7 @@ public sealed class LobbyAvatarTests : IDisposable
         Assert.Equal((200, 200), (shown.Width, shown.Height));
         var centre = ((100 * 200) + 100) * 4;
         Assert.True(shown.Pixels[centre] < 40 && shown.Pixels[centre + 1] < 40 && shown.Pixels[centre + 2] > 215, "the avatar is not the blue picture");
+        Assert.True(shown.Pixels[3] == 0 && shown.Pixels[centre + 3] == 255, "the photo is not cut to the round frame: its corner shows");
         Assert.DoesNotContain(_lobby.Run.Errors, e => !MapRun.IsOfflineError(e));
     }
 

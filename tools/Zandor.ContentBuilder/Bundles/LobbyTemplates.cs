@@ -38,8 +38,9 @@ internal static class LobbyTemplates
         UiNodes.Picture(UiNodes.Stretched(root, "Background"), art.Sprite("lobby_bg"), Color.White).raycastTarget = false;
 
         var header = Picture(root, "Header", new Vector2(0, 850), new Vector2(1040, 170), art.Sprite("header_bar")).Node;
-        Button(header, "Avatar", new Vector2(-430, 0), new Vector2(124, 124), art.Sprite("avatar_default"), f, "", 0);
-        Picture(header, "AvatarFrame", new Vector2(-430, 0), new Vector2(150, 150), art.Sprite("avatar_frame")).raycastTarget = false;
+        // The frame is the avatar's own child, so a keyboard focus ring around the avatar is drawn over it.
+        var avatar = Button(header, "Avatar", new Vector2(-430, 0), new Vector2(124, 124), art.Sprite("avatar_default"), f, "", 0);
+        Picture(avatar.Node, "AvatarFrame", Vector2.Zero, new Vector2(150, 150), art.Sprite("avatar_frame")).raycastTarget = false;
         UiNodes.Centred(header, "PhotoTools", new Vector2(-430, 0), Vector2.Zero).AddComponent<GetPhotoTools>();
         Label(header, "Name", new Vector2(-150, 32), new Vector2(380, 60), f, "", 40, Color.White, TextAnchor.MiddleLeft);
         Picture(header, "CoinIcon", new Vector2(-310, -34), new Vector2(54, 54), art.Sprite("coin"));
