@@ -265,4 +265,18 @@ public sealed class LobbyAvatarTests : IDisposable
         _lobby.Run.Host.Input.KeyUp(Key.Shift);
         Assert.Same(chooser.Drawn[^1].Button, chooser.Focus.Focused);
     }
+
+    [Fact]
+    public void Without_a_pictures_folder_the_chooser_lists_no_files_and_offers_the_drawn_avatars_and_the_path_box()
+    {
+        _picker!.PicturesFolder = "";
+        var chooser = OpenChooser(_lobby.Open());
+
+        Assert.Empty(chooser.Files);
+        Assert.False(chooser.Node.Find("avatarpicker/Panel/FileScroll")!.ActiveSelf, "an empty file list still takes its room");
+        Assert.Equal(PhotoChooser.NoFolder, chooser.Node.Find("avatarpicker/Panel/Folder")!.GetComponent<Text>()!.text);
+        Assert.Equal("", chooser.Tip);
+        Assert.Equal(DrawnAvatars.Names.Count, chooser.Drawn.Count);
+        Assert.True(chooser.Field!.Node.ActiveInHierarchy);
+    }
 }

@@ -261,6 +261,10 @@ public sealed class PhotoChooser : Component
             {
                 SetTip(NoPictures, toast: false);
             }
+            else
+            {
+                DropFileList(view);
+            }
 
             return;
         }
@@ -279,6 +283,27 @@ public sealed class PhotoChooser : Component
         }
 
         _list.InitList();
+    }
+
+    // No folder, no list: the panel closes up around where it was, the parts above moving down and those below up.
+    private static void DropFileList(Node view)
+    {
+        if (view.Find("Panel") is not { RectTransform: { } panel } panelNode || view.Find("Panel/FileScroll") is not { RectTransform: { } list } listNode)
+        {
+            return;
+        }
+
+        var gap = list.Rect.Height;
+        var middle = list.AnchoredPosition.Y + (gap * (0.5f - list.Pivot.Y));
+        listNode.SetActive(false);
+        panel.SizeDelta -= new Vector2(0f, gap);
+        foreach (var child in panelNode.Children)
+        {
+            if (child != listNode && child.RectTransform is { } rt)
+            {
+                rt.AnchoredPosition += new Vector2(0f, rt.AnchoredPosition.Y > middle ? -gap / 2f : gap / 2f);
+            }
+        }
     }
 
     // A grid of the drawn avatars' pictures under "Panel/Drawn", rows centred; a layout without it shows none.
