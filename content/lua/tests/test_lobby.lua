@@ -153,7 +153,8 @@ function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_
     local lobby = require("lobby").new(h.host)
     lobby.open({ name = "layer" })
     check.equal(nil, h.native, "no advert under the announcement")
-    h.clicks["announcement:Panel/Ok"]()
+    -- The back key presses the announcement's "知道了" and the lucky draw's "关闭".
+    h.clicks["announcement:back"]()
     check.equal("lobbyview:AdvertSlot", h.native, "after the announcement")
     h.clicks["lobbyview:StartButton"]()
     check.equal(nil, h.native, "gone with the lobby")
@@ -164,8 +165,9 @@ function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_
     check.equal("lobbyview:AdvertSlot", plain.native, "at once without an announcement")
     plain.clicks["lobbyview:LuckyButton"]()
     check.equal(nil, plain.native, "not over the lucky draw")
-    plain.clicks["luckydraw:Close"]()
+    plain.clicks["luckydraw:back"]()
     check.equal("lobbyview:AdvertSlot", plain.native, "back after the lucky draw")
+    check.equal(nil, plain.views.luckydraw, "the lucky draw closed")
 end
 
 function tests.the_avatar_opens_the_photo_chooser_and_a_loaded_photo_of_its_name_replaces_it()
@@ -184,6 +186,16 @@ function tests.the_avatar_opens_the_photo_chooser_and_a_loaded_photo_of_its_name
     check.equal("lobbyview:Header/Avatar", h.avatar.at, "the avatar image")
     check.equal("cGhvdG8=", h.avatar.base64, "the loaded photo")
     check.truthy(h.avatar.tools == photo, "decoded by the photo tools")
+
+    -- A drawn avatar chosen in the chooser is shown from the settings, once.
+    local lobby = require("lobby").new(h.host)
+    lobby.open({})
+    h.settings.avatar_art = "Avatars/Cat"
+    lobby.refresh_avatar()
+    check.equal("Avatars/Cat", h.avatar.art, "the drawn avatar")
+    h.avatar = nil
+    lobby.refresh_avatar()
+    check.equal(nil, h.avatar, "not set again while it stays chosen")
 
     local plain = fake_host()
     plain.no_photo = true
