@@ -110,13 +110,31 @@ public sealed class PopupFocus
     {
         _focused = button;
         var ring = Ring ?? CreateRing();
+        Shape(ring.GetComponent<Image>()!, button.Node.RectTransform!.Rect);
         ring.SetParent(button.Node, worldPositionStays: false);
         var rect = ring.RectTransform!;
         rect.Stretch();
-        rect.SizeDelta = new Vector2(2f * RingMargin, 2f * RingMargin);
+        rect.SizeDelta = Overhang(button.Node) + new Vector2(2f * RingMargin, 2f * RingMargin);
         ring.SetActive(true);
         ScrollIntoView(button);
         Moved?.Invoke(button);
+    }
+
+    // How far the pictures drawn on a button (a frame around an avatar) stand out of its own rectangle, so the ring
+    // goes round them instead of under them.
+    private static Vector2 Overhang(Node button)
+    {
+        var own = button.RectTransform!.Rect;
+        var extra = Vector2.Zero;
+        foreach (var child in button.Children)
+        {
+            if (child.Name != RingName && child.ActiveSelf && child.RectTransform is { } rt && child.GetComponent<Image>() != null)
+            {
+                extra = Vector2.Max(extra, new Vector2(rt.Rect.Width - own.Width, rt.Rect.Height - own.Height));
+            }
+        }
+
+        return extra;
     }
 
     // A button in a scrolling list is brought inside the list's window, so the ring is never under the mask.
@@ -150,12 +168,26 @@ public sealed class PopupFocus
     {
         var ring = _root.World!.CreateNode(RingName, rectTransform: true);
         var image = ring.AddComponent<Image>();
-        var border = CursorFrame.Size * 0.4f;
-        image.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
-        image.type = ImageType.Sliced;
         image.color = RingColor;
         image.raycastTarget = false;
         _ring = ring;
         return ring;
+    }
+
+    // A button about as tall as it is wide (the round close, avatar and icon buttons) gets a round ring; others a
+    // rounded rectangle stretched around them.
+    private static void Shape(Image ring, Rect button)
+    {
+        var round = MathF.Abs(button.Width - button.Height) <= 0.12f * MathF.Max(button.Width, button.Height);
+        if (round)
+        {
+            ring.sprite = new Sprite(RingName, CursorFrame.RoundTexture);
+            ring.type = ImageType.Simple;
+            return;
+        }
+
+        var border = CursorFrame.Size * 0.4f;
+        ring.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
+        ring.type = ImageType.Sliced;
     }
 }
