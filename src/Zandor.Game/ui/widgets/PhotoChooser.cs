@@ -135,7 +135,7 @@ public sealed class PhotoChooser : Component
 
     /// <summary>
     /// A typed path as a full path of an existing file: "~" is the home folder, a relative path is taken from the
-    /// listed folder. Null with the tip when it names a folder, nothing, or cannot be a path.
+    /// listed folder (from the home folder when none is listed). Null with the tip when it names a folder, nothing, or cannot be a path.
     /// </summary>
     public static (string? Path, string? Tip) Resolve(string typed, string folder)
     {
@@ -145,15 +145,16 @@ public sealed class PhotoChooser : Component
             return (null, PhotoImport.NotFound);
         }
 
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (text == "~" || text.StartsWith("~/", StringComparison.Ordinal))
         {
-            text = Path.Join(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), text[1..]);
+            text = Path.Join(home, text[1..]);
         }
 
         string full;
         try
         {
-            full = Path.GetFullPath(text, Path.GetFullPath(folder.Length > 0 ? folder : "."));
+            full = Path.GetFullPath(text, Path.GetFullPath(folder.Length > 0 ? folder : home.Length > 0 ? home : "."));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
