@@ -29,8 +29,9 @@ local function new(host, lobby_host)
             end)
         end,
         Update = function(self)
-            if self.lobby ~= nil then
+            if self.lobby ~= nil and self.lobby.view ~= nil then
                 self.lobby.refresh_cash()
+                self.lobby.refresh_avatar()
             end
         end,
     }

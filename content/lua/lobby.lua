@@ -111,6 +111,7 @@ function lobby.new(host)
             self.close_popup("lucky")
             self.show_native()
         end)
+        host.back_button(popup, "Close")
         host.on_click(popup, "Spin", self, function()
             local n = lucky.draw(host)
             if n == nil then
@@ -148,6 +149,7 @@ function lobby.new(host)
             self.close_popup("announcement")
             self.show_native()
         end)
+        host.back_button(popup, "Panel/Ok")
         return true
     end
 
@@ -178,6 +180,19 @@ function lobby.new(host)
         end)
         host.on_click(self.view, "Header/Avatar", self, function(me) host.get_photo(me.photo) end)
         host.load_photo(self.photo, lobby.PHOTO_NAME)
+        self.refresh_avatar()
+    end
+
+    -- A drawn avatar the player chose (now in the chooser or in an earlier run) is shown instead of the photo; a
+    -- photo taken afterwards forgets the choice and arrives through the photo tools.
+    function self.refresh_avatar()
+        local art = host.avatar_art()
+        if art ~= self.shown_art then
+            self.shown_art = art
+            if art ~= "" then
+                host.set_art(self.view, "Header/Avatar", art)
+            end
+        end
     end
 
     -- Builds everything under the layer; false (and a log line) when the lobby's own view cannot be had.

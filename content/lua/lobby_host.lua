@@ -24,6 +24,7 @@ function lobby_host.new()
         set_active = function(node, path, on) B.SetActive(node, path, on) end,
         set_interactable = function(node, path, on) B.SetInteractable(node, path, on) end,
         on_click = function(node, path, self, fn) B.OnClick(node, path, self, fn) end,
+        back_button = function(node, path) B.SetBackButton(node, path) end,
         destroy = function(node) node:Destroy() end,
         same_list = function(node, path, self)
             local list = SameItemListManager()
@@ -55,7 +56,9 @@ function lobby_host.new()
         init_photo = function(tools, self, name, fn) tools:Init(self, name, fn) end,
         get_photo = function(tools) tools:GetPhoto() end,
         load_photo = function(tools, name) tools:GetTextureByName(name) end,
-        set_photo = function(node, path, tools, base64) B.SetPicture(node, path, tools:GetTextureByString(base64)) end,
+        set_photo = function(node, path, tools, base64) B.SetRoundPicture(node, path, tools:GetTextureByString(base64)) end,
+        avatar_art = function() return B.AvatarArt() end,
+        set_art = function(node, path, art) B.SetArt(node, path, art) end,
         coins = function() return B.Coins() end,
         add_coins = function(n, title, note) B.AddCoins(n, title, note or "") end,
         task_count = function(kind) return B.TaskCount(kind) end,

@@ -98,7 +98,7 @@ public sealed record DesktopOptions
           --practice            with --scene GameScene: play the level as practice (undo, a good move shown)
           --open-popup NAME     open a popup after a few seconds: lose, out-of-moves, win, envelope (GameScene); help, coin-shop, gift-box (map)
           --click NAME@FRAME    press the shown button named NAME at frame FRAME (repeatable)
-          --key KEY@FRAME       press the key KEY (Right, Enter, Tab, Digit1…) at frame FRAME (repeatable)
+          --key KEY@FRAME       press the key KEY (Right, Enter, Tab, Shift+Tab, Digit1…) at frame FRAME (repeatable)
           --frames N            run N frames, then exit
           --screenshot PATH     with --frames: save the last frame to PATH (.png)
           --screenshot-when T   with --screenshot: save the first frame showing the text T and stop (none within the frames: exit 1)

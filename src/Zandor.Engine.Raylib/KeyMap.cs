@@ -23,6 +23,8 @@ internal static class KeyMap
             (Key.Down, KeyboardKey.Down),
             (Key.Control, KeyboardKey.LeftControl),
             (Key.Control, KeyboardKey.RightControl),
+            (Key.Shift, KeyboardKey.LeftShift),
+            (Key.Shift, KeyboardKey.RightShift),
         };
 
         // Both enums keep their letters, digits and function keys in one unbroken run.

@@ -140,6 +140,12 @@ internal static class GameScriptBindingsUi
             LobbyBridge.SetSprite(a.Object<Node>(0), a.String(1), a.String(2), a.String(3));
             return 0;
         })
+        .Fn("SetArt", 3, a =>
+        {
+            LobbyBridge.SetArt(a.Object<Node>(0), a.String(1), a.String(2));
+            return 0;
+        })
+        .Fn("AvatarArt", 0, a => a.Return(LobbyBridge.AvatarArt()))
         .Fn("SetSpriteObject", 3, a =>
         {
             LobbyBridge.SetSpriteObject(a.Object<Node>(0), a.String(1), a.OptObject<Sprite>(2));
@@ -148,6 +154,11 @@ internal static class GameScriptBindingsUi
         .Fn("SetPicture", 3, a =>
         {
             LobbyBridge.SetPicture(a.Object<Node>(0), a.String(1), a.OptObject<Texture>(2));
+            return 0;
+        })
+        .Fn("SetRoundPicture", 3, a =>
+        {
+            LobbyBridge.SetRoundPicture(a.Object<Node>(0), a.String(1), a.OptObject<Texture>(2));
             return 0;
         })
         .Fn("SetActive", 3, a =>
@@ -163,6 +174,11 @@ internal static class GameScriptBindingsUi
         .Fn("OnClick", 4, a =>
         {
             LobbyBridge.OnClick(a.Object<Node>(0), a.String(1), a.OptTable(2), a.Function(3));
+            return 0;
+        })
+        .Fn("SetBackButton", 2, a =>
+        {
+            LobbyBridge.SetBackButton(a.Object<Node>(0), a.String(1));
             return 0;
         })
         .Fn("Scroll", 2, a => a.Return(LobbyBridge.Scroll(a.Object<Node>(0), a.String(1))))

@@ -43,9 +43,9 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Keys_are_read_by_name_in_any_case_and_keep_their_order()
     {
-        var o = DesktopOptions.Parse(["--key", "right@40", "--key", "Digit1@41"]);
+        var o = DesktopOptions.Parse(["--key", "right@40", "--key", "Digit1@41", "--key", "shift+Tab@42"]);
 
-        Assert.Equal([new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Right, 40), new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Digit1, 41)], o.Keys);
+        Assert.Equal([new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Right, 40), new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Digit1, 41), new ScriptedKeys.At(Zandor.Engine.InputDevices.Key.Tab, 42, Shift: true)], o.Keys);
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public sealed class KeyMapTests
     [InlineData(Key.Z, KeyboardKey.Z)]
     [InlineData(Key.Digit9, KeyboardKey.Nine)]
     [InlineData(Key.Enter, KeyboardKey.KpEnter)]
-    [InlineData(Key.None, KeyboardKey.LeftShift)]
+    [InlineData(Key.Shift, KeyboardKey.RightShift)]
+    [InlineData(Key.None, KeyboardKey.CapsLock)]
     public void Raylib_keys_read_as_the_engine_key_a_player_means(Key expected, KeyboardKey raylib)
     {
         Assert.Equal(expected, KeyMap.ToEngine((int)raylib));

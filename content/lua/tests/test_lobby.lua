@@ -34,6 +34,7 @@ local function fake_host()
         set_active = function() end,
         set_interactable = function() end,
         on_click = function(node, path, self, fn) h.clicks[node.name .. ":" .. path] = function() fn(self) end end,
+        back_button = function(node, path) h.clicks[node.name .. ":back"] = h.clicks[node.name .. ":" .. path] end,
         destroy = function(node) h.views[node.name] = nil end,
         same_list = function() return { entries = {}, ClearList = function() end, ClearData = function(l) l.entries = {} end } end,
         diff_list = function() return { entries = {}, ClearList = function() end, ClearData = function(l) l.entries = {} end } end,
@@ -53,6 +54,8 @@ local function fake_host()
         init_photo = function(tools, self, name, fn) tools.name = name tools.loaded = function(n, b) fn(self, n, b) end end,
         get_photo = function(tools) tools.opened = tools.opened + 1 end,
         load_photo = function(tools, name) tools.asked = name end,
+        avatar_art = function() return h.settings.avatar_art or "" end,
+        set_art = function(node, path, art) h.avatar = { at = node.name .. ":" .. path, art = art } end,
         set_photo = function(node, path, tools, base64) h.avatar = { at = node.name .. ":" .. path, tools = tools, base64 = base64 } end,
     }
     return h
@@ -150,7 +153,8 @@ function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_
     local lobby = require("lobby").new(h.host)
     lobby.open({ name = "layer" })
     check.equal(nil, h.native, "no advert under the announcement")
-    h.clicks["announcement:Panel/Ok"]()
+    -- The back key presses the announcement's "知道了" and the lucky draw's "关闭".
+    h.clicks["announcement:back"]()
     check.equal("lobbyview:AdvertSlot", h.native, "after the announcement")
     h.clicks["lobbyview:StartButton"]()
     check.equal(nil, h.native, "gone with the lobby")
@@ -161,8 +165,9 @@ function tests.the_native_advert_shows_over_its_slot_after_the_announcement_and_
     check.equal("lobbyview:AdvertSlot", plain.native, "at once without an announcement")
     plain.clicks["lobbyview:LuckyButton"]()
     check.equal(nil, plain.native, "not over the lucky draw")
-    plain.clicks["luckydraw:Close"]()
+    plain.clicks["luckydraw:back"]()
     check.equal("lobbyview:AdvertSlot", plain.native, "back after the lucky draw")
+    check.equal(nil, plain.views.luckydraw, "the lucky draw closed")
 end
 
 function tests.the_avatar_opens_the_photo_chooser_and_a_loaded_photo_of_its_name_replaces_it()
@@ -181,6 +186,16 @@ function tests.the_avatar_opens_the_photo_chooser_and_a_loaded_photo_of_its_name
     check.equal("lobbyview:Header/Avatar", h.avatar.at, "the avatar image")
     check.equal("cGhvdG8=", h.avatar.base64, "the loaded photo")
     check.truthy(h.avatar.tools == photo, "decoded by the photo tools")
+
+    -- A drawn avatar chosen in the chooser is shown from the settings, once.
+    local lobby = require("lobby").new(h.host)
+    lobby.open({})
+    h.settings.avatar_art = "Avatars/Cat"
+    lobby.refresh_avatar()
+    check.equal("Avatars/Cat", h.avatar.art, "the drawn avatar")
+    h.avatar = nil
+    lobby.refresh_avatar()
+    check.equal(nil, h.avatar, "not set again while it stays chosen")
 
     local plain = fake_host()
     plain.no_photo = true

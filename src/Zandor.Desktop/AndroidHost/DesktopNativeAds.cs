@@ -11,15 +11,16 @@ using Zandor.Framework.Android;
 namespace Zandor.Desktop.AndroidHost;
 
 /// <summary>
-/// The desktop's native-advert plug-in: a house native advert (the house advert's picture with a caption) laid over
-/// the screen at the pixel rectangle the scripts ask for, closed by its x button. Loads succeed when the art is
+/// The desktop's native-advert plug-in: a house native advert (a framed banner of the lobby strip's shape, filling the
+/// rectangle at its own aspect ratio, with the "广告" tag in its corner) laid over the screen at the pixel rectangle
+/// the scripts ask for, closed by its x button. Loads succeed when the art is
 /// there; one that must decode it is reported to the listener on a worker thread, as the phone's plug-in reports from
 /// its own threads.
 /// </summary>
 public sealed class DesktopNativeAds : JavaObject
 {
     public const string OverlayName = "HostNativeAd";
-    public const string ArtPath = "Ads/HouseAd";
+    public const string ArtPath = "Ads/HouseBanner";
     public const string Caption = "广告";
 
     /// <summary>Above the screens and popups, below full-screen adverts.</summary>
@@ -89,8 +90,8 @@ public sealed class DesktopNativeAds : JavaObject
     }
 
     /// <summary>
-    /// Decodes the advert's picture on a worker: it is a full-screen PNG, and decoded on the main thread it held one of
-    /// the lobby's first frames for well over 100 ms. A second ask while it decodes joins that decode, one after it
+    /// Decodes the advert's picture on a worker: a large PNG decoded on the main thread holds one of the lobby's first
+    /// frames (the full-screen picture this advert once showed held it for well over 100 ms). A second ask while it decodes joins that decode, one after it
     /// succeeded has the same answer; only a failed load is tried again.
     /// </summary>
     private Task<bool> LoadArt()
@@ -139,17 +140,22 @@ public sealed class DesktopNativeAds : JavaObject
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
         rt.AnchoredPosition = new Vector2(left, -top);
         rt.SizeDelta = new Vector2(width, height);
-        OverlayUi.Panel(ad, new Color(1f, 1f, 1f, 1f));
+        // Clear behind the banner (its frame has rounded corners), still catching the taps meant for the advert.
+        OverlayUi.Panel(ad, new Color(1f, 1f, 1f, 0f));
         var art = OverlayUi.Stretched(ad, "Art");
         var image = OverlayUi.Panel(art, Color.White, takesTaps: false);
         image.preserveAspect = true;
         ShowArt(image);
+
+        // Inside the banner's gold rim: the tag at the bottom left, the close button at the top right.
+        var inset = Math.Max(4, height / 12);
         var captionSize = Math.Max(12, height / 8);
-        var caption = OverlayUi.Placed(ad, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, captionSize * 0.75f), new Vector2(width, captionSize * 1.5f));
-        OverlayUi.Panel(caption, new Color(0f, 0f, 0f, 0.55f), takesTaps: false);
+        var tag = new Vector2(captionSize * 2.6f, captionSize * 1.4f);
+        var caption = OverlayUi.Placed(ad, "Caption", Vector2.Zero, new Vector2(inset + (tag.X / 2f), inset + (tag.Y / 2f)), tag);
+        OverlayUi.Panel(caption, new Color(0.1f, 0.06f, 0.25f, 0.6f), takesTaps: false);
         OverlayUi.Label(_world, OverlayUi.Stretched(caption, "Text"), Caption, captionSize, Color.White);
-        var closeSize = Math.Max(24, Math.Min(width, height) / 6);
-        OverlayUi.Button(_world, ad, "Close", "×", Vector2.One, new Vector2(-closeSize / 2f, -closeSize / 2f), new Vector2(closeSize, closeSize), new Color(0.1f, 0.1f, 0.1f, 0.7f), Close)
+        var closeSize = Math.Max(20, Math.Min(width, height) / 6);
+        OverlayUi.Button(_world, ad, "Close", "×", Vector2.One, new Vector2(-inset - (closeSize / 2f), -inset - (closeSize / 2f)), new Vector2(closeSize, closeSize), new Color(0.1f, 0.06f, 0.25f, 0.6f), Close)
             .Node.GetComponentInChildren<Text>()!.fontSize = closeSize * 3 / 4;
         Overlay = root;
     }

@@ -1,6 +1,9 @@
 namespace Zandor.Desktop.AndroidHost;
 
-/// <summary>Where the player keeps pictures: the XDG pictures folder, else ~/Pictures, else the home folder.</summary>
+/// <summary>
+/// Where the player keeps pictures: the XDG pictures folder, else ~/Pictures, else none (the chooser then offers its
+/// drawn avatars and the path box, and never lists the whole home folder).
+/// </summary>
 public static class PicturesFolder
 {
     public static string Default()
@@ -10,7 +13,7 @@ public static class PicturesFolder
         return Choose(home, ReadUserDirs(Path.Combine(config, "user-dirs.dirs")));
     }
 
-    /// <summary>The folder from the user-dirs text (when it exists), else ~/Pictures (when it exists), else home.</summary>
+    /// <summary>The folder from the user-dirs text (when it exists), else ~/Pictures (when it exists), else empty.</summary>
     public static string Choose(string home, string? userDirs)
     {
         if (userDirs != null && PicturesLine(userDirs, home) is { } named && Directory.Exists(named))
@@ -19,7 +22,7 @@ public static class PicturesFolder
         }
 
         var pictures = Path.Combine(home, "Pictures");
-        return Directory.Exists(pictures) ? pictures : home;
+        return Directory.Exists(pictures) ? pictures : "";
     }
 
     // The line XDG_PICTURES_DIR="$HOME/Pictures" (the file's own quoting; $HOME is the only variable it may use).

@@ -64,4 +64,7 @@ public enum Key
 
     /// <summary>Either Ctrl key (shortcuts such as Ctrl+Z).</summary>
     Control,
+
+    /// <summary>Either Shift key (Shift+Tab moves a focus backwards).</summary>
+    Shift,
 }

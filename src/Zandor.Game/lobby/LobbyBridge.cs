@@ -6,6 +6,8 @@ using Zandor.Engine.Rendering;
 using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Game.UI.Widgets;
 using Zandor.Framework.Boot;
 using Zandor.Framework.Core;
 using Zandor.Game.Progression;
@@ -50,6 +52,18 @@ public static class LobbyBridge
         }
     }
 
+    /// <summary>Puts the packaged picture at <paramref name="art"/> ("Avatars/Cat") on the image at the path.</summary>
+    public static void SetArt(Node root, string path, string art)
+    {
+        if (Part<Image>(root, path) is { } i && root.World?.Resources.Load<Sprite>(art) is { } s)
+        {
+            i.sprite = s;
+        }
+    }
+
+    /// <summary>The drawn avatar the player chose (its picture's path), empty while the avatar is a photo or the default.</summary>
+    public static string AvatarArt() => World.Current is { } w ? DrawnAvatars.Chosen(w.Settings) : "";
+
     public static void SetSpriteObject(Node root, string path, Sprite? sprite)
     {
         if (Part<Image>(root, path) is { } i && sprite != null)
@@ -65,6 +79,35 @@ public static class LobbyBridge
         {
             i.sprite = new Sprite(picture.Name, picture);
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="picture"/> cut to the circle inside it (the avatar's round frame), its corners clear; none
+    /// leaves the image as it is.
+    /// </summary>
+    public static void SetRoundPicture(Node root, string path, Texture? picture)
+    {
+        if (picture is not { HasPixels: true } || Part<Image>(root, path) is not { } i)
+        {
+            return;
+        }
+
+        var (w, h) = (picture.Width, picture.Height);
+        var pixels = (byte[])picture.Pixels.Clone();
+        var radius = Math.Min(w, h) / 2f;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // One pixel of soft edge, so the circle is not stair-stepped.
+                var d = MathF.Sqrt(MathF.Pow(x + 0.5f - (w / 2f), 2) + MathF.Pow(y + 0.5f - (h / 2f), 2));
+                var cover = Math.Clamp(radius - d, 0f, 1f);
+                var a = ((y * w) + x) * 4 + 3;
+                pixels[a] = (byte)(pixels[a] * cover);
+            }
+        }
+
+        i.sprite = new Sprite(picture.Name, new Texture(picture.Name, w, h, pixels));
     }
 
     public static void SetActive(Node root, string path, bool active) => Find(root, path)?.SetActive(active);
@@ -87,6 +130,15 @@ public static class LobbyBridge
 
         b.onClick.RemoveAllListeners();
         b.onClick.AddListener(() => LuaEnvironment.Of(fn)?.CallLogged(fn, "lobby button " + path, self));
+    }
+
+    /// <summary>Escape over the view <paramref name="root"/> presses its button at the path (the view's way back).</summary>
+    public static void SetBackButton(Node root, string path)
+    {
+        if (Part<Button>(root, path) is { } b)
+        {
+            (root.GetComponent<BackKeyButton>() ?? root.AddComponent<BackKeyButton>()).button = b;
+        }
     }
 
     public static ScrollRect? Scroll(Node root, string path) => Part<ScrollRect>(root, path);

@@ -24,6 +24,7 @@ public sealed class LobbyScene : Component
 
     protected override void Awake()
     {
+        (GetComponent<LobbyFocus>() ?? Node.AddComponent<LobbyFocus>()).layer = layer ?? Node;
         var lua = LuaManager.Instance;
         if (lua.GlobalLuaEnv != null)
         {

@@ -19,7 +19,9 @@ internal sealed class LobbyWorld : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("zandor-lobby-").FullName;
     private readonly LuaFolders _scripts = new();
 
-    public LobbyWorld(Action<World>? beforeScripts = null)
+    /// <param name="beforeScripts">Set-up of the world before the scripts start.</param>
+    /// <param name="settingsDatabase">The settings file; none keeps the settings in memory.</param>
+    public LobbyWorld(Action<World>? beforeScripts = null, string? settingsDatabase = null)
     {
         var packaged = Path.Combine(_root, "P");
         CopyPackaged(packaged);
@@ -28,6 +30,7 @@ internal sealed class LobbyWorld : IDisposable
         {
             o.PackagedFolder = packaged;
             o.WritableFolder = appFolder;
+            o.SettingsDatabasePath = settingsDatabase;
         });
         Directory.CreateDirectory(appFolder);
         using var _ = Run.World.Enter();

@@ -91,6 +91,18 @@ public sealed class KeyboardPlayTests
         Assert.Equal(visited.Count, visited.Distinct().Count());
         Assert.Contains(popup.resumeButton!, visited);
 
+        // Shift+Tab walks the same ring of buttons the other way.
+        var back = new List<Zandor.Engine.Core.Node>();
+        for (var i = 0; i < visited.Count; i++)
+        {
+            p.Host.Input.KeyDown(Key.Shift);
+            PressKey(p, Key.Tab);
+            p.Host.Input.KeyUp(Key.Shift);
+            back.Add(popup.Focus.Focused!.Node);
+        }
+
+        Assert.Equal([.. visited.SkipLast(1).Reverse(), visited[^1]], back);
+
         while (popup.Focus.Focused!.Node != popup.resumeButton)
         {
             PressKey(p, Key.Tab);

@@ -11,6 +11,7 @@ internal static class ArtCatalog
         items.AddRange(Ui());
         items.AddRange(Icons());
         items.AddRange(Map());
+        items.AddRange(Avatars());
         items.AddRange(Screens(fonts));
         return items;
     }
@@ -123,6 +124,14 @@ internal static class ArtCatalog
         yield return new ArtItem("Map/AvatarBoy", "Player marker: boy portrait in a map pin", 160, 200, c => MapArt.Avatar(c, false));
     }
 
+    private static IEnumerable<ArtItem> Avatars()
+    {
+        foreach (var name in Zandor.Game.UI.Widgets.DrawnAvatars.Names)
+        {
+            yield return new ArtItem(Zandor.Game.UI.Widgets.DrawnAvatars.PathOf(name), $"Drawn avatar the player can choose: {name.ToLowerInvariant()} portrait in a navy ring", AvatarArt.Size, AvatarArt.Size, c => AvatarArt.Draw(c, name));
+        }
+    }
+
     private static IEnumerable<ArtItem> Screens(ArtFonts fonts)
     {
         const int w = ScreenArt.Width, h = ScreenArt.Height;
@@ -140,5 +149,6 @@ internal static class ArtCatalog
             yield return new ArtItem($"Loading/Icon{b + 1}", $"Scene-change cover icon: block {b + 1} ({colour.Name}), plain look", BlockArt.Size, BlockArt.Size, c => BlockArt.Block(c, colour, 0));
         }
         yield return new ArtItem("Ads/HouseAd", "Full-screen advert for our own game: logo, a board mid-blast, call to play", w, h, c => ScreenArt.HouseAd(c, fonts.Typeface));
+        yield return new ArtItem("Ads/HouseBanner", "Native advert for our own game, the lobby strip's shape: gold-framed logo, blocks bursting, call to play", BannerArt.Width, BannerArt.Height, c => BannerArt.HouseBanner(c, fonts.Typeface));
     }
 }

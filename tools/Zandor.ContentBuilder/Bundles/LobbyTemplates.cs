@@ -38,8 +38,9 @@ internal static class LobbyTemplates
         UiNodes.Picture(UiNodes.Stretched(root, "Background"), art.Sprite("lobby_bg"), Color.White).raycastTarget = false;
 
         var header = Picture(root, "Header", new Vector2(0, 850), new Vector2(1040, 170), art.Sprite("header_bar")).Node;
-        Button(header, "Avatar", new Vector2(-430, 0), new Vector2(124, 124), art.Sprite("avatar_default"), f, "", 0);
-        Picture(header, "AvatarFrame", new Vector2(-430, 0), new Vector2(150, 150), art.Sprite("avatar_frame")).raycastTarget = false;
+        // The frame is the avatar's own child, so a keyboard focus ring around the avatar is drawn over it.
+        var avatar = Button(header, "Avatar", new Vector2(-430, 0), new Vector2(124, 124), art.Sprite("avatar_default"), f, "", 0);
+        Picture(avatar.Node, "AvatarFrame", Vector2.Zero, new Vector2(150, 150), art.Sprite("avatar_frame")).raycastTarget = false;
         UiNodes.Centred(header, "PhotoTools", new Vector2(-430, 0), Vector2.Zero).AddComponent<GetPhotoTools>();
         Label(header, "Name", new Vector2(-150, 32), new Vector2(380, 60), f, "", 40, Color.White, TextAnchor.MiddleLeft);
         Picture(header, "CoinIcon", new Vector2(-310, -34), new Vector2(54, 54), art.Sprite("coin"));
@@ -47,7 +48,8 @@ internal static class LobbyTemplates
         Picture(header, "CashIcon", new Vector2(150, 0), new Vector2(70, 70), art.Sprite("cash"));
         Label(header, "Cash", new Vector2(330, 0), new Vector2(260, 64), f, "", 40, Color.White, TextAnchor.MiddleLeft);
 
-        UiNodes.Centred(root, "AdvertSlot", new Vector2(-110, 640), new Vector2(780, 210));
+        // The native advert fills the slot: the house banner is drawn at twice the slot's size, so it has its shape.
+        UiNodes.Centred(root, "AdvertSlot", new Vector2(-110, 640), new Vector2(Art.BannerArt.Width / 2f, Art.BannerArt.Height / 2f));
         Button(root, "LuckyButton", new Vector2(420, 660), new Vector2(150, 150), art.Sprite("button_round"), f, "", 0);
         Label(root, "LuckyLabel", new Vector2(420, 560), new Vector2(240, 50), f, "", 32, Color.White);
 
@@ -152,8 +154,10 @@ internal static class LobbyTemplates
         Backdrop(root);
         var panel = Picture(root, "Panel", Vector2.Zero, new Vector2(920, 1240), art.Sprite("panel")).Node;
         Label(panel, "Title", new Vector2(0, 540), new Vector2(800, 80), f, "", 54, Navy);
-        Label(panel, "Folder", new Vector2(0, 470), new Vector2(840, 44), f, "", 26, new Color(0.4f, 0.4f, 0.5f));
-        Scroll(panel, "FileScroll", new Vector2(0, 60), new Vector2(840, 740));
+        Label(panel, "DrawnTitle", new Vector2(0, 462), new Vector2(840, 44), f, "", 30, Navy);
+        UiNodes.Centred(panel, "Drawn", new Vector2(0, 262), new Vector2(840, 340));
+        Label(panel, "Folder", new Vector2(0, 66), new Vector2(840, 44), f, "", 26, new Color(0.4f, 0.4f, 0.5f));
+        Scroll(panel, "FileScroll", new Vector2(0, -130), new Vector2(840, 340));
         var field = Button(panel, "PathField", new Vector2(-110, -360), new Vector2(620, 90), art.Sprite("panel"), f, "", 0);
         var typed = Label(field.Node, "Text", Vector2.Zero, new Vector2(580, 60), f, "", 28, Navy, TextAnchor.MiddleLeft);
         typed.raycastTarget = false;

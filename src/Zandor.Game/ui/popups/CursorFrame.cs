@@ -13,14 +13,18 @@ public static class CursorFrame
     private const float Thickness = 9f;
 
     private static Texture? _texture;
+    private static Texture? _round;
 
-    public static Texture Texture => _texture ??= Draw();
+    public static Texture Texture => _texture ??= Draw("KeyboardCursor", Radius);
+
+    /// <summary>The same ring as a circle, for round buttons.</summary>
+    public static Texture RoundTexture => _round ??= Draw("KeyboardCursorRound", (Size / 2f) - 1f);
 
     /// <summary>A sprite of the ring sized to <paramref name="cellWidth"/> world units.</summary>
     public static Sprite SpriteFor(float cellWidth) =>
         new("KeyboardCursor", Texture, pixelsPerUnit: Size / MathF.Max(cellWidth, 0.01f));
 
-    private static Texture Draw()
+    private static Texture Draw(string name, float radius)
     {
         var rgba = new byte[Size * Size * 4];
         var half = Size / 2f;
@@ -29,10 +33,10 @@ public static class CursorFrame
             for (var x = 0; x < Size; x++)
             {
                 // Signed distance to the rounded square's outline, then a one-pixel soft edge on both sides of the ring.
-                var qx = MathF.Abs(x + 0.5f - half) - (half - Radius - 1f);
-                var qy = MathF.Abs(y + 0.5f - half) - (half - Radius - 1f);
+                var qx = MathF.Abs(x + 0.5f - half) - (half - radius - 1f);
+                var qy = MathF.Abs(y + 0.5f - half) - (half - radius - 1f);
                 var outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
-                var distance = outside + MathF.Min(MathF.Max(qx, qy), 0f) - Radius;
+                var distance = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
                 var alpha = Math.Clamp(0.5f - distance, 0f, 1f) * Math.Clamp(distance + Thickness + 0.5f, 0f, 1f);
                 var at = ((y * Size) + x) * 4;
                 rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
@@ -40,6 +44,6 @@ public static class CursorFrame
             }
         }
 
-        return new Texture("KeyboardCursor", Size, Size, rgba) { KeepPixels = true };
+        return new Texture(name, Size, Size, rgba) { KeepPixels = true };
     }
 }

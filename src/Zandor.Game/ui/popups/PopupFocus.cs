@@ -11,9 +11,10 @@ using Zandor.Game.UI.Widgets;
 namespace Zandor.Game.UI.Popups;
 
 /// <summary>
-/// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
-/// left to right), Left or Up to the one before, and Enter or Space presses the focused one. A gold ring around the
-/// focused button shows where Enter goes.
+/// The keyboard on a popup, or on any screen of buttons under one root: Tab, Right or Down moves the focus to the
+/// next button (reading order: top row first, left to right), Shift+Tab, Left or Up to the one before, and Enter or
+/// Space presses the focused one. A gold ring around the focused button shows where Enter goes. A text field under
+/// the focus keeps Enter and Space for itself: they submit and type there.
 /// </summary>
 public sealed class PopupFocus
 {
@@ -24,15 +25,27 @@ public sealed class PopupFocus
 
     private static readonly Color RingColor = new(1f, 0.82f, 0.1f, 1f);
 
-    private readonly Popup _popup;
+    private readonly Node _root;
     private Component? _focused;
     private Node? _ring;
 
     public PopupFocus(Popup popup)
+        : this(popup?.Node ?? throw new ArgumentNullException(nameof(popup)))
     {
-        ArgumentNullException.ThrowIfNull(popup);
-        _popup = popup;
     }
+
+    /// <summary>A focus over the buttons under <paramref name="root"/>.</summary>
+    public PopupFocus(Node root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _root = root;
+    }
+
+    /// <summary>The node whose buttons the focus visits.</summary>
+    public Node Root => _root;
+
+    /// <summary>Told the button the focus moved to.</summary>
+    public event Action<Component>? Moved;
 
     /// <summary>The button Enter presses; none until the focus is first moved.</summary>
     public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
@@ -43,7 +56,7 @@ public sealed class PopupFocus
     /// <summary>The buttons the focus visits now (the game's animated ones and plain ones), in reading order.</summary>
     public List<Component> Buttons()
     {
-        var buttons = _popup.Node.GetComponentsInChildren<Component>()
+        var buttons = _root.GetComponentsInChildren<Component>()
             .Where(b => Pressable(b) && b.Node.ActiveInHierarchy && b.Node.RectTransform != null)
             .ToList();
 
@@ -55,8 +68,10 @@ public sealed class PopupFocus
     public void ReadKeys(Input input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var step = input.TryUseKeyDown(Key.Tab) | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
-            : input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
+        var tab = input.TryUseKeyDown(Key.Tab);
+        var back = tab && input.GetKey(Key.Shift);
+        var step = back | input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
+            : tab | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
             : 0;
         if (step != 0)
         {
@@ -64,7 +79,8 @@ public sealed class PopupFocus
         }
 
         // Pressed the way a click presses it, so its guards, sound and delay are the same.
-        if (Focused is IPointerClickHandler button && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
+        if (Focused is IPointerClickHandler button && Focused.GetComponent<PathField>() == null
+            && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
         {
             button.OnPointerClick(new PointerEventData());
         }
@@ -94,23 +110,84 @@ public sealed class PopupFocus
     {
         _focused = button;
         var ring = Ring ?? CreateRing();
+        Shape(ring.GetComponent<Image>()!, button.Node.RectTransform!.Rect);
         ring.SetParent(button.Node, worldPositionStays: false);
         var rect = ring.RectTransform!;
         rect.Stretch();
-        rect.SizeDelta = new Vector2(2f * RingMargin, 2f * RingMargin);
+        rect.SizeDelta = Overhang(button.Node) + new Vector2(2f * RingMargin, 2f * RingMargin);
         ring.SetActive(true);
+        ScrollIntoView(button);
+        Moved?.Invoke(button);
+    }
+
+    // How far the pictures drawn on a button (a frame around an avatar) stand out of its own rectangle, so the ring
+    // goes round them instead of under them.
+    private static Vector2 Overhang(Node button)
+    {
+        var own = button.RectTransform!.Rect;
+        var extra = Vector2.Zero;
+        foreach (var child in button.Children)
+        {
+            if (child.Name != RingName && child.ActiveSelf && child.RectTransform is { } rt && child.GetComponent<Image>() != null)
+            {
+                extra = Vector2.Max(extra, new Vector2(rt.Rect.Width - own.Width, rt.Rect.Height - own.Height));
+            }
+        }
+
+        return extra;
+    }
+
+    // A button in a scrolling list is brought inside the list's window, so the ring is never under the mask.
+    private static void ScrollIntoView(Component button)
+    {
+        for (var n = button.Node.Parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<ScrollRect>() is not { vertical: true, content: { } content } scroll)
+            {
+                continue;
+            }
+
+            var view = scroll.ViewRect;
+            var window = view.WorldRect;
+            var item = button.Node.RectTransform!.WorldRect;
+            var scale = view.Rect.Height > 0f ? window.Height / view.Rect.Height : 1f;
+            var below = window.YMin - item.YMin;
+            var above = item.YMax - window.YMax;
+            var shift = below > 0f ? below : above > 0f ? -above : 0f;
+            if (shift != 0f && scale > 0f)
+            {
+                scroll.StopMovement();
+                content.AnchoredPosition += new Vector2(0f, shift / scale);
+            }
+
+            return;
+        }
     }
 
     private Node CreateRing()
     {
-        var ring = _popup.World.CreateNode(RingName, rectTransform: true);
+        var ring = _root.World!.CreateNode(RingName, rectTransform: true);
         var image = ring.AddComponent<Image>();
-        var border = CursorFrame.Size * 0.4f;
-        image.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
-        image.type = ImageType.Sliced;
         image.color = RingColor;
         image.raycastTarget = false;
         _ring = ring;
         return ring;
+    }
+
+    // A button about as tall as it is wide (the round close, avatar and icon buttons) gets a round ring; others a
+    // rounded rectangle stretched around them.
+    private static void Shape(Image ring, Rect button)
+    {
+        var round = MathF.Abs(button.Width - button.Height) <= 0.12f * MathF.Max(button.Width, button.Height);
+        if (round)
+        {
+            ring.sprite = new Sprite(RingName, CursorFrame.RoundTexture);
+            ring.type = ImageType.Simple;
+            return;
+        }
+
+        var border = CursorFrame.Size * 0.4f;
+        ring.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
+        ring.type = ImageType.Sliced;
     }
 }

@@ -1,17 +1,25 @@
+using System.Numerics;
 using Zandor.Engine.Core;
 using Zandor.Engine.InputDevices;
+using Zandor.Engine.Rendering;
+using Zandor.Engine.ResourceLoading;
+using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Engine.UI.Widgets;
 using Zandor.Game.UI.Lists;
+using Zandor.Game.UI.Popups;
 using Zandor.Framework.Update;
 
 namespace Zandor.Game.UI.Widgets;
 
 /// <summary>
 /// The desktop's photo chooser, a modal over the current scene built from the "avatarpicker" and "avatarfile"
-/// templates: the PNG and JPEG files of one folder in a scrolling list, and a field where any path can be typed.
-/// A pick goes to <see cref="Chosen"/>, which answers null when the picture was taken (the chooser closes) or the tip
-/// to show (it stays open). Cancel and Escape close it.
+/// templates: the drawn avatars (<see cref="DrawnAvatars"/>), the PNG and JPEG files of one folder in a scrolling
+/// list, and a field where any path can be typed. A file picked goes to <see cref="Chosen"/>, which answers null when
+/// the picture was taken (the chooser closes) or the tip to show (it stays open); a drawn avatar goes to
+/// <see cref="ChosenDrawn"/> and closes it. The keyboard works it as a popup (Tab, Shift+Tab, the arrows, Enter);
+/// typing goes to the path field while the focus is on it (and before the focus is first moved). Cancel and Escape
+/// close it.
 /// </summary>
 public sealed class PhotoChooser : Component
 {
@@ -31,6 +39,13 @@ public sealed class PhotoChooser : Component
     public const string PathHint = "输入图片路径，回车打开";
     public const string NoPictures = "这个文件夹里没有图片";
     public const string IsFolder = "这是文件夹，不是图片";
+    public const string DrawnTitle = "选一个卡通头像，或打开自己的图片";
+    public const string NoFolder = "没有图片文件夹：在下面输入图片的路径";
+
+    /// <summary>Canvas units of a drawn avatar's button, and the gap between two.</summary>
+    public const float DrawnSize = 140f;
+    public const float DrawnGap = 40f;
+    public const int DrawnPerRow = 4;
 
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
 
@@ -46,6 +61,17 @@ public sealed class PhotoChooser : Component
     /// <summary>Told every tip the chooser shows.</summary>
     public Action<string>? ShowTip;
 
+    /// <summary>A drawn avatar's picture path in; none hides the drawn avatars.</summary>
+    public Action<string>? ChosenDrawn;
+
+    /// <summary>The keyboard's focus among the chooser's buttons.</summary>
+    public PopupFocus? Focus { get; private set; }
+
+    /// <summary>The drawn avatars' buttons by picture path, in the order shown.</summary>
+    public IReadOnlyList<(string Path, Button Button)> Drawn => _drawn;
+
+    private readonly List<(string Path, Button Button)> _drawn = [];
+
     /// <summary>The files listed, full paths, in name order.</summary>
     public IReadOnlyList<string> Files { get; private set; } = [];
 
@@ -57,7 +83,7 @@ public sealed class PhotoChooser : Component
     public event Action? Closed;
 
     /// <summary>Opens the chooser over the active scene; none (and a log line) when the templates are not installed.</summary>
-    public static PhotoChooser? Open(World world, string folder, Func<string, string?> chosen, Action<string>? showTip = null)
+    public static PhotoChooser? Open(World world, string folder, Func<string, string?> chosen, Action<string>? showTip = null, Action<string>? chosenDrawn = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(chosen);
@@ -82,13 +108,19 @@ public sealed class PhotoChooser : Component
         var chooser = root.AddComponent<PhotoChooser>();
         chooser.Chosen = chosen;
         chooser.ShowTip = showTip;
+        chooser.ChosenDrawn = chosenDrawn;
         chooser.Build(view.Node, folder);
         return chooser;
     }
 
-    /// <summary>The PNG and JPEG files directly in <paramref name="folder"/> by their extension, in name order; none when it cannot be read.</summary>
+    /// <summary>The PNG and JPEG files directly in <paramref name="folder"/> by their extension, in name order; none when it cannot be read or none is named.</summary>
     public static IReadOnlyList<string> PicturesIn(string folder)
     {
+        if (folder.Length == 0)
+        {
+            return [];
+        }
+
         try
         {
             return [.. Directory.EnumerateFiles(folder)
@@ -103,7 +135,7 @@ public sealed class PhotoChooser : Component
 
     /// <summary>
     /// A typed path as a full path of an existing file: "~" is the home folder, a relative path is taken from the
-    /// listed folder. Null with the tip when it names a folder, nothing, or cannot be a path.
+    /// listed folder (from the home folder when none is listed). Null with the tip when it names a folder, nothing, or cannot be a path.
     /// </summary>
     public static (string? Path, string? Tip) Resolve(string typed, string folder)
     {
@@ -113,15 +145,16 @@ public sealed class PhotoChooser : Component
             return (null, PhotoImport.NotFound);
         }
 
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (text == "~" || text.StartsWith("~/", StringComparison.Ordinal))
         {
-            text = Path.Join(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), text[1..]);
+            text = Path.Join(home, text[1..]);
         }
 
         string full;
         try
         {
-            full = Path.GetFullPath(text, Path.GetFullPath(folder.Length > 0 ? folder : "."));
+            full = Path.GetFullPath(text, Path.GetFullPath(folder.Length > 0 ? folder : home.Length > 0 ? home : "."));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -176,9 +209,18 @@ public sealed class PhotoChooser : Component
         Closed = null;
     }
 
+    /// <summary>Takes the drawn avatar at <paramref name="path"/> and closes.</summary>
+    public void PickDrawn(string path)
+    {
+        ChosenDrawn?.Invoke(path);
+        Close();
+    }
+
     protected override void Update()
     {
-        if (World.Input.TryUseKeyDown(Key.Escape))
+        var input = World.Input;
+        Focus?.ReadKeys(input);
+        if (input.TryUseKeyDown(Key.Escape))
         {
             Close();
         }
@@ -189,7 +231,7 @@ public sealed class PhotoChooser : Component
         _view = view;
         folder = pictures;
         SetText("Panel/Title", Title);
-        SetText("Panel/Folder", pictures);
+        SetText("Panel/Folder", pictures.Length > 0 ? pictures : NoFolder);
         SetText("Panel/Cancel/Text", CancelText);
         SetText("Panel/Open/Text", OpenText);
         SetText("Panel/Tip", "");
@@ -205,10 +247,26 @@ public sealed class PhotoChooser : Component
             OnClick("Panel/Open", () => PickTyped(Field.text));
         }
 
+        BuildDrawn(view);
+        Focus = new PopupFocus(view);
+        if (Field != null)
+        {
+            Focus.Moved += button => Field.focused = button.Node == Field.Node;
+        }
+
         Files = PicturesIn(pictures);
         if (Files.Count == 0)
         {
-            SetTip(NoPictures, toast: false);
+            // Without a folder there is nothing to report: the drawn avatars and the path box are the choice.
+            if (pictures.Length > 0)
+            {
+                SetTip(NoPictures, toast: false);
+            }
+            else
+            {
+                DropFileList(view);
+            }
+
             return;
         }
 
@@ -226,6 +284,64 @@ public sealed class PhotoChooser : Component
         }
 
         _list.InitList();
+    }
+
+    // No folder, no list: the panel closes up around where it was, the parts above moving down and those below up.
+    private static void DropFileList(Node view)
+    {
+        if (view.Find("Panel") is not { RectTransform: { } panel } panelNode || view.Find("Panel/FileScroll") is not { RectTransform: { } list } listNode)
+        {
+            return;
+        }
+
+        var gap = list.Rect.Height;
+        var middle = list.AnchoredPosition.Y + (gap * (0.5f - list.Pivot.Y));
+        listNode.SetActive(false);
+        panel.SizeDelta -= new Vector2(0f, gap);
+        foreach (var child in panelNode.Children)
+        {
+            if (child != listNode && child.RectTransform is { } rt)
+            {
+                rt.AnchoredPosition += new Vector2(0f, rt.AnchoredPosition.Y > middle ? -gap / 2f : gap / 2f);
+            }
+        }
+    }
+
+    // A grid of the drawn avatars' pictures under "Panel/Drawn", rows centred; a layout without it shows none.
+    private void BuildDrawn(Node view)
+    {
+        if (ChosenDrawn == null || view.Find("Panel/Drawn") is not { } grid)
+        {
+            return;
+        }
+
+        SetText("Panel/DrawnTitle", DrawnTitle);
+        var names = DrawnAvatars.Names;
+        var rows = (names.Count + DrawnPerRow - 1) / DrawnPerRow;
+        var step = DrawnSize + DrawnGap;
+        for (var i = 0; i < names.Count; i++)
+        {
+            var path = DrawnAvatars.PathOf(names[i]);
+            if (World.Resources.Load<Sprite>(path) is not { } picture)
+            {
+                continue;
+            }
+
+            var (row, column) = (i / DrawnPerRow, i % DrawnPerRow);
+            var inRow = Math.Min(DrawnPerRow, names.Count - (row * DrawnPerRow));
+            var node = World.CreateNode(names[i], grid, rectTransform: true);
+            var rt = node.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = new Vector2(DrawnSize, DrawnSize);
+            rt.AnchoredPosition = new Vector2((column - ((inRow - 1) / 2f)) * step, (((rows - 1) / 2f) - row) * step);
+            var image = node.AddComponent<Image>();
+            image.sprite = picture;
+            image.preserveAspect = true;
+            var button = node.AddComponent<Button>();
+            button.targetGraphic = image;
+            button.onClick.AddListener(() => PickDrawn(path));
+            _drawn.Add((path, button));
+        }
     }
 
     private void BindRow(Node? row, string file)

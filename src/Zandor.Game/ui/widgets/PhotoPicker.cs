@@ -32,8 +32,8 @@ public sealed class PhotoPicker
     /// <summary>Where chosen pictures are saved (the writable folder W).</summary>
     public string? PhotoFolder { get; set; }
 
-    /// <summary>The folder the chooser lists.</summary>
-    public string PicturesFolder { get; set; } = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    /// <summary>The folder the chooser lists; empty lists none (the drawn avatars and the path box remain).</summary>
+    public string PicturesFolder { get; set; } = "";
 
     /// <summary>Asks for a picture without the chooser: its path, or null when nothing was chosen.</summary>
     public Func<string?>? ChoosePicture { get; set; }
@@ -82,7 +82,7 @@ public sealed class PhotoPicker
             return;
         }
 
-        Chooser = PhotoChooser.Open(_world, PicturesFolder, Import, _showTip);
+        Chooser = PhotoChooser.Open(_world, PicturesFolder, Import, _showTip, ChooseDrawn);
         if (Chooser != null)
         {
             Chooser.Closed += () => Chooser = null;
@@ -108,7 +108,16 @@ public sealed class PhotoPicker
             return tip;
         }
 
+        // The photo replaces a drawn avatar chosen before.
+        DrawnAvatars.Forget(_world.Settings);
         JavaBridge.Instance.SendMessage(PhotoNode, _method, _name);
         return null;
+    }
+
+    /// <summary>Keeps the drawn avatar at <paramref name="path"/> as the player's avatar (the lobby shows it from the settings).</summary>
+    public void ChooseDrawn(string path)
+    {
+        DrawnAvatars.Choose(_world.Settings, path);
+        _world.Log.Log($"Photo picker: the drawn avatar '{path}' chosen");
     }
 }
