@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Zandor.Game.Board.Levels;
 using Zandor.LevelLab.Bots;
 
@@ -7,7 +6,7 @@ namespace Zandor.LevelLab.Simulation;
 /// <summary>Plays many seeded attempts of one level on all cores; results come back in seed order.</summary>
 public static class BatchRunner
 {
-    public static AttemptResult[] Run(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, PlayModel? model = null, int? limit = null)
+    public static AttemptResult[] Run(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, PlayModel? model = null, int? limit = null, int? cores = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
         if (BotCatalog.Create(botName) == null)
@@ -23,7 +22,8 @@ public static class BatchRunner
         }
 
         var results = new AttemptResult[runs];
-        Parallel.For(0, runs, () => BotCatalog.Create(botName)!, (i, _, bot) =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
+        Parallel.For(0, runs, options, () => BotCatalog.Create(botName)!, (i, _, bot) =>
         {
             results[i] = AttemptRunner.Play(level, configuration, bot, firstSeed + i, model);
             return bot;
@@ -48,41 +48,7 @@ public static class BatchRunner
             throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
         }
 
-        var results = new AttemptResult[runs];
-
-        // Loop tasks come and go while the batch runs; runners (each a world that loaded the scene's resources) are
-        // pooled so that no more are made than run at once, and every one is closed at the end.
-        var idle = new ConcurrentBag<SceneAttemptRunner>();
-        var made = new ConcurrentBag<SceneAttemptRunner>();
-        try
-        {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
-            Parallel.For(0, runs, options, () => Take(idle, made, resourcesFolder), (i, _, runner) =>
-            {
-                results[i] = runner.Play(level, configuration, BotCatalog.Create(botName)!, firstSeed + i, model);
-                return runner;
-            }, idle.Add);
-        }
-        finally
-        {
-            foreach (var runner in made)
-            {
-                runner.Dispose();
-            }
-        }
-
-        return results;
-    }
-
-    private static SceneAttemptRunner Take(ConcurrentBag<SceneAttemptRunner> idle, ConcurrentBag<SceneAttemptRunner> made, string resourcesFolder)
-    {
-        if (idle.TryTake(out var runner))
-        {
-            return runner;
-        }
-
-        runner = new SceneAttemptRunner(resourcesFolder);
-        made.Add(runner);
-        return runner;
+        using var pool = new SceneRunnerPool(resourcesFolder, Math.Max(1, Math.Min(cores ?? Environment.ProcessorCount, runs)));
+        return pool.Play(level, configuration, botName, firstSeed, runs, model);
     }
 }

@@ -49,7 +49,13 @@ public sealed class SceneAttemptRunner : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(resourcesFolder);
         _resourcesFolder = resourcesFolder;
-        _host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
+        _host = new HeadlessHost(frameStep: FrameStep, configure: o =>
+        {
+            o.PackagedFolder = resourcesFolder;
+
+            // Nothing looks at the frames: a draw list built for every frame was a third of an attempt's time.
+            o.BuildDrawList = false;
+        });
         _host.World.Log.MessageReceived += (message, _, type) =>
         {
             if (type is LogType.Error or LogType.Exception)

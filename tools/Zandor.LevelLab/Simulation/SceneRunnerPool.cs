@@ -1,0 +1,116 @@
+using Zandor.Game.Board.Levels;
+using Zandor.LevelLab.Bots;
+
+namespace Zandor.LevelLab.Simulation;
+
+/// <summary>
+/// Scene runners (each a headless world with the scene's resources loaded) made once and played by threads of their
+/// own. The threads take attempts one at a time from a shared counter, so a thread slowed by the machine or by a long
+/// attempt never leaves the others idle at the end; and being their own threads, not the pool's, they leave the thread
+/// pool to the worlds' background loads, which the attempts wait on.
+/// </summary>
+public sealed class SceneRunnerPool : IDisposable
+{
+    private readonly List<SceneAttemptRunner> _runners = [];
+
+    /// <summary>Makes <paramref name="workers"/> runners on the resources in <paramref name="resourcesFolder"/>, side by side.</summary>
+    public SceneRunnerPool(string resourcesFolder, int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(workers);
+        var made = new SceneAttemptRunner?[workers];
+        try
+        {
+            OnThreads(workers, w => made[w] = new SceneAttemptRunner(resourcesFolder));
+        }
+        finally
+        {
+            _runners.AddRange(made.OfType<SceneAttemptRunner>());
+        }
+
+        if (_runners.Count != workers)
+        {
+            Dispose();
+            throw new InvalidOperationException("A scene runner could not be made.");
+        }
+    }
+
+    public int Workers => _runners.Count;
+
+    /// <summary>
+    /// Plays seeds <paramref name="firstSeed"/> onwards, <paramref name="runs"/> of them, on the first
+    /// <paramref name="workers"/> runners (all when null); results in seed order. The first failure stops every thread
+    /// and is thrown.
+    /// </summary>
+    public AttemptResult[] Play(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, PlayModel? model = null, int? workers = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(runs);
+        var threads = Math.Min(workers ?? Workers, Math.Max(runs, 1));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(threads, nameof(workers));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(threads, Workers, nameof(workers));
+        if (BotCatalog.Create(botName) == null)
+        {
+            throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
+        }
+
+        var results = new AttemptResult[runs];
+        var next = -1;
+        OnThreads(threads, w =>
+        {
+            var runner = _runners[w];
+            var bot = BotCatalog.Create(botName)!;
+            for (var i = Interlocked.Increment(ref next); i < runs; i = Interlocked.Increment(ref next))
+            {
+                results[i] = runner.Play(level, configuration, bot, firstSeed + i, model);
+            }
+        }, stop: () => Volatile.Write(ref next, runs));
+        return results;
+    }
+
+    public void Dispose()
+    {
+        foreach (var runner in _runners)
+        {
+            runner.Dispose();
+        }
+
+        _runners.Clear();
+    }
+
+    /// <summary>Runs <paramref name="work"/> for each index on a thread of its own and waits; rethrows the first failure.</summary>
+    private static void OnThreads(int count, Action<int> work, Action? stop = null)
+    {
+        Exception? failure = null;
+        var threads = new Thread[count];
+        for (var w = 0; w < count; w++)
+        {
+            var index = w;
+            threads[w] = new Thread(() =>
+            {
+                try
+                {
+                    work(index);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failure, e, null);
+                    stop?.Invoke();
+                }
+            })
+            {
+                IsBackground = true,
+                Name = $"scene runner {w}",
+            };
+            threads[w].Start();
+        }
+
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        if (failure != null)
+        {
+            throw new AggregateException("A scene attempt failed.", failure);
+        }
+    }
+}
