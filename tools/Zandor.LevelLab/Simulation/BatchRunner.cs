@@ -6,6 +6,9 @@ namespace Zandor.LevelLab.Simulation;
 /// <summary>Plays many seeded attempts of one level on all cores; results come back in seed order.</summary>
 public static class BatchRunner
 {
+    /// <summary>Seeds a rules worker takes at once: a few milliseconds of play, so the counter is touched rarely.</summary>
+    private const int SeedsPerTake = 16;
+
     public static AttemptResult[] Run(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, PlayModel? model = null, int? limit = null, int? cores = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
@@ -21,13 +24,23 @@ public static class BatchRunner
             level.limit = l;
         }
 
+        // Workers take a few seeds at a time from a shared counter: none sits idle at the end while another still
+        // works through a share fixed at the start (a thread the machine slowed down holds up only its last few).
         var results = new AttemptResult[runs];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
-        Parallel.For(0, runs, options, () => BotCatalog.Create(botName)!, (i, _, bot) =>
+        var next = 0;
+        var workers = Math.Max(1, Math.Min(cores ?? Environment.ProcessorCount, (runs + SeedsPerTake - 1) / SeedsPerTake));
+        WorkerThreads.Run(workers, _ =>
         {
-            results[i] = AttemptRunner.Play(level, configuration, bot, firstSeed + i, model);
-            return bot;
-        }, _ => { });
+            var bot = BotCatalog.Create(botName)!;
+            for (var start = Interlocked.Add(ref next, SeedsPerTake) - SeedsPerTake; start < runs; start = Interlocked.Add(ref next, SeedsPerTake) - SeedsPerTake)
+            {
+                var end = Math.Min(start + SeedsPerTake, runs);
+                for (var i = start; i < end; i++)
+                {
+                    results[i] = AttemptRunner.Play(level, configuration, bot, firstSeed + i, model);
+                }
+            }
+        }, () => Volatile.Write(ref next, runs));
         return results;
     }
 

@@ -24,11 +24,14 @@ public readonly record struct RunMeasure(
 
     public double CpuMillisecondsPerAttempt => CpuSeconds * 1000 / Attempts;
 
+    /// <summary>Cores' worth of CPU the batch had: below the workers when other programs held cores or threads waited.</summary>
+    public double CoresUsed => CpuSeconds / WallSeconds;
+
     /// <summary>Share of the wall time the collector had the threads paused.</summary>
     public double PauseShare => PauseSeconds / WallSeconds;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{PerSecond,8:F1}/s  cpu {CpuMillisecondsPerAttempt,7:F3} ms/attempt  {Attempts} attempts in {WallSeconds:F2} s  gc {Gen0}/{Gen1}/{Gen2} paused {PauseShare:P1}  {AllocatedBytes / (double)Attempts / 1024:F0} KB/attempt  load {LoadAverage}");
+        $"{PerSecond,8:F1}/s  cpu {CpuMillisecondsPerAttempt,7:F3} ms/attempt  {Attempts} attempts in {WallSeconds:F2} s on {CoresUsed:F1} cores  gc {Gen0}/{Gen1}/{Gen2} paused {PauseShare:P1}  {AllocatedBytes / (double)Attempts / 1024:F0} KB/attempt  load {LoadAverage}");
 
     /// <summary>Runs <paramref name="batch"/> (which plays <paramref name="attempts"/> attempts) and measures it.</summary>
     public static RunMeasure Of(int attempts, Action batch)

@@ -20,7 +20,7 @@ public sealed class SceneRunnerPool : IDisposable
         var made = new SceneAttemptRunner?[workers];
         try
         {
-            OnThreads(workers, w => made[w] = new SceneAttemptRunner(resourcesFolder));
+            WorkerThreads.Run(workers, w => made[w] = new SceneAttemptRunner(resourcesFolder));
         }
         finally
         {
@@ -54,7 +54,7 @@ public sealed class SceneRunnerPool : IDisposable
 
         var results = new AttemptResult[runs];
         var next = -1;
-        OnThreads(threads, w =>
+        WorkerThreads.Run(threads, w =>
         {
             var runner = _runners[w];
             var bot = BotCatalog.Create(botName)!;
@@ -62,7 +62,7 @@ public sealed class SceneRunnerPool : IDisposable
             {
                 results[i] = runner.Play(level, configuration, bot, firstSeed + i, model);
             }
-        }, stop: () => Volatile.Write(ref next, runs));
+        }, () => Volatile.Write(ref next, runs));
         return results;
     }
 
@@ -74,43 +74,5 @@ public sealed class SceneRunnerPool : IDisposable
         }
 
         _runners.Clear();
-    }
-
-    /// <summary>Runs <paramref name="work"/> for each index on a thread of its own and waits; rethrows the first failure.</summary>
-    private static void OnThreads(int count, Action<int> work, Action? stop = null)
-    {
-        Exception? failure = null;
-        var threads = new Thread[count];
-        for (var w = 0; w < count; w++)
-        {
-            var index = w;
-            threads[w] = new Thread(() =>
-            {
-                try
-                {
-                    work(index);
-                }
-                catch (Exception e)
-                {
-                    Interlocked.CompareExchange(ref failure, e, null);
-                    stop?.Invoke();
-                }
-            })
-            {
-                IsBackground = true,
-                Name = $"scene runner {w}",
-            };
-            threads[w].Start();
-        }
-
-        foreach (var thread in threads)
-        {
-            thread.Join();
-        }
-
-        if (failure != null)
-        {
-            throw new AggregateException("A scene attempt failed.", failure);
-        }
     }
 }
