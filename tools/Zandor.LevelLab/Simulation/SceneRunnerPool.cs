@@ -1,3 +1,4 @@
+using Zandor.Engine.ResourceLoading;
 using Zandor.Game.Board.Levels;
 using Zandor.LevelLab.Bots;
 
@@ -13,14 +14,19 @@ public sealed class SceneRunnerPool : IDisposable
 {
     private readonly List<SceneAttemptRunner> _runners = [];
 
-    /// <summary>Makes <paramref name="workers"/> runners on the resources in <paramref name="resourcesFolder"/>, side by side.</summary>
+    /// <summary>
+    /// Makes <paramref name="workers"/> runners on the resources in <paramref name="resourcesFolder"/>, side by side.
+    /// Their worlds never draw, so they share the decoded pictures: each world's first attempt decoded every atlas page
+    /// again, half of a short batch's time.
+    /// </summary>
     public SceneRunnerPool(string resourcesFolder, int workers)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(workers);
         var made = new SceneAttemptRunner?[workers];
+        var textures = new TextureShare();
         try
         {
-            WorkerThreads.Run(workers, w => made[w] = new SceneAttemptRunner(resourcesFolder));
+            WorkerThreads.Run(workers, w => made[w] = new SceneAttemptRunner(resourcesFolder, textures));
         }
         finally
         {
