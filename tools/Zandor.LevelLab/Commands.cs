@@ -25,7 +25,9 @@ public sealed class Commands
                                                   write generated levels to resources/Levels (locked ones kept)
           tune [LEVEL...] [--runs N] [--bot B] [--stars]
                                                 set limits and star scores from measured play (--stars: star scores only)
-          bench [LEVEL] [--runs N]                attempts per second, one core, all cores and the scene runner
+          bench [LEVEL] [--runs N] [--scene-runs N] [--rounds R] [--workers 1,2,4,8,15] [--runner both|rules|scene]
+                                                  attempts per second of each runner at each count of workers;
+                                                  N attempts per worker in each run (rules 4,000, scene 40), R rounds
         bots: random, greedy, goal (default goal); runners: rules (default, all cores), scene (the real puzzle scene, all cores)
         """;
 
@@ -242,9 +244,23 @@ public sealed class Commands
 
     private int Bench(CommandLine cl)
     {
-        var runs = cl.Int("runs", 20_000);
+        var perWorker = cl.Int("runs", 4_000);
+        var scenePerWorker = cl.Int("scene-runs", 40);
+        var rounds = cl.Int("rounds", 3);
+        var runner = cl.String("runner", "both").ToLowerInvariant();
+        var workers = Workers(cl.String("workers", WorkerCounts()));
         var bot = Bot(cl);
         cl.RejectUnknown();
+        if (perWorker < 1 || scenePerWorker < 1 || rounds < 1)
+        {
+            throw new UsageException("--runs, --scene-runs and --rounds take a count of one or more");
+        }
+
+        if (runner is not ("both" or "rules" or "scene"))
+        {
+            throw new UsageException($"unknown runner '{runner}' (bench runners: both, rules, scene)");
+        }
+
         var (_, load) = Targets(cl.Words.Count > 0 ? cl.Words : ["50"])[0];
         var level = LoadChecked(load);
         if (level == null)
@@ -252,43 +268,49 @@ public sealed class Commands
             return 1;
         }
 
-        var configuration = Configuration();
-        var one = BotCatalog.Create(bot)!;
-        for (var i = 0; i < 50; i++)
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}, {Environment.ProcessorCount} cores, server GC {System.Runtime.GCSettings.IsServerGC}, load {RunMeasure.ReadLoadAverage()}"));
+        var bench = new LabBench(_out, level, Configuration(), bot);
+        if (runner is "both" or "rules")
         {
-            AttemptRunner.Play(level, configuration, one, 10_000_000 + i);
+            bench.Rules(workers, perWorker, rounds);
         }
 
-        var watch = Stopwatch.StartNew();
-        var single = Math.Max(50, runs / 10);
-        for (var i = 0; i < single; i++)
+        if (runner is "both" or "scene")
         {
-            AttemptRunner.Play(level, configuration, one, i);
+            bench.Scene(_paths.ResourcesDir, workers, scenePerWorker, rounds);
         }
 
-        var perCore = single / watch.Elapsed.TotalSeconds;
-        watch.Restart();
-        BatchRunner.Run(level, configuration, bot, 0, runs);
-        var all = runs / watch.Elapsed.TotalSeconds;
-        var cores = Environment.ProcessorCount;
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level.id} ({level.width}x{level.height}, {level.limitType} {level.limit}), bot {bot}: {perCore:F0} attempts/s on one core, {all:F0} attempts/s on {cores} cores ({all / cores:F0} per core, efficiency {all / (perCore * cores):F2})"));
-
-        // The scene runner: a world per thread (their making is timed too), on one core and on all. Each thread plays
-        // a few dozen attempts, so the figure is the play more than the worlds' making.
-        var sceneOneRuns = Math.Max(40, runs / 500);
-        var sceneRuns = Math.Max(cores * 30, runs / 50);
-        // Compiled once, as the rules were above: neither figure pays for the first run of the scene's code.
-        BatchRunner.RunScene(level, configuration, bot, 20_000_000, 3, _paths.ResourcesDir, cores: 1);
-        watch.Restart();
-        BatchRunner.RunScene(level, configuration, bot, 0, sceneOneRuns, _paths.ResourcesDir, cores: 1);
-        var sceneOne = sceneOneRuns / watch.Elapsed.TotalSeconds;
-        watch.Restart();
-        BatchRunner.RunScene(level, configuration, bot, 0, sceneRuns, _paths.ResourcesDir);
-        var sceneAll = sceneRuns / watch.Elapsed.TotalSeconds;
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"through the puzzle scene: {sceneOne:F1} attempts/s on one core ({sceneOneRuns} attempts), {sceneAll:F1} attempts/s on {cores} cores ({sceneRuns} attempts, efficiency {sceneAll / (sceneOne * cores):F2})"));
         return 0;
+    }
+
+    /// <summary>1, 2, 4, … up to the machine's cores, and the cores themselves.</summary>
+    private static string WorkerCounts()
+    {
+        var counts = new List<int>();
+        for (var w = 1; w < Environment.ProcessorCount; w *= 2)
+        {
+            counts.Add(w);
+        }
+
+        counts.Add(Environment.ProcessorCount);
+        return string.Join(',', counts);
+    }
+
+    private static List<int> Workers(string text)
+    {
+        var counts = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                throw new UsageException($"--workers takes counts of one or more separated by commas, not '{text}'");
+            }
+
+            counts.Add(n);
+        }
+
+        return counts.Count > 0 ? [.. counts.Distinct().Order()] : throw new UsageException("--workers needs at least one count");
     }
 
     private LevelReport Measure(Level level, string bot, int seed, int runs, bool scene = false, int? cores = null)

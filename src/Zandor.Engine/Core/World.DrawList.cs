@@ -18,7 +18,7 @@ public sealed partial class World
         DrawList.Clear();
         DrawList.TargetHeight = Screen.Height;
         var camera = MainCamera;
-        if (camera != null)
+        if (camera != null && Options.BuildDrawList)
         {
             var n = _worldRenderers.Count;
             if (_sorted.Length < n)

@@ -45,6 +45,12 @@ public sealed partial class World
     /// <summary>Finds a node by name (or root-first path) in the loaded scenes.</summary>
     public Node? Find(string nameOrPath) => Scenes.Find(nameOrPath);
 
+    /// <summary>
+    /// Components enabled in this world so far. A <see cref="FindObjectOfType{T}"/> that found nothing finds nothing
+    /// again until this has moved on, since only an enabled component can be found.
+    /// </summary>
+    public long Enables => _enableSeq;
+
     /// <summary>The first enabled component of that type in the loaded scenes.</summary>
     public T? FindObjectOfType<T>() where T : class
     {

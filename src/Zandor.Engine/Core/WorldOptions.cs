@@ -17,6 +17,12 @@ public sealed partial class WorldOptions
 
     public EngineLog? Log { get; set; }
 
+    /// <summary>
+    /// False for a host that never shows a frame (a batch of headless attempts): the frame leaves its draw list empty.
+    /// Canvases are still laid out in the draw stage, so every placement the game or the input reads is the same.
+    /// </summary>
+    public bool BuildDrawList { get; set; } = true;
+
     /// <summary>Options of the services above Core, set through the accessors their folders add to the options.</summary>
     internal WorldServices Parts { get; } = new();
 }

@@ -49,7 +49,9 @@ public sealed partial class Resources
 
     private Texture? LoadTexture(string path, LoadScope scope) =>
         Find(path, "Texture", TextureExtensions, scope) is { } f
-            ? Decode(path, f.File, scope, () => PngDecoder.Decode(f.Bytes, Leaf(path)))
+            ? Decode(path, f.File, scope, () => SharedTextures is { } share
+                ? share.Get(f.File, Leaf(path), f.Bytes, () => PngDecoder.Decode(f.Bytes, Leaf(path)))
+                : PngDecoder.Decode(f.Bytes, Leaf(path)))
             : null;
 
     private Sprite? LoadSprite(string path, LoadScope scope)

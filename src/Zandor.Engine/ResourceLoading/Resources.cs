@@ -57,6 +57,9 @@ public sealed partial class Resources
     /// <summary>The sources, first consulted first.</summary>
     public IReadOnlyList<IResourceSource> Sources => Volatile.Read(ref _sources);
 
+    /// <summary>Pictures decoded once for several worlds that never draw (see <see cref="TextureShare"/>); none by default.</summary>
+    public TextureShare? SharedTextures { get; set; }
+
     /// <summary>
     /// WAV clips longer than this are streamed (<see cref="AudioClip.IsStreamed"/>): music then costs its file, not
     /// a decoded copy and a copy on the sound device, and starts without decoding. Short effects stay decoded.

@@ -15,6 +15,7 @@ public sealed class CashRewardHook
 
     private readonly World _world;
     private ICashRewardHooks? _hooks;
+    private long _missedAt = -1;
 
     public CashRewardHook(World world)
     {
@@ -32,9 +33,16 @@ public sealed class CashRewardHook
                 _hooks = null;
             }
 
-            // Looked for until found: the overlay may come in at any time (the search walks the enabled components
-            // without allocating).
-            return _hooks ??= _world.FindObjectOfType<ICashRewardHooks>();
+            // Looked for until found: the overlay may come in at any time. The search walks every enabled component,
+            // and a scene without an overlay asks several times a frame, so it runs again only once something new was
+            // enabled.
+            if (_hooks == null && _world.Enables != _missedAt)
+            {
+                _hooks = _world.FindObjectOfType<ICashRewardHooks>();
+                _missedAt = _hooks == null ? _world.Enables : -1;
+            }
+
+            return _hooks;
         }
         set => _hooks = value;
     }

@@ -43,6 +43,19 @@ public sealed class CashRewardSceneTests
         Assert.True(p.Scene.currentLimit < limit);
     }
 
+    [Fact]
+    public void An_envelope_that_comes_in_after_the_scene_found_none_is_found_then()
+    {
+        using var p = new PuzzleHost(Make("RRG/GBY")).Started();
+        Assert.Null(p.Scene.CashReward.Hooks);
+        p.RunFor(0.5);
+        Assert.Null(p.Scene.CashReward.Hooks);
+
+        var hooks = p.World.CreateNode("Envelope").AddComponent<FakeEnvelope>();
+
+        Assert.Same(hooks, p.Scene.CashReward.Hooks);
+    }
+
     private sealed class FakeEnvelope : Component, ICashRewardHooks
     {
         public int Offers { get; private set; }

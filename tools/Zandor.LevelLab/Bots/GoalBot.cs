@@ -15,13 +15,20 @@ public sealed class GoalBot : IBot
     private const double CollectableStep = 0.3;
     private const double NeighbourStep = 0.08;
 
+    /// <summary>Working lists kept from choice to choice: a batch chooses before every tap on every core.</summary>
+    private readonly List<(Goal Goal, int Remaining)> _open = [];
+    private readonly List<Move> _keep = [];
+    private readonly List<double> _keepValues = [];
+    private bool[] _destroyedSet = [];
+
     public string Name => "goal";
 
     public Move Choose(IReadOnlyList<Move> moves, BoardSession session, Random random)
     {
         ArgumentNullException.ThrowIfNull(moves);
         ArgumentNullException.ThrowIfNull(session);
-        var open = new List<(Goal Goal, int Remaining)>();
+        var open = _open;
+        open.Clear();
         foreach (var goal in session.Level.goals)
         {
             var remaining = GoalProgress.Remaining(goal, session.State);
@@ -37,25 +44,30 @@ public sealed class GoalBot : IBot
         }
 
         var board = session.Board;
-        var destroyedSet = new bool[board.Count];
-        var values = moves.Select(m => Value(m, open, board, destroyedSet)).ToArray();
-        var keep = new List<Move>(moves.Count);
-        var anyGroup = moves.Any(m => !m.IsBooster);
+        if (_destroyedSet.Length < board.Count)
+        {
+            _destroyedSet = new bool[board.Count];
+        }
+
+        var anyGroup = false;
+        for (var i = 0; i < moves.Count && !anyGroup; i++)
+        {
+            anyGroup = !moves[i].IsBooster;
+        }
+
+        _keep.Clear();
+        _keepValues.Clear();
         for (var i = 0; i < moves.Count; i++)
         {
-            if (!(anyGroup && moves[i].IsBooster && values[i] <= 0))
+            var value = Value(moves[i], open, board, _destroyedSet);
+            if (!(anyGroup && moves[i].IsBooster && value <= 0))
             {
-                keep.Add(moves[i]);
+                _keep.Add(moves[i]);
+                _keepValues.Add(value);
             }
         }
 
-        var valueOf = new Dictionary<Move, double>(ReferenceEqualityComparer.Instance);
-        for (var i = 0; i < moves.Count; i++)
-        {
-            valueOf[moves[i]] = values[i];
-        }
-
-        var best = GreedyBot.BestBy(keep, random, m => valueOf[m]);
+        var best = GreedyBot.BestBy(_keep, _keepValues, random);
         return AimBooster(best, session, open);
     }
 

@@ -16,14 +16,35 @@ public sealed class GreedyBot : IBot
     /// </summary>
     internal static Move BestBy(IReadOnlyList<Move> moves, Random random, Func<Move, double> primary)
     {
+        ArgumentNullException.ThrowIfNull(primary);
+        return BestBy(moves, random, primary, null);
+    }
+
+    /// <summary><see cref="BestBy(IReadOnlyList{Move}, Random, Func{Move, double})"/> with each move's value given beside it.</summary>
+    internal static Move BestBy(IReadOnlyList<Move> moves, IReadOnlyList<double> values, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count != moves.Count)
+        {
+            throw new ArgumentException($"{values.Count} values for {moves.Count} moves.", nameof(values));
+        }
+
+        return BestBy(moves, random, null, values);
+    }
+
+    private static Move BestBy(IReadOnlyList<Move> moves, Random random, Func<Move, double>? primary, IReadOnlyList<double>? values)
+    {
         ArgumentNullException.ThrowIfNull(moves);
         ArgumentNullException.ThrowIfNull(random);
         Move? best = null;
         var bestValue = double.NegativeInfinity;
         var ties = 0;
-        foreach (var move in moves)
+
+        // By index: a foreach over the read-only list would box its enumerator on every choice.
+        for (var i = 0; i < moves.Count; i++)
         {
-            var value = primary(move);
+            var move = moves[i];
+            var value = values?[i] ?? primary!(move);
             var order = best == null ? 1 : Compare(value, move, bestValue, best);
             if (order > 0)
             {

@@ -9,14 +9,21 @@ namespace Zandor.LevelLab.Bots;
 /// </summary>
 public static class MoveFinder
 {
+    /// <summary>
+    /// The search's working sets, one per thread and kept from call to call: a batch looks for moves before every tap
+    /// on every core, and fresh sets each time (with the booster chains' two sets) were most of what an attempt allocated.
+    /// </summary>
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
     public static List<Move> Find(BoardGrid board)
     {
         ArgumentNullException.ThrowIfNull(board);
+        var scratch = _scratch ??= new Scratch();
+        var (visited, counted) = scratch.Cells(board.Count);
+        var queue = scratch.Queue;
+        var destroyed = scratch.Destroyed;
         var moves = new List<Move>();
-        var visited = new bool[board.Count];
-        var queue = new List<int>();
-        var destroyed = new List<int>();
-        var counted = new bool[board.Count];
         for (var i = 0; i < board.Count; i++)
         {
             if (visited[i] || board[i] is not { } piece)
@@ -28,8 +35,9 @@ public static class MoveFinder
             {
                 if (!board.HasIce(i))
                 {
-                    var chain = BlastResolver.ResolveChain(board, i);
-                    moves.Add(new Move(i, true, [.. chain.Destroyed], CountIce(board, chain.Destroyed)));
+                    var chain = BlastResolver.ResolveChain(board, i, chains: true, scratch.Used, scratch.DestroyedSet);
+                    var cells = chain.Destroyed.ToArray();
+                    moves.Add(new Move(i, true, cells, CountIce(board, cells)));
                 }
 
                 continue;
@@ -77,7 +85,7 @@ public static class MoveFinder
                 counted[cell] = false;
             }
 
-            moves.Add(new Move(tap, false, [.. destroyed], CountIce(board, queue), queue.Count));
+            moves.Add(new Move(tap, false, [.. destroyed], CountIce(board, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(queue)), queue.Count));
         }
 
         return moves;
@@ -127,7 +135,7 @@ public static class MoveFinder
         }
     }
 
-    private static int CountIce(BoardGrid board, IEnumerable<int> cells)
+    private static int CountIce(BoardGrid board, ReadOnlySpan<int> cells)
     {
         var n = 0;
         foreach (var cell in cells)
@@ -139,5 +147,36 @@ public static class MoveFinder
         }
 
         return n;
+    }
+
+    private sealed class Scratch
+    {
+        private bool[] _visited = [];
+        private bool[] _counted = [];
+
+        public List<int> Queue { get; } = [];
+
+        public List<int> Destroyed { get; } = [];
+
+        public HashSet<int> Used { get; } = [];
+
+        public HashSet<int> DestroyedSet { get; } = [];
+
+        /// <summary>Both per-cell marks, all false, for a board of <paramref name="count"/> cells.</summary>
+        public (bool[] Visited, bool[] Counted) Cells(int count)
+        {
+            if (_visited.Length < count)
+            {
+                _visited = new bool[count];
+                _counted = new bool[count];
+            }
+            else
+            {
+                Array.Clear(_visited, 0, count);
+                Array.Clear(_counted, 0, count);
+            }
+
+            return (_visited, _counted);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Zandor.Game.Board.Levels;
 using Zandor.LevelLab.Bots;
 
@@ -7,7 +6,10 @@ namespace Zandor.LevelLab.Simulation;
 /// <summary>Plays many seeded attempts of one level on all cores; results come back in seed order.</summary>
 public static class BatchRunner
 {
-    public static AttemptResult[] Run(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, PlayModel? model = null, int? limit = null)
+    /// <summary>Seeds a rules worker takes at once: a few milliseconds of play, so the counter is touched rarely.</summary>
+    private const int SeedsPerTake = 16;
+
+    public static AttemptResult[] Run(Level level, GameConfiguration configuration, string botName, int firstSeed, int runs, PlayModel? model = null, int? limit = null, int? cores = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
         if (BotCatalog.Create(botName) == null)
@@ -22,12 +24,23 @@ public static class BatchRunner
             level.limit = l;
         }
 
+        // Workers take a few seeds at a time from a shared counter: none sits idle at the end while another still
+        // works through a share fixed at the start (a thread the machine slowed down holds up only its last few).
         var results = new AttemptResult[runs];
-        Parallel.For(0, runs, () => BotCatalog.Create(botName)!, (i, _, bot) =>
+        var next = 0;
+        var workers = Math.Max(1, Math.Min(cores ?? Environment.ProcessorCount, (runs + SeedsPerTake - 1) / SeedsPerTake));
+        WorkerThreads.Run(workers, _ =>
         {
-            results[i] = AttemptRunner.Play(level, configuration, bot, firstSeed + i, model);
-            return bot;
-        }, _ => { });
+            var bot = BotCatalog.Create(botName)!;
+            for (var start = Interlocked.Add(ref next, SeedsPerTake) - SeedsPerTake; start < runs; start = Interlocked.Add(ref next, SeedsPerTake) - SeedsPerTake)
+            {
+                var end = Math.Min(start + SeedsPerTake, runs);
+                for (var i = start; i < end; i++)
+                {
+                    results[i] = AttemptRunner.Play(level, configuration, bot, firstSeed + i, model);
+                }
+            }
+        }, () => Volatile.Write(ref next, runs));
         return results;
     }
 
@@ -48,41 +61,7 @@ public static class BatchRunner
             throw new ArgumentException($"Unknown bot '{botName}'.", nameof(botName));
         }
 
-        var results = new AttemptResult[runs];
-
-        // Loop tasks come and go while the batch runs; runners (each a world that loaded the scene's resources) are
-        // pooled so that no more are made than run at once, and every one is closed at the end.
-        var idle = new ConcurrentBag<SceneAttemptRunner>();
-        var made = new ConcurrentBag<SceneAttemptRunner>();
-        try
-        {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
-            Parallel.For(0, runs, options, () => Take(idle, made, resourcesFolder), (i, _, runner) =>
-            {
-                results[i] = runner.Play(level, configuration, BotCatalog.Create(botName)!, firstSeed + i, model);
-                return runner;
-            }, idle.Add);
-        }
-        finally
-        {
-            foreach (var runner in made)
-            {
-                runner.Dispose();
-            }
-        }
-
-        return results;
-    }
-
-    private static SceneAttemptRunner Take(ConcurrentBag<SceneAttemptRunner> idle, ConcurrentBag<SceneAttemptRunner> made, string resourcesFolder)
-    {
-        if (idle.TryTake(out var runner))
-        {
-            return runner;
-        }
-
-        runner = new SceneAttemptRunner(resourcesFolder);
-        made.Add(runner);
-        return runner;
+        using var pool = new SceneRunnerPool(resourcesFolder, Math.Max(1, Math.Min(cores ?? Environment.ProcessorCount, runs)));
+        return pool.Play(level, configuration, botName, firstSeed, runs, model);
     }
 }

@@ -43,13 +43,20 @@ public sealed class SceneAttemptRunner : IDisposable
     /// <summary>
     /// A headless host of its own on the game's resources <paramref name="resourcesFolder"/> (the scene template,
     /// popups, art). Its loaded resources and persistent managers serve every attempt; each attempt builds a fresh
-    /// puzzle scene.
+    /// puzzle scene. Runners given one <paramref name="textures"/> decode each picture once between them.
     /// </summary>
-    public SceneAttemptRunner(string resourcesFolder)
+    public SceneAttemptRunner(string resourcesFolder, TextureShare? textures = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(resourcesFolder);
         _resourcesFolder = resourcesFolder;
-        _host = new HeadlessHost(frameStep: FrameStep, configure: o => o.PackagedFolder = resourcesFolder);
+        _host = new HeadlessHost(frameStep: FrameStep, configure: o =>
+        {
+            o.PackagedFolder = resourcesFolder;
+
+            // Nothing looks at the frames: a draw list built for every frame was a third of an attempt's time.
+            o.BuildDrawList = false;
+        });
+        _host.World.Resources.SharedTextures = textures;
         _host.World.Log.MessageReceived += (message, _, type) =>
         {
             if (type is LogType.Error or LogType.Exception)

@@ -96,8 +96,12 @@ public sealed class Canvas : Component, IOverlayRenderer
             return;
         }
 
-        RootCanvas.EnsureLayout(World.Time.FrameCount * 2 + 1);
-        CanvasDraw.Draw(this, list);
+        var world = World;
+        RootCanvas.EnsureLayout(world.Time.FrameCount * 2 + 1);
+        if (world.Options.BuildDrawList)
+        {
+            CanvasDraw.Draw(this, list);
+        }
     }
 
     /// <summary>Brings placement and layout up to date once per phase (the stamp tells the phases apart).</summary>
