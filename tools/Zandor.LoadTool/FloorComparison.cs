@@ -32,7 +32,7 @@ internal static class FloorComparison
 
         try
         {
-            foreach (var (name, ours, floor) in engines)
+            foreach (var (name, ours, floor) in engines.Where(e => options.Engine == null || e.Name == options.Engine))
             {
                 var requests = options.Players * 3;
                 // Interleaved and repeated: the machine's other work weighs on whichever run it happens to meet, not

@@ -14,10 +14,15 @@ public sealed class PostgresGameStore : IGameStore
     // Instances writing the same event at once spread over this many count rows of its day.
     private const int CountSlots = 8;
 
+    // Requests a writer takes into one transaction at most.
+    private const int MaxBatch = 64;
+
     private readonly NpgsqlDataSource _source;
     private readonly PostgresRateCounters _counters;
+    private readonly PostgresGroupCommit _writer;
 
-    public PostgresGameStore(string connectionString)
+    /// <param name="writers">Transactions of session requests in flight at once, each committing the requests that were waiting when it began.</param>
+    public PostgresGameStore(string connectionString, int writers = DefaultWriters)
     {
         _source = NpgsqlDataSource.Create(Tuned(connectionString));
         using (var connection = _source.OpenConnection())
@@ -26,7 +31,11 @@ public sealed class PostgresGameStore : IGameStore
         }
 
         _counters = new PostgresRateCounters(_source);
+        _writer = new PostgresGroupCommit(_source, writers, MaxBatch);
     }
+
+    /// <summary>The group commit's writers when the operator chooses none.</summary>
+    public const int DefaultWriters = 8;
 
     /// <summary>The request counters, in this database's <c>rate_windows</c>, on the same pool.</summary>
     public IRateCounters Counters => _counters;
@@ -34,19 +43,19 @@ public sealed class PostgresGameStore : IGameStore
     public async Task<Gated<PlayerState>> LoginAsync(LoginRecord login, long nowMs, RateGate gate)
     {
         await _counters.SweepIfDueAsync(nowMs).ConfigureAwait(false);
-        return await PostgresLedger.LoginAsync(_source, login, nowMs, gate).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.LoginItem(_source, login, nowMs, gate)).ConfigureAwait(false);
     }
 
     public async Task<Gated<PlayerState?>> LookAdAsync(int playerId, EnvelopeOffer offer, RateGate gate)
     {
         await _counters.SweepIfDueAsync(offer.NowMs).ConfigureAwait(false);
-        return await PostgresLedger.LookAdAsync(_source, playerId, offer, gate).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.LookAdItem(_source, playerId, offer, gate)).ConfigureAwait(false);
     }
 
     public async Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate)
     {
         await _counters.SweepIfDueAsync(nowMs).ConfigureAwait(false);
-        return await PostgresLedger.CashAsync(_source, playerId, nowMs, gate).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.CashItem(_source, playerId, nowMs, gate)).ConfigureAwait(false);
     }
 
     public Task StoreReportAsync(ReportRecord report) =>
@@ -56,7 +65,17 @@ public sealed class PostgresGameStore : IGameStore
 
     public Task<AdminSummary> SummaryAsync(long dayStartMs) => RunAsync((c, t) => GameLedger.Summary(c, t, dayStartMs));
 
-    public ValueTask DisposeAsync() => _source.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await _writer.DisposeAsync().ConfigureAwait(false);
+        await _source.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private Task<Gated<T>> Grouped<T>(LedgerItem<T> item)
+    {
+        _writer.Add(item);
+        return item.Task;
+    }
 
     /// <summary>
     /// The operator's connection string with what the request path needs where it says nothing: the few statements

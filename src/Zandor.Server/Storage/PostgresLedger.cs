@@ -92,6 +92,29 @@ internal static class PostgresLedger
         return Gated<CashResult?>.Done(reader.IsDBNull(1) ? null : new CashResult(reader.GetInt64(2), reader.GetInt64(1)));
     }
 
+    /// <summary>A login for the group commit; alone, it is <see cref="LoginAsync"/>.</summary>
+    public static LedgerItem<PlayerState> LoginItem(NpgsqlDataSource source, LoginRecord login, long nowMs, RateGate gate) =>
+        new(gate, 0, PostgresFunctions.LoginStatement, [login.DeviceUdid, login.Device, login.DeviceIdfa, login.AppVersion, login.GamePackage, nowMs],
+            r => new PlayerState(r.GetInt32(0), r.GetBoolean(2), r.GetInt64(1)),
+            g => LoginAsync(source, login, nowMs, g));
+
+    /// <summary>A look/ad for the group commit; alone, it is <see cref="LookAdAsync"/>.</summary>
+    public static LedgerItem<PlayerState?> LookAdItem(NpgsqlDataSource source, int playerId, EnvelopeOffer offer, RateGate gate) =>
+        new(gate, playerId, PostgresFunctions.LookAdStatement,
+            [playerId, offer.NowMs, offer.DayStartMs, (long)offer.AmountCents, offer.IntervalMs, (long)offer.DailyCapCents],
+            r => !r.IsDBNull(0) ? new PlayerState(playerId, true, r.GetInt64(0)) : r.IsDBNull(1) ? null : new PlayerState(playerId, r.GetBoolean(2), r.GetInt64(1)),
+            g => LookAdAsync(source, playerId, offer, g));
+
+    /// <summary>A cash for the group commit; alone, it is <see cref="CashAsync"/>.</summary>
+    public static LedgerItem<CashResult?> CashItem(NpgsqlDataSource source, int playerId, long nowMs, RateGate gate) =>
+        new(gate, playerId, PostgresFunctions.CashStatement, [playerId, nowMs],
+            r => r.IsDBNull(0) ? null : new CashResult(r.GetInt64(1), r.GetInt64(0)),
+            g => CashAsync(source, playerId, nowMs, g));
+
+    /// <summary>A positional parameter; a null is sent as text.</summary>
+    public static NpgsqlParameter Parameter(object? value) =>
+        value == null ? new NpgsqlParameter<string?> { TypedValue = null } : new NpgsqlParameter { Value = value };
+
     public static async Task StoreReportAsync(NpgsqlDataSource source, ReportRecord report, string? level, int slot)
     {
         await using var command = Command(source, Report, null, report.Kind, report.Name, level, report.Body, report.ReceivedMs, slot);
@@ -105,7 +128,7 @@ internal static class PostgresLedger
         var command = source.CreateCommand(sql);
         foreach (var value in values)
         {
-            command.Parameters.Add(value == null ? new NpgsqlParameter<string?> { TypedValue = null } : new NpgsqlParameter { Value = value });
+            command.Parameters.Add(Parameter(value));
         }
 
         if (gate != null)
