@@ -16,7 +16,7 @@ internal static class GameLedger
         Run(c, t, "INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES (@udid, @device, @idfa, @version, @package, @now) ON CONFLICT (device_udid) DO NOTHING",
             ("@udid", login.DeviceUdid), ("@device", login.Device), ("@idfa", login.DeviceIdfa), ("@version", login.AppVersion), ("@package", login.GamePackage), ("@now", nowMs));
         using var command = Command(c, t, "SELECT id, balance_cents FROM players WHERE device_udid = @udid", ("@udid", login.DeviceUdid));
-        using var reader = command.ExecuteReader();
+        using var reader = command.Command.ExecuteReader();
         reader.Read();
         var id = Convert.ToInt32(reader.GetValue(0), CultureInfo.InvariantCulture);
         var balance = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
@@ -101,20 +101,20 @@ internal static class GameLedger
     private static void Run(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
-        command.ExecuteNonQuery();
+        command.Command.ExecuteNonQuery();
     }
 
     private static object? Scalar(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
-        var value = command.ExecuteScalar();
+        var value = command.Command.ExecuteScalar();
         return value is DBNull ? null : value;
     }
 
     private static List<T> Rows<T>(DbConnection c, DbTransaction t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
-        using var reader = command.ExecuteReader();
+        using var reader = command.Command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {
@@ -124,19 +124,41 @@ internal static class GameLedger
         return rows;
     }
 
-    private static DbCommand Command(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    private static Lease Command(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
     {
-        var command = c.CreateCommand();
+        var reused = SqliteCommands.Reused(c, sql, parameters.Length);
+        var command = reused ?? c.CreateCommand();
         command.Transaction = t;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
+        if (reused == null)
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
+            command.CommandText = sql;
+            foreach (var _ in parameters)
+            {
+                command.Parameters.Add(command.CreateParameter());
+            }
         }
 
-        return command;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var parameter = command.Parameters[i];
+            parameter.ParameterName = parameters[i].Name;
+            parameter.Value = parameters[i].Value ?? DBNull.Value;
+        }
+
+        return new Lease(command, reused == null);
+    }
+
+    /// <summary>A command for one use: disposed afterwards unless it is a reused prepared one.</summary>
+    private readonly struct Lease(DbCommand command, bool owned) : IDisposable
+    {
+        public DbCommand Command => command;
+
+        public void Dispose()
+        {
+            if (owned)
+            {
+                command.Dispose();
+            }
+        }
     }
 }
