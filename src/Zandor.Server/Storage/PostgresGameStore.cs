@@ -58,8 +58,11 @@ public sealed class PostgresGameStore : IGameStore
         return await Grouped(PostgresLedger.CashItem(_source, playerId, nowMs, gate)).ConfigureAwait(false);
     }
 
-    public Task StoreReportAsync(ReportRecord report) =>
-        PostgresLedger.StoreReportAsync(_source, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
+    public async Task<Gated<bool>> StoreReportAsync(ReportRecord report, RateGate? gate = null)
+    {
+        await _counters.SweepIfDueAsync(report.ReceivedMs).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.ReportItem(_source, _counters, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots), gate ?? RateGate.Open(report.ReceivedMs))).ConfigureAwait(false);
+    }
 
     public Task MaintainReportsAsync(long nowMs, int retentionDays) => ReportPartitions.MaintainAsync(_source, nowMs, retentionDays);
 

@@ -72,7 +72,7 @@ public sealed class SqliteGameStore : IGameStore
     public Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate) =>
         GatedAsync(gate, (c, t) => GameLedger.Cash(c, t, playerId, nowMs));
 
-    public Task StoreReportAsync(ReportRecord report) => Enqueue((c, t) =>
+    public Task<Gated<bool>> StoreReportAsync(ReportRecord report, RateGate? gate = null) => GatedAsync(gate ?? RateGate.Open(report.ReceivedMs), (c, t) =>
     {
         GameLedger.StoreReport(c, t, report, ReportLevel.Of(report), 0);
         return true;
