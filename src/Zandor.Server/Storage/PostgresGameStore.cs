@@ -35,7 +35,7 @@ public sealed class PostgresGameStore : IGameStore
     }
 
     /// <summary>The group commit's writers when the operator chooses none.</summary>
-    public const int DefaultWriters = 8;
+    public const int DefaultWriters = 4;
 
     /// <summary>The request counters, in this database's <c>rate_windows</c>, on the same pool.</summary>
     public IRateCounters Counters => _counters;
