@@ -13,12 +13,13 @@ internal static class GameLedger
 {
     public static PlayerState Login(DbConnection c, DbTransaction t, LoginRecord login, long nowMs)
     {
-        Run(c, t, "INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES (@udid, @device, @idfa, @version, @package, @now) ON CONFLICT (device_udid) DO NOTHING",
-            ("@udid", login.DeviceUdid), ("@device", login.Device), ("@idfa", login.DeviceIdfa), ("@version", login.AppVersion), ("@package", login.GamePackage), ("@now", nowMs));
-        using var command = Command(c, t, "SELECT id, balance_cents, waiting_envelope_id IS NOT NULL FROM players WHERE device_udid = @udid", ("@udid", login.DeviceUdid));
-        using var reader = command.Command.ExecuteReader();
-        reader.Read();
-        return new PlayerState(ToInt(reader.GetValue(0)), ToLong(reader.GetValue(2)) != 0, ToLong(reader.GetValue(1)));
+        // A first login is one statement; a returning device's insert does nothing and its row is read.
+        static PlayerState Read(DbDataReader r) => new(ToInt(r.GetValue(0)), ToLong(r.GetValue(2)) != 0, ToLong(r.GetValue(1)));
+        return Scalar(c, t,
+                "INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES (@udid, @device, @idfa, @version, @package, @now) " +
+                "ON CONFLICT (device_udid) DO NOTHING RETURNING id, balance_cents, waiting_envelope_id IS NOT NULL", Read,
+                ("@udid", login.DeviceUdid), ("@device", login.Device), ("@idfa", login.DeviceIdfa), ("@version", login.AppVersion), ("@package", login.GamePackage), ("@now", nowMs))
+            ?? Scalar(c, t, "SELECT id, balance_cents, waiting_envelope_id IS NOT NULL FROM players WHERE device_udid = @udid", Read, ("@udid", login.DeviceUdid))!;
     }
 
     public static PlayerState? LookAd(DbConnection c, DbTransaction t, int playerId, EnvelopeOffer offer)
