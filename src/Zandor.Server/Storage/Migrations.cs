@@ -107,6 +107,16 @@ public static class Migrations
 
                 Execute(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({step + 1})");
             }
+
+            // SQLite's rebuilds run with foreign keys off: the rows are checked before the steps are committed.
+            if (dialect == SqlDialect.Sqlite && current < upTo)
+            {
+                using var check = Command(connection, transaction, "PRAGMA foreign_key_check");
+                if (check.ExecuteScalar() is { } table)
+                {
+                    throw new InvalidOperationException($"the ledger has rows in {table} whose player does not exist; it was left as it was");
+                }
+            }
         }
 
         transaction.Commit();

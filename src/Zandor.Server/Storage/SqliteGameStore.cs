@@ -33,18 +33,9 @@ public sealed class SqliteGameStore : IGameStore
         Pragma("PRAGMA journal_mode=WAL");
         Pragma("PRAGMA synchronous=FULL");
         Pragma("PRAGMA busy_timeout=5000");
-        // Migrations rebuild tables the way SQLite documents it, with foreign keys off; they are checked once it is done.
+        // Migrations rebuild tables the way SQLite documents it, with foreign keys off (they check the rows themselves).
         Pragma("PRAGMA foreign_keys=OFF");
         Migrations.Apply(_connection, SqlDialect.Sqlite);
-        using (var check = _connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA foreign_key_check";
-            if (check.ExecuteScalar() is { } table)
-            {
-                throw new InvalidOperationException($"the ledger {_connection.DataSource} has rows in {table} whose player does not exist");
-            }
-        }
-
         Pragma("PRAGMA foreign_keys=ON");
     }
 

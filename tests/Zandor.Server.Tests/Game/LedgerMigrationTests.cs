@@ -47,5 +47,31 @@ public sealed class LedgerMigrationTests
         }
     }
 
+    [Fact]
+    public async Task An_sqlite_ledger_with_an_envelope_of_no_player_is_refused_and_left_as_it_was()
+    {
+        await using var storage = await TestStorage.CreateAsync("sqlite");
+        // A file once written by a tool with foreign keys off.
+        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={storage.Storage};Foreign Keys=False"))
+        {
+            await old.OpenAsync();
+            Migrations.Apply(old, SqlDialect.Sqlite, upTo: Migrations.Latest - 1);
+            await using var insert = old.CreateCommand();
+            insert.CommandText = $"INSERT INTO envelopes (player_id, amount_cents, offered_ms) VALUES (42, 50, {Noon})";
+            await insert.ExecuteNonQueryAsync();
+        }
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var error = Assert.Throws<InvalidOperationException>(() => GameStores.Open(storage.Storage));
+
+        Assert.Contains("envelopes", error.Message, StringComparison.Ordinal);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await using var after = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={storage.Storage}");
+        await after.OpenAsync();
+        await using var read = after.CreateCommand();
+        read.CommandText = "SELECT (SELECT MAX(version) FROM schema_version) || ' ' || (SELECT COUNT(*) FROM envelopes) || ' ' || (SELECT COUNT(*) FROM sqlite_master WHERE name = 'envelopes_waiting')";
+        Assert.Equal($"{Migrations.Latest - 1} 1 1", await read.ExecuteScalarAsync());
+    }
+
     private static LoginRecord Login(string udid) => new("d", udid, "i", "1", "p");
 }
