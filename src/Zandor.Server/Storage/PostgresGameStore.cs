@@ -81,8 +81,9 @@ public sealed class PostgresGameStore : IGameStore
     }
 
     /// <summary>
-    /// The operator's connection string with what the request path needs where it says nothing: the few statements
-    /// of a request prepared once per connection and reused, and no session reset when a connection goes back to the
+    /// The operator's connection string with what the request path needs where it says nothing: the statements of
+    /// the requests, the counters, the upkeep and the operator page (some 25) prepared once per connection and reused
+    /// (Npgsql drops the least used past the limit), and no session reset when a connection goes back to the
     /// pool (the ledger changes no session state, and the reset would cost the next request a statement).
     /// </summary>
     private static string Tuned(string connectionString)
@@ -90,7 +91,7 @@ public sealed class PostgresGameStore : IGameStore
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
         {
-            builder.MaxAutoPrepare = 16;
+            builder.MaxAutoPrepare = 32;
         }
 
         if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase))
