@@ -40,6 +40,13 @@ public static class ContentEndpoints
         });
         app.Use((context, next) =>
         {
+            // A request the game's endpoints answer is no file: it skips the walk of the tree (a few file system
+            // calls per path part) on its way to them.
+            if (context.GetEndpoint() != null)
+            {
+                return next(context);
+            }
+
             if (context.Request.Path.Equals(GameConfigPath, StringComparison.Ordinal))
             {
                 context.Request.Path = GameConfigPath + ".json";

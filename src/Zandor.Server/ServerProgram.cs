@@ -8,6 +8,7 @@ public static class ServerProgram
           --urls URL                    address to listen on (default http://127.0.0.1:5080; http://0.0.0.0:PORT for all interfaces)
           --content DIR                 the published content tree (default: ServerContent beside the executable, else the repository's server-content)
           --storage FILE|CONN           the ledger: an SQLite file (default zandor-game.db) or a PostgreSQL connection string "Host=...;Database=..."
+          --ledger-writers N            PostgreSQL: transactions of session requests in flight at once, each committing the requests waiting when it began (default 4)
           --admin-token TOKEN           turns the operator page GET /admin?token=TOKEN on (off without it)
           --offer-interval-seconds N    least time between two envelope offers to one player (default 300)
           --player-rate N               game messages carrying the player's session token one player may send per minute (default 120, 0 = no limit)

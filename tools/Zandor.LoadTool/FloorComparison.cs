@@ -32,18 +32,19 @@ internal static class FloorComparison
 
         try
         {
-            foreach (var (name, ours, floor) in engines)
+            foreach (var (name, ours, floor) in engines.Where(e => options.Engine == null || e.Name == options.Engine))
             {
                 var requests = options.Players * 3;
                 // Interleaved and repeated: the machine's other work weighs on whichever run it happens to meet, not
                 // on one side; each round's ratio is its own floor against its own runs, reported as min and median.
                 var rounds = new List<((double PerSecond, double P99) Floor, (double PerSecond, double P99) Ours, (double PerSecond, double P99) Limited)>();
-                for (var round = 0; round < Rounds; round++)
+                for (var round = 0; round < options.Rounds; round++)
                 {
                     var floorRun = await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false);
-                    var ourRun = await OursAsync(ours, options.Players, options.Concurrency).ConfigureAwait(false);
+                    string[] writers = options.Writers is { } w ? ["--ledger-writers", w.ToString(CultureInfo.InvariantCulture)] : [];
+                    var ourRun = await OursAsync(ours, options.Players, options.Concurrency, writers).ConfigureAwait(false);
                     // The same with the request limits counted (set high enough never to refuse this load).
-                    var limitedRun = await OursAsync(ours, options.Players, options.Concurrency, "--address-rate", "100000000", "--player-rate", "1000").ConfigureAwait(false);
+                    var limitedRun = await OursAsync(ours, options.Players, options.Concurrency, [.. writers, "--address-rate", "100000000", "--player-rate", "1000"]).ConfigureAwait(false);
                     rounds.Add((floorRun, ourRun, limitedRun));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"{name} round {round + 1}: floor {floorRun.PerSecond:0} req/s p99 {floorRun.P99:0.00} ms; ours {ourRun.PerSecond:0} req/s p99 {ourRun.P99:0.00} ms " +
@@ -55,7 +56,7 @@ internal static class FloorComparison
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{name}: ratio min {plain[0]:0.00} median {plain[plain.Length / 2]:0.00}; with limits counted min {counted[0]:0.00} median {counted[counted.Length / 2]:0.00}; " +
                     $"p99 worst {rounds.Max(r => r.Ours.P99):0.00} ms, with limits {rounds.Max(r => r.Limited.P99):0.00} ms " +
-                    $"(concurrency {options.Concurrency}, {requests} requests each, {Rounds} interleaved rounds)"));
+                    $"(concurrency {options.Concurrency}, {requests} requests each, {options.Rounds} interleaved rounds)"));
             }
         }
         finally
@@ -69,8 +70,6 @@ internal static class FloorComparison
 
         return 0;
     }
-
-    private const int Rounds = 3;
 
     private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
     {

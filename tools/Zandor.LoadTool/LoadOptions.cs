@@ -24,6 +24,9 @@ internal sealed class LoadOptions
           --url URL         load an existing server or balancer at URL instead of starting one (the ledger is checked
                             only when --storage names its database)
           --port P          the loopback port of the server this tool starts (default: a free one)
+          --rounds R        compare: interleaved rounds (default 3)
+          --writers W       the started servers' --ledger-writers (PostgreSQL's group commit; default: the server's)
+          --engine E        compare only this engine: sqlite or postgres (default: both that --storage allows)
           -h, --help        this text
         Everything runs against loopback addresses and stops by itself.
         """;
@@ -43,6 +46,15 @@ internal sealed class LoadOptions
     public Uri? Url { get; private set; }
 
     public int Port { get; private set; }
+
+    /// <summary>Interleaved rounds of compare.</summary>
+    public int Rounds { get; private set; } = 3;
+
+    /// <summary>The started servers' group-commit writers, or null for their default.</summary>
+    public int? Writers { get; private set; }
+
+    /// <summary>The one engine compare measures, or null for every engine it can.</summary>
+    public string? Engine { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -107,6 +119,15 @@ internal sealed class LoadOptions
                     break;
                 case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536:
                     options.Port = port;
+                    break;
+                case "--rounds" when Positive(value) is { } r:
+                    options.Rounds = r;
+                    break;
+                case "--writers" when Positive(value) is { } w:
+                    options.Writers = w;
+                    break;
+                case "--engine" when value is "sqlite" or "postgres":
+                    options.Engine = value;
                     break;
                 default:
                     error = $"bad option or value: {args[i - 1]} {value}";

@@ -11,7 +11,7 @@ internal static class LoadRun
     {
         var players = options.Players;
         var concurrency = options.Concurrency;
-        using var server = options.Url == null ? await ServerProcess.StartAsync(storage!, options.Port).ConfigureAwait(false) : null;
+        using var server = options.Url == null ? await ServerProcess.StartAsync(storage!, options.Port, options.Writers is { } w ? ["--ledger-writers", w.ToString(System.Globalization.CultureInfo.InvariantCulture)] : []).ConfigureAwait(false) : null;
         using var client = Client(options.Url?.ToString() ?? server!.BaseUrl, concurrency);
         var run = new PlayerRun(client, "load-" + Guid.NewGuid().ToString("N")[..8]);
 

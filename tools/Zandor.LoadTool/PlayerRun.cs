@@ -27,7 +27,7 @@ internal sealed class PlayerRun(HttpClient client, string runTag)
                 {
                     await PlayAsync(index, stop).ConfigureAwait(false);
                 }
-                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or System.Net.Sockets.SocketException)
                 {
                     Interlocked.Increment(ref Failures);
                 }

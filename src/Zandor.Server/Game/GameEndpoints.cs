@@ -16,7 +16,7 @@ public static class GameEndpoints
     {
         ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(options);
-        var (store, counters) = GameStores.Open(options.Game.Storage);
+        var (store, counters) = GameStores.Open(options.Game.Storage, options.Game.LedgerWriters);
         // Given as instances, so the container leaves their closing to the application's stop (they close asynchronously).
         services.AddSingleton(store);
         services.AddSingleton(counters);

@@ -12,6 +12,12 @@ public sealed class GameServerOptions
     /// </summary>
     public string Storage { get; set; } = "zandor-game.db";
 
+    /// <summary>
+    /// PostgreSQL: transactions of session requests one instance keeps in flight at once, each committing together
+    /// the requests that were waiting when it began (the group commit's writers).
+    /// </summary>
+    public int LedgerWriters { get; set; } = Zandor.Server.Storage.PostgresGameStore.DefaultWriters;
+
     /// <summary>Token of the operator page; empty switches the page off (there is no built-in token).</summary>
     public string AdminToken { get; set; } = "";
 
@@ -91,6 +97,9 @@ public sealed class GameServerOptions
         {
             case "--storage":
                 Storage = value;
+                break;
+            case "--ledger-writers" when int.TryParse(value, out var writers) && writers > 0:
+                LedgerWriters = writers;
                 break;
             case "--admin-token":
                 AdminToken = value;

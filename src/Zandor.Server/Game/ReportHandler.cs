@@ -6,7 +6,7 @@ using Zandor.Server.Storage;
 namespace Zandor.Server.Game;
 
 /// <summary>The error and event reports: either framing, UTF-8 text; an event must name itself.</summary>
-public sealed class ReportHandler(IGameStore store, GameServerOptions options, GameClock clock)
+public sealed class ReportHandler(IGameStore store, GameServerOptions options, RequestLimits limits, GameClock clock)
 {
     private const int MaxEventName = 256;
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
@@ -39,7 +39,7 @@ public sealed class ReportHandler(IGameStore store, GameServerOptions options, G
         var body = await GameRequest.ReadBodyAsync(context, options.MaxReportBytes).ConfigureAwait(false);
         if (body == null)
         {
-            return GameRequest.Reject(context, 413, $"body longer than {options.MaxReportBytes} bytes");
+            return await RefusedUnstoredAsync(context, GameRequest.Reject(context, 413, $"body longer than {options.MaxReportBytes} bytes")).ConfigureAwait(false);
         }
 
         var text = Text(body, out var error);
@@ -56,12 +56,18 @@ public sealed class ReportHandler(IGameStore store, GameServerOptions options, G
 
         if (text == null)
         {
-            return GameRequest.Reject(context, 400, error);
+            return await RefusedUnstoredAsync(context, GameRequest.Reject(context, 400, error)).ConfigureAwait(false);
         }
 
-        await store.StoreReportAsync(new ReportRecord(kind, name, text, clock.NowMs)).ConfigureAwait(false);
-        return Results.Ok();
+        var stored = await store.StoreReportAsync(new ReportRecord(kind, name, text, clock.NowMs), limits.AddressGate(context)).ConfigureAwait(false);
+        return stored.Refusal is { } tooMany ? GameRequest.Reject(context, 429, tooMany) : Results.Ok();
     }
+
+    /// <summary>Refused before anything is stored: the address is still counted, so bad bodies cannot flood.</summary>
+    private async Task<IResult> RefusedUnstoredAsync(HttpContext context, IResult refusal) =>
+        !await limits.AddressAllowedAsync(context).ConfigureAwait(false)
+            ? GameRequest.Reject(context, 429, "too many requests from this address")
+            : refusal;
 
     private static string? EventName(string text)
     {

@@ -21,8 +21,8 @@ public sealed class RequestLimits(GameServerOptions options, IRateCounters count
         return limit <= 0 || await counters.HitAsync("address", Address(context), 1000, clock.NowMs).ConfigureAwait(false) <= limit;
     }
 
-    /// <summary>The counters of a login: the address alone (no player is known yet).</summary>
-    public RateGate LoginGate(HttpContext context)
+    /// <summary>The counters of a login or a report: the address alone (no player is known).</summary>
+    public RateGate AddressGate(HttpContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         var counts = new List<RateCount>(1);
@@ -55,9 +55,13 @@ public sealed class RequestLimits(GameServerOptions options, IRateCounters count
         return new RateGate(clock.NowMs, counts);
     }
 
-    /// <summary>Session messages count the address in their handler, together with the player.</summary>
+    /// <summary>
+    /// Session messages and reports count the address in their handler, together with their write (session
+    /// messages with the player), so the store counts it in the same round trip.
+    /// </summary>
     public static bool CountedByHandler(HttpContext context) =>
-        context?.Request.Path.StartsWithSegments(Zandor.Protocol.GamePaths.SessionBase.TrimEnd('/'), StringComparison.Ordinal) == true;
+        context?.Request.Path is { } path && (path.StartsWithSegments(Zandor.Protocol.GamePaths.SessionBase.TrimEnd('/'), StringComparison.Ordinal)
+            || path.Equals(Zandor.Protocol.GamePaths.ErrorReport, StringComparison.Ordinal) || path.Equals(Zandor.Protocol.GamePaths.EventReport, StringComparison.Ordinal));
 
     /// <summary>The client's address as the server sees it (behind the balancer: the forwarded one).</summary>
     public static string Address(HttpContext context) => context?.Connection.RemoteIpAddress?.ToString() ?? "unknown";

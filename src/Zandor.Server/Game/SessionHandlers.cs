@@ -35,7 +35,7 @@ public sealed class SessionHandlers(IGameStore store, GameServerOptions options,
             }
 
             // The device decides the player: a login naming some other id still gets the device's own player.
-            var player = await store.LoginAsync(new LoginRecord(device, udid, idfa, version, package), clock.NowMs, limits.LoginGate(context)).ConfigureAwait(false);
+            var player = await store.LoginAsync(new LoginRecord(device, udid, idfa, version, package), clock.NowMs, limits.AddressGate(context)).ConfigureAwait(false);
             return player.Refusal is { } tooMany ? GameRequest.Reject(context, 429, tooMany) : GameAnswers.Login(player.Value, tokens.Issue(player.Value.Id));
         }
     }

@@ -13,50 +13,58 @@ internal static class GameLedger
 {
     public static PlayerState Login(DbConnection c, DbTransaction t, LoginRecord login, long nowMs)
     {
-        Run(c, t, "INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES (@udid, @device, @idfa, @version, @package, @now) ON CONFLICT (device_udid) DO NOTHING",
-            ("@udid", login.DeviceUdid), ("@device", login.Device), ("@idfa", login.DeviceIdfa), ("@version", login.AppVersion), ("@package", login.GamePackage), ("@now", nowMs));
-        using var command = Command(c, t, "SELECT id, balance_cents FROM players WHERE device_udid = @udid", ("@udid", login.DeviceUdid));
-        using var reader = command.ExecuteReader();
-        reader.Read();
-        var id = Convert.ToInt32(reader.GetValue(0), CultureInfo.InvariantCulture);
-        var balance = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
-        reader.Close();
-        return new PlayerState(id, HasWaiting(c, t, id), balance);
+        // A first login is one statement; a returning device's insert does nothing and its row is read.
+        static PlayerState Read(DbDataReader r) => new(ToInt(r.GetValue(0)), ToLong(r.GetValue(2)) != 0, ToLong(r.GetValue(1)));
+        return Scalar(c, t,
+                "INSERT INTO players (device_udid, device, device_idfa, app_version, game_package, created_ms) VALUES (@udid, @device, @idfa, @version, @package, @now) " +
+                "ON CONFLICT (device_udid) DO NOTHING RETURNING id, balance_cents, waiting_envelope_id IS NOT NULL", Read,
+                ("@udid", login.DeviceUdid), ("@device", login.Device), ("@idfa", login.DeviceIdfa), ("@version", login.AppVersion), ("@package", login.GamePackage), ("@now", nowMs))
+            ?? Scalar(c, t, "SELECT id, balance_cents, waiting_envelope_id IS NOT NULL FROM players WHERE device_udid = @udid", Read, ("@udid", login.DeviceUdid))!;
     }
 
     public static PlayerState? LookAd(DbConnection c, DbTransaction t, int playerId, EnvelopeOffer offer)
     {
-        // The player row is updated only when every rule allows an offer; the update also locks the row, so a racing
-        // request re-reads the new last offer time and fails the check.
-        var claimed = Scalar(c, t,
+        // The player row is claimed only when every rule allows an offer, and names the envelope that the next
+        // statement stores (the writer is alone, so the next key is the one it takes).
+        var claimed = Rows(c, t,
             "UPDATE players SET last_offer_ms = @now, " +
-            "offered_day_cents = (CASE WHEN offer_day_ms = @day THEN offered_day_cents ELSE 0 END) + @amount, offer_day_ms = @day " +
-            "WHERE id = @id AND last_offer_ms <= @now - @interval " +
-            "AND (CASE WHEN offer_day_ms = @day THEN offered_day_cents ELSE 0 END) + @amount <= @cap " +
-            "AND NOT EXISTS (SELECT 1 FROM envelopes WHERE player_id = @id AND paid_ms IS NULL) RETURNING balance_cents",
+            "offered_day_cents = (CASE WHEN offer_day_ms = @day THEN offered_day_cents ELSE 0 END) + @amount, offer_day_ms = @day, " +
+            "waiting_envelope_id = (SELECT COALESCE(MAX(id), 0) + 1 FROM envelopes) " +
+            "WHERE id = @id AND waiting_envelope_id IS NULL AND last_offer_ms <= @now - @interval " +
+            "AND (CASE WHEN offer_day_ms = @day THEN offered_day_cents ELSE 0 END) + @amount <= @cap RETURNING waiting_envelope_id, balance_cents",
+            r => (Id: ToLong(r.GetValue(0)), Balance: ToLong(r.GetValue(1))),
             ("@now", offer.NowMs), ("@day", offer.DayStartMs), ("@amount", (long)offer.AmountCents), ("@id", playerId),
             ("@interval", offer.IntervalMs), ("@cap", (long)offer.DailyCapCents));
-        if (claimed != null)
+        if (claimed.Count == 1)
         {
-            Run(c, t, "INSERT INTO envelopes (player_id, amount_cents, offered_ms) VALUES (@id, @amount, @now)",
-                ("@id", playerId), ("@amount", (long)offer.AmountCents), ("@now", offer.NowMs));
-            return new PlayerState(playerId, true, ToLong(claimed));
+            var envelope = claimed[0];
+            Run(c, t, "INSERT INTO envelopes (id, player_id, amount_cents, offered_ms) VALUES (@envelope, @id, @amount, @now)",
+                ("@envelope", envelope.Id), ("@id", playerId), ("@amount", (long)offer.AmountCents), ("@now", offer.NowMs));
+            return new PlayerState(playerId, true, envelope.Balance);
         }
 
-        var balance = Scalar(c, t, "SELECT balance_cents FROM players WHERE id = @id", ("@id", playerId));
-        return balance == null ? null : new PlayerState(playerId, HasWaiting(c, t, playerId), ToLong(balance));
+        return Player(c, t, playerId);
     }
 
     public static CashResult? Cash(DbConnection c, DbTransaction t, int playerId, long nowMs)
     {
         // Marking the envelope paid is the one conditional step: a second cash, racing or late, finds nothing unpaid.
-        var paid = Scalar(c, t, "UPDATE envelopes SET paid_ms = @now WHERE player_id = @id AND paid_ms IS NULL RETURNING amount_cents",
+        var paid = Scalar(c, t,
+            "UPDATE envelopes SET paid_ms = @now WHERE id = (SELECT waiting_envelope_id FROM players WHERE id = @id) AND paid_ms IS NULL RETURNING amount_cents",
             ("@now", nowMs), ("@id", playerId));
-        var amount = paid == null ? 0 : ToLong(paid);
-        var balance = Scalar(c, t, "UPDATE players SET balance_cents = balance_cents + @amount WHERE id = @id RETURNING balance_cents",
-            ("@amount", amount), ("@id", playerId));
-        return balance == null ? null : new CashResult(amount, ToLong(balance));
+        if (paid == null)
+        {
+            return Player(c, t, playerId) is { } unpaid ? new CashResult(0, unpaid.BalanceCents) : null;
+        }
+
+        var balance = Scalar(c, t, "UPDATE players SET balance_cents = balance_cents + @amount, waiting_envelope_id = NULL WHERE id = @id RETURNING balance_cents",
+            ("@amount", ToLong(paid)), ("@id", playerId));
+        return new CashResult(ToLong(paid), ToLong(balance));
     }
+
+    private static PlayerState? Player(DbConnection c, DbTransaction t, int playerId) =>
+        Scalar(c, t, "SELECT balance_cents, waiting_envelope_id IS NOT NULL FROM players WHERE id = @id",
+            r => new PlayerState(playerId, ToLong(r.GetValue(1)) != 0, ToLong(r.GetValue(0))), ("@id", playerId));
 
     /// <summary>Stores the report and counts it for its day; <paramref name="slot"/> picks which of the day's count rows takes it.</summary>
     public static void StoreReport(DbConnection c, DbTransaction t, ReportRecord report, string? level, int slot)
@@ -93,28 +101,35 @@ internal static class GameLedger
 
     private static long LevelOrder(string level) => long.TryParse(level, out var n) ? n : long.MaxValue;
 
-    private static bool HasWaiting(DbConnection c, DbTransaction t, int id) =>
-        Scalar(c, t, "SELECT 1 FROM envelopes WHERE player_id = @id AND paid_ms IS NULL", ("@id", id)) != null;
+    private static int ToInt(object? value) => Convert.ToInt32(value, CultureInfo.InvariantCulture);
 
     private static long ToLong(object? value) => value is null or DBNull ? 0 : Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
     private static void Run(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
-        command.ExecuteNonQuery();
+        command.Command.ExecuteNonQuery();
     }
 
     private static object? Scalar(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
-        var value = command.ExecuteScalar();
+        var value = command.Command.ExecuteScalar();
         return value is DBNull ? null : value;
+    }
+
+    /// <summary>The first row read by <paramref name="read"/>, or null when there is none.</summary>
+    private static T? Scalar<T>(DbConnection c, DbTransaction t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
+        where T : notnull
+    {
+        var rows = Rows(c, t, sql, read, parameters);
+        return rows.Count == 0 ? default : rows[0];
     }
 
     private static List<T> Rows<T>(DbConnection c, DbTransaction t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
-        using var reader = command.ExecuteReader();
+        using var reader = command.Command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {
@@ -124,19 +139,41 @@ internal static class GameLedger
         return rows;
     }
 
-    private static DbCommand Command(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    private static Lease Command(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
     {
-        var command = c.CreateCommand();
+        var reused = SqliteCommands.Reused(c, sql, parameters.Length);
+        var command = reused ?? c.CreateCommand();
         command.Transaction = t;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
+        if (reused == null)
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
+            command.CommandText = sql;
+            foreach (var _ in parameters)
+            {
+                command.Parameters.Add(command.CreateParameter());
+            }
         }
 
-        return command;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var parameter = command.Parameters[i];
+            parameter.ParameterName = parameters[i].Name;
+            parameter.Value = parameters[i].Value ?? DBNull.Value;
+        }
+
+        return new Lease(command, reused == null);
+    }
+
+    /// <summary>A command for one use: disposed afterwards unless it is a reused prepared one.</summary>
+    private readonly struct Lease(DbCommand command, bool owned) : IDisposable
+    {
+        public DbCommand Command => command;
+
+        public void Dispose()
+        {
+            if (owned)
+            {
+                command.Dispose();
+            }
+        }
     }
 }

@@ -19,8 +19,8 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Pays the waiting envelope once; null when the player does not exist.</summary>
     Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate);
 
-    /// <summary>Stores one error report or analytics event.</summary>
-    Task StoreReportAsync(ReportRecord report);
+    /// <summary>Stores one error report or analytics event (true once stored), counted first in its gate's counters.</summary>
+    Task<Gated<bool>> StoreReportAsync(ReportRecord report, RateGate? gate = null);
 
     /// <summary>
     /// Keeps the raw reports within <paramref name="retentionDays"/> days of <paramref name="nowMs"/> (their per-day

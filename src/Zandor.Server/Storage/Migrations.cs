@@ -19,6 +19,26 @@ public static class Migrations
         "DROP TABLE reports_unpartitioned",
     ];
 
+    // Fewer pages per request on SQLite, where one writer runs every rule in turn: keys without AUTOINCREMENT (which
+    // writes its sequence table on every insert; ids stay unique and rising, since players and envelopes are never
+    // deleted), and the waiting envelope named on its player's row, which look/ad and cash change anyway, in place of
+    // an index that both wrote a page of. SQLite changes a table's definition only by rebuilding it, with foreign keys
+    // off (the store checks them and turns them on after the migrations).
+    private static readonly string[] RebuildSqliteLedger =
+    [
+        "CREATE TABLE players_rebuilt (id INTEGER PRIMARY KEY, device_udid TEXT NOT NULL UNIQUE, device TEXT NOT NULL, device_idfa TEXT NOT NULL, app_version TEXT NOT NULL, game_package TEXT NOT NULL, created_ms BIGINT NOT NULL, balance_cents BIGINT NOT NULL DEFAULT 0, last_offer_ms BIGINT NOT NULL DEFAULT 0, offer_day_ms BIGINT NOT NULL DEFAULT 0, offered_day_cents BIGINT NOT NULL DEFAULT 0, waiting_envelope_id INTEGER NULL)",
+        "INSERT INTO players_rebuilt SELECT p.id, p.device_udid, p.device, p.device_idfa, p.app_version, p.game_package, p.created_ms, p.balance_cents, p.last_offer_ms, p.offer_day_ms, p.offered_day_cents, " +
+        "(SELECT e.id FROM envelopes e WHERE e.player_id = p.id AND e.paid_ms IS NULL) FROM players p",
+        "CREATE TABLE envelopes_rebuilt (id INTEGER PRIMARY KEY, player_id INTEGER NOT NULL REFERENCES players(id), amount_cents BIGINT NOT NULL, offered_ms BIGINT NOT NULL, paid_ms BIGINT NULL)",
+        "INSERT INTO envelopes_rebuilt SELECT id, player_id, amount_cents, offered_ms, paid_ms FROM envelopes",
+        "DROP TABLE envelopes",
+        "DROP TABLE players",
+        "ALTER TABLE players_rebuilt RENAME TO players",
+        "ALTER TABLE envelopes_rebuilt RENAME TO envelopes",
+        "CREATE INDEX envelopes_offered ON envelopes(offered_ms)",
+        "DELETE FROM sqlite_sequence WHERE name IN ('players', 'envelopes')",
+    ];
+
     private static readonly Func<SqlDialect, string[]>[] Steps =
     [
         d =>
@@ -47,6 +67,13 @@ public static class Migrations
         ],
         // One round trip per session request on PostgreSQL: its counters and its ledger statement in one function call.
         d => d == SqlDialect.Postgres ? PostgresFunctions.Create : [],
+        // Only paid envelopes in the paid index: an offer then writes no entry there (on PostgreSQL the operator's
+        // "paid since" counts still use it, a paid time implying one is set).
+        d =>
+        [
+            .. d == SqlDialect.Sqlite ? RebuildSqliteLedger : ["DROP INDEX envelopes_paid"],
+            "CREATE INDEX envelopes_paid ON envelopes(paid_ms) WHERE paid_ms IS NOT NULL",
+        ],
     ];
 
     /// <summary>The number of the newest step.</summary>
@@ -79,6 +106,16 @@ public static class Migrations
                 }
 
                 Execute(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({step + 1})");
+            }
+
+            // SQLite's rebuilds run with foreign keys off: the rows are checked before the steps are committed.
+            if (dialect == SqlDialect.Sqlite && current < upTo)
+            {
+                using var check = Command(connection, transaction, "PRAGMA foreign_key_check");
+                if (check.ExecuteScalar() is { } table)
+                {
+                    throw new InvalidOperationException($"the ledger has rows in {table} whose player does not exist; it was left as it was");
+                }
             }
         }
 

@@ -49,6 +49,15 @@ internal static class PostgresFunctions
         "credited AS (UPDATE players SET balance_cents = balance_cents + COALESCE((SELECT SUM(amount_cents) FROM paid), 0) WHERE id = $1 RETURNING balance_cents) " +
         "SELECT (SELECT balance_cents FROM credited), COALESCE((SELECT SUM(amount_cents) FROM paid), 0)::BIGINT %INTO%";
 
+    /// <summary>The ledger statement of a login, alone (as the group commit runs it): id, balance, waiting; no row when another transaction's first login of the device is not yet in its snapshot.</summary>
+    public static string LoginStatement { get; } = Plain(Login);
+
+    /// <summary>The ledger statement of a look/ad, alone: the balance when an envelope was offered, the balance, waiting.</summary>
+    public static string LookAdStatement { get; } = Plain(LookAd);
+
+    /// <summary>The ledger statement of a cash, alone: the balance (null when there is no such player), the amount paid.</summary>
+    public static string CashStatement { get; } = Plain(Cash);
+
     /// <summary>The statements that create (or replace) the procedures, run by a migration step.</summary>
     public static string[] Create =>
     [
@@ -76,6 +85,8 @@ internal static class PostgresFunctions
             "IF refused > 0 THEN RETURN; END IF; " +
             $"{statement.Replace("%INTO%", "INTO " + string.Join(", ", results.Select(r => r.Split(' ')[0])), StringComparison.Ordinal)}; END $fn$";
     }
+
+    private static string Plain(string statement) => statement.Replace(" %INTO%", "", StringComparison.Ordinal);
 
     /// <summary>The call of a procedure of <see cref="Create"/>: its inputs as $1.., a null for each result.</summary>
     public static string Call(string name, int inputs, int results) =>

@@ -14,10 +14,15 @@ public sealed class PostgresGameStore : IGameStore
     // Instances writing the same event at once spread over this many count rows of its day.
     private const int CountSlots = 8;
 
+    // Requests a writer takes into one transaction at most.
+    private const int MaxBatch = 64;
+
     private readonly NpgsqlDataSource _source;
     private readonly PostgresRateCounters _counters;
+    private readonly PostgresGroupCommit _writer;
 
-    public PostgresGameStore(string connectionString)
+    /// <param name="writers">Transactions of session requests in flight at once, each committing the requests that were waiting when it began.</param>
+    public PostgresGameStore(string connectionString, int writers = DefaultWriters)
     {
         _source = NpgsqlDataSource.Create(Tuned(connectionString));
         using (var connection = _source.OpenConnection())
@@ -26,7 +31,11 @@ public sealed class PostgresGameStore : IGameStore
         }
 
         _counters = new PostgresRateCounters(_source);
+        _writer = new PostgresGroupCommit(_source, writers, MaxBatch);
     }
+
+    /// <summary>The group commit's writers when the operator chooses none.</summary>
+    public const int DefaultWriters = 4;
 
     /// <summary>The request counters, in this database's <c>rate_windows</c>, on the same pool.</summary>
     public IRateCounters Counters => _counters;
@@ -34,33 +43,47 @@ public sealed class PostgresGameStore : IGameStore
     public async Task<Gated<PlayerState>> LoginAsync(LoginRecord login, long nowMs, RateGate gate)
     {
         await _counters.SweepIfDueAsync(nowMs).ConfigureAwait(false);
-        return await PostgresLedger.LoginAsync(_source, login, nowMs, gate).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.LoginItem(_source, login, nowMs, gate)).ConfigureAwait(false);
     }
 
     public async Task<Gated<PlayerState?>> LookAdAsync(int playerId, EnvelopeOffer offer, RateGate gate)
     {
         await _counters.SweepIfDueAsync(offer.NowMs).ConfigureAwait(false);
-        return await PostgresLedger.LookAdAsync(_source, playerId, offer, gate).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.LookAdItem(_source, playerId, offer, gate)).ConfigureAwait(false);
     }
 
     public async Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate)
     {
         await _counters.SweepIfDueAsync(nowMs).ConfigureAwait(false);
-        return await PostgresLedger.CashAsync(_source, playerId, nowMs, gate).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.CashItem(_source, playerId, nowMs, gate)).ConfigureAwait(false);
     }
 
-    public Task StoreReportAsync(ReportRecord report) =>
-        PostgresLedger.StoreReportAsync(_source, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots));
+    public async Task<Gated<bool>> StoreReportAsync(ReportRecord report, RateGate? gate = null)
+    {
+        await _counters.SweepIfDueAsync(report.ReceivedMs).ConfigureAwait(false);
+        return await Grouped(PostgresLedger.ReportItem(_source, _counters, report, ReportLevel.Of(report), Random.Shared.Next(CountSlots), gate ?? RateGate.Open(report.ReceivedMs))).ConfigureAwait(false);
+    }
 
     public Task MaintainReportsAsync(long nowMs, int retentionDays) => ReportPartitions.MaintainAsync(_source, nowMs, retentionDays);
 
     public Task<AdminSummary> SummaryAsync(long dayStartMs) => RunAsync((c, t) => GameLedger.Summary(c, t, dayStartMs));
 
-    public ValueTask DisposeAsync() => _source.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await _writer.DisposeAsync().ConfigureAwait(false);
+        await _source.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private Task<Gated<T>> Grouped<T>(LedgerItem<T> item)
+    {
+        _writer.Add(item);
+        return item.Task;
+    }
 
     /// <summary>
-    /// The operator's connection string with what the request path needs where it says nothing: the few statements
-    /// of a request prepared once per connection and reused, and no session reset when a connection goes back to the
+    /// The operator's connection string with what the request path needs where it says nothing: the statements of
+    /// the requests, the counters, the upkeep and the operator page (some 25) prepared once per connection and reused
+    /// (Npgsql drops the least used past the limit), and no session reset when a connection goes back to the
     /// pool (the ledger changes no session state, and the reset would cost the next request a statement).
     /// </summary>
     private static string Tuned(string connectionString)
@@ -68,7 +91,7 @@ public sealed class PostgresGameStore : IGameStore
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
         {
-            builder.MaxAutoPrepare = 16;
+            builder.MaxAutoPrepare = 32;
         }
 
         if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase))

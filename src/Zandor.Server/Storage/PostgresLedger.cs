@@ -16,10 +16,15 @@ internal static class PostgresLedger
     private static readonly string LookAd = PostgresFunctions.Call("ledger_look_ad", 10, 4);
     private static readonly string Cash = PostgresFunctions.Call("ledger_cash", 6, 3);
 
+    // The raw row and its day's count in one statement.
     private const string Report =
         "WITH stored AS (INSERT INTO reports (kind, name, level, body, received_ms) VALUES ($1, $2, $3, $4, $5)) " +
         "INSERT INTO report_counts (day_ms, kind, name, level, slot, hits) VALUES ($5 - ($5 % 86400000), $1, COALESCE($2, ''), COALESCE($3, ''), $6, 1) " +
-        "ON CONFLICT (day_ms, kind, name, level, slot) DO UPDATE SET hits = report_counts.hits + 1";
+        "ON CONFLICT (day_ms, kind, name, level, slot) DO UPDATE SET hits = report_counts.hits + 1 RETURNING TRUE";
+
+    // Reports go after every player in a batch, ordered by the count row they raise (a hash that is the same in every
+    // instance), so batches lock the count rows in one order too.
+    private const long ReportsAfterPlayers = 1L << 40;
 
     public static async Task<Gated<PlayerState>> LoginAsync(NpgsqlDataSource source, LoginRecord login, long nowMs, RateGate gate)
     {
@@ -92,10 +97,53 @@ internal static class PostgresLedger
         return Gated<CashResult?>.Done(reader.IsDBNull(1) ? null : new CashResult(reader.GetInt64(2), reader.GetInt64(1)));
     }
 
-    public static async Task StoreReportAsync(NpgsqlDataSource source, ReportRecord report, string? level, int slot)
+    /// <summary>A login for the group commit; alone, it is <see cref="LoginAsync"/>.</summary>
+    public static LedgerItem<PlayerState> LoginItem(NpgsqlDataSource source, LoginRecord login, long nowMs, RateGate gate) =>
+        new(gate, 0, PostgresFunctions.LoginStatement, [login.DeviceUdid, login.Device, login.DeviceIdfa, login.AppVersion, login.GamePackage, nowMs],
+            r => new PlayerState(r.GetInt32(0), r.GetBoolean(2), r.GetInt64(1)),
+            g => LoginAsync(source, login, nowMs, g));
+
+    /// <summary>A look/ad for the group commit; alone, it is <see cref="LookAdAsync"/>.</summary>
+    public static LedgerItem<PlayerState?> LookAdItem(NpgsqlDataSource source, int playerId, EnvelopeOffer offer, RateGate gate) =>
+        new(gate, playerId, PostgresFunctions.LookAdStatement,
+            [playerId, offer.NowMs, offer.DayStartMs, (long)offer.AmountCents, offer.IntervalMs, (long)offer.DailyCapCents],
+            r => !r.IsDBNull(0) ? new PlayerState(playerId, true, r.GetInt64(0)) : r.IsDBNull(1) ? null : new PlayerState(playerId, r.GetBoolean(2), r.GetInt64(1)),
+            g => LookAdAsync(source, playerId, offer, g));
+
+    /// <summary>A cash for the group commit; alone, it is <see cref="CashAsync"/>.</summary>
+    public static LedgerItem<CashResult?> CashItem(NpgsqlDataSource source, int playerId, long nowMs, RateGate gate) =>
+        new(gate, playerId, PostgresFunctions.CashStatement, [playerId, nowMs],
+            r => r.IsDBNull(0) ? null : new CashResult(r.GetInt64(1), r.GetInt64(0)),
+            g => CashAsync(source, playerId, nowMs, g));
+
+    /// <summary>A positional parameter; a null is sent as text.</summary>
+    public static NpgsqlParameter Parameter(object? value) =>
+        value == null ? new NpgsqlParameter<string?> { TypedValue = null } : new NpgsqlParameter { Value = value };
+
+    /// <summary>A report for the group commit; alone, <see cref="StoreReportAsync"/> after its counters.</summary>
+    public static LedgerItem<bool> ReportItem(NpgsqlDataSource source, IRateCounters counters, ReportRecord report, string? level, int slot, RateGate gate) =>
+        new(gate, ReportsAfterPlayers + CountRowOrder(report, level, slot), Report, [report.Kind, report.Name, level, report.Body, report.ReceivedMs, slot],
+            r => r.GetBoolean(0),
+            async g => await g.CountInAsync(counters).ConfigureAwait(false) is { } refusal
+                ? Gated<bool>.Refused(refusal)
+                : Gated<bool>.Done(await StoreReportAsync(source, report, level, slot).ConfigureAwait(false)));
+
+    public static async Task<bool> StoreReportAsync(NpgsqlDataSource source, ReportRecord report, string? level, int slot)
     {
         await using var command = Command(source, Report, null, report.Kind, report.Name, level, report.Body, report.ReceivedMs, slot);
-        await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        return await command.ExecuteScalarAsync().ConfigureAwait(false) is true;
+    }
+
+    private static long CountRowOrder(ReportRecord report, string? level, int slot)
+    {
+        // FNV-1a over the count row's key: string hashes differ from process to process.
+        var hash = 2166136261u;
+        foreach (var c in $"{report.Kind}\n{report.Name}\n{level}\n{slot}")
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return hash;
     }
 
     private static string? Refused(NpgsqlDataReader reader, RateGate gate) => gate.RefusalAt(reader.GetInt32(0) - 1);
@@ -105,7 +153,7 @@ internal static class PostgresLedger
         var command = source.CreateCommand(sql);
         foreach (var value in values)
         {
-            command.Parameters.Add(value == null ? new NpgsqlParameter<string?> { TypedValue = null } : new NpgsqlParameter { Value = value });
+            command.Parameters.Add(Parameter(value));
         }
 
         if (gate != null)

@@ -20,7 +20,6 @@ public sealed class SqliteGameStore : IGameStore
     private readonly ConcurrentQueue<IWork> _queue = new();
     private readonly SqliteConnection _connection;
     private readonly IRateCounters _counters;
-    private readonly SqliteCheckpoints _checkpoints;
 
     /// <param name="counters">The request counters, in this process's memory: counted before the work is queued.</param>
     public SqliteGameStore(string connectionString, IRateCounters counters)
@@ -29,13 +28,15 @@ public sealed class SqliteGameStore : IGameStore
         _counters = counters;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
+        // The write-ahead log as the floor keeps it: a full sync per commit, SQLite's own checkpoints (run by the
+        // committing writer every thousand pages, with nothing else syncing the files meanwhile).
         Pragma("PRAGMA journal_mode=WAL");
         Pragma("PRAGMA synchronous=FULL");
-        Pragma("PRAGMA foreign_keys=ON");
         Pragma("PRAGMA busy_timeout=5000");
+        // Migrations rebuild tables the way SQLite documents it, with foreign keys off (they check the rows themselves).
+        Pragma("PRAGMA foreign_keys=OFF");
         Migrations.Apply(_connection, SqlDialect.Sqlite);
-        Pragma("PRAGMA wal_autocheckpoint=0");
-        _checkpoints = new SqliteCheckpoints(connectionString, TimeSpan.FromMilliseconds(500));
+        Pragma("PRAGMA foreign_keys=ON");
     }
 
     private interface IWork
@@ -62,7 +63,7 @@ public sealed class SqliteGameStore : IGameStore
     public Task<Gated<CashResult?>> CashAsync(int playerId, long nowMs, RateGate gate) =>
         GatedAsync(gate, (c, t) => GameLedger.Cash(c, t, playerId, nowMs));
 
-    public Task StoreReportAsync(ReportRecord report) => Enqueue((c, t) =>
+    public Task<Gated<bool>> StoreReportAsync(ReportRecord report, RateGate? gate = null) => GatedAsync(gate ?? RateGate.Open(report.ReceivedMs), (c, t) =>
     {
         GameLedger.StoreReport(c, t, report, ReportLevel.Of(report), 0);
         return true;
@@ -90,7 +91,7 @@ public sealed class SqliteGameStore : IGameStore
         }
 
         RunQueued(null);
-        _checkpoints.Dispose();
+        SqliteCommands.Forget(_connection);
         await _connection.DisposeAsync().ConfigureAwait(false);
         FailQueued();
     }

@@ -72,8 +72,9 @@ public sealed class BadInputTests
     {
         await using var storage = await TestStorage.CreateAsync(engine);
         var options = EnvelopeLedgerTests.Options(storage, new ManualClock(DateTimeOffset.UnixEpoch.AddDays(1)), [50]);
-        options.Game.AddressRequestsPerSecond = 4;
+        options.Game.AddressRequestsPerSecond = 6;
         await using var server = await RunningServer.StartAsync(options);
+        const string Event = """{"eventName":"EnterGame","userInfo":{},"parameters":{}}""";
 
         var (_, login) = await PostAsync(server.Client, "redpacket/login", """{"deviceudid":"rate"}""");
         var id = login.GetProperty("id").GetInt32();
@@ -81,12 +82,21 @@ public sealed class BadInputTests
         {
             (await PostAsync(server.Client, "redpacket/look/ad", Player(id))).Status,
             (await PostAsync(server.Client, "redpacket/look/ad", "not json")).Status,
+            (await PostAsync(server.Client, "event", Event)).Status,
+            (await PostAsync(server.Client, "event", "not json")).Status,
             (await PostAsync(server.Client, "redpacket/cash", Player(id))).Status,
             (await PostAsync(server.Client, "redpacket/look/ad", Player(id))).Status,
             (await PostAsync(server.Client, "redpacket/login", """{"deviceudid":"rate"}""")).Status,
+            (await PostAsync(server.Client, "event", Event)).Status,
         };
 
-        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.BadRequest, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], statuses);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.BadRequest, HttpStatusCode.OK, HttpStatusCode.BadRequest, HttpStatusCode.OK,
+            HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], statuses);
+        // The refused report stored nothing: one event on the operator's figures (the operator is on another address).
+        using var admin = new HttpRequestMessage(HttpMethod.Get, "admin?token=operator-secret") { Headers = { { "X-Forwarded-For", "198.51.100.7" } } };
+        using var answer = await server.Client.SendAsync(admin);
+        var page = await answer.Content.ReadAsStringAsync();
+        Assert.Contains("<td>EnterGame</td><td>1</td>", page, StringComparison.Ordinal);
     }
 
     /// <summary>Players, envelopes and reports together, straight from the storage.</summary>
