@@ -67,6 +67,12 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Textures uploaded so far and still alive on the GPU.</summary>
     public int UploadedTextureCount => _uploaded.Count;
 
+    /// <summary>The device bytes of those textures (what the software rasterizer keeps in this process).</summary>
+    public long UploadedTextureBytes => _uploaded.Bytes;
+
+    /// <summary>Each uploaded texture's name and device bytes, largest first, and whether anything still refers to it.</summary>
+    public IReadOnlyList<(string Name, long Bytes, bool Alive)> UploadedTextures() => _uploaded.Snapshot();
+
     /// <summary>
     /// Draws one frame: black bars, the view filled with <paramref name="background"/>, then the commands in order.
     /// Call between BeginDrawing and EndDrawing.
@@ -431,7 +437,7 @@ public sealed class RaylibRenderer : IDisposable
         // Clamped so a bilinear sample at an atlas or sprite edge does not pull in the opposite edge.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(gpu, id != Rlgl.GetTextureIdDefault() && IsOpaque(texture.Pixels));
-        _uploaded.Add(texture, id);
+        _uploaded.Add(texture, id, (long)texture.Width * texture.Height * (format == PixelFormat.UncompressedGrayAlpha ? 2 : 4));
         if (id != Rlgl.GetTextureIdDefault())
         {
             texture.ReleasePixels();
