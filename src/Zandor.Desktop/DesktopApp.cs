@@ -237,6 +237,7 @@ public static class DesktopApp
             }
 
             SceneFrameWatch.Install(host.World);
+            var memory = MemoryWatch.Install(host.World, host.Renderer);
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");
@@ -249,6 +250,7 @@ public static class DesktopApp
             }
 
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
+            memory?.Report("end of the run");
             if (options.ScreenshotWhen != null && !host.ShotTaken)
             {
                 log.LogWarning($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");
