@@ -22,12 +22,16 @@ public sealed class DesktopNativeAds : JavaObject
     public const string ArtPath = "Ads/HouseAd";
     public const string Caption = "广告";
 
+    /// <summary>The longer side of the copy of the picture an advert shows: a native advert is a strip, never the screen.</summary>
+    public const int ArtMaxSide = 512;
+
     /// <summary>Above the screens and popups, below full-screen adverts.</summary>
     public const int SortingOrder = 930;
 
     private readonly World _world;
     private JavaProxy? _listener;
     private Task<bool>? _art;
+    private Sprite? _shown;
 
     public DesktopNativeAds(World world)
         : base(TopOnNativePlugin.JavaClass + "$Instance")
@@ -58,6 +62,9 @@ public sealed class DesktopNativeAds : JavaObject
             return null;
         };
     }
+
+    /// <summary>The picture adverts show (the copy at strip size); none until its load succeeded.</summary>
+    public Sprite? Art => Volatile.Read(ref _shown);
 
     /// <summary>The advert on screen now; none when closed.</summary>
     public Node? Overlay { get; private set; }
@@ -91,7 +98,9 @@ public sealed class DesktopNativeAds : JavaObject
     /// <summary>
     /// Decodes the advert's picture on a worker: it is a full-screen PNG, and decoded on the main thread it held one of
     /// the lobby's first frames for well over 100 ms. A second ask while it decodes joins that decode, one after it
-    /// succeeded has the same answer; only a failed load is tried again.
+    /// succeeded has the same answer; only a failed load is tried again. The advert keeps only a copy at strip size
+    /// (<see cref="ArtMaxSide"/>) and drops the full picture from the resources: the full-screen house advert reads
+    /// it again when it shows, and until then it would hold 8 MB for a strip of the lobby.
     /// </summary>
     private Task<bool> LoadArt()
     {
@@ -101,7 +110,22 @@ public sealed class DesktopNativeAds : JavaObject
         }
 
         var resources = _world.Resources;
-        return _art = Task.Run(() => resources.Load<Sprite>(ArtPath) != null);
+        return _art = Task.Run(() =>
+        {
+            if (resources.Load<Sprite>(ArtPath) is not { } full)
+            {
+                return false;
+            }
+
+            var reduced = ReducedPicture.Fit(full.Texture, ArtMaxSide);
+            Volatile.Write(ref _shown, ReferenceEquals(reduced, full.Texture) ? full : new Sprite(full.Name, reduced, pivot: full.Pivot));
+            if (!ReferenceEquals(reduced, full.Texture))
+            {
+                resources.Unload(ArtPath);
+            }
+
+            return true;
+        });
     }
 
     /// <summary>The picture now when it is decoded; else the image gets it on the main thread once it is.</summary>
@@ -109,18 +133,22 @@ public sealed class DesktopNativeAds : JavaObject
     {
         if (_art is { IsCompletedSuccessfully: true })
         {
-            image.sprite = _world.Resources.Load<Sprite>(ArtPath);
+            image.sprite = Volatile.Read(ref _shown);
             return;
         }
 
-        var request = _world.Resources.LoadAsync<Sprite>(ArtPath);
-        request.Completed += _ =>
-        {
-            if (image.Node.IsAlive)
+        var queue = _world.MainThread;
+        _art?.ContinueWith(
+            t => queue.Post(() =>
             {
-                image.sprite = request.Asset;
-            }
-        };
+                if (image.Node.IsAlive && t.IsCompletedSuccessfully && t.Result)
+                {
+                    image.sprite = Volatile.Read(ref _shown);
+                }
+            }),
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
 
     /// <summary>Lays the advert over (<paramref name="left"/>, <paramref name="top"/>) from the window's top-left corner.</summary>

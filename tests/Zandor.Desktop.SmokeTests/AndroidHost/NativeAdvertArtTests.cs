@@ -48,9 +48,7 @@ public sealed class NativeAdvertArtTests : IDisposable
         Assert.True(_w.World.Resources.WaitForBackgroundLoads(TimeSpan.FromSeconds(20)));
         _w.Settle(_w.Android.NativeAds.Pending);
 
-        var art = _w.World.Resources.Load<Sprite>(DesktopNativeAds.ArtPath);
-        Assert.NotNull(art);
-        Assert.Same(art, image.sprite);
+        AssertStripCopyShown(image);
         Assert.True(plugin.IsAdReady());
         Assert.Equal(1, _gate.Reads);
     }
@@ -65,9 +63,27 @@ public sealed class NativeAdvertArtTests : IDisposable
         _w.Settle(_w.Android.NativeAds.Pending);
 
         plugin.ShowNativeByRect(slot.RectTransform!, 0, 0, "lobby", null);
-        Assert.Same(_w.World.Resources.Load<Sprite>(DesktopNativeAds.ArtPath), Art().sprite);
+        AssertStripCopyShown(Art());
         Assert.Equal(1, _gate.Reads);
     }
+
+    /// <summary>
+    /// The advert shows a strip-sized copy of the full-screen picture (same aspect), and the full picture is not kept
+    /// in the resources for it: the full-screen advert reads it again when it shows.
+    /// </summary>
+    private void AssertStripCopyShown(Image image)
+    {
+        var shown = image.sprite;
+        Assert.NotNull(shown);
+        Assert.Same(_w.Android.NativeAds.Art, shown);
+        var (width, height) = PngSize(_gate.Bytes);
+        Assert.Equal(DesktopNativeAds.ArtMaxSide, Math.Max(shown.Texture.Width, shown.Texture.Height));
+        Assert.Equal(width / (double)height, shown.Texture.Width / (double)shown.Texture.Height, 0.01);
+        Assert.False(_w.World.Resources.IsCached(DesktopNativeAds.ArtPath, typeof(Sprite), out _));
+    }
+
+    private static (int Width, int Height) PngSize(byte[] png) =>
+        (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
 
     private Node Slot()
     {
@@ -93,6 +109,8 @@ public sealed class NativeAdvertArtTests : IDisposable
         public ManualResetEventSlim Entered { get; } = new(false);
 
         public int Reads => Volatile.Read(ref _reads);
+
+        public byte[] Bytes => bytes;
 
         public string Name => "gated";
 
