@@ -1,0 +1,43 @@
+#!/usr/bin/env bash
+# Peak memory of the game against the bare raylib window (bench/Zandor.RaylibBare), interleaved: each round runs the
+# bare window, the game's default start into the lobby (a fresh data folder, so the lobby shows its native advert) and
+# the same start clicking on into the map. Prints each run's peak resident set ("Maximum resident set size" of
+# /usr/bin/time, the process's VmHWM) in MB, min and median, and the ratios of the medians and of the minima. Run it
+# under a display, e.g.
+#   xvfb-run -a -s "-screen 0 1280x1024x24" bench/memory.sh [ROUNDS]
+# GAME=path/to/Zandor.Desktop measures another build of the game (an older commit's, for a before and after).
+# Where the memory goes: add --verbose to a game run and read its "memory:" lines.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds="${1:-3}"
+dotnet build src/Zandor.Desktop -c Release -v q -nologo >/dev/null
+dotnet build bench/Zandor.RaylibBare -c Release -v q -nologo >/dev/null
+game="${GAME:-src/Zandor.Desktop/bin/Release/net10.0/Zandor.Desktop}"
+bare=bench/Zandor.RaylibBare/bin/Release/net10.0/Zandor.RaylibBare
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+
+# Peak resident MB of one run of the command.
+peak() { /usr/bin/time -f '%M' -o "$work/time" "$@" >/dev/null 2>&1 || true; awk '{printf "%.0f", $1 / 1024}' "$work/time"; }
+median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.1f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
+least() { printf '%s\n' "$@" | sort -g | head -1; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a / b}'; }
+
+b=() l=() m=()
+for ((i = 1; i <= rounds; i++)); do
+  b+=("$(peak "$bare" --frames 600)")
+  rm -rf "$work/data"
+  l+=("$(peak "$game" --mute --frames 400 --data-dir "$work/data")")
+  rm -rf "$work/data"
+  m+=("$(peak "$game" --mute --frames 1300 --data-dir "$work/data" --click StartButton@700)")
+done
+
+bm="$(median "${b[@]}")"; bl="$(least "${b[@]}")"
+echo "bare window: ${b[*]} MB (min $bl, median $bm)"
+for scene in lobby map; do
+  if [ "$scene" = lobby ]; then runs=("${l[@]}"); else runs=("${m[@]}"); fi
+  gm="$(median "${runs[@]}")"; gl="$(least "${runs[@]}")"
+  echo "game to the $scene: ${runs[*]} MB (min $gl, median $gm); game/bare: min $(ratio "$gl" "$bl"), median $(ratio "$gm" "$bm")"
+done
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
