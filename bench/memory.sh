@@ -5,7 +5,8 @@
 # /usr/bin/time, the process's VmHWM) in MB, min and median, and the ratios of the medians and of the minima. Run it
 # under a display, e.g.
 #   xvfb-run -a -s "-screen 0 1280x1024x24" bench/memory.sh [ROUNDS]
-# GAME=path/to/Zandor.Desktop measures another build of the game (an older commit's, for a before and after).
+# GAME=path/to/Zandor.Desktop measures another build of the game; BEFORE=path/to/Zandor.Desktop adds that build's runs
+# to every round as well (an older commit's build, for a before and after in one interleaved run).
 # Where the memory goes: add --verbose to a game run and read its "memory:" lines.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,20 +25,31 @@ median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.1f", NR
 least() { printf '%s\n' "$@" | sort -g | head -1; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a / b}'; }
 
-b=() l=() m=()
+lobby() { rm -rf "$work/data"; peak "$1" --mute --frames 400 --data-dir "$work/data"; }
+map() { rm -rf "$work/data"; peak "$1" --mute --frames 1300 --data-dir "$work/data" --click StartButton@700; }
+b=() l=() m=() bl_=() bm_=()
 for ((i = 1; i <= rounds; i++)); do
   b+=("$(peak "$bare" --frames 600)")
-  rm -rf "$work/data"
-  l+=("$(peak "$game" --mute --frames 400 --data-dir "$work/data")")
-  rm -rf "$work/data"
-  m+=("$(peak "$game" --mute --frames 1300 --data-dir "$work/data" --click StartButton@700)")
+  l+=("$(lobby "$game")")
+  m+=("$(map "$game")")
+  if [ -n "${BEFORE:-}" ]; then
+    bl_+=("$(lobby "$BEFORE")")
+    bm_+=("$(map "$BEFORE")")
+  fi
 done
 
 bm="$(median "${b[@]}")"; bl="$(least "${b[@]}")"
 echo "bare window: ${b[*]} MB (min $bl, median $bm)"
-for scene in lobby map; do
-  if [ "$scene" = lobby ]; then runs=("${l[@]}"); else runs=("${m[@]}"); fi
-  gm="$(median "${runs[@]}")"; gl="$(least "${runs[@]}")"
-  echo "game to the $scene: ${runs[*]} MB (min $gl, median $gm); game/bare: min $(ratio "$gl" "$bl"), median $(ratio "$gm" "$bm")"
-done
+report() {
+  local what="$1"; shift
+  local gm gl
+  gm="$(median "$@")"; gl="$(least "$@")"
+  echo "$what: $* MB (min $gl, median $gm); /bare: min $(ratio "$gl" "$bl"), median $(ratio "$gm" "$bm")"
+}
+report "game to the lobby" "${l[@]}"
+report "game to the map" "${m[@]}"
+if [ -n "${BEFORE:-}" ]; then
+  report "before: to the lobby" "${bl_[@]}"
+  report "before: to the map" "${bm_[@]}"
+fi
 echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
