@@ -67,6 +67,13 @@ public sealed partial class Resources
     /// </summary>
     public float StreamAudioLongerThanSeconds { get; set; } = 8f;
 
+    /// <summary>
+    /// After a scene shows and its release let assets go, run one aggressive collection (see
+    /// <see cref="SceneAssetRelease"/>) so their memory goes back at once. Off by default: a game's window host turns it
+    /// on; a batch of headless worlds (the level lab, benchmarks) would stall every world on each scene change.
+    /// </summary>
+    public bool CollectAfterSceneRelease { get; set; }
+
     /// <summary>Background loads not completed yet.</summary>
     public int PendingLoads => Volatile.Read(ref _pending);
 

@@ -18,6 +18,7 @@ public sealed class SceneAssetReleaseTests
     private static TempResources TwoScenes()
     {
         var r = new TempResources();
+        r.Resources.CollectAfterSceneRelease = true;
         foreach (var (name, side) in new[] { ("Old", 3), ("Shared", 4), ("New", 5), ("Kept", 6) })
         {
             r.Write($"UI/{name}.png", TestFiles.Png(side, side, TestFiles.Pixels(side, side)));
