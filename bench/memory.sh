@@ -25,8 +25,12 @@ median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.1f", NR
 least() { printf '%s\n' "$@" | sort -g | head -1; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a / b}'; }
 
-lobby() { rm -rf "$work/data"; peak "$1" --mute --frames 400 --data-dir "$work/data"; }
-map() { rm -rf "$work/data"; peak "$1" --mute --frames 1300 --data-dir "$work/data" --click StartButton@700; }
+# Each run hosts its own game server in-process, on a loopback port nothing else listens on: with the usual port a
+# server already running on this machine (another checkout's game) would answer instead, and the run would lack the
+# in-process server's 20-odd MB.
+free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
+lobby() { rm -rf "$work/data"; peak "$1" --mute --frames 400 --data-dir "$work/data" --server "http://127.0.0.1:$(free_port)/"; }
+map() { rm -rf "$work/data"; peak "$1" --mute --frames 1300 --data-dir "$work/data" --server "http://127.0.0.1:$(free_port)/" --click StartButton@700; }
 b=() l=() m=() bl_=() bm_=()
 for ((i = 1; i <= rounds; i++)); do
   b+=("$(peak "$bare" --frames 600)")

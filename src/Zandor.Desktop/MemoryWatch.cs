@@ -50,8 +50,23 @@ public sealed class MemoryWatch : Component
     /// <summary>Logs the line now, naming when.</summary>
     public void Report(string when) => World.Log.LogDebug(Line(when, _renderer));
 
+    /// <summary>Set (to anything) to also log a line each frame the resident memory first passes its high mark by 2 MB.</summary>
+    public const string TraceVariable = "ZANDOR_MEMORY_TRACE";
+
+    private const long TraceStepBytes = 2 << 20;
+
+    private readonly bool _trace = Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 };
+    private long _highMark;
+
     protected override void Update()
     {
+        // Where the peak is reached: the frames in which the resident memory climbs, with what each holds then.
+        if (_trace && Environment.WorkingSet is var resident && resident > _highMark + TraceStepBytes)
+        {
+            _highMark = resident;
+            Report($"frame {World.Time.FrameCount}");
+        }
+
         if (_scene == null)
         {
             return;
