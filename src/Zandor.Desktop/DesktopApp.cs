@@ -90,8 +90,8 @@ public static class DesktopApp
 
         // Likewise the content the first frame needs (scene template, glyph atlas, balance file) loads, and is
         // checked, while the window and the sound device open; the world then finds it cached.
-        // A window's game gives the memory of a closed scene's pictures back at once (see Resources.CollectAfterSceneRelease).
-        var resources = new Resources(log) { CollectAfterSceneRelease = true };
+        // A window's game keeps only what its scenes use (see Resources.ReleaseWithScenes).
+        var resources = new Resources(log) { ReleaseWithScenes = true };
         resources.AppendSource(new FolderResourceSource(PlatformFolders.DefaultPackagedFolder()));
         var contentCheck = new Lazy<Task<IReadOnlyList<string>>>(() => Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene)));
         var coverTemplate = new Lazy<Task>(() => Task.Run(() => LoadSceneChangeCover(resources, options.Scene)));

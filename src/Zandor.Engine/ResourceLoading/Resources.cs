@@ -23,8 +23,8 @@ namespace Zandor.Engine.ResourceLoading;
 /// is returned and cached: instantiate it, never change it.</item>
 /// </list>
 /// Assets are cached by path and type. The cache keeps what was loaded or handed out since the current generation began
-/// (<see cref="StartGeneration"/>; the world starts one with each scene it builds and releases the older ones once that
-/// scene shows, <see cref="ReleaseOlderThan"/>); a released asset is the same object for as long as anything still
+/// (<see cref="StartGeneration"/>; with <see cref="ReleaseWithScenes"/> the world starts one with each scene it builds
+/// and releases the older ones once that scene shows, <see cref="ReleaseOlderThan"/>); a released asset is the same object for as long as anything still
 /// refers to it, and read again from its file on the next load once nothing did. A missing or damaged file gives none and one error line in the
 /// log naming the path and what was wrong; nothing throws for bad files. Changing the sources keeps what is cached
 /// (call <see cref="UnloadAll"/> to see a new pack's files). Thread-safe; background loads complete on the main thread.
@@ -68,11 +68,12 @@ public sealed partial class Resources
     public float StreamAudioLongerThanSeconds { get; set; } = 8f;
 
     /// <summary>
-    /// After a scene shows and its release let assets go, run one aggressive collection (see
-    /// <see cref="SceneAssetRelease"/>) so their memory goes back at once. Off by default: a game's window host turns it
-    /// on; a batch of headless worlds (the level lab, benchmarks) would stall every world on each scene change.
+    /// Scenes own what they load (see <see cref="SceneAssetRelease"/>): once a scene shows, what only the scenes before
+    /// it used is released, and one aggressive collection gives its memory back. Off by default, when the cache keeps
+    /// everything until unloaded: a game's window host turns it on; a batch of headless worlds (the level lab,
+    /// benchmarks) would stall every world on each scene change and read again what each attempt's popups use.
     /// </summary>
-    public bool CollectAfterSceneRelease { get; set; }
+    public bool ReleaseWithScenes { get; set; }
 
     /// <summary>Background loads not completed yet.</summary>
     public int PendingLoads => Volatile.Read(ref _pending);

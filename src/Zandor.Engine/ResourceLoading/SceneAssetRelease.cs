@@ -3,11 +3,11 @@ using Zandor.Engine.Core;
 namespace Zandor.Engine.ResourceLoading;
 
 /// <summary>
-/// Scenes own what they load: a scene that starts building begins a generation of the resources, and once it shows,
-/// what only the scenes before it used is released (<see cref="Resources.ReleaseOlderThan"/>). The nodes of the old
-/// scene are gone by then, so its pictures live on only where something still refers to them. A while later, when no
-/// background load is running and the host asked for it (<see cref="Resources.CollectAfterSceneRelease"/>), one
-/// aggressive collection makes the release real: the pictures go, the renderer frees
+/// Scenes own what they load, when the host asks for it (<see cref="Resources.ReleaseWithScenes"/>): a scene that starts
+/// building begins a generation of the resources, and once it shows, what only the scenes before it used is released
+/// (<see cref="Resources.ReleaseOlderThan"/>). The nodes of the old scene are gone by then, so its pictures live on only
+/// where something still refers to them. A while later, when no background load is running, one aggressive collection
+/// makes the release real: the pictures go, the renderer frees
 /// their GPU copies, and the large arrays their decoding left behind are given back instead of lying in the heap as
 /// holes that no later allocation of the game fills.
 /// </summary>
@@ -32,7 +32,7 @@ internal sealed class SceneAssetRelease
 
     private void OnSceneShown()
     {
-        if (_generation > 0 && _resources.ReleaseOlderThan(_generation) > 0 && _resources.CollectAfterSceneRelease)
+        if (_resources.ReleaseWithScenes && _generation > 0 && _resources.ReleaseOlderThan(_generation) > 0)
         {
             _framesToCollect = CollectAfterFrames;
         }

@@ -15,10 +15,10 @@ public sealed class SceneAssetReleaseTests
     private const string Panel = "Zandor.Engine.Tests.Templates.TestPanel";
 
     /// <summary>Two scenes from templates: "Old" shows UI/Old and UI/Shared, "New" shows UI/Shared and UI/New.</summary>
-    private static TempResources TwoScenes()
+    private static TempResources TwoScenes(bool releaseWithScenes = true)
     {
         var r = new TempResources();
-        r.Resources.CollectAfterSceneRelease = true;
+        r.Resources.ReleaseWithScenes = releaseWithScenes;
         foreach (var (name, side) in new[] { ("Old", 3), ("Shared", 4), ("New", 5), ("Kept", 6) })
         {
             r.Write($"UI/{name}.png", TestFiles.Png(side, side, TestFiles.Pixels(side, side)));
@@ -104,6 +104,17 @@ public sealed class SceneAssetReleaseTests
         Assert.True(r.Resources.IsCached("UI/Old", typeof(Sprite), out var held) && held);
         Assert.False(r.Resources.IsCached("UI/New", typeof(Sprite), out _));
         Assert.Empty(r.Errors);
+    }
+
+    [Fact]
+    public void Without_the_host_asking_a_scene_change_releases_nothing()
+    {
+        using var r = TwoScenes(releaseWithScenes: false);
+        Show(r, "Old");
+        Show(r, "New");
+
+        Assert.True(r.Resources.IsCached("UI/Old", typeof(Sprite), out var held) && held);
+        Assert.True(r.Resources.IsCached("Scenes/Old", typeof(Node), out held) && held);
     }
 
     [Fact]
