@@ -90,7 +90,8 @@ public static class DesktopApp
 
         // Likewise the content the first frame needs (scene template, glyph atlas, balance file) loads, and is
         // checked, while the window and the sound device open; the world then finds it cached.
-        var resources = new Resources(log);
+        // A window's game keeps only what its scenes use (see Resources.ReleaseWithScenes).
+        var resources = new Resources(log) { ReleaseWithScenes = true };
         resources.AppendSource(new FolderResourceSource(PlatformFolders.DefaultPackagedFolder()));
         var contentCheck = new Lazy<Task<IReadOnlyList<string>>>(() => Task.Run(() => StartupContentCheck.Run(resources, log, options.Scene)));
         var coverTemplate = new Lazy<Task>(() => Task.Run(() => LoadSceneChangeCover(resources, options.Scene)));
@@ -237,6 +238,7 @@ public static class DesktopApp
             }
 
             SceneFrameWatch.Install(host.World);
+            var memory = MemoryWatch.Install(host.World, host.Renderer);
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");
@@ -249,6 +251,7 @@ public static class DesktopApp
             }
 
             var code = host.Run(options.Frames ?? 0, options.ScreenshotPath);
+            memory?.Report("end of the run");
             if (options.ScreenshotWhen != null && !host.ShotTaken)
             {
                 log.LogWarning($"--screenshot-when: no frame showed '{options.ScreenshotWhen}' within {options.Frames} frames; nothing saved.");

@@ -67,6 +67,12 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Textures uploaded so far and still alive on the GPU.</summary>
     public int UploadedTextureCount => _uploaded.Count;
 
+    /// <summary>The device bytes of those textures (what the software rasterizer keeps in this process).</summary>
+    public long UploadedTextureBytes => _uploaded.Bytes;
+
+    /// <summary>Each uploaded texture's name and device bytes, largest first, and whether anything still refers to it.</summary>
+    public IReadOnlyList<(string Name, long Bytes, bool Alive)> UploadedTextures() => _uploaded.Snapshot();
+
     /// <summary>
     /// Draws one frame: black bars, the view filled with <paramref name="background"/>, then the commands in order.
     /// Call between BeginDrawing and EndDrawing.
@@ -379,8 +385,11 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Pixels let go after their upload are large arrays, which only a full collection frees, and a scene's start
-    /// allocates too little else to bring one about: tens of megabytes stayed resident. Once enough has been let go, a
-    /// background collection (no pause of the frame for its marking) gives it back.
+    /// allocates too little else to bring one about: tens of megabytes stayed resident. Once enough has been let go, one
+    /// aggressive collection gives it back to the system. A background collection was not enough: it frees the arrays
+    /// but leaves the large-object heap's space committed (holes no later allocation filled), and during the start the
+    /// pictures of the loading screen, the lobby and the glyph atlas piled up that way to the run's peak. The live heap
+    /// is small then, so the pause is a few milliseconds, paid in frames that upload pictures anyway.
     /// </summary>
     private void CollectReleasedPixels()
     {
@@ -390,7 +399,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         _releasedSinceCollect = 0;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Uploads a texture's pixels on first use; returns its GPU id (the white texture's when upload failed).</summary>
@@ -431,7 +440,7 @@ public sealed class RaylibRenderer : IDisposable
         // Clamped so a bilinear sample at an atlas or sprite edge does not pull in the opposite edge.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(gpu, id != Rlgl.GetTextureIdDefault() && IsOpaque(texture.Pixels));
-        _uploaded.Add(texture, id);
+        _uploaded.Add(texture, id, (long)texture.Width * texture.Height * (format == PixelFormat.UncompressedGrayAlpha ? 2 : 4));
         if (id != Rlgl.GetTextureIdDefault())
         {
             texture.ReleasePixels();

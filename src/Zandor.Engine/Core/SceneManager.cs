@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has become the active one.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with the scene's name when a load starts, before its nodes are built.</summary>
+    public event Action<string>? SceneBuilding;
+
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>The scene of nodes that outlive scene loads.</summary>
@@ -78,6 +81,7 @@ public sealed class SceneManager
             return op;
         }
 
+        SceneBuilding?.Invoke(name);
         var staging = new Scene(_world, name);
         try
         {

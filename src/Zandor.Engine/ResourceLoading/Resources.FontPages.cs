@@ -19,7 +19,7 @@ public sealed partial class Resources
         object? loaded;
         lock (_lock)
         {
-            _cache.TryGetValue((p, typeof(Font)), out loaded);
+            loaded = _cache.GetValueOrDefault((p, typeof(Font)))?.Peek();
         }
 
         // The loaded font checks the pages first, so a mismatch is refused before it is kept.
@@ -39,7 +39,7 @@ public sealed partial class Resources
                 list.Add((source, pages));
             }
 
-            _cache.TryGetValue((p, typeof(Font)), out now);
+            now = _cache.GetValueOrDefault((p, typeof(Font)))?.Peek();
         }
 
         // A load that finished in between read the pages before they were kept.

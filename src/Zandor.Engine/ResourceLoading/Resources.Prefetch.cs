@@ -105,7 +105,7 @@ public sealed partial class Resources
         var done = new ManualResetEventSlim(false);
         lock (_lock)
         {
-            if (_cache.ContainsKey(key) || !_decodingAhead.TryAdd(key, done))
+            if (_cache.GetValueOrDefault(key)?.Peek() != null || !_decodingAhead.TryAdd(key, done))
             {
                 return;
             }

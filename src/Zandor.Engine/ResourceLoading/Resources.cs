@@ -22,7 +22,10 @@ namespace Zandor.Engine.ResourceLoading;
 /// <item><see cref="Node"/>: a template, "&lt;path&gt;.json" (<see cref="TemplateReader"/>). The detached template itself
 /// is returned and cached: instantiate it, never change it.</item>
 /// </list>
-/// Assets are cached by path and type until unloaded. A missing or damaged file gives none and one error line in the
+/// Assets are cached by path and type. The cache keeps what was loaded or handed out since the current generation began
+/// (<see cref="StartGeneration"/>; with <see cref="ReleaseWithScenes"/> the world starts one with each scene it builds
+/// and releases the older ones once that scene shows, <see cref="ReleaseOlderThan"/>); a released asset is the same object for as long as anything still
+/// refers to it, and read again from its file on the next load once nothing did. A missing or damaged file gives none and one error line in the
 /// log naming the path and what was wrong; nothing throws for bad files. Changing the sources keeps what is cached
 /// (call <see cref="UnloadAll"/> to see a new pack's files). Thread-safe; background loads complete on the main thread.
 /// </summary>
@@ -38,7 +41,7 @@ public sealed partial class Resources
     public const string SpriteAtlasIndexPath = "Atlases/Atlases";
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<(string Path, Type Type), object> _cache = [];
+    private readonly Dictionary<(string Path, Type Type), CachedAsset> _cache = [];
     private readonly ConditionalWeakTable<object, string> _paths = [];
     private readonly Queue<ResourceRequest> _finished = new();
     private readonly ManualResetEventSlim _idle = new(true);
@@ -46,6 +49,7 @@ public sealed partial class Resources
     private SpriteAtlasIndex? _atlases;
     private int _pending;
     private int _working;
+    private int _generation;
 
     public Resources(EngineLog log)
     {
@@ -65,6 +69,14 @@ public sealed partial class Resources
     /// a decoded copy and a copy on the sound device, and starts without decoding. Short effects stay decoded.
     /// </summary>
     public float StreamAudioLongerThanSeconds { get; set; } = 8f;
+
+    /// <summary>
+    /// Scenes own what they load (see <see cref="SceneAssetRelease"/>): once a scene shows, what only the scenes before
+    /// it used is released, and one aggressive collection gives its memory back. Off by default, when the cache keeps
+    /// everything until unloaded: a game's window host turns it on; a batch of headless worlds (the level lab,
+    /// benchmarks) would stall every world on each scene change and read again what each attempt's popups use.
+    /// </summary>
+    public bool ReleaseWithScenes { get; set; }
 
     /// <summary>Background loads not completed yet.</summary>
     public int PendingLoads => Volatile.Read(ref _pending);
@@ -220,7 +232,10 @@ public sealed partial class Resources
         }
     }
 
-    /// <summary>Puts an asset made in code into the cache under a path, as if it had been loaded from there.</summary>
+    /// <summary>
+    /// Puts an asset made in code into the cache under a path, as if it had been loaded from there. It has no file to
+    /// be read from again, so no release lets it go (<see cref="Unload"/> and <see cref="UnloadAll"/> do).
+    /// </summary>
     public void Register(string path, object asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
@@ -228,7 +243,7 @@ public sealed partial class Resources
         CheckType(asset.GetType());
         lock (_lock)
         {
-            _cache[(p, asset.GetType())] = asset;
+            _cache[(p, asset.GetType())] = new CachedAsset(asset, _generation, pinned: true);
         }
 
         _paths.AddOrUpdate(asset, p);
@@ -248,12 +263,89 @@ public sealed partial class Resources
         return p.Length > 0 ? p : throw new ArgumentException($"'{path}' is not a resource path.", nameof(path));
     }
 
+    /// <summary>
+    /// Begins a new generation and returns it: what is loaded or handed out from now on belongs to it, and
+    /// <see cref="ReleaseOlderThan"/> with it releases only what was not.
+    /// </summary>
+    public int StartGeneration()
+    {
+        lock (_lock)
+        {
+            return ++_generation;
+        }
+    }
+
+    /// <summary>
+    /// Releases every cached asset last loaded or handed out before <paramref name="generation"/> (registered ones
+    /// excepted): the cache no longer keeps it alive. An asset something still refers to stays the one the next load
+    /// gives; the others go with the next collection and are read again when asked for. Returns how many were released.
+    /// </summary>
+    public int ReleaseOlderThan(int generation)
+    {
+        var released = 0;
+        lock (_lock)
+        {
+            foreach (var entry in _cache.Values)
+            {
+                if (entry.Held && !entry.Pinned && entry.Generation < generation)
+                {
+                    entry.Release();
+                    released++;
+                }
+            }
+        }
+
+        return released;
+    }
+
+    /// <summary>
+    /// True while the asset is in the cache, whether the cache keeps it (<paramref name="held"/>) or only something
+    /// else still refers to it; false once it went and the next load reads it again.
+    /// </summary>
+    public bool IsCached(string path, Type type, out bool held)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        lock (_lock)
+        {
+            var found = _cache.TryGetValue((NormalizePath(path), type), out var entry) && entry.Peek() != null;
+            held = found && entry!.Held;
+            return found;
+        }
+    }
+
+    /// <summary>The cached assets still alive, each with its path and whether the cache keeps it (diagnostics).</summary>
+    public IReadOnlyList<(string Path, object Asset, bool Held)> CachedAssets()
+    {
+        lock (_lock)
+        {
+            return [.. _cache.Select(e => (e.Key.Path, Asset: e.Value.Peek(), e.Value.Held)).Where(e => e.Asset != null).Select(e => (e.Path, e.Asset!, e.Held))];
+        }
+    }
+
     private bool TryGetCached(string path, Type type, out object? asset)
     {
         lock (_lock)
         {
-            return _cache.TryGetValue((path, type), out asset);
+            asset = CachedAlive(path, type);
+            return asset != null;
         }
+    }
+
+    /// <summary>The cached asset when alive, held again as of this generation; a dead entry is forgotten. Under the lock.</summary>
+    private object? CachedAlive(string path, Type type)
+    {
+        if (!_cache.TryGetValue((path, type), out var entry))
+        {
+            return null;
+        }
+
+        var asset = entry.Take(_generation);
+        if (asset == null)
+        {
+            _cache.Remove((path, type));
+        }
+
+        return asset;
     }
 
     /// <summary>Caches a loaded asset; when another thread got there first, its asset is the one kept.</summary>
@@ -261,12 +353,12 @@ public sealed partial class Resources
     {
         lock (_lock)
         {
-            if (_cache.TryGetValue((path, type), out var existing))
+            if (CachedAlive(path, type) is { } existing)
             {
                 return existing;
             }
 
-            _cache[(path, type)] = asset;
+            _cache[(path, type)] = new CachedAsset(asset, _generation, pinned: false);
         }
 
         _paths.AddOrUpdate(asset, path);

@@ -31,6 +31,7 @@ public static class WorldResources
     {
         var resources = world.Options.Resources ?? Make(world);
         world.AddFrameStep(FrameStep.FinishedLoads, resources.CompleteFinishedLoads);
+        SceneAssetRelease.Attach(world, resources);
         return resources;
     }
 
