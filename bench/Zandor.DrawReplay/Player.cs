@@ -8,6 +8,7 @@ namespace Zandor.DrawReplay;
 public sealed class Player(Recording recording)
 {
     private readonly Dictionary<uint, uint> _ids = [];
+    private readonly Dictionary<uint, RenderTexture2D> _targets = [];
     private bool _inBatch;
 
     /// <summary>Seconds between presents, from the second frame on (the first carries the window's start).</summary>
@@ -73,6 +74,19 @@ public sealed class Player(Recording recording)
                     }
 
                     break;
+                case DrawRecordOp.CopyToTarget:
+                    EndBatch();
+                    if (!_targets.TryGetValue((uint)op.A, out var target))
+                    {
+                        target = Raylib.LoadRenderTexture(op.B, op.C);
+                        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+                        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+                        _targets[(uint)op.A] = target;
+                        _ids[(uint)op.A] = target.Texture.Id;
+                    }
+
+                    WindowCopy.ToTarget(target.Id, op.B, op.C);
+                    break;
                 case DrawRecordOp.EndFrame:
                     EndBatch();
                     Rlgl.DrawRenderBatchActive();
@@ -96,12 +110,21 @@ public sealed class Player(Recording recording)
             }
         }
 
-        foreach (var id in _ids.Values)
+        foreach (var (recorded, id) in _ids)
         {
-            Rlgl.UnloadTexture(id);
+            if (!_targets.ContainsKey(recorded))
+            {
+                Rlgl.UnloadTexture(id);
+            }
+        }
+
+        foreach (var target in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
         }
 
         _ids.Clear();
+        _targets.Clear();
         return saved;
     }
 

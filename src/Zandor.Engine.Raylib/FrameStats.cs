@@ -10,6 +10,7 @@ public sealed class FrameStats
 
     private long _binds;
     private long _quads;
+    private long _layered;
     private int _drawnFrames;
 
     public int Count { get; private set; }
@@ -32,10 +33,11 @@ public sealed class FrameStats
     /// Adds a drawn frame's texture binds (each one ends a batch) and quads: unlike frame times, these figures do not
     /// depend on what else the machine is doing.
     /// </summary>
-    public void RecordDraw(int textureBinds, int quads)
+    public void RecordDraw(int textureBinds, int quads, int fromLayer = 0)
     {
         _binds += textureBinds;
         _quads += quads;
+        _layered += fromLayer;
         _drawnFrames++;
     }
 
@@ -44,6 +46,9 @@ public sealed class FrameStats
 
     /// <summary>Mean quads a drawn frame; 0 before any.</summary>
     public double MeanQuads => _drawnFrames > 0 ? (double)_quads / _drawnFrames : 0;
+
+    /// <summary>Mean drawing-order entries a drawn frame took from the composed static layer; 0 before any.</summary>
+    public double MeanFromLayer => _drawnFrames > 0 ? (double)_layered / _drawnFrames : 0;
 
     /// <summary>Frames per second over everything recorded; 0 before any frame.</summary>
     public double MeanFps => TotalSeconds > 0 ? Count / TotalSeconds : 0;
@@ -66,5 +71,5 @@ public sealed class FrameStats
 
     public string Summary() =>
         FormattableString.Invariant($"frames: {Count}, mean FPS: {MeanFps:0.0}, p50: {PercentileMilliseconds(50):0.00} ms, p99: {PercentileMilliseconds(99):0.00} ms")
-        + (_drawnFrames > 0 ? FormattableString.Invariant($", texture binds/frame: {MeanTextureBinds:0.0}, quads/frame: {MeanQuads:0.0}") : "");
+        + (_drawnFrames > 0 ? FormattableString.Invariant($", texture binds/frame: {MeanTextureBinds:0.0}, quads/frame: {MeanQuads:0.0}, from static layer/frame: {MeanFromLayer:0.0}") : "");
 }

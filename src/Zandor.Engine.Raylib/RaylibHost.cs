@@ -201,7 +201,7 @@ public sealed class RaylibHost : IDisposable
                 _sides.End(_layout);
             }
 
-            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount);
+            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount, Renderer.LayerCoveredCount);
             Overlay?.Invoke(_layout);
             if (_options.ShowFps)
             {

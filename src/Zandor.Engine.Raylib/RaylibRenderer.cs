@@ -29,6 +29,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly DrawBatcher _batcher = new();
     private readonly OcclusionCuller _culler = new();
     private readonly List<(int Item, int Command)> _occluders = [];
+    private readonly StaticLayer _layer = new();
+    private RenderTexture2D _layerTarget;
     private uint _boundTexture;
     private bool _inBatch;
     private bool _blending = true;
@@ -51,6 +53,18 @@ public sealed class RaylibRenderer : IDisposable
     /// as the <see cref="DrawAllVariable"/> environment variable asks (the replay floor is recorded that way).
     /// </summary>
     public bool CullHidden { get; set; } = Environment.GetEnvironmentVariable(DrawAllVariable) is not { Length: > 0 };
+
+    /// <summary>
+    /// Compose the unchanging start of the frame into a picture of its own (<see cref="StaticLayer"/>) and draw it as
+    /// one opaque quad while it lasts; only while <see cref="CullHidden"/> is on.
+    /// </summary>
+    public bool CacheStatic { get; set; } = true;
+
+    /// <summary>Drawing-order entries of the last <see cref="Draw"/> that came from the composed static layer.</summary>
+    public int LayerCoveredCount { get; private set; }
+
+    /// <summary>Times the static layer was composed so far.</summary>
+    public int LayerCompositions => _layer.Compositions;
 
     /// <summary>Set (to anything) to draw every quad, hidden or not.</summary>
     public const string DrawAllVariable = "ZANDOR_DRAW_ALL";
@@ -85,39 +99,132 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
-        var white = EnsureUploaded(Texture.White);
+        EnsureUploaded(Texture.White);
         CollectReleasedPixels();
         FreeCollectedTextures();
         BeginPixelSpace(layout);
         Rl.ClearBackground(RlColor.Black);
         Recorder?.BeginFrame(layout.WindowWidth, layout.WindowHeight);
 
-        var order = _batcher.Order(commands);
         var cull = CullHidden;
         HiddenQuadCount = 0;
+        QuadCount = 0;
+        TextureSwitches = 0;
+        var covered = 0;
+        var composed = false;
+        if (cull && CacheStatic)
+        {
+            (covered, composed) = _layer.Next(commands, layout, background);
+            if (composed)
+            {
+                Compose(commands[..covered], layout, background);
+            }
+        }
+        else
+        {
+            _layer.Reset();
+        }
+
+        // Batching moves a quad only past quads it does not overlap, so the rest ordered on its own draws the same.
+        LayerCoveredCount = covered;
+        var rest = commands[covered..];
+        var under = covered == 0 ? Base.Background : composed ? Base.None : Base.Layer;
+        DrawRange(rest, _batcher.Order(rest), layout, background, under, commands[..covered], cull);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Recorder?.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the first entries of the frame (<paramref name="commands"/>, with the background under them) into the
+    /// window as usual and copies what they drew into the static layer's picture. Drawn where it is shown, the layer
+    /// is rasterized exactly as the window would be (a pixel centre lying on a quad's edge falls on the same side,
+    /// which a render target, whose rows GL stores the other way up, does not promise).
+    /// </summary>
+    private void Compose(ReadOnlySpan<DrawCommand> commands, ViewLayout layout, EngineColor? background)
+    {
+        EnsureLayerTarget(layout.WindowWidth, layout.WindowHeight);
+        DrawRange(commands, _batcher.Order(commands), layout, background, Base.Background, [], true);
+        WindowCopy.ToTarget(_layerTarget.Id, layout.WindowWidth, layout.WindowHeight);
+        Recorder?.CopyToTarget(_layerTarget.Texture.Id, layout.WindowWidth, layout.WindowHeight);
+    }
+
+    private void EnsureLayerTarget(int width, int height)
+    {
+        if (_layerTarget.Id != 0 && _layerTarget.Texture.Width == width && _layerTarget.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (_layerTarget.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_layerTarget);
+        }
+
+        _layerTarget = Rl.LoadRenderTexture(width, height);
+
+        // Texel for pixel: nearest sampling copies the composed colours unchanged.
+        Rl.SetTextureFilter(_layerTarget.Texture, TextureFilter.Point);
+        Rl.SetTextureWrap(_layerTarget.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>What a run of the frame's entries is drawn over.</summary>
+    private enum Base
+    {
+        /// <summary>What the window already shows (the entries before were just drawn).</summary>
+        None,
+
+        /// <summary>The view filled with the background colour first.</summary>
+        Background,
+
+        /// <summary>The composed static layer first, holding the entries before.</summary>
+        Layer,
+    }
+
+    /// <summary>
+    /// Draws entries of the frame in <paramref name="order"/>, under the view's scissor box: first the base
+    /// (<paramref name="under"/>), then the quads, leaving out the hidden ones when <paramref name="cull"/>.
+    /// <paramref name="layered"/> are the entries drawn before (their clips still hold).
+    /// </summary>
+    private void DrawRange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background, Base under, ReadOnlySpan<DrawCommand> layered, bool cull)
+    {
+        var white = EnsureUploaded(Texture.White);
+        var onLayer = under == Base.Layer;
+        var hasBase = onLayer || (under == Base.Background && background != null);
         if (cull)
         {
-            FindHidden(commands, order, layout, background);
+            FindHidden(commands, order, layout, hasBase, onLayer || (background is { } b && ToByte(b.A) == 255), layered);
         }
 
         _clips.Reset(layout.Bounds);
         ApplyScissor(_clips.Current);
-        QuadCount = 0;
-        TextureSwitches = 0;
         _boundTexture = uint.MaxValue;
         var item = 0;
 
-        if (background is { } bg && !(cull && _culler.IsHidden(item)))
+        if (hasBase && !(cull && _culler.IsHidden(item)))
         {
             SetBlending(!(cull && _culler.IsOccluder(item)));
-            BindTexture(white);
-            EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(bg));
+            if (onLayer)
+            {
+                BindTexture(_layerTarget.Texture.Id);
+                EmitLayer(layout);
+            }
+            else
+            {
+                BindTexture(white);
+                EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(background!.Value));
+            }
         }
 
-        item += background != null ? 1 : 0;
+        item += hasBase ? 1 : 0;
 
         float ox = layout.X;
         float oy = layout.Y;
+        if (ReplayClips(layered, ox, oy))
+        {
+            ApplyScissor(_clips.Current);
+        }
+
         foreach (var i in order)
         {
             ref readonly var c = ref commands[i];
@@ -150,9 +257,26 @@ public sealed class RaylibRenderer : IDisposable
         SetBlending(true);
         EndBatch();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Rlgl.EnableBackfaceCulling();
-        Recorder?.EndFrame();
+    }
+
+    /// <summary>Pushes and pops the clips of entries drawn earlier (the layer's), so what follows is cut as it was; true when any.</summary>
+    private bool ReplayClips(ReadOnlySpan<DrawCommand> earlier, float ox, float oy)
+    {
+        var any = false;
+        foreach (ref readonly var c in earlier)
+        {
+            if (c.Kind == DrawKind.PushClip)
+            {
+                _clips.Push(ClipPixels(c.Clip, ox, oy));
+                any = true;
+            }
+            else if (c.Kind == DrawKind.PopClip)
+            {
+                any |= _clips.Pop();
+            }
+        }
+
+        return any;
     }
 
     private static PixelRect ClipPixels(Rect r, float ox, float oy)
@@ -165,19 +289,20 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
-    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background)
+    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, bool hasBase, bool baseOpaque, ReadOnlySpan<DrawCommand> layered)
     {
         _culler.Reset();
         _occluders.Clear();
         _clips.Reset(layout.Bounds);
-        if (background is { } bg)
+        if (hasBase)
         {
             var view = new OcclusionCuller.Region(layout.X, layout.Y, layout.X + layout.Width, layout.Y + layout.Height);
-            _culler.Add(view.Within(_clips.Current), ToByte(bg.A) == 255);
+            _culler.Add(view.Within(_clips.Current), baseOpaque);
         }
 
         float ox = layout.X;
         float oy = layout.Y;
+        ReplayClips(layered, ox, oy);
         foreach (var i in order)
         {
             ref readonly var c = ref commands[i];
@@ -211,7 +336,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         _culler.Resolve();
-        HiddenQuadCount = _culler.HiddenCount;
+        HiddenQuadCount += _culler.HiddenCount;
     }
 
     /// <summary>The item of an earlier large opaque quad drawing exactly what <paramref name="c"/> draws, or -1.</summary>
@@ -259,8 +384,9 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.EnableScissorTest();
 
         // GL scissor boxes count rows from the bottom of the framebuffer.
-        Rlgl.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
-        Recorder?.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        var y = _framebufferHeight - r.Bottom;
+        Rlgl.Scissor(r.X, y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        Recorder?.Scissor(r.X, y, Math.Max(0, r.Width), Math.Max(0, r.Height));
         _boundTexture = uint.MaxValue;
     }
 
@@ -350,6 +476,37 @@ public sealed class RaylibRenderer : IDisposable
         _corners[(k * 4) + 1] = v;
         _corners[(k * 4) + 2] = x;
         _corners[(k * 4) + 3] = y;
+    }
+
+    /// <summary>
+    /// The composed layer over the view, texel for pixel. The copy kept the window's rows bottom first: the view's top
+    /// row is the texture's v near 1.
+    /// </summary>
+    private void EmitLayer(ViewLayout layout)
+    {
+        float w = layout.WindowWidth;
+        float h = layout.WindowHeight;
+        var (x0, y0, x1, y1) = ((float)layout.X, (float)layout.Y, (float)(layout.X + layout.Width), (float)(layout.Y + layout.Height));
+        var (u0, u1) = (x0 / w, x1 / w);
+        var (vTop, vBottom) = ((h - y0) / h, (h - y1) / h);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, vTop);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, vTop);
+        Rlgl.Vertex2f(x1, y0);
+        QuadCount++;
+        if (Recorder is { } recorder)
+        {
+            Corner(0, u0, vTop, x0, y0);
+            Corner(1, u0, vBottom, x0, y1);
+            Corner(2, u1, vBottom, x1, y1);
+            Corner(3, u1, vTop, x1, y0);
+            recorder.Quad(255, 255, 255, 255, _corners);
+        }
     }
 
     private void EmitRect(float x, float y, float w, float h, (byte R, byte G, byte B, byte A) color)
@@ -532,6 +689,13 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Frees every uploaded texture; call before the window closes.</summary>
     public void Dispose()
     {
+        if (_layerTarget.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_layerTarget);
+            _layerTarget = default;
+        }
+
+        _layer.Reset();
         _uploaded.TakeAll(_freed);
         Unload(_freed);
         Recorder?.Dispose();

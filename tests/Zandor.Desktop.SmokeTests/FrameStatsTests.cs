@@ -40,10 +40,10 @@ public sealed class FrameStatsTests
         var stats = new FrameStats();
         Assert.DoesNotContain("texture binds", stats.Summary(), StringComparison.Ordinal);
 
-        stats.RecordDraw(3, 100);
+        stats.RecordDraw(3, 100, 60);
         stats.RecordDraw(5, 140);
 
-        Assert.Equal((4.0, 120.0), (stats.MeanTextureBinds, stats.MeanQuads));
-        Assert.EndsWith("texture binds/frame: 4.0, quads/frame: 120.0", stats.Summary(), StringComparison.Ordinal);
+        Assert.Equal((4.0, 120.0, 30.0), (stats.MeanTextureBinds, stats.MeanQuads, stats.MeanFromLayer));
+        Assert.EndsWith("texture binds/frame: 4.0, quads/frame: 120.0, from static layer/frame: 30.0", stats.Summary(), StringComparison.Ordinal);
     }
 }
