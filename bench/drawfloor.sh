@@ -4,7 +4,8 @@
 # rates (min and median of each) and their ratio. Run it under a display, e.g.
 #   xvfb-run -a -s "-screen 0 1280x1024x24" bench/drawfloor.sh [ROUNDS]
 # The pixel identity of what the game draws with what it would draw with every quad is the smoke tests' (PixelIdentityTests).
-# Every run steps game time on a fixed frame time (ZANDOR_FIXED_STEP). Scenes: the level (GameScene L12, seed 7, autoplay, 600 frames) and the map (LevelScene, 300 frames).
+# Every run steps game time on a fixed frame time (ZANDOR_FIXED_STEP). Scenes: the level (GameScene L12, seed 7, autoplay,
+# first-time tips seen, 600 frames) and the map (LevelScene, 300 frames).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-3}"
@@ -53,6 +54,8 @@ run_scene() {
   echo "$name: median frame ms game ${gp[*]} (median $gpm); replay ${rp[*]} (median $rpm); replay/game $(awk -v a="$gpm" -v b="$rpm" 'BEGIN {printf "%.2f", b / a}')"
 }
 
-run_scene level 600 --scene GameScene --level 12 --seed 7 --autoplay
+# The level as a player who has read its first-time tip plays it: with the tip up the bot could not play, and 600
+# frames of one still popup measure nothing of the board.
+run_scene level 600 --scene GameScene --level 12 --seed 7 --autoplay --tips-seen
 run_scene map 300 --scene LevelScene
 echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"

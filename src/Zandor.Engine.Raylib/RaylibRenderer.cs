@@ -56,9 +56,13 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Compose the unchanging start of the frame into a picture of its own (<see cref="StaticLayer"/>) and draw it as
-    /// one opaque quad while it lasts; only while <see cref="CullHidden"/> is on.
+    /// one opaque quad while it lasts; only while <see cref="CullHidden"/> is on. The
+    /// <see cref="NoStaticLayerVariable"/> environment variable turns it off (to measure what it brings).
     /// </summary>
-    public bool CacheStatic { get; set; } = true;
+    public bool CacheStatic { get; set; } = Environment.GetEnvironmentVariable(NoStaticLayerVariable) is not { Length: > 0 };
+
+    /// <summary>Set (to anything) to draw every frame in full, with no static layer.</summary>
+    public const string NoStaticLayerVariable = "ZANDOR_NO_STATIC_LAYER";
 
     /// <summary>Drawing-order entries of the last <see cref="Draw"/> that came from the composed static layer.</summary>
     public int LayerCoveredCount { get; private set; }
