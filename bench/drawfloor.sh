@@ -22,6 +22,8 @@ export ZANDOR_FIXED_STEP=0.016666666666666666
 
 # "FPS p50" of one run's summary line: its mean frame rate and its median frame time.
 fps() { sed -n 's/.*frames: [0-9]*, mean FPS: \([0-9.]*\), p50: \([0-9.]*\) ms.*/\1 \2/p' | tail -1; }
+# "MAIN PROCESS": the median processor milliseconds a frame of the frame loop's thread and of the whole process.
+cpu() { sed -n 's/.*cpu ms\/frame p50: main thread \([0-9.]*\), process \([0-9.]*\).*/\1 \2/p' | tail -1; }
 median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.2f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
 least() { printf '%s\n' "$@" | sort -g | head -1; }
 
@@ -36,13 +38,17 @@ run_scene() {
   rm -rf "$work/data"
   ZANDOR_DRAW_RECORD="$work/drawn.rec" "$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" >"$work/rec.log" 2>&1
   "$replay" "$work/drawn.rec" --overdraw | sed "s/^/$name: as drawn: /"
-  local g=() r=() gp=() rp=() line
+  local g=() r=() d=() gp=() rp=() dp=() gt=() rt=() gc=() rc=() out line
   for ((i = 1; i <= rounds; i++)); do
     rm -rf "$work/data"
-    line="$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1 | fps)"
-    g+=("${line% *}"); gp+=("${line#* }")
-    line="$("$replay" "$rec" | fps)"
-    r+=("${line% *}"); rp+=("${line#* }")
+    out="$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1)"
+    line="$(fps <<<"$out")"; g+=("${line% *}"); gp+=("${line#* }")
+    line="$(cpu <<<"$out")"; gt+=("${line% *}"); gc+=("${line#* }")
+    out="$("$replay" "$rec")"
+    line="$(fps <<<"$out")"; r+=("${line% *}"); rp+=("${line#* }")
+    line="$(cpu <<<"$out")"; rt+=("${line% *}"); rc+=("${line#* }")
+    line="$("$replay" "$work/drawn.rec" | fps)"
+    d+=("${line% *}"); dp+=("${line#* }")
   done
   local gm rm_ gpm rpm
   gm="$(median "${g[@]}")"
@@ -52,6 +58,17 @@ run_scene() {
   echo "$name: game FPS ${g[*]} (min $(least "${g[@]}"), median $gm); replay FPS ${r[*]} (min $(least "${r[@]}"), median $rm_); game/replay (medians) $(awk -v a="$gm" -v b="$rm_" 'BEGIN {printf "%.2f", a / b}')"
   # The mean counts the scene's own long frames (loading, building); the median frame is the steady draw.
   echo "$name: median frame ms game ${gp[*]} (median $gpm); replay ${rp[*]} (median $rpm); replay/game $(awk -v a="$gpm" -v b="$rpm" 'BEGIN {printf "%.2f", b / a}')"
+  # Processor time is steadier than wall time on a shared machine: the main thread's (the engine's own work and the
+  # driver's calls) and the whole process's (the rasterizer's threads as well).
+  local gtm rtm gcm rcm
+  gtm="$(median "${gt[@]}")"; rtm="$(median "${rt[@]}")"; gcm="$(median "${gc[@]}")"; rcm="$(median "${rc[@]}")"
+  echo "$name: cpu ms/frame main thread game ${gt[*]} (median $gtm); replay ${rt[*]} (median $rtm); game over replay $(awk -v a="$gtm" -v b="$rtm" 'BEGIN {printf "%+.3f", a - b}') ms"
+  echo "$name: cpu ms/frame process game ${gc[*]} (median $gcm); replay ${rc[*]} (median $rcm); replay/game $(awk -v a="$gcm" -v b="$rcm" 'BEGIN {printf "%.2f", b / a}')"
+  # What the game draws, played bare: the pixels' share of the game's gain, without the engine's own time.
+  local dm dpm
+  dm="$(median "${d[@]}")"
+  dpm="$(median "${dp[@]}")"
+  echo "$name: replay of what the game draws FPS ${d[*]} (min $(least "${d[@]}"), median $dm), median frame ms ${dp[*]} (median $dpm); it/replay (FPS medians) $(awk -v a="$dm" -v b="$rm_" 'BEGIN {printf "%.2f", a / b}')"
 }
 
 # The level as a player who has read its first-time tip plays it: with the tip up the bot could not play, and 600

@@ -94,6 +94,14 @@ public static class Overdraw
         return max;
     }
 
+    /// <summary>The area of one recorded quad inside a scissor box (window pixels, y down).</summary>
+    public static double VisibleArea(Recording rec, int quad, float x0, float y0, float x1, float y1)
+    {
+        var poly = new List<(float X, float Y)>(8);
+        Clip(rec, quad, x0, y0, x1, y1, poly);
+        return Area(poly);
+    }
+
     private static void Clip(Recording rec, int quad, float x0, float y0, float x1, float y1, List<(float X, float Y)> poly)
     {
         poly.Clear();

@@ -14,11 +14,15 @@ public sealed class Player(Recording recording)
     /// <summary>Seconds between presents, from the second frame on (the first carries the window's start).</summary>
     public List<double> FrameTimes { get; } = [];
 
+    /// <summary>Processor seconds of each timed frame: the playing thread's and the whole process's.</summary>
+    public List<(double Thread, double Process)> FrameCpu { get; } = [];
+
     /// <summary>Plays every frame; the last one is saved to <paramref name="screenshot"/> when given. False when it could not be.</summary>
     public unsafe bool Play(string? screenshot)
     {
         var frame = 0;
         var last = Stopwatch.GetTimestamp();
+        var (lastThread, lastProcess) = (CpuClock.ThreadSeconds(), CpuClock.ProcessSeconds());
         var saved = true;
         foreach (var op in recording.Ops)
         {
@@ -100,12 +104,15 @@ public sealed class Player(Recording recording)
 
                     Raylib.EndDrawing();
                     var now = Stopwatch.GetTimestamp();
+                    var (thread, process) = (CpuClock.ThreadSeconds(), CpuClock.ProcessSeconds());
                     if (frame > 1)
                     {
                         FrameTimes.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+                        FrameCpu.Add((Math.Max(0, thread - lastThread), Math.Max(0, process - lastProcess)));
                     }
 
                     last = now;
+                    (lastThread, lastProcess) = (thread, process);
                     break;
             }
         }

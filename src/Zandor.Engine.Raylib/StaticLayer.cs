@@ -32,8 +32,9 @@ public sealed class StaticLayer
     private int _previousCount;
     private ViewLayout _layout;
     private EngineColor? _background;
-    private int _runLength;
-    private int _runFrames;
+    private readonly int[] _recent = new int[SteadyFrames];
+    private int _frames;
+    private readonly List<(float X0, float Y0, float X1, float Y1)> _clips = [];
 
     /// <summary>First entries of the draw list the composed layer holds (0: none composed).</summary>
     public int Covered { get; private set; }
@@ -46,8 +47,8 @@ public sealed class StaticLayer
     {
         Array.Clear(_previous, 0, _previousCount);
         _previousCount = 0;
-        _runLength = 0;
-        _runFrames = 0;
+        Array.Clear(_recent);
+        _frames = 0;
         Covered = 0;
     }
 
@@ -67,24 +68,15 @@ public sealed class StaticLayer
             Covered = 0;
         }
 
+        // The longest start that repeated over each of the last few frames.
+        _recent[_frames++ % SteadyFrames] = same;
+        var steady = _frames >= SteadyFrames ? _recent.Min() : 0;
         var view = (float)layout.Width * layout.Height;
-        var runLength = Math.Min(_runLength, same);
-        if (_runFrames == 0 || _areaAt[runLength] < MinCoverage * view)
-        {
-            _runLength = same;
-            _runFrames = same > 0 ? 1 : 0;
-        }
-        else
-        {
-            _runLength = runLength;
-            _runFrames++;
-        }
-
-        var compose = _runFrames > SteadyFrames && _runLength > Covered && _areaAt[_runLength] >= MinCoverage * view
-            && (Covered == 0 || _areaAt[_runLength] - _areaAt[Covered] >= MinGrowth * view);
+        var compose = steady > Covered && _areaAt[steady] >= MinCoverage * view
+            && (Covered == 0 || _areaAt[steady] - _areaAt[Covered] >= MinGrowth * view);
         if (compose)
         {
-            Covered = _runLength;
+            Covered = steady;
             Compositions++;
         }
 
@@ -98,6 +90,8 @@ public sealed class StaticLayer
         var same = 0;
         var area = 0f;
         _areaAt[0] = 0;
+        _clips.Clear();
+        _clips.Add((0, 0, layout.Width, layout.Height));
         for (var k = 0; k < n; k++)
         {
             ref readonly var c = ref commands[k];
@@ -106,9 +100,18 @@ public sealed class StaticLayer
                 break;
             }
 
-            if (c.Kind == DrawKind.Quad)
+            switch (c.Kind)
             {
-                area += VisibleArea(in c, layout);
+                case DrawKind.Quad:
+                    area += VisibleArea(in c, _clips[^1]);
+                    break;
+                case DrawKind.PushClip:
+                    var (x0, y0, x1, y1) = _clips[^1];
+                    _clips.Add((Math.Max(x0, c.Clip.X), Math.Max(y0, c.Clip.Y), Math.Min(x1, c.Clip.XMax), Math.Min(y1, c.Clip.YMax)));
+                    break;
+                case DrawKind.PopClip when _clips.Count > 1:
+                    _clips.RemoveAt(_clips.Count - 1);
+                    break;
             }
 
             _areaAt[k + 1] = area;
@@ -139,12 +142,13 @@ public sealed class StaticLayer
         _previousCount = commands.Length;
     }
 
-    private static float VisibleArea(in DrawCommand c, ViewLayout layout)
+    /// <summary>The quad's bounding box inside the clip it is drawn under (view pixels).</summary>
+    private static float VisibleArea(in DrawCommand c, (float X0, float Y0, float X1, float Y1) clip)
     {
-        var x0 = Math.Max(0, MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)));
-        var y0 = Math.Max(0, MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)));
-        var x1 = Math.Min(layout.Width, MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X)));
-        var y1 = Math.Min(layout.Height, MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
+        var x0 = Math.Max(clip.X0, MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)));
+        var y0 = Math.Max(clip.Y0, MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)));
+        var x1 = Math.Min(clip.X1, MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X)));
+        var y1 = Math.Min(clip.Y1, MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
         return x1 > x0 && y1 > y0 ? (x1 - x0) * (y1 - y0) : 0;
     }
 
