@@ -87,7 +87,7 @@ public sealed class FrameStats
     /// <summary>Mean quads a drawn frame; 0 before any.</summary>
     public double MeanQuads => _drawnFrames > 0 ? (double)_quads / _drawnFrames : 0;
 
-    /// <summary>Mean drawing-order entries a drawn frame took from the composed static layer; 0 before any.</summary>
+    /// <summary>Mean quads a drawn frame took from the composed static layer; 0 before any.</summary>
     public double MeanFromLayer => _drawnFrames > 0 ? (double)_layered / _drawnFrames : 0;
 
     /// <summary>Frames per second over everything recorded; 0 before any frame.</summary>

@@ -203,7 +203,7 @@ public sealed class RaylibHost : IDisposable
                 _sides.End(_layout);
             }
 
-            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount, Renderer.LayerCoveredCount);
+            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount, Renderer.LayerQuadCount);
             Overlay?.Invoke(_layout);
             if (_options.ShowFps)
             {

@@ -64,8 +64,8 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Set (to anything) to draw every frame in full, with no static layer.</summary>
     public const string NoStaticLayerVariable = "ZANDOR_NO_STATIC_LAYER";
 
-    /// <summary>Drawing-order entries of the last <see cref="Draw"/> that came from the composed static layer.</summary>
-    public int LayerCoveredCount { get; private set; }
+    /// <summary>Quads of the last <see cref="Draw"/> that came from the composed static layer.</summary>
+    public int LayerQuadCount { get; private set; }
 
     /// <summary>Times the static layer was composed so far.</summary>
     public int LayerCompositions => _layer.Compositions;
@@ -114,41 +114,44 @@ public sealed class RaylibRenderer : IDisposable
         HiddenQuadCount = 0;
         QuadCount = 0;
         TextureSwitches = 0;
-        var covered = 0;
+        var held = 0;
         var composed = false;
         if (cull && CacheStatic)
         {
-            (covered, composed) = _layer.Next(commands, layout, background);
-            if (composed)
-            {
-                Compose(commands[..covered], layout, background);
-            }
+            (held, composed) = _layer.Next(commands, layout, background);
         }
         else
         {
             _layer.Reset();
         }
 
-        // Batching moves a quad only past quads it does not overlap, so the rest ordered on its own draws the same.
-        LayerCoveredCount = covered;
-        var rest = commands[covered..];
-        var under = covered == 0 ? Base.Background : composed ? Base.None : Base.Layer;
-        DrawRange(rest, _batcher.Order(rest), layout, background, under, commands[..covered], cull);
+        LayerQuadCount = held;
+        var order = _batcher.Order(commands);
+        var holds = held > 0 ? _layer.Holds : [];
+        if (composed)
+        {
+            Compose(commands, order, holds, layout, background);
+        }
+
+        // The layer's quads stand in the order where they were; the others follow it in theirs. Each pixel still gets
+        // the same writes in the same order: no quad of the layer lies under one drawn before it outside the layer.
+        var under = held == 0 ? Base.Background : composed ? Base.None : Base.Layer;
+        DrawRange(commands, order, layout, background, under, new Leave(holds, true), cull);
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         Recorder?.EndFrame();
     }
 
     /// <summary>
-    /// Draws the first entries of the frame (<paramref name="commands"/>, with the background under them) into the
-    /// window as usual and copies what they drew into the static layer's picture. Drawn where it is shown, the layer
-    /// is rasterized exactly as the window would be (a pixel centre lying on a quad's edge falls on the same side,
-    /// which a render target, whose rows GL stores the other way up, does not promise).
+    /// Draws the quads the static layer holds (<paramref name="holds"/>, over the background) into the window as usual
+    /// and copies what they drew into the layer's picture. Drawn where it is shown, the layer is rasterized exactly as
+    /// the window would be (a pixel centre lying on a quad's edge falls on the same side, which a render target, whose
+    /// rows GL stores the other way up, does not promise).
     /// </summary>
-    private void Compose(ReadOnlySpan<DrawCommand> commands, ViewLayout layout, EngineColor? background)
+    private void Compose(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ReadOnlySpan<bool> holds, ViewLayout layout, EngineColor? background)
     {
         EnsureLayerTarget(layout.WindowWidth, layout.WindowHeight);
-        DrawRange(commands, _batcher.Order(commands), layout, background, Base.Background, [], true);
+        DrawRange(commands, order, layout, background, Base.Background, new Leave(holds, false), true);
         WindowCopy.ToTarget(_layerTarget.Id, layout.WindowWidth, layout.WindowHeight);
         Recorder?.CopyToTarget(_layerTarget.Texture.Id, layout.WindowWidth, layout.WindowHeight);
     }
@@ -185,19 +188,29 @@ public sealed class RaylibRenderer : IDisposable
         Layer,
     }
 
+    /// <summary>Quads a drawing pass leaves out: those whose mark equals <see cref="Mark"/> (none when there are no marks).</summary>
+    private readonly ref struct Leave(ReadOnlySpan<bool> marks, bool mark)
+    {
+        private readonly ReadOnlySpan<bool> _marks = marks;
+
+        public bool Mark { get; } = mark;
+
+        public bool Out(int entry) => !_marks.IsEmpty && _marks[entry] == Mark;
+    }
+
     /// <summary>
-    /// Draws entries of the frame in <paramref name="order"/>, under the view's scissor box: first the base
-    /// (<paramref name="under"/>), then the quads, leaving out the hidden ones when <paramref name="cull"/>.
-    /// <paramref name="layered"/> are the entries drawn before (their clips still hold).
+    /// Draws the frame's entries in <paramref name="order"/>, under the view's scissor box: first the base
+    /// (<paramref name="under"/>), then the quads but those <paramref name="leave"/> names, leaving out the hidden ones
+    /// too when <paramref name="cull"/>.
     /// </summary>
-    private void DrawRange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background, Base under, ReadOnlySpan<DrawCommand> layered, bool cull)
+    private void DrawRange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background, Base under, Leave leave, bool cull)
     {
         var white = EnsureUploaded(Texture.White);
         var onLayer = under == Base.Layer;
         var hasBase = onLayer || (under == Base.Background && background != null);
         if (cull)
         {
-            FindHidden(commands, order, layout, hasBase, onLayer || (background is { } b && ToByte(b.A) == 255), layered);
+            FindHidden(commands, order, layout, hasBase, onLayer || (background is { } b && ToByte(b.A) == 255), leave);
         }
 
         _clips.Reset(layout.Bounds);
@@ -224,18 +237,13 @@ public sealed class RaylibRenderer : IDisposable
 
         float ox = layout.X;
         float oy = layout.Y;
-        if (ReplayClips(layered, ox, oy))
-        {
-            ApplyScissor(_clips.Current);
-        }
-
         foreach (var i in order)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    if (cull && _culler.IsHidden(item))
+                    if ((cull && _culler.IsHidden(item)) || leave.Out(i))
                     {
                         item++;
                         break;
@@ -263,26 +271,6 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Pushes and pops the clips of entries drawn earlier (the layer's), so what follows is cut as it was; true when any.</summary>
-    private bool ReplayClips(ReadOnlySpan<DrawCommand> earlier, float ox, float oy)
-    {
-        var any = false;
-        foreach (ref readonly var c in earlier)
-        {
-            if (c.Kind == DrawKind.PushClip)
-            {
-                _clips.Push(ClipPixels(c.Clip, ox, oy));
-                any = true;
-            }
-            else if (c.Kind == DrawKind.PopClip)
-            {
-                any |= _clips.Pop();
-            }
-        }
-
-        return any;
-    }
-
     private static PixelRect ClipPixels(Rect r, float ox, float oy)
     {
         var x0 = (int)MathF.Round(ox + r.X);
@@ -293,7 +281,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
-    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, bool hasBase, bool baseOpaque, ReadOnlySpan<DrawCommand> layered)
+    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, bool hasBase, bool baseOpaque, Leave leave)
     {
         _culler.Reset();
         _occluders.Clear();
@@ -306,12 +294,15 @@ public sealed class RaylibRenderer : IDisposable
 
         float ox = layout.X;
         float oy = layout.Y;
-        ReplayClips(layered, ox, oy);
         foreach (var i in order)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawKind.Quad when leave.Out(i):
+                    // Not drawn in this pass: it covers nothing.
+                    _culler.Add(default, false);
+                    break;
                 case DrawKind.Quad:
                     var box = new OcclusionCuller.Region(
                         ox + MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)),
