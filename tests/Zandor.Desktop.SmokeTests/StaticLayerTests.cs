@@ -5,7 +5,8 @@ using Zandor.Engine.Rendering;
 
 namespace Zandor.Desktop.SmokeTests;
 
-/// <summary>When the renderer may draw a frame's start from the composed layer, and when it must draw it again.</summary>
+/// <summary>Which quads the renderer may draw from the composed layer, and when it must draw them again.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class StaticLayerTests
 {
     private static readonly ViewLayout View = new(540, 960, 0, 0, 540, 960);
@@ -141,5 +142,27 @@ public sealed class StaticLayerTests
         Run(layer, 16, Grown);
 
         Assert.Equal((3, 1), (layer.Held, layer.Compositions));
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var layer = new StaticLayer();
+        var frames = Enumerable.Range(0, 2).Select(Frame).ToArray();
+        for (var i = 0; i < 10; i++)
+        {
+            layer.Next(frames[i % 2], View, null);
+        }
+
+        var bytes = AllocationMeasurements.BytesAllocatedBy(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                layer.Next(frames[i % 2], View, null);
+            }
+        });
+
+        Assert.Equal(3, layer.Held);
+        Assert.Equal(0, bytes);
     }
 }
