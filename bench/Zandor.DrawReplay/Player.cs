@@ -89,7 +89,7 @@ public sealed class Player(Recording recording)
                         _ids[(uint)op.A] = target.Texture.Id;
                     }
 
-                    WindowCopy.ToTarget(target.Id, op.B, op.C);
+                    WindowCopy.ToTarget(0, target.Id, op.B, op.C);
                     break;
                 case DrawRecordOp.EndFrame:
                     EndBatch();

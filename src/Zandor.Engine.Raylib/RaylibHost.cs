@@ -197,7 +197,7 @@ public sealed class RaylibHost : IDisposable
                 _sides.Begin(_layout);
             }
 
-            Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
+            Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor, sides ? _sides.Framebuffer : 0);
             if (sides)
             {
                 _sides.End(_layout);

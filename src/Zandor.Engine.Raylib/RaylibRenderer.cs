@@ -87,9 +87,10 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Draws one frame: black bars, the view filled with <paramref name="background"/>, then the commands in order.
-    /// Call between BeginDrawing and EndDrawing.
+    /// Call between BeginDrawing and EndDrawing; <paramref name="framebuffer"/> names the render target bound to draw into
+    /// (0: the window), which the static layer is copied from.
     /// </summary>
-    public void Draw(DrawList list, ViewLayout layout, EngineColor? background)
+    public void Draw(DrawList list, ViewLayout layout, EngineColor? background, uint framebuffer = 0)
     {
         ArgumentNullException.ThrowIfNull(list);
         var commands = list.Commands;
@@ -130,7 +131,7 @@ public sealed class RaylibRenderer : IDisposable
         var holds = held > 0 ? _layer.Holds : [];
         if (composed)
         {
-            Compose(commands, order, holds, layout, background);
+            Compose(commands, order, holds, layout, background, framebuffer);
         }
 
         // The layer's quads stand in the order where they were; the others follow it in theirs. Each pixel still gets
@@ -148,15 +149,16 @@ public sealed class RaylibRenderer : IDisposable
     /// the window would be (a pixel centre lying on a quad's edge falls on the same side, which a render target, whose
     /// rows GL stores the other way up, does not promise).
     /// </summary>
-    private void Compose(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ReadOnlySpan<bool> holds, ViewLayout layout, EngineColor? background)
+    private void Compose(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ReadOnlySpan<bool> holds, ViewLayout layout, EngineColor? background, uint framebuffer)
     {
-        EnsureLayerTarget(layout.WindowWidth, layout.WindowHeight);
+        EnsureLayerTarget(layout.WindowWidth, layout.WindowHeight, framebuffer);
         DrawRange(commands, order, layout, background, Base.Background, new Leave(holds, false), true);
-        WindowCopy.ToTarget(_layerTarget.Id, layout.WindowWidth, layout.WindowHeight);
+        WindowCopy.ToTarget(framebuffer, _layerTarget.Id, layout.WindowWidth, layout.WindowHeight);
         Recorder?.CopyToTarget(_layerTarget.Texture.Id, layout.WindowWidth, layout.WindowHeight);
     }
 
-    private void EnsureLayerTarget(int width, int height)
+    /// <summary>Makes the layer's picture at the window's size; making one unbinds the framebuffer drawn into, so that is bound again.</summary>
+    private void EnsureLayerTarget(int width, int height, uint framebuffer)
     {
         if (_layerTarget.Id != 0 && _layerTarget.Texture.Width == width && _layerTarget.Texture.Height == height)
         {
@@ -173,6 +175,10 @@ public sealed class RaylibRenderer : IDisposable
         // Texel for pixel: nearest sampling copies the composed colours unchanged.
         Rl.SetTextureFilter(_layerTarget.Texture, TextureFilter.Point);
         Rl.SetTextureWrap(_layerTarget.Texture, TextureWrap.Clamp);
+        if (framebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+        }
     }
 
     /// <summary>What a run of the frame's entries is drawn over.</summary>

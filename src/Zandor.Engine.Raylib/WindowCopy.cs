@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Zandor.Engine.Raylib;
 
 /// <summary>
-/// Copies what the window shows so far into a render target, pixel for pixel (rlgl's framebuffer blit; the binding
-/// of it in Raylib-cs takes none of the native function's arguments, so it is declared here).
+/// Copies what the frame drawn so far holds into a render target, pixel for pixel: from the window, or from the target
+/// the frame is being drawn into (a wide window's frame goes to one first). Through rlgl's framebuffer blit, whose
+/// binding in Raylib-cs takes none of the native function's arguments, so it is declared here.
 /// </summary>
 public static partial class WindowCopy
 {
@@ -14,18 +15,25 @@ public static partial class WindowCopy
     private const int ColorBufferBit = 0x4000;
 
     /// <summary>
-    /// Flushes the batch, then copies the window's colour rows into <paramref name="target"/>'s, same size, same rows.
-    /// The scissor test, which a blit obeys, is left off.
+    /// Flushes the batch, then copies the colour rows drawn so far into <paramref name="drawing"/> (the framebuffer
+    /// being drawn into, 0 for the window) into <paramref name="target"/>'s, same size, same rows, and goes on drawing
+    /// where it was. The scissor test, which a blit obeys, is left off.
     /// </summary>
-    public static void ToTarget(uint target, int width, int height)
+    public static void ToTarget(uint drawing, uint target, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(ReadFramebuffer, drawing);
         Rlgl.BindFramebuffer(DrawFramebuffer, target);
         Blit(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        if (drawing == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(drawing);
+        }
     }
 
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
