@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly OcclusionCuller _culler = new();
     private readonly List<(int Item, int Command)> _occluders = [];
     private readonly StaticLayer _layer = new();
-    private RenderTexture2D _layerTarget;
+    private readonly LayerPicture _picture = new();
     private uint _boundTexture;
     private bool _inBatch;
     private bool _blending = true;
@@ -151,34 +151,9 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     private void Compose(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ReadOnlySpan<bool> holds, ViewLayout layout, EngineColor? background, uint framebuffer)
     {
-        EnsureLayerTarget(layout.WindowWidth, layout.WindowHeight, framebuffer);
+        _picture.Ensure(layout.WindowWidth, layout.WindowHeight, framebuffer);
         DrawRange(commands, order, layout, background, Base.Background, new Leave(holds, false), true);
-        WindowCopy.ToTarget(framebuffer, _layerTarget.Id, layout.WindowWidth, layout.WindowHeight);
-        Recorder?.CopyToTarget(_layerTarget.Texture.Id, layout.WindowWidth, layout.WindowHeight);
-    }
-
-    /// <summary>Makes the layer's picture at the window's size; making one unbinds the framebuffer drawn into, so that is bound again.</summary>
-    private void EnsureLayerTarget(int width, int height, uint framebuffer)
-    {
-        if (_layerTarget.Id != 0 && _layerTarget.Texture.Width == width && _layerTarget.Texture.Height == height)
-        {
-            return;
-        }
-
-        if (_layerTarget.Id != 0)
-        {
-            Rl.UnloadRenderTexture(_layerTarget);
-        }
-
-        _layerTarget = Rl.LoadRenderTexture(width, height);
-
-        // Texel for pixel: nearest sampling copies the composed colours unchanged.
-        Rl.SetTextureFilter(_layerTarget.Texture, TextureFilter.Point);
-        Rl.SetTextureWrap(_layerTarget.Texture, TextureWrap.Clamp);
-        if (framebuffer != 0)
-        {
-            Rlgl.EnableFramebuffer(framebuffer);
-        }
+        _picture.CopyFrom(framebuffer, layout.WindowWidth, layout.WindowHeight, Recorder);
     }
 
     /// <summary>What a run of the frame's entries is drawn over.</summary>
@@ -229,7 +204,7 @@ public sealed class RaylibRenderer : IDisposable
             SetBlending(!(cull && _culler.IsOccluder(item)));
             if (onLayer)
             {
-                BindTexture(_layerTarget.Texture.Id);
+                BindTexture(_picture.TextureId);
                 EmitLayer(layout);
             }
             else
@@ -479,17 +454,11 @@ public sealed class RaylibRenderer : IDisposable
         _corners[(k * 4) + 3] = y;
     }
 
-    /// <summary>
-    /// The composed layer over the view, texel for pixel. The copy kept the window's rows bottom first: the view's top
-    /// row is the texture's v near 1.
-    /// </summary>
+    /// <summary>The composed layer over the view, texel for pixel.</summary>
     private void EmitLayer(ViewLayout layout)
     {
-        float w = layout.WindowWidth;
-        float h = layout.WindowHeight;
         var (x0, y0, x1, y1) = ((float)layout.X, (float)layout.Y, (float)(layout.X + layout.Width), (float)(layout.Y + layout.Height));
-        var (u0, u1) = (x0 / w, x1 / w);
-        var (vTop, vBottom) = ((h - y0) / h, (h - y1) / h);
+        var (u0, u1, vTop, vBottom) = LayerPicture.TexCoords(layout);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(u0, vTop);
         Rlgl.Vertex2f(x0, y0);
@@ -690,12 +659,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Frees every uploaded texture; call before the window closes.</summary>
     public void Dispose()
     {
-        if (_layerTarget.Id != 0)
-        {
-            Rl.UnloadRenderTexture(_layerTarget);
-            _layerTarget = default;
-        }
-
+        _picture.Dispose();
         _layer.Reset();
         _uploaded.TakeAll(_freed);
         Unload(_freed);
