@@ -4,7 +4,8 @@
 # rates (min and median of each) and their ratio. Run it under a display, e.g.
 #   xvfb-run -a -s "-screen 0 1280x1024x24" bench/drawfloor.sh [ROUNDS]
 # The pixel identity of what the game draws with what it would draw with every quad is the smoke tests' (PixelIdentityTests).
-# Every run steps game time on a fixed frame time (ZANDOR_FIXED_STEP). Scenes: the level (GameScene L12, seed 7, autoplay, 600 frames) and the map (LevelScene, 300 frames).
+# Every run steps game time on a fixed frame time (ZANDOR_FIXED_STEP). Scenes: the level (GameScene L12, seed 7, autoplay,
+# first-time tips seen, 600 frames) and the map (LevelScene, 300 frames).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-3}"
@@ -21,6 +22,8 @@ export ZANDOR_FIXED_STEP=0.016666666666666666
 
 # "FPS p50" of one run's summary line: its mean frame rate and its median frame time.
 fps() { sed -n 's/.*frames: [0-9]*, mean FPS: \([0-9.]*\), p50: \([0-9.]*\) ms.*/\1 \2/p' | tail -1; }
+# "MAIN PROCESS": the median processor milliseconds a frame of the frame loop's thread and of the whole process.
+cpu() { sed -n 's/.*cpu ms\/frame p50: main thread \([0-9.]*\), process \([0-9.]*\).*/\1 \2/p' | tail -1; }
 median() { printf '%s\n' "$@" | sort -g | awk '{v[NR]=$1} END {printf "%.2f", NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
 least() { printf '%s\n' "$@" | sort -g | head -1; }
 
@@ -35,13 +38,17 @@ run_scene() {
   rm -rf "$work/data"
   ZANDOR_DRAW_RECORD="$work/drawn.rec" "$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" >"$work/rec.log" 2>&1
   "$replay" "$work/drawn.rec" --overdraw | sed "s/^/$name: as drawn: /"
-  local g=() r=() gp=() rp=() line
+  local g=() r=() d=() gp=() rp=() dp=() gt=() rt=() gc=() rc=() out line
   for ((i = 1; i <= rounds; i++)); do
     rm -rf "$work/data"
-    line="$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1 | fps)"
-    g+=("${line% *}"); gp+=("${line#* }")
-    line="$("$replay" "$rec" | fps)"
-    r+=("${line% *}"); rp+=("${line#* }")
+    out="$("$game" "$@" --uncapped --mute --frames "$frames" --data-dir "$work/data" 2>&1)"
+    line="$(fps <<<"$out")"; g+=("${line% *}"); gp+=("${line#* }")
+    line="$(cpu <<<"$out")"; gt+=("${line% *}"); gc+=("${line#* }")
+    out="$("$replay" "$rec")"
+    line="$(fps <<<"$out")"; r+=("${line% *}"); rp+=("${line#* }")
+    line="$(cpu <<<"$out")"; rt+=("${line% *}"); rc+=("${line#* }")
+    line="$("$replay" "$work/drawn.rec" | fps)"
+    d+=("${line% *}"); dp+=("${line#* }")
   done
   local gm rm_ gpm rpm
   gm="$(median "${g[@]}")"
@@ -51,8 +58,21 @@ run_scene() {
   echo "$name: game FPS ${g[*]} (min $(least "${g[@]}"), median $gm); replay FPS ${r[*]} (min $(least "${r[@]}"), median $rm_); game/replay (medians) $(awk -v a="$gm" -v b="$rm_" 'BEGIN {printf "%.2f", a / b}')"
   # The mean counts the scene's own long frames (loading, building); the median frame is the steady draw.
   echo "$name: median frame ms game ${gp[*]} (median $gpm); replay ${rp[*]} (median $rpm); replay/game $(awk -v a="$gpm" -v b="$rpm" 'BEGIN {printf "%.2f", b / a}')"
+  # Processor time is steadier than wall time on a shared machine: the main thread's (the engine's own work and the
+  # driver's calls) and the whole process's (the rasterizer's threads as well).
+  local gtm rtm gcm rcm
+  gtm="$(median "${gt[@]}")"; rtm="$(median "${rt[@]}")"; gcm="$(median "${gc[@]}")"; rcm="$(median "${rc[@]}")"
+  echo "$name: cpu ms/frame main thread game ${gt[*]} (median $gtm); replay ${rt[*]} (median $rtm); game over replay $(awk -v a="$gtm" -v b="$rtm" 'BEGIN {printf "%+.3f", a - b}') ms"
+  echo "$name: cpu ms/frame process game ${gc[*]} (median $gcm); replay ${rc[*]} (median $rcm); replay/game $(awk -v a="$gcm" -v b="$rcm" 'BEGIN {printf "%.2f", b / a}')"
+  # What the game draws, played bare: the pixels' share of the game's gain, without the engine's own time.
+  local dm dpm
+  dm="$(median "${d[@]}")"
+  dpm="$(median "${dp[@]}")"
+  echo "$name: replay of what the game draws FPS ${d[*]} (min $(least "${d[@]}"), median $dm), median frame ms ${dp[*]} (median $dpm); it/replay (FPS medians) $(awk -v a="$dm" -v b="$rm_" 'BEGIN {printf "%.2f", a / b}')"
 }
 
-run_scene level 600 --scene GameScene --level 12 --seed 7 --autoplay
+# The level as a player who has read its first-time tip plays it: with the tip up the bot could not play, and 600
+# frames of one still popup measure nothing of the board.
+run_scene level 600 --scene GameScene --level 12 --seed 7 --autoplay --tips-seen
 run_scene map 300 --scene LevelScene
 echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -5,7 +5,7 @@ namespace Zandor.DrawReplay;
 
 /// <summary>
 /// How many times each pixel is written: per frame, the area of every quad after its scissor box, over the window's
-/// area; and, for one frame, the count at each pixel centre.
+/// area (a copy of the window into a render target counts as one write of each pixel); and, for one frame, the count at each pixel centre.
 /// </summary>
 public static class Overdraw
 {
@@ -27,6 +27,10 @@ public static class Overdraw
                 case DrawRecordOp.Scissor:
                     // GL rows count from the bottom; the quads' from the top.
                     (sx0, sy0, sx1, sy1) = (op.A, rec.WindowHeight - op.B - op.D, op.A + op.C, rec.WindowHeight - op.B);
+                    break;
+                case DrawRecordOp.CopyToTarget:
+                    // A copy of the whole window: one write of every pixel.
+                    area += (double)op.B * op.C;
                     break;
                 case DrawRecordOp.Quad:
                     Clip(rec, op.A, sx0, sy0, sx1, sy1, poly);
@@ -88,6 +92,14 @@ public static class Overdraw
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return max;
+    }
+
+    /// <summary>The area of one recorded quad inside a scissor box (window pixels, y down).</summary>
+    public static double VisibleArea(Recording rec, int quad, float x0, float y0, float x1, float y1)
+    {
+        var poly = new List<(float X, float Y)>(8);
+        Clip(rec, quad, x0, y0, x1, y1, poly);
+        return Area(poly);
     }
 
     private static void Clip(Recording rec, int quad, float x0, float y0, float x1, float y1, List<(float X, float Y)> poly)

@@ -8,16 +8,21 @@ namespace Zandor.DrawReplay;
 public sealed class Player(Recording recording)
 {
     private readonly Dictionary<uint, uint> _ids = [];
+    private readonly Dictionary<uint, RenderTexture2D> _targets = [];
     private bool _inBatch;
 
     /// <summary>Seconds between presents, from the second frame on (the first carries the window's start).</summary>
     public List<double> FrameTimes { get; } = [];
+
+    /// <summary>Processor seconds of each timed frame: the playing thread's and the whole process's.</summary>
+    public List<(double Thread, double Process)> FrameCpu { get; } = [];
 
     /// <summary>Plays every frame; the last one is saved to <paramref name="screenshot"/> when given. False when it could not be.</summary>
     public unsafe bool Play(string? screenshot)
     {
         var frame = 0;
         var last = Stopwatch.GetTimestamp();
+        var (lastThread, lastProcess) = (CpuClock.ThreadSeconds(), CpuClock.ProcessSeconds());
         var saved = true;
         foreach (var op in recording.Ops)
         {
@@ -73,6 +78,19 @@ public sealed class Player(Recording recording)
                     }
 
                     break;
+                case DrawRecordOp.CopyToTarget:
+                    EndBatch();
+                    if (!_targets.TryGetValue((uint)op.A, out var target))
+                    {
+                        target = Raylib.LoadRenderTexture(op.B, op.C);
+                        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+                        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+                        _targets[(uint)op.A] = target;
+                        _ids[(uint)op.A] = target.Texture.Id;
+                    }
+
+                    WindowCopy.ToTarget(0, target.Id, op.B, op.C);
+                    break;
                 case DrawRecordOp.EndFrame:
                     EndBatch();
                     Rlgl.DrawRenderBatchActive();
@@ -86,22 +104,34 @@ public sealed class Player(Recording recording)
 
                     Raylib.EndDrawing();
                     var now = Stopwatch.GetTimestamp();
+                    var (thread, process) = (CpuClock.ThreadSeconds(), CpuClock.ProcessSeconds());
                     if (frame > 1)
                     {
                         FrameTimes.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+                        FrameCpu.Add((Math.Max(0, thread - lastThread), Math.Max(0, process - lastProcess)));
                     }
 
                     last = now;
+                    (lastThread, lastProcess) = (thread, process);
                     break;
             }
         }
 
-        foreach (var id in _ids.Values)
+        foreach (var (recorded, id) in _ids)
         {
-            Rlgl.UnloadTexture(id);
+            if (!_targets.ContainsKey(recorded))
+            {
+                Rlgl.UnloadTexture(id);
+            }
+        }
+
+        foreach (var target in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
         }
 
         _ids.Clear();
+        _targets.Clear();
         return saved;
     }
 

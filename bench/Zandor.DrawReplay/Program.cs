@@ -5,7 +5,8 @@ using Zandor.DrawReplay;
 // and prints its frame rate in the game's own words; the floor the game's draw path is measured against.
 //   Zandor.DrawReplay FILE [--screenshot OUT.png] [--compare GAME.png] [--overdraw] [--overdraw-image OUT.png]
 // --compare checks the last frame against the game's screenshot of it pixel for pixel (exit 1 when they differ);
-// --overdraw prints how many times each pixel is written per frame and plays nothing.
+// --overdraw prints how many times each pixel is written per frame and plays nothing; --quads lists the last frame's
+// quads with their visible areas and plays nothing.
 if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
 {
     return Usage();
@@ -15,6 +16,7 @@ string? screenshot = null;
 string? compare = null;
 string? overdrawImage = null;
 var overdrawOnly = false;
+var quads = false;
 for (var a = 1; a < args.Length; a++)
 {
     switch (args[a])
@@ -32,6 +34,9 @@ for (var a = 1; a < args.Length; a++)
         case "--overdraw":
             overdrawOnly = true;
             break;
+        case "--quads":
+            quads = true;
+            break;
         default:
             return Usage();
     }
@@ -42,6 +47,12 @@ if (recording.Frames == 0)
 {
     Console.Error.WriteLine($"{args[0]}: no whole frame recorded.");
     return 1;
+}
+
+if (quads)
+{
+    QuadList.WriteLastFrame(recording, Console.Out);
+    return 0;
 }
 
 if (overdrawOnly)
@@ -76,7 +87,13 @@ var total = times.Sum();
 times.Sort();
 double Percentile(double percent) =>
     times.Count == 0 ? 0 : times[Math.Clamp((int)Math.Ceiling(percent / 100.0 * times.Count) - 1, 0, times.Count - 1)] * 1000.0;
-Console.WriteLine(FormattableString.Invariant($"replay: frames: {times.Count}, mean FPS: {(total > 0 ? times.Count / total : 0):0.0}, p50: {Percentile(50):0.00} ms, p99: {Percentile(99):0.00} ms"));
+double MedianMs(IEnumerable<double> values)
+{
+    var sorted = values.Order().ToList();
+    return sorted.Count == 0 ? 0 : (sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2) * 1000.0;
+}
+
+Console.WriteLine(FormattableString.Invariant($"replay: frames: {times.Count}, mean FPS: {(total > 0 ? times.Count / total : 0):0.0}, p50: {Percentile(50):0.00} ms, p99: {Percentile(99):0.00} ms, cpu ms/frame p50: main thread {MedianMs(player.FrameCpu.Select(c => c.Thread)):0.000}, process {MedianMs(player.FrameCpu.Select(c => c.Process)):0.000}"));
 if (!saved)
 {
     Console.Error.WriteLine($"Could not write the last frame to '{screenshot}'.");
@@ -94,6 +111,6 @@ return 0;
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Zandor.DrawReplay FILE [--screenshot OUT.png] [--compare GAME.png] [--overdraw] [--overdraw-image OUT.png]");
+    Console.Error.WriteLine("Usage: Zandor.DrawReplay FILE [--screenshot OUT.png] [--compare GAME.png] [--overdraw] [--overdraw-image OUT.png] [--quads]");
     return 2;
 }

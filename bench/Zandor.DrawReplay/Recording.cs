@@ -82,6 +82,9 @@ public sealed class Recording
                     }
 
                     break;
+                case DrawRecordOp.CopyToTarget:
+                    rec.Ops.Add(new Op(kind, (int)reader.ReadUInt32(), reader.ReadInt32(), reader.ReadInt32(), 0));
+                    break;
                 case DrawRecordOp.Blend:
                     rec.Ops.Add(new Op(kind, reader.ReadBoolean() ? 1 : 0, 0, 0, 0));
                     break;

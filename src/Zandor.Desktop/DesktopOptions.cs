@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>With the puzzle scene: a bot plays the level (boosters first, else the largest group).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The first-time tips count as seen from the start: the level opens as for a player who has read them.</summary>
+    public bool TipsSeen { get; init; }
+
     /// <summary>With --scene GameScene: the level opened first is played as practice (no life, nothing recorded, undo).</summary>
     public bool Practice { get; init; }
 
@@ -96,6 +99,7 @@ public sealed record DesktopOptions
           --autoplay            with --scene GameScene: a bot plays the level
           --random-taps         with --scene GameScene: the bot taps random pieces, lone blocks included
           --practice            with --scene GameScene: play the level as practice (undo, a good move shown)
+          --tips-seen           the first-time tips count as seen (a player who has read them)
           --open-popup NAME     open a popup after a few seconds: lose, out-of-moves, win, envelope (GameScene); help, coin-shop, gift-box (map)
           --click NAME@FRAME    press the shown button named NAME at frame FRAME (repeatable)
           --key KEY@FRAME       press the key KEY (Right, Enter, Tab, Shift+Tab, Digit1…) at frame FRAME (repeatable)
@@ -178,6 +182,9 @@ public sealed record DesktopOptions
                     break;
                 case "--practice":
                     o = o with { Practice = true };
+                    break;
+                case "--tips-seen":
+                    o = o with { TipsSeen = true };
                     break;
                 case "--random-taps":
                     o = o with { Autoplay = true, RandomTaps = true };

@@ -60,6 +60,14 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(options);
         var number = levelFile?.id ?? (options.Level is { } level ? LevelNumberOf(level) ?? 1 : 1);
         var direct = options.Scene == GameScene.SceneName;
+        if (options.TipsSeen)
+        {
+            foreach (var tip in FirstTimeTips.All)
+            {
+                FirstTimeTips.MarkSeen(world, tip);
+            }
+        }
+
         if (direct)
         {
             PuzzleLaunch.EnsureManagers(world, number, number);

@@ -26,4 +26,10 @@ public enum DrawRecordOp : byte
 
     /// <summary>bool: colour blending on (after the batch so far is flushed).</summary>
     Blend = 8,
+
+    /// <summary>
+    /// uint id, int width, int height: the batch so far is flushed and the window's pixels are copied, row for row,
+    /// into a render target of that size whose texture is id (made on its first use).
+    /// </summary>
+    CopyToTarget = 9,
 }

@@ -97,6 +97,15 @@ public sealed class DrawRecorder : IDisposable
         _writer.Write(on);
     }
 
+    /// <summary>What the window shows so far is copied into the picture of texture <paramref name="id"/>, a render target of the given size.</summary>
+    public void CopyToTarget(uint id, int width, int height)
+    {
+        _writer.Write((byte)DrawRecordOp.CopyToTarget);
+        _writer.Write(id);
+        _writer.Write(width);
+        _writer.Write(height);
+    }
+
     public void EndFrame()
     {
         _writer.Write((byte)DrawRecordOp.EndFrame);

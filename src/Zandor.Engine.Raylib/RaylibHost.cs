@@ -30,6 +30,8 @@ public sealed class RaylibHost : IDisposable
     private int _appliedVSync = -1;
     private long _frameStart;
     private long _lastPresent;
+    private double _lastThreadCpu;
+    private double _lastProcessCpu;
     private bool _disposed;
     private readonly SideScenery _sides = new();
     private readonly ManualClock? _steppedClock;
@@ -195,13 +197,13 @@ public sealed class RaylibHost : IDisposable
                 _sides.Begin(_layout);
             }
 
-            Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor);
+            Renderer.Draw(World.DrawList, _layout, World.MainCamera?.backgroundColor, sides ? _sides.Framebuffer : 0);
             if (sides)
             {
                 _sides.End(_layout);
             }
 
-            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount);
+            Stats.RecordDraw(Renderer.TextureSwitches, Renderer.QuadCount, Renderer.LayerQuadCount);
             Overlay?.Invoke(_layout);
             if (_options.ShowFps)
             {
@@ -255,6 +257,8 @@ public sealed class RaylibHost : IDisposable
     private void CountFrame()
     {
         var now = Stopwatch.GetTimestamp();
+        var threadCpu = CpuClock.ThreadSeconds();
+        var processCpu = CpuClock.ProcessSeconds();
         if (FramesPresented == 0)
         {
             // The loading picture, when shown, was the first present; the world's first frame is counted apart.
@@ -265,9 +269,12 @@ public sealed class RaylibHost : IDisposable
         else
         {
             Stats.Record(Stopwatch.GetElapsedTime(_lastPresent, now).TotalSeconds);
+            Stats.RecordCpu(Math.Max(0, threadCpu - _lastThreadCpu), Math.Max(0, processCpu - _lastProcessCpu));
         }
 
         _lastPresent = now;
+        _lastThreadCpu = threadCpu;
+        _lastProcessCpu = processCpu;
         FramesPresented++;
     }
 

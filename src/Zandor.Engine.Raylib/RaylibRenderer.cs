@@ -29,6 +29,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly DrawBatcher _batcher = new();
     private readonly OcclusionCuller _culler = new();
     private readonly List<(int Item, int Command)> _occluders = [];
+    private readonly StaticLayer _layer = new();
+    private readonly LayerPicture _picture = new();
     private uint _boundTexture;
     private bool _inBatch;
     private bool _blending = true;
@@ -51,6 +53,22 @@ public sealed class RaylibRenderer : IDisposable
     /// as the <see cref="DrawAllVariable"/> environment variable asks (the replay floor is recorded that way).
     /// </summary>
     public bool CullHidden { get; set; } = Environment.GetEnvironmentVariable(DrawAllVariable) is not { Length: > 0 };
+
+    /// <summary>
+    /// Compose the unchanging start of the frame into a picture of its own (<see cref="StaticLayer"/>) and draw it as
+    /// one opaque quad while it lasts; only while <see cref="CullHidden"/> is on. The
+    /// <see cref="NoStaticLayerVariable"/> environment variable turns it off (to measure what it brings).
+    /// </summary>
+    public bool CacheStatic { get; set; } = Environment.GetEnvironmentVariable(NoStaticLayerVariable) is not { Length: > 0 };
+
+    /// <summary>Set (to anything) to draw every frame in full, with no static layer.</summary>
+    public const string NoStaticLayerVariable = "ZANDOR_NO_STATIC_LAYER";
+
+    /// <summary>Quads of the last <see cref="Draw"/> that came from the composed static layer.</summary>
+    public int LayerQuadCount { get; private set; }
+
+    /// <summary>Times the static layer was composed so far.</summary>
+    public int LayerCompositions => _layer.Compositions;
 
     /// <summary>Set (to anything) to draw every quad, hidden or not.</summary>
     public const string DrawAllVariable = "ZANDOR_DRAW_ALL";
@@ -75,9 +93,10 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Draws one frame: black bars, the view filled with <paramref name="background"/>, then the commands in order.
-    /// Call between BeginDrawing and EndDrawing.
+    /// Call between BeginDrawing and EndDrawing; <paramref name="framebuffer"/> names the render target bound to draw into
+    /// (0: the window), which the static layer is copied from.
     /// </summary>
-    public void Draw(DrawList list, ViewLayout layout, EngineColor? background)
+    public void Draw(DrawList list, ViewLayout layout, EngineColor? background, uint framebuffer = 0)
     {
         ArgumentNullException.ThrowIfNull(list);
         var commands = list.Commands;
@@ -91,36 +110,117 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
-        var white = EnsureUploaded(Texture.White);
+        EnsureUploaded(Texture.White);
         CollectReleasedPixels();
         FreeCollectedTextures();
         BeginPixelSpace(layout);
         Rl.ClearBackground(RlColor.Black);
         Recorder?.BeginFrame(layout.WindowWidth, layout.WindowHeight);
 
-        var order = _batcher.Order(commands);
         var cull = CullHidden;
         HiddenQuadCount = 0;
+        QuadCount = 0;
+        TextureSwitches = 0;
+        var held = 0;
+        var composed = false;
+        if (cull && CacheStatic)
+        {
+            (held, composed) = _layer.Next(commands, layout, background);
+        }
+        else
+        {
+            _layer.Reset();
+        }
+
+        LayerQuadCount = held;
+        var order = _batcher.Order(commands);
+        var holds = held > 0 ? _layer.Holds : [];
+        if (composed)
+        {
+            Compose(commands, order, holds, layout, background, framebuffer);
+        }
+
+        // The layer's quads stand in the order where they were; the others follow it in theirs. Each pixel still gets
+        // the same writes in the same order: no quad of the layer lies under one drawn before it outside the layer.
+        var under = held == 0 ? Base.Background : composed ? Base.None : Base.Layer;
+        DrawRange(commands, order, layout, background, under, new Leave(holds, true), cull);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Recorder?.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the quads the static layer holds (<paramref name="holds"/>, over the background) into the window as usual
+    /// and copies what they drew into the layer's picture. Drawn where it is shown, the layer is rasterized exactly as
+    /// the window would be (a pixel centre lying on a quad's edge falls on the same side, which a render target, whose
+    /// rows GL stores the other way up, does not promise).
+    /// </summary>
+    private void Compose(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ReadOnlySpan<bool> holds, ViewLayout layout, EngineColor? background, uint framebuffer)
+    {
+        _picture.Ensure(layout.WindowWidth, layout.WindowHeight, framebuffer);
+        DrawRange(commands, order, layout, background, Base.Background, new Leave(holds, false), true);
+        _picture.CopyFrom(framebuffer, layout.WindowWidth, layout.WindowHeight, Recorder);
+    }
+
+    /// <summary>What a run of the frame's entries is drawn over.</summary>
+    private enum Base
+    {
+        /// <summary>What the window already shows (the entries before were just drawn).</summary>
+        None,
+
+        /// <summary>The view filled with the background colour first.</summary>
+        Background,
+
+        /// <summary>The composed static layer first, holding the entries before.</summary>
+        Layer,
+    }
+
+    /// <summary>Quads a drawing pass leaves out: those whose mark equals <see cref="Mark"/> (none when there are no marks).</summary>
+    private readonly ref struct Leave(ReadOnlySpan<bool> marks, bool mark)
+    {
+        private readonly ReadOnlySpan<bool> _marks = marks;
+
+        public bool Mark { get; } = mark;
+
+        public bool Out(int entry) => !_marks.IsEmpty && _marks[entry] == Mark;
+    }
+
+    /// <summary>
+    /// Draws the frame's entries in <paramref name="order"/>, under the view's scissor box: first the base
+    /// (<paramref name="under"/>), then the quads but those <paramref name="leave"/> names, leaving out the hidden ones
+    /// too when <paramref name="cull"/>.
+    /// </summary>
+    private void DrawRange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background, Base under, Leave leave, bool cull)
+    {
+        var white = EnsureUploaded(Texture.White);
+        var onLayer = under == Base.Layer;
+        var hasBase = onLayer || (under == Base.Background && background != null);
         if (cull)
         {
-            FindHidden(commands, order, layout, background);
+            FindHidden(commands, order, layout, hasBase, onLayer || (background is { } b && ToByte(b.A) == 255), leave);
         }
 
         _clips.Reset(layout.Bounds);
         ApplyScissor(_clips.Current);
-        QuadCount = 0;
-        TextureSwitches = 0;
         _boundTexture = uint.MaxValue;
         var item = 0;
 
-        if (background is { } bg && !(cull && _culler.IsHidden(item)))
+        if (hasBase && !(cull && _culler.IsHidden(item)))
         {
             SetBlending(!(cull && _culler.IsOccluder(item)));
-            BindTexture(white);
-            EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(bg));
+            if (onLayer)
+            {
+                BindTexture(_picture.TextureId);
+                EmitLayer(layout);
+            }
+            else
+            {
+                BindTexture(white);
+                EmitRect(layout.X, layout.Y, layout.Width, layout.Height, ToBytes(background!.Value));
+            }
         }
 
-        item += background != null ? 1 : 0;
+        item += hasBase ? 1 : 0;
 
         float ox = layout.X;
         float oy = layout.Y;
@@ -130,7 +230,7 @@ public sealed class RaylibRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    if (cull && _culler.IsHidden(item))
+                    if ((cull && _culler.IsHidden(item)) || leave.Out(i))
                     {
                         item++;
                         break;
@@ -156,9 +256,6 @@ public sealed class RaylibRenderer : IDisposable
         SetBlending(true);
         EndBatch();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Rlgl.EnableBackfaceCulling();
-        Recorder?.EndFrame();
     }
 
     private static PixelRect ClipPixels(Rect r, float ox, float oy)
@@ -171,15 +268,15 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
-    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background)
+    private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, bool hasBase, bool baseOpaque, Leave leave)
     {
         _culler.Reset();
         _occluders.Clear();
         _clips.Reset(layout.Bounds);
-        if (background is { } bg)
+        if (hasBase)
         {
             var view = new OcclusionCuller.Region(layout.X, layout.Y, layout.X + layout.Width, layout.Y + layout.Height);
-            _culler.Add(view.Within(_clips.Current), ToByte(bg.A) == 255);
+            _culler.Add(view.Within(_clips.Current), baseOpaque);
         }
 
         float ox = layout.X;
@@ -189,6 +286,10 @@ public sealed class RaylibRenderer : IDisposable
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawKind.Quad when leave.Out(i):
+                    // Not drawn in this pass: it covers nothing.
+                    _culler.Add(default, false);
+                    break;
                 case DrawKind.Quad:
                     var box = new OcclusionCuller.Region(
                         ox + MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)),
@@ -217,7 +318,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         _culler.Resolve();
-        HiddenQuadCount = _culler.HiddenCount;
+        HiddenQuadCount += _culler.HiddenCount;
     }
 
     /// <summary>The item of an earlier large opaque quad drawing exactly what <paramref name="c"/> draws, or -1.</summary>
@@ -265,8 +366,9 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.EnableScissorTest();
 
         // GL scissor boxes count rows from the bottom of the framebuffer.
-        Rlgl.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
-        Recorder?.Scissor(r.X, _framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        var y = _framebufferHeight - r.Bottom;
+        Rlgl.Scissor(r.X, y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        Recorder?.Scissor(r.X, y, Math.Max(0, r.Width), Math.Max(0, r.Height));
         _boundTexture = uint.MaxValue;
     }
 
@@ -356,6 +458,31 @@ public sealed class RaylibRenderer : IDisposable
         _corners[(k * 4) + 1] = v;
         _corners[(k * 4) + 2] = x;
         _corners[(k * 4) + 3] = y;
+    }
+
+    /// <summary>The composed layer over the view, texel for pixel.</summary>
+    private void EmitLayer(ViewLayout layout)
+    {
+        var (x0, y0, x1, y1) = ((float)layout.X, (float)layout.Y, (float)(layout.X + layout.Width), (float)(layout.Y + layout.Height));
+        var (u0, u1, vTop, vBottom) = LayerPicture.TexCoords(layout);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, vTop);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, vTop);
+        Rlgl.Vertex2f(x1, y0);
+        QuadCount++;
+        if (Recorder is { } recorder)
+        {
+            Corner(0, u0, vTop, x0, y0);
+            Corner(1, u0, vBottom, x0, y1);
+            Corner(2, u1, vBottom, x1, y1);
+            Corner(3, u1, vTop, x1, y0);
+            recorder.Quad(255, 255, 255, 255, _corners);
+        }
     }
 
     private void EmitRect(float x, float y, float w, float h, (byte R, byte G, byte B, byte A) color)
@@ -541,6 +668,8 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Frees every uploaded texture; call before the window closes.</summary>
     public void Dispose()
     {
+        _picture.Dispose();
+        _layer.Reset();
         _uploaded.TakeAll(_freed);
         Unload(_freed);
         Recorder?.Dispose();

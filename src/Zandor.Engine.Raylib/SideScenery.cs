@@ -17,6 +17,9 @@ internal sealed class SideScenery : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
+    /// <summary>The framebuffer the frame is drawn into between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    public uint Framebuffer => _hasTarget ? _target.Id : 0;
+
     /// <summary>True when the layout leaves bars to fill.</summary>
     public static bool Needed(ViewLayout layout) => layout.X > 0 || layout.Y > 0;
 

@@ -40,10 +40,27 @@ public sealed class FrameStatsTests
         var stats = new FrameStats();
         Assert.DoesNotContain("texture binds", stats.Summary(), StringComparison.Ordinal);
 
-        stats.RecordDraw(3, 100);
+        stats.RecordDraw(3, 100, 60);
         stats.RecordDraw(5, 140);
 
-        Assert.Equal((4.0, 120.0), (stats.MeanTextureBinds, stats.MeanQuads));
-        Assert.EndsWith("texture binds/frame: 4.0, quads/frame: 120.0", stats.Summary(), StringComparison.Ordinal);
+        Assert.Equal((4.0, 120.0, 30.0), (stats.MeanTextureBinds, stats.MeanQuads, stats.MeanFromLayer));
+        Assert.EndsWith("texture binds/frame: 4.0, quads/frame: 120.0, from static layer/frame: 30.0", stats.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Processor_times_are_medians_per_frame_and_appear_in_the_summary_once_recorded()
+    {
+        var stats = new FrameStats();
+        stats.Record(0.002);
+        Assert.DoesNotContain("cpu", stats.Summary(), StringComparison.Ordinal);
+
+        // One slow frame (a scene being built) moves a mean, not the median.
+        stats.RecordCpu(0.0004, 0.004);
+        stats.RecordCpu(0.0300, 0.090);
+        stats.RecordCpu(0.0005, 0.006);
+
+        Assert.Equal((0.5, 6.0), (Math.Round(stats.MedianThreadCpuMilliseconds, 6), Math.Round(stats.MedianProcessCpuMilliseconds, 6)));
+        Assert.Contains("cpu ms/frame p50: main thread 0.500, process 6.000", stats.Summary(), StringComparison.Ordinal);
+        Assert.Throws<ArgumentOutOfRangeException>(() => stats.RecordCpu(-0.001, 0));
     }
 }

@@ -26,6 +26,19 @@ public sealed class GameScenesTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tips_seen_marks_every_first_time_tip_seen_and_only_then(bool tipsSeen)
+    {
+        var host = new HeadlessHost(configure: o => o.PackagedFolder = Resources);
+        using var world = host.World;
+        string[] args = tipsSeen ? ["--scene", "GameScene", "--tips-seen"] : ["--scene", "GameScene"];
+        GameScenes.Register(world, DesktopOptions.Parse(args), levelFile: null);
+
+        Assert.All(FirstTimeTips.All, tip => Assert.Equal(tipsSeen, world.Settings.HasKey(FirstTimeTips.SeenKey(tip))));
+    }
+
+    [Theory]
     [InlineData("lose", typeof(LosePopup))]
     [InlineData("out-of-moves", typeof(NoMovesOrTimePopup))]
     public void An_end_popup_asked_for_opens_after_a_few_seconds_of_play(string popup, Type expected)

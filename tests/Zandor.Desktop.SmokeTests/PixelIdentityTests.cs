@@ -4,7 +4,7 @@ using Zandor.Engine.Raylib;
 namespace Zandor.Desktop.SmokeTests;
 
 /// <summary>
-/// The renderer may draw fewer pixels but never a different picture: three scenes, stepped on a fixed frame time so a
+/// The renderer may draw fewer pixels but never a different picture: three scenes (one of them in a wide window too), stepped on a fixed frame time so a
 /// frame shows the same whatever the machine's load, must match the frames saved from the renderer that drew every
 /// quad (PixelReferences/), pixel for pixel.
 /// </summary>
@@ -18,6 +18,9 @@ public sealed class PixelIdentityTests
     [InlineData("level12.png", "300", "--scene", "GameScene", "--level", "12", "--seed", "7")]
     [InlineData("map.png", "200", "--scene", "LevelScene")]
     [InlineData("showcase.png", "200", "--scene", "EngineShowcase")]
+
+    // A wide window: the frame is drawn into a target first, for the scenery in the bars beside the view.
+    [InlineData("showcase-wide.png", "200", "--scene", "EngineShowcase", "--width", "800", "--height", "600")]
     public void A_scene_draws_the_same_pixels_as_its_reference(string reference, string frames, params string[] scene)
     {
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
