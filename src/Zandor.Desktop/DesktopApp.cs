@@ -237,6 +237,7 @@ public static class DesktopApp
             }
 
             SceneFrameWatch.Install(host.World);
+            PointerWatch.Install(host.World);
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");
