@@ -105,6 +105,32 @@ public sealed class KeyboardPlayTests
         Assert.Empty(p.Errors);
     }
 
+    /// <summary>
+    /// Enter before any Tab: a popup with one answer (a tip's "确定") takes it, as a player expects of the only button;
+    /// one that asks for a choice (stay or leave, which costs a life) waits for the focus to name it.
+    /// </summary>
+    [Fact]
+    public void Enter_answers_a_one_button_popup_at_once_and_leaves_a_choice_to_the_focus()
+    {
+        using var p = new PuzzleHost(Make("rRGB/GBYR/BYRG", limit: 10), firstTimeTips: true);
+        for (var i = 0; i < 2; i++)
+        {
+            p.RunUntil(() => p.Popup<Zandor.Game.Progression.Popups.AlertPopup>() is { IsClosing: false, AcceptsTaps: true }, what: $"tip {i + 1}");
+            Assert.Null(p.Popup<Zandor.Game.Progression.Popups.AlertPopup>()!.Focus.Focused);
+            PressKey(p, Key.Enter);
+            p.RunUntil(() => p.Popup<Zandor.Game.Progression.Popups.AlertPopup>() is not { IsClosing: false }, what: $"tip {i + 1} to close");
+        }
+
+        p.RunUntil(() => p.Scene.AcceptsInput, what: "play after the tips");
+        PressKey(p, Key.Escape);
+        p.RunUntil(() => p.Popup<ExitGamePopup>() is { AcceptsTaps: true }, what: "the leave question");
+        PressKey(p, Key.Enter);
+        p.RunFor(1);
+        Assert.False(p.Popup<ExitGamePopup>()!.IsClosing);
+        Assert.False(p.Scene.gameFinished);
+        Assert.Empty(p.Errors);
+    }
+
     // Arrow keys, one a frame, until the highlight sits on (x, y), as a player steers by the highlight.
     private static void Steer(PuzzleHost p, int x, int y)
     {

@@ -13,7 +13,8 @@ namespace Zandor.Game.UI.Popups;
 /// <summary>
 /// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
 /// left to right), Left or Up to the one before, and Enter or Space presses the focused one. A gold ring around the
-/// focused button shows where Enter goes.
+/// focused button shows where Enter goes. Before the focus is moved, Enter or Space presses a popup's one answer (its
+/// only button besides the close cross: a tip's or the goals' "确定"); a popup that offers a choice waits for one.
 /// </summary>
 public sealed class PopupFocus
 {
@@ -33,6 +34,9 @@ public sealed class PopupFocus
         ArgumentNullException.ThrowIfNull(popup);
         _popup = popup;
     }
+
+    /// <summary>The name every popup's close cross has.</summary>
+    public const string CloseButtonName = "CloseButton";
 
     /// <summary>The button Enter presses; none until the focus is first moved.</summary>
     public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
@@ -64,10 +68,18 @@ public sealed class PopupFocus
         }
 
         // Pressed the way a click presses it, so its guards, sound and delay are the same.
-        if (Focused is IPointerClickHandler button && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
+        if ((Focused ?? OnlyAnswer()) is IPointerClickHandler button && Pressable((Component)button)
+            && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)))
         {
             button.OnPointerClick(new PointerEventData());
         }
+    }
+
+    /// <summary>The popup's one button besides its close cross, when it has exactly one.</summary>
+    public Component? OnlyAnswer()
+    {
+        var answers = Buttons().Where(b => b.Node.Name != CloseButtonName).Take(2).ToList();
+        return answers.Count == 1 ? answers[0] : null;
     }
 
     private void Move(int step)
