@@ -133,7 +133,8 @@ public sealed class EnvelopeTemplates : ITemplateSet
     {
         var panel = UiNodes.Centred(parent, name, Vector2.Zero, new Vector2(760f, 1000f));
         UiNodes.Picture(panel, context.Sprite("UI/EnvelopePanel"), EnvelopeRed).raycastTarget = true;
-        var flap = UiNodes.Centred(panel, "Flap", new Vector2(0f, 372f), new Vector2(740f, 270f));
+        // Its point stays above the balance line, which the opened envelope places 280 units up.
+        var flap = UiNodes.Centred(panel, "Flap", new Vector2(0f, 410f), new Vector2(740f, 180f));
         UiNodes.Picture(flap, context.Sprite("UI/EnvelopeFlap"), DarkRed);
         panel.SetActive(false);
         return panel;
