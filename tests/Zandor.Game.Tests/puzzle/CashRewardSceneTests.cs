@@ -54,5 +54,7 @@ public sealed class CashRewardSceneTests
         public void SendLookAd(int timeoutMs)
         {
         }
+
+        public bool TakeBackKey() => false;
     }
 }
