@@ -25,14 +25,27 @@ public sealed class PopupFocus
 
     private static readonly Color RingColor = new(1f, 0.82f, 0.1f, 1f);
 
-    private readonly Popup _popup;
+    private readonly Node _root;
+    private readonly Func<Component?>? _first;
     private Component? _focused;
     private Node? _ring;
 
     public PopupFocus(Popup popup)
     {
         ArgumentNullException.ThrowIfNull(popup);
-        _popup = popup;
+        _root = popup.Node;
+    }
+
+    /// <summary>
+    /// The focus over the buttons under <paramref name="root"/> (a screen rather than a popup); <paramref name="first"/>
+    /// names the button the first move lands on and Enter presses before any move (a map's next level).
+    /// </summary>
+    public PopupFocus(Node root, Func<Component?> first)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(first);
+        _root = root;
+        _first = first;
     }
 
     /// <summary>The name every popup's close cross has.</summary>
@@ -47,7 +60,7 @@ public sealed class PopupFocus
     /// <summary>The buttons the focus visits now (the game's animated ones and plain ones), in reading order.</summary>
     public List<Component> Buttons()
     {
-        var buttons = _popup.Node.GetComponentsInChildren<Component>()
+        var buttons = _root.GetComponentsInChildren<Component>()
             .Where(b => Pressable(b) && b.Node.ActiveInHierarchy && b.Node.RectTransform != null)
             .ToList();
 
@@ -68,12 +81,15 @@ public sealed class PopupFocus
         }
 
         // Pressed the way a click presses it, so its guards, sound and delay are the same.
-        if ((Focused ?? OnlyAnswer()) is IPointerClickHandler button && Pressable((Component)button)
+        if ((Focused ?? Default()) is IPointerClickHandler button && Pressable((Component)button)
             && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)))
         {
             button.OnPointerClick(new PointerEventData());
         }
     }
+
+    /// <summary>What Enter presses before any move: the screen's first button, else a popup's one answer.</summary>
+    public Component? Default() => _first?.Invoke() is { } first && Pressable(first) ? first : _first == null ? OnlyAnswer() : null;
 
     /// <summary>The popup's one button besides its close cross, when it has exactly one.</summary>
     public Component? OnlyAnswer()
@@ -91,7 +107,8 @@ public sealed class PopupFocus
         }
 
         var at = Focused is { } current ? buttons.IndexOf(current) : -1;
-        var next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        var first = at < 0 && _first?.Invoke() is { } named ? buttons.IndexOf(named) : -1;
+        var next = first >= 0 ? first : at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
         Focus(buttons[next]);
     }
 
@@ -115,7 +132,8 @@ public sealed class PopupFocus
 
     private Node CreateRing()
     {
-        var ring = _popup.World.CreateNode(RingName, rectTransform: true);
+        var world = _root.World ?? throw new InvalidOperationException($"'{_root.Name}' is in no loaded scene; no focus ring can be made.");
+        var ring = world.CreateNode(RingName, rectTransform: true);
         var image = ring.AddComponent<Image>();
         var border = CursorFrame.Size * 0.4f;
         image.sprite = new Sprite(RingName, CursorFrame.Texture, border: new Vector4(border, border, border, border));
