@@ -81,7 +81,9 @@ public sealed class PopupFocus
         }
 
         // Pressed the way a click presses it, so its guards, sound and delay are the same.
-        if ((Focused ?? Default()) is IPointerClickHandler button && Pressable((Component)button)
+        // The buttons are looked for only when Enter or Space was pressed: a still frame allocates nothing.
+        var pressed = (input.GetKeyDown(Key.Enter) && !input.IsKeyDownUsed(Key.Enter)) || (input.GetKeyDown(Key.Space) && !input.IsKeyDownUsed(Key.Space));
+        if (pressed && (Focused ?? Default()) is IPointerClickHandler button && Pressable((Component)button)
             && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)))
         {
             button.OnPointerClick(new PointerEventData());
