@@ -27,6 +27,7 @@ public sealed class PopupFocus
 
     private readonly Node _root;
     private readonly Func<Component?>? _first;
+    private readonly Popup? _popup;
     private Component? _focused;
     private Node? _ring;
 
@@ -34,6 +35,7 @@ public sealed class PopupFocus
     {
         ArgumentNullException.ThrowIfNull(popup);
         _root = popup.Node;
+        _popup = popup;
     }
 
     /// <summary>
@@ -90,8 +92,16 @@ public sealed class PopupFocus
         }
     }
 
-    /// <summary>What Enter presses before any move: the screen's first button, else a popup's one answer.</summary>
-    public Component? Default() => _first?.Invoke() is { } first && Pressable(first) ? first : _first == null ? OnlyAnswer() : null;
+    /// <summary>What Enter presses before any move: the screen's first button, else the popup's default or its one answer.</summary>
+    public Component? Default()
+    {
+        if (_first != null)
+        {
+            return _first() is { } first && Pressable(first) ? first : null;
+        }
+
+        return _popup?.DefaultButton is { } named && Pressable(named) && named.Node.ActiveInHierarchy ? named : OnlyAnswer();
+    }
 
     /// <summary>The popup's one button besides its close cross, when it has exactly one.</summary>
     public Component? OnlyAnswer()

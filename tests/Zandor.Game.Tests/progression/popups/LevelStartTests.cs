@@ -16,7 +16,7 @@ public sealed class LevelStartTests : IDisposable
     /// button and then moves on through the map's others, and Enter presses the one focused.
     /// </summary>
     [Fact]
-    public void On_the_map_enter_starts_the_next_level_and_tab_moves_from_it_through_the_buttons()
+    public void On_the_map_enter_opens_the_next_level_and_starts_it_and_tab_moves_from_it_through_the_buttons()
     {
         _run.Settings.SetInt(ProgressKeys.NextLevel, 4);
         _run.OpenMap();
@@ -35,6 +35,16 @@ public sealed class LevelStartTests : IDisposable
         Assert.Same(second, scene.Keys.Ring!.Parent);
         PressKey(Zandor.Engine.InputDevices.Key.Left);
         Assert.Same(_run.Button(4).Node, scene.Keys.Focused!.Node);
+
+        // The start popup offers the gift box too, but Enter starts the level, as its big button says.
+        PressKey(Zandor.Engine.InputDevices.Key.Enter);
+        var start = _run.Popup<StartGamePopup>();
+        _run.RunFor(0.6);
+        var played = _run.Played;
+        PressKey(Zandor.Engine.InputDevices.Key.Enter);
+        Assert.True(_run.RunUntil(() => _run.Played > played, 5), "Enter on the start popup did not open the level");
+        Assert.False(Zandor.Game.Progression.PuzzleLevelRequest.IsPractice(_run.World));
+        Assert.Equal(4, start.numLevel);
         Assert.DoesNotContain(_run.Errors, e => !MapRun.IsOfflineError(e));
     }
 
