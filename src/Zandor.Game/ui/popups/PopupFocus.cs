@@ -11,7 +11,7 @@ using Zandor.Game.UI.Widgets;
 namespace Zandor.Game.UI.Popups;
 
 /// <summary>
-/// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (reading order: top row first,
+/// The keyboard on a popup: Tab, Right or Down moves the focus to the next button (or toggle, or on/off switch) (reading order: top row first,
 /// left to right), Left or Up to the one before, and Enter or Space presses the focused one. A gold ring around the
 /// focused button shows where Enter goes. Before the focus is moved, Enter or Space presses a popup's one answer (its
 /// only button besides the close cross: a tip's or the goals' "确定"); a popup that offers a choice waits for one.
@@ -124,10 +124,13 @@ public sealed class PopupFocus
         Focus(buttons[next]);
     }
 
+    // Toggles, and the switches that flip on a tap, are pressed by Enter as a tap flips them.
     private static bool Pressable(Component c) => c switch
     {
         AnimatedButton a => a.interactable && a.IsActiveAndEnabled,
         Button b => b.IsInteractable() && b.IsActiveAndEnabled,
+        Toggle t => t.IsInteractable() && t.IsActiveAndEnabled,
+        Slider { tapToggles: true } s => s.IsInteractable() && s.IsActiveAndEnabled,
         _ => false,
     };
 
