@@ -53,6 +53,9 @@ public sealed class PopupFocus
     /// <summary>The name every popup's close cross has.</summary>
     public const string CloseButtonName = "CloseButton";
 
+    /// <summary>Only Tab moves the focus (the arrows belong to something else on the screen, a board's cursor).</summary>
+    public bool TabOnly { get; init; }
+
     /// <summary>The button Enter presses; none until the focus is first moved.</summary>
     public Component? Focused => _focused is { Node.IsAlive: true } f ? f : null;
 
@@ -74,7 +77,8 @@ public sealed class PopupFocus
     public void ReadKeys(Input input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var step = input.TryUseKeyDown(Key.Tab) | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
+        var step = TabOnly ? (input.TryUseKeyDown(Key.Tab) ? 1 : 0)
+            : input.TryUseKeyDown(Key.Tab) | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
             : input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
             : 0;
         if (step != 0)
@@ -108,6 +112,13 @@ public sealed class PopupFocus
     {
         var answers = Buttons().Where(b => b.Node.Name != CloseButtonName).Take(2).ToList();
         return answers.Count == 1 ? answers[0] : null;
+    }
+
+    /// <summary>Drops the focus and hides its ring.</summary>
+    public void Clear()
+    {
+        _focused = null;
+        Ring?.SetActive(false);
     }
 
     private void Move(int step)
