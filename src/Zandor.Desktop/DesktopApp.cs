@@ -239,6 +239,7 @@ public static class DesktopApp
 
             SceneFrameWatch.Install(host.World);
             var memory = MemoryWatch.Install(host.World, host.Renderer);
+            PointerWatch.Install(host.World);
             trace.Step("game set-up");
             host.World.Scenes.LoadScene(options.Scene);
             trace.Step($"scene {options.Scene} built");

@@ -51,7 +51,7 @@ public sealed class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void A_landscape_window_shows_the_portrait_view_with_its_own_scenery_dimmed_in_the_bars()
+    public void A_landscape_window_shows_the_portrait_view_with_its_own_scenery_blurred_and_dimmed_in_the_bars()
     {
         Skip.If(DesktopProcess.WhyNoWindow != null, DesktopProcess.WhyNoWindow);
         using var tmp = new TempFolder();
@@ -72,6 +72,21 @@ public sealed class DesktopSmokeTests
 
         Assert.NotEqual((0, 0, 0), Pixel(image, 240, 300));
         Assert.NotEqual((0, 0, 0), Pixel(image, 560, 300));
+
+        // Blurred, so no enlarged button or piece edge shows in them: neighbouring pixels of a bar hardly differ.
+        for (var y = 20; y < 600; y += 40)
+        {
+            foreach (var (from, to) in new[] { (0, 230), (570, 799) })
+            {
+                for (var x = from; x < to; x++)
+                {
+                    var (r0, g0, b0) = Pixel(image, x, y);
+                    var (r1, g1, b1) = Pixel(image, x + 1, y);
+                    var step = Math.Max(Math.Abs(r1 - r0), Math.Max(Math.Abs(g1 - g0), Math.Abs(b1 - b0)));
+                    Assert.True(step <= 6, $"an edge in the bar at ({x}, {y}): a step of {step}");
+                }
+            }
+        }
     }
 
     [Theory]

@@ -80,7 +80,10 @@ public sealed partial class RedEnvelopeManager : Component, ICashRewardHooks, IC
     /// <summary>The overlay of the running puzzle scene; none outside it.</summary>
     public static RedEnvelopeManager? Instance => Instances.Value is { IsDestroyed: false } i && i.Node.IsAlive ? i : null;
 
-    public bool IsShowingRedEnvelope => isShowingRedEnvelope();
+    public bool IsShowingRedEnvelope => isShowingRedEnvelope() || IsShowingCashTips;
+
+    /// <summary>The prize text is up (it has no mask of its own, but covers the board all the same).</summary>
+    public bool IsShowingCashTips => cashTips is { ActiveSelf: true };
 
     public bool isShowingRedEnvelope() => mask is { ActiveSelf: true };
 

@@ -50,6 +50,9 @@ public sealed class CashRewardHook
     /// <summary>An envelope covers the board: no taps, and the countdown stands still.</summary>
     public bool IsShowingRedEnvelope => Hooks?.IsShowingRedEnvelope ?? false;
 
+    /// <summary>The back key, taken by the envelope panel shown over everything (see <see cref="ICashRewardHooks.TakeBackKey"/>).</summary>
+    public bool TakeBackKey() => Hooks?.TakeBackKey() ?? false;
+
     /// <summary>
     /// After a settle: when the scheme is on, one action destroyed at least the minimum and the last offer is long
     /// enough ago, shows the waiting envelope or asks the server whether an advert earns one. Nothing while the level

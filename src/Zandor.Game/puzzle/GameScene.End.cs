@@ -232,6 +232,9 @@ public sealed partial class GameScene
     /// The back key with no popup open belongs to the level: during play it asks whether to leave (the exit popup);
     /// between the end of play and its popup it is swallowed, so it cannot reach the scripts behind the board.
     /// </summary>
+    /// <summary>An envelope panel is drawn above the level's popups, so the back key closes it first.</summary>
+    protected override bool OnBackKeyOverPopups() => CashReward.TakeBackKey();
+
     protected override bool OnBackKey()
     {
         if (gameStarted && !gameFinished && !currentlyAwardingBoosters)

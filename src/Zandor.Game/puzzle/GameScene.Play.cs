@@ -1,12 +1,14 @@
 using System.Collections;
 using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
+using Zandor.Engine.InputDevices;
 using Zandor.Engine.Tweening;
 using Zandor.Game.Board.Pieces;
 using Zandor.Game.Board.Rules;
 using Zandor.Game.Progression;
 using Zandor.Game.Puzzle.Hud;
 using Zandor.Game.Puzzle.Popups;
+using Zandor.Game.UI.Popups;
 
 namespace Zandor.Game.Puzzle;
 
@@ -49,6 +51,33 @@ public sealed partial class GameScene
     public bool AcceptsInput =>
         _session != null && gameStarted && !gameFinished && !currentlyAwardingBoosters && currentPopups.Count == 0 && !CashReward.IsShowingRedEnvelope;
 
+    private PopupFocus? _screenKeys;
+
+    /// <summary>
+    /// Tab during play: a focus ring through the screen's buttons (settings, boosters, the envelope's and practice
+    /// buttons), Enter presses the focused one; an arrow key drops it and goes back to the board's cursor.
+    /// </summary>
+    public PopupFocus ScreenKeys => _screenKeys ??= new PopupFocus(Node, () => null) { TabOnly = true };
+
+    // True when the screen's focus took this frame's keys.
+    private bool ReadScreenKeys()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right))
+        {
+            ScreenKeys.Clear();
+            return false;
+        }
+
+        if (!input.GetKeyDown(Key.Tab) && ScreenKeys.Focused == null)
+        {
+            return false;
+        }
+
+        ScreenKeys.ReadKeys(input);
+        return ScreenKeys.Focused != null;
+    }
+
     public bool boosterMode => Input.BoosterMode;
 
     public BuyBoosterButton? currentBoosterButton => Input.CurrentBoosterButton;
@@ -67,6 +96,11 @@ public sealed partial class GameScene
         }
 
         ReadUndoKey();
+        if (ReadScreenKeys())
+        {
+            return;
+        }
+
         var keyCell = Cursor.ReadMoveAndTap();
         if (boosterMode)
         {

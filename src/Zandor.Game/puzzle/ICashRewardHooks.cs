@@ -7,8 +7,11 @@ namespace Zandor.Game.Puzzle;
 /// </summary>
 public interface ICashRewardHooks
 {
-    /// <summary>An envelope covers the screen: the board takes no taps and the countdown stands still.</summary>
+    /// <summary>An envelope (or its prize text) covers the screen: the board takes no taps and the countdown stands still.</summary>
     bool IsShowingRedEnvelope { get; }
+
+    /// <summary>The back key: closes the envelope panel or prize text shown over everything; false when none is.</summary>
+    bool TakeBackKey();
 
     /// <summary>Shows the offer of the envelope the server said is waiting.</summary>
     void ShowHaveOneAnim();

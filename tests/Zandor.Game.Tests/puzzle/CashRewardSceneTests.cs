@@ -67,5 +67,7 @@ public sealed class CashRewardSceneTests
         public void SendLookAd(int timeoutMs)
         {
         }
+
+        public bool TakeBackKey() => false;
     }
 }

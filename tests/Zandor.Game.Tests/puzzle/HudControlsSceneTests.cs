@@ -109,4 +109,47 @@ public sealed class HudControlsSceneTests
             Assert.False(rect.Overlaps(keepOut), $"{control.Name} {rect} is within {Margin} units of the board's frame {keepOut}");
         }
     }
+
+    /// <summary>
+    /// The envelope's panels lie above the level and its popups: the prize text holds the board like an envelope does,
+    /// Escape closes whichever is shown instead of asking whether to leave behind it, and Enter answers it.
+    /// </summary>
+    [Fact]
+    public void The_envelope_panels_hold_the_board_and_answer_escape_and_enter_before_the_level()
+    {
+        var (p, overlay) = WithOverlay();
+        using var host = p;
+        p.RunUntil(() => p.Scene.AcceptsInput, what: "play");
+
+        p.Click(overlay.tipsButton!.Node);
+        Assert.False(p.Scene.AcceptsInput);
+        Tap(p, Zandor.Engine.InputDevices.Key.Escape);
+        p.RunFor(0.5);
+        Assert.False(overlay.cashTips!.ActiveSelf);
+        Assert.True(p.NoPopup, "the leave question opened behind the prize text");
+        Assert.True(p.Scene.AcceptsInput);
+
+        overlay.ShowWaitOpen();
+        p.RunFor(0.6);
+        Tap(p, Zandor.Engine.InputDevices.Key.Escape);
+        p.RunFor(0.5);
+        Assert.False(overlay.waitOpen!.ActiveSelf);
+        Assert.False(overlay.IsShowingRedEnvelope);
+        Assert.True(p.NoPopup, "the leave question opened behind the envelope");
+
+        overlay.ShowHaveOpen(0.5f);
+        p.RunFor(0.6);
+        Tap(p, Zandor.Engine.InputDevices.Key.Enter);
+        p.RunFor(0.5);
+        Assert.False(overlay.haveOpen!.ActiveSelf);
+        Assert.True(p.Scene.AcceptsInput);
+        Assert.Equal(10, p.Scene.currentLimit);
+        Assert.Empty(p.Errors);
+    }
+
+    private static void Tap(PuzzleHost p, Zandor.Engine.InputDevices.Key key)
+    {
+        p.Host.Input.TapKey(key);
+        p.Step();
+    }
 }

@@ -117,6 +117,65 @@ public sealed class KeyboardPlayTests
         Assert.Empty(p.Errors);
     }
 
+    /// <summary>
+    /// Enter before any Tab: a popup with one answer (a tip's "确定") takes it, as a player expects of the only button;
+    /// one that asks for a choice (stay or leave, which costs a life) waits for the focus to name it.
+    /// </summary>
+    [Fact]
+    public void Enter_answers_a_one_button_popup_at_once_and_leaves_a_choice_to_the_focus()
+    {
+        using var p = new PuzzleHost(Make("rRGB/GBYR/BYRG", limit: 10), firstTimeTips: true);
+        for (var i = 0; i < 2; i++)
+        {
+            p.RunUntil(() => p.Popup<Zandor.Game.Progression.Popups.AlertPopup>() is { IsClosing: false, AcceptsTaps: true }, what: $"tip {i + 1}");
+            Assert.Null(p.Popup<Zandor.Game.Progression.Popups.AlertPopup>()!.Focus.Focused);
+            PressKey(p, Key.Enter);
+            p.RunUntil(() => p.Popup<Zandor.Game.Progression.Popups.AlertPopup>() is not { IsClosing: false }, what: $"tip {i + 1} to close");
+        }
+
+        p.RunUntil(() => p.Scene.AcceptsInput, what: "play after the tips");
+        PressKey(p, Key.Escape);
+        p.RunUntil(() => p.Popup<ExitGamePopup>() is { AcceptsTaps: true }, what: "the leave question");
+        PressKey(p, Key.Enter);
+        p.RunFor(1);
+        Assert.False(p.Popup<ExitGamePopup>()!.IsClosing);
+        Assert.False(p.Scene.gameFinished);
+        Assert.Empty(p.Errors);
+    }
+
+    /// <summary>
+    /// Tab during play puts a ring on the screen's buttons (the settings among them) and Enter presses the one focused;
+    /// an arrow key drops the ring and steers the board's cursor again, so Enter taps the board once more.
+    /// </summary>
+    [Fact]
+    public void Tab_during_play_focuses_the_screen_s_buttons_and_an_arrow_gives_the_keys_back_to_the_board()
+    {
+        using var p = new PuzzleHost(Make("RRGB/RRBG/GBYY/BGRR", limit: 10)).Started();
+        var keys = p.Scene.ScreenKeys;
+        var count = keys.Buttons().Count;
+        Assert.True(count >= 2, $"only {count} buttons to visit");
+        for (var i = 0; i <= count && keys.Focused?.Node.Name != "SettingsButton"; i++)
+        {
+            PressKey(p, Key.Tab);
+        }
+
+        Assert.Equal("SettingsButton", keys.Focused!.Node.Name);
+        Assert.True(keys.Ring!.ActiveInHierarchy);
+        Assert.Equal(-1, p.Scene.Cursor.Cell);
+        PressKey(p, Key.Enter);
+        p.RunUntil(() => p.Popup<InGameSettingsPopup>() is { AcceptsTaps: true }, what: "the settings popup");
+        p.Popup<InGameSettingsPopup>()!.OnBackKey();
+        p.RunUntil(() => p.NoPopup && p.Scene.AcceptsInput, what: "play again");
+
+        Steer(p, 0, 0);
+        Assert.Null(keys.Focused);
+        Assert.False(keys.Ring.ActiveInHierarchy);
+        PressKey(p, Key.Enter);
+        p.Settle();
+        Assert.Equal(9, p.Scene.currentLimit);
+        Assert.Empty(p.Errors);
+    }
+
     // Arrow keys, one a frame, until the highlight sits on (x, y), as a player steers by the highlight.
     private static void Steer(PuzzleHost p, int x, int y)
     {

@@ -89,6 +89,9 @@ internal static class ArtCatalog
         yield return new ArtItem("UI/IconLife", "Lives heart", s, s, IconArt.Life);
         yield return new ArtItem("UI/IconCoin", "Gold coin", s, s, IconArt.Coin);
         yield return new ArtItem("UI/IconEnvelope", "Cash-reward envelope: glossy red, dark flap, gold star seal", EnvelopeArt.Width, EnvelopeArt.Height, EnvelopeArt.Envelope);
+        yield return new ArtItem("UI/EnvelopePanel", "Opened envelope's body (sliced): glossy red, gold trim", EnvelopeArt.PanelSize, EnvelopeArt.PanelSize, EnvelopeArt.Panel, EnvelopeArt.PanelBorder);
+        yield return new ArtItem("UI/EnvelopeFlap", "Opened envelope's flap: dark red, gold edge, curving to a point", EnvelopeArt.FlapWidth, EnvelopeArt.FlapHeight, EnvelopeArt.Flap);
+        yield return new ArtItem("UI/EnvelopeSeal", "Opened envelope's round gold seal (its label drawn on top)", EnvelopeArt.SealSize, EnvelopeArt.SealSize, EnvelopeArt.Seal);
         yield return new ArtItem("UI/IconBoosterHorizontalBomb", "Booster: horizontal bomb", s, s, c => IconArt.Booster(c, PieceArt.LineBomb));
         yield return new ArtItem("UI/IconBoosterVerticalBomb", "Booster: vertical bomb", s, s, c => IconArt.Booster(c, PieceArt.VerticalBomb));
         yield return new ArtItem("UI/IconBoosterDynamite", "Booster: dynamite", s, s, c => IconArt.Booster(c, PieceArt.Dynamite));

@@ -43,6 +43,31 @@ public sealed class LevelScene : SoundSwitchScene
         cashBtn?.GetComponent<AnimatedButton>()?.onClick.AddListener(OnCashButtonPressed);
     }
 
+    private PopupFocus? _keys;
+
+    /// <summary>
+    /// The keyboard on the map, with no popup open: Tab or the arrows move a focus ring through the map's buttons, from
+    /// the next level to play on; Enter or Space presses the focused one, before any move the next level's button.
+    /// </summary>
+    public PopupFocus Keys => _keys ??= new PopupFocus(Node, NextLevelButton);
+
+    /// <summary>The shown button of the next level to play, if the map shows it.</summary>
+    public AnimatedButton? NextLevelButton()
+    {
+        var next = PuzzleMatchManager.GetNextLevel(World.Settings);
+        return World.FindObjectsOfType<LevelButton>(includeInactive: false)
+            .FirstOrDefault(b => b.numLevel == next)?.GetComponent<AnimatedButton>();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (currentPopups.Count == 0)
+        {
+            Keys.ReadKeys(World.Input);
+        }
+    }
+
     /// <summary>The back key on the map goes back as its back button does, as on every other screen; the settings open from their button.</summary>
     protected override bool OnBackKey()
     {

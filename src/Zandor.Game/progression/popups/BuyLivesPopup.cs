@@ -37,6 +37,9 @@ public sealed class BuyLivesPopup : Popup
 
     public Text? liveText;
 
+    /// <summary>The coins the refill spends from.</summary>
+    public Text? numCoinsText;
+
     public AnimatedButton? adButton;
 
     public AnimatedButton? closeButton;
@@ -73,6 +76,10 @@ public sealed class BuyLivesPopup : Popup
         }
 
         UpdateLifeSprites(lives);
+        if (numCoinsText != null)
+        {
+            numCoinsText.text = StoredProgress.Coins(World.Settings).ToString("n0", CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The advert's look while a press would do nothing (lives are full).</summary>

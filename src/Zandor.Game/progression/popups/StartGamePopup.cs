@@ -68,6 +68,9 @@ public sealed class StartGamePopup : Popup
     /// <summary>Shown for a won level: plays it again as practice (no life, nothing recorded, undo).</summary>
     public AnimatedButton? practiceButton;
 
+    /// <summary>Enter starts the level; the gift box and practice wait for the focus.</summary>
+    public override Component? DefaultButton => playButton;
+
     private Vector2? _playHome;
 
     /// <summary>Opens the puzzle scene; the play button's node carries it.</summary>

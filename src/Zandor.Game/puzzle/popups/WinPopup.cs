@@ -22,6 +22,9 @@ public sealed class WinPopup : EndGamePopup
     /// <summary>Goes on to the map (the next level is chosen there).</summary>
     public Node? nextButton;
 
+    /// <summary>Enter goes on to the map; the replay waits for the focus.</summary>
+    public override Component? DefaultButton => nextButton?.GetComponent<Zandor.Game.UI.Widgets.AnimatedButton>();
+
     /// <summary>Stars shown by the last <see cref="SetStars"/>.</summary>
     [NonSerialized]
     public int shownStars;

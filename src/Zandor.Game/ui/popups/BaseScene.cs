@@ -65,6 +65,12 @@ public class BaseScene : Component
             return;
         }
 
+        if (OnBackKeyOverPopups())
+        {
+            input.TryUseKeyDown(Key.Escape);
+            return;
+        }
+
         if (currentPopups.TryPeek(out var top))
         {
             input.TryUseKeyDown(Key.Escape);
@@ -84,6 +90,9 @@ public class BaseScene : Component
 
     /// <summary>The back key with no popup open; true when the scene took the press. Scenes without a use leave it to the scripts.</summary>
     protected virtual bool OnBackKey() => false;
+
+    /// <summary>The back key before the popups get it: true when something the scene shows above its popups took it.</summary>
+    protected virtual bool OnBackKeyOverPopups() => false;
 
     /// <summary>Drops the top popup from the stack and fades its backdrop out (the popup removes itself, see <see cref="Popup.Close"/>).</summary>
     public void ClosePopup()

@@ -46,6 +46,12 @@ public class Popup : Component
     /// <summary>The keyboard's focus among this popup's buttons.</summary>
     public PopupFocus Focus => _focus ??= new PopupFocus(this);
 
+    /// <summary>
+    /// The button Enter presses before the focus is moved, when the popup has one obvious way on besides extras (a
+    /// gift, a replay); null leaves it to <see cref="PopupFocus.OnlyAnswer"/>.
+    /// </summary>
+    public virtual Component? DefaultButton => null;
+
     protected override void Start()
     {
         _openedAt = World.Time.UnscaledTime;

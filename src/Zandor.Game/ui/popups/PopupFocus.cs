@@ -12,9 +12,11 @@ namespace Zandor.Game.UI.Popups;
 
 /// <summary>
 /// The keyboard on a popup, or on any screen of buttons under one root: Tab, Right or Down moves the focus to the
-/// next button (reading order: top row first, left to right), Shift+Tab, Left or Up to the one before, and Enter or
-/// Space presses the focused one. A gold ring around the focused button shows where Enter goes. A text field under
-/// the focus keeps Enter and Space for itself: they submit and type there.
+/// next button (or toggle, or on/off switch; reading order: top row first, left to right), Shift+Tab, Left or Up to
+/// the one before, and Enter or Space presses the focused one. A gold ring around the focused button shows where Enter
+/// goes. Before the focus is moved, Enter or Space presses a popup's one answer (its only button besides the close
+/// cross: a tip's or the goals' "确定"); a popup that offers a choice waits for one. A text field under the focus
+/// keeps Enter and Space for itself: they submit and type there.
 /// </summary>
 public sealed class PopupFocus
 {
@@ -26,20 +28,33 @@ public sealed class PopupFocus
     private static readonly Color RingColor = new(1f, 0.82f, 0.1f, 1f);
 
     private readonly Node _root;
+    private readonly Func<Component?>? _first;
+    private readonly Popup? _popup;
     private Component? _focused;
     private Node? _ring;
 
     public PopupFocus(Popup popup)
         : this(popup?.Node ?? throw new ArgumentNullException(nameof(popup)))
     {
+        _popup = popup;
     }
 
-    /// <summary>A focus over the buttons under <paramref name="root"/>.</summary>
-    public PopupFocus(Node root)
+    /// <summary>
+    /// The focus over the buttons under <paramref name="root"/> (a screen rather than a popup); <paramref name="first"/>,
+    /// when given, names the button the first move lands on and Enter presses before any move (a map's next level).
+    /// </summary>
+    public PopupFocus(Node root, Func<Component?>? first = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         _root = root;
+        _first = first;
     }
+
+    /// <summary>The name every popup's close cross has.</summary>
+    public const string CloseButtonName = "CloseButton";
+
+    /// <summary>Only Tab moves the focus (the arrows belong to something else on the screen, a board's cursor).</summary>
+    public bool TabOnly { get; init; }
 
     /// <summary>The node whose buttons the focus visits.</summary>
     public Node Root => _root;
@@ -69,9 +84,10 @@ public sealed class PopupFocus
     {
         ArgumentNullException.ThrowIfNull(input);
         var tab = input.TryUseKeyDown(Key.Tab);
-        var back = tab && input.GetKey(Key.Shift);
-        var step = back | input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
-            : tab | input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
+        var step = tab ? (input.GetKey(Key.Shift) ? -1 : 1)
+            : TabOnly ? 0
+            : input.TryUseKeyDown(Key.Right) | input.TryUseKeyDown(Key.Down) ? 1
+            : input.TryUseKeyDown(Key.Left) | input.TryUseKeyDown(Key.Up) ? -1
             : 0;
         if (step != 0)
         {
@@ -79,12 +95,40 @@ public sealed class PopupFocus
         }
 
         // Pressed the way a click presses it, so its guards, sound and delay are the same.
-        if (Focused is IPointerClickHandler button && Focused.GetComponent<PathField>() == null
-            && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)) && Pressable(Focused))
+        // The buttons are looked for only when Enter or Space was pressed: a still frame allocates nothing.
+        var pressed = (input.GetKeyDown(Key.Enter) && !input.IsKeyDownUsed(Key.Enter)) || (input.GetKeyDown(Key.Space) && !input.IsKeyDownUsed(Key.Space));
+        if (pressed && (Focused ?? Default()) is { } target && target is IPointerClickHandler button
+            && target.GetComponent<PathField>() == null && Pressable(target)
+            && (input.TryUseKeyDown(Key.Enter) | input.TryUseKeyDown(Key.Space)))
         {
             button.OnPointerClick(new PointerEventData());
         }
     }
+    /// <summary>What Enter presses before any move: the screen's first button, else the popup's default or its one answer.</summary>
+    public Component? Default()
+    {
+        if (_first != null)
+        {
+            return _first() is { } first && Pressable(first) ? first : null;
+        }
+
+        return _popup?.DefaultButton is { } named && Pressable(named) && named.Node.ActiveInHierarchy ? named : OnlyAnswer();
+    }
+
+    /// <summary>The popup's one button besides its close cross, when it has exactly one.</summary>
+    public Component? OnlyAnswer()
+    {
+        var answers = Buttons().Where(b => b.Node.Name != CloseButtonName).Take(2).ToList();
+        return answers.Count == 1 ? answers[0] : null;
+    }
+
+    /// <summary>Drops the focus and hides its ring.</summary>
+    public void Clear()
+    {
+        _focused = null;
+        Ring?.SetActive(false);
+    }
+
 
     private void Move(int step)
     {
@@ -95,14 +139,18 @@ public sealed class PopupFocus
         }
 
         var at = Focused is { } current ? buttons.IndexOf(current) : -1;
-        var next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        var first = at < 0 && _first?.Invoke() is { } named ? buttons.IndexOf(named) : -1;
+        var next = first >= 0 ? first : at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
         Focus(buttons[next]);
     }
 
+    // Toggles, and the switches that flip on a tap, are pressed by Enter as a tap flips them.
     private static bool Pressable(Component c) => c switch
     {
         AnimatedButton a => a.interactable && a.IsActiveAndEnabled,
         Button b => b.IsInteractable() && b.IsActiveAndEnabled,
+        Toggle t => t.IsInteractable() && t.IsActiveAndEnabled,
+        Slider { tapToggles: true } s => s.IsInteractable() && s.IsActiveAndEnabled,
         _ => false,
     };
 
@@ -166,7 +214,8 @@ public sealed class PopupFocus
 
     private Node CreateRing()
     {
-        var ring = _root.World!.CreateNode(RingName, rectTransform: true);
+        var world = _root.World ?? throw new InvalidOperationException($"'{_root.Name}' is in no loaded scene; no focus ring can be made.");
+        var ring = world.CreateNode(RingName, rectTransform: true);
         var image = ring.AddComponent<Image>();
         image.color = RingColor;
         image.raycastTarget = false;

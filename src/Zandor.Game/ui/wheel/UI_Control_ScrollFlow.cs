@@ -24,14 +24,20 @@ public sealed class UI_Control_ScrollFlow : Component, IBeginDragHandler, IDragH
     public float StartValue = 1;
     public float AddValue = 20;
 
-    // The curves are the drum's shipped look, kept in code rather than in templates.
+    // The curves are the drum's shipped look, kept in code rather than in templates. Labels sit 120 units apart;
+    // the sizes keep the middle figure inside the lobby's marker ring and every figure shown clear of its neighbours
+    // and of the drum's window (the middle one at 0.6 of the template's font size, the next at 0.45, the outer ones
+    // at 0.32), and the neighbours opaque enough to be read.
 
     [NonSerialized]
     public FlowCurve PositionCurve = new(new Vector2(-0.1f, 0.9608111f - 0.66f), new Vector2(1.0f, 0.9608111f + 0.66f));
     [NonSerialized]
-    public FlowCurve ScaleCurve = new(new Vector2(-0.1f, 0.35f), new Vector2(0.45f, 1f), new Vector2(1f, 0.35f));
+    public FlowCurve ScaleCurve = new(
+        new Vector2(-0.1f, 0.22f), new Vector2(0.25f, 0.45f), new Vector2(0.45f, 0.6f), new Vector2(0.65f, 0.45f), new Vector2(1f, 0.22f));
     [NonSerialized]
-    public FlowCurve ApaCurve = new(new Vector2(-0.1f, 0f), new Vector2(0.15f, 0.35f), new Vector2(0.45f, 1f), new Vector2(0.75f, 0.35f), new Vector2(1f, 0f));
+    public FlowCurve ApaCurve = new(
+        new Vector2(-0.1f, 0f), new Vector2(0.05f, 0.45f), new Vector2(0.25f, 0.75f), new Vector2(0.45f, 1f),
+        new Vector2(0.65f, 0.75f), new Vector2(0.85f, 0.45f), new Vector2(1f, 0f));
 
     public bool _anim;
     public int currentNum;

@@ -11,6 +11,49 @@ public sealed class LevelStartTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
+    /// <summary>
+    /// The map by keys: Enter opens the next level's start popup as a tap on its button would; Tab first lands on that
+    /// button and then moves on through the map's others, and Enter presses the one focused.
+    /// </summary>
+    [Fact]
+    public void On_the_map_enter_opens_the_next_level_and_starts_it_and_tab_moves_from_it_through_the_buttons()
+    {
+        _run.Settings.SetInt(ProgressKeys.NextLevel, 4);
+        _run.OpenMap();
+        var scene = _run.World.FindObjectOfType<LevelScene>()!;
+
+        PressKey(Zandor.Engine.InputDevices.Key.Enter);
+        Assert.Equal(4, _run.Popup<StartGamePopup>().numLevel);
+        _run.Popup<StartGamePopup>().OnBackKey();
+        _run.WaitClosed<StartGamePopup>();
+
+        PressKey(Zandor.Engine.InputDevices.Key.Tab);
+        Assert.Same(_run.Button(4).Node, scene.Keys.Focused!.Node);
+        PressKey(Zandor.Engine.InputDevices.Key.Tab);
+        var second = scene.Keys.Focused!.Node;
+        Assert.NotSame(_run.Button(4).Node, second);
+        Assert.Same(second, scene.Keys.Ring!.Parent);
+        PressKey(Zandor.Engine.InputDevices.Key.Left);
+        Assert.Same(_run.Button(4).Node, scene.Keys.Focused!.Node);
+
+        // The start popup offers the gift box too, but Enter starts the level, as its big button says.
+        PressKey(Zandor.Engine.InputDevices.Key.Enter);
+        var start = _run.Popup<StartGamePopup>();
+        _run.RunFor(0.6);
+        var played = _run.Played;
+        PressKey(Zandor.Engine.InputDevices.Key.Enter);
+        Assert.True(_run.RunUntil(() => _run.Played > played, 5), "Enter on the start popup did not open the level");
+        Assert.False(Zandor.Game.Progression.PuzzleLevelRequest.IsPractice(_run.World));
+        Assert.Equal(4, start.numLevel);
+        Assert.DoesNotContain(_run.Errors, e => !MapRun.IsOfflineError(e));
+    }
+
+    private void PressKey(Zandor.Engine.InputDevices.Key key)
+    {
+        _run.Host.Input.TapKey(key);
+        _run.Step();
+    }
+
     [Fact]
     public void A_played_level_opens_its_start_popup_with_stars_goals_and_a_closed_gift_box()
     {

@@ -94,6 +94,27 @@ public sealed class SettingsTests : IDisposable
         _run.Host.Input.Click(_run.Host.ScreenCentreOf(sound.Node));
         _run.Step(2);
         Assert.Equal((0f, 0), (sound.Value, popup.currentSound));
+
+        // By keys: Tab reaches each switch and the avatar choices, Enter flips the focused switch as a tap does.
+        var visited = new List<Node>();
+        for (var i = 0; i < popup.Focus.Buttons().Count; i++)
+        {
+            _run.Host.Input.TapKey(Zandor.Engine.InputDevices.Key.Tab);
+            _run.Step();
+            visited.Add(popup.Focus.Focused!.Node);
+        }
+
+        Assert.Contains(sound.Node, visited);
+        Assert.Contains(popup.notificationsToggle!.Node, visited);
+        while (popup.Focus.Focused!.Node != sound.Node)
+        {
+            _run.Host.Input.TapKey(Zandor.Engine.InputDevices.Key.Tab);
+            _run.Step();
+        }
+
+        _run.Host.Input.TapKey(Zandor.Engine.InputDevices.Key.Enter);
+        _run.Step();
+        Assert.Equal((1f, 1), (sound.Value, popup.currentSound));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class ShopTests : IDisposable
 
         var lives = OpenLivesShop();
         Assert.Equal("2/5", lives.liveText!.text);
+        Assert.Equal("50", lives.numCoinsText!.text);
         Assert.Equal(2, lives.lifeImages.Count(i => i.sprite == lives.lifeSprite));
         Assert.True(lives.refillButton!.interactable);
         _run.Tap(lives.refillButton);
@@ -63,6 +64,7 @@ public sealed class ShopTests : IDisposable
         _run.Tap(coins.closeButton!);
         var back = _run.Popup<BuyLivesPopup>();
         Assert.NotSame(lives, back);
+        Assert.Equal("1,250", back.numCoinsText!.text);
         _run.RunFor(0.6);
         Assert.True(back.adButton!.interactable);
         _run.Tap(back.refillButton!);

@@ -8,6 +8,14 @@ namespace Zandor.Game.Tests.UI.Wheel;
 
 public sealed class ScrollFlowTests
 {
+    /// <summary>
+    /// The lobby's drum as its template draws it: the marker's ring is a 72-high band with a 6 px stroke on a 100-high
+    /// sprite shown 150 high, the labels' window 540 high.
+    /// </summary>
+    private const float MarkerInnerHalfHeight = (72f - 6f) * 1.5f / 2f;
+
+    private const float WindowHalfHeight = 270f;
+
     private static (UiInfraHost Ui, UI_Control_ScrollFlow Drum) Make(int seed)
     {
         var ui = new UiInfraHost();
@@ -103,15 +111,8 @@ public sealed class ScrollFlowTests
         Assert.True(int.Parse(drum.Items[index].txt!.text, System.Globalization.CultureInfo.InvariantCulture) >= target);
     }
 
-    /// <summary>
-    /// The lobby's spin with the packaged font, as drawn: after a spin to each number, the figure of the label showing
-    /// it (its glyphs, not its line box, which has room for descenders below the digits) is on the drum's middle.
-    /// </summary>
-    [Theory]
-    [InlineData(1, 4)]
-    [InlineData(2, 9)]
-    [InlineData(3, 1)]
-    public void A_spin_stops_with_the_drawn_number_s_figure_on_the_middle(int seed, int number)
+    /// <summary>The lobby's drum with the packaged font, as drawn, spun to <paramref name="number"/>.</summary>
+    private static UI_Control_ScrollFlow SpunWithPackagedFont(int seed, int number)
     {
         var ui = new UiInfraHost();
         foreach (var file in new[] { "Main.font.json", "Main_32.png", "Main_64.png" })
@@ -134,10 +135,54 @@ public sealed class ScrollFlowTests
         var done = false;
         Zandor.Game.Lobby.LuckySpin.SpinThen(drum, number, () => done = true);
         Assert.True(ui.RunUntil(() => done), "the spin never ends");
+        return drum;
+    }
 
+    /// <summary>
+    /// After a spin to each number, the figure of the label showing it (its glyphs, not its line box, which has room
+    /// for descenders below the digits) is on the drum's middle.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 9)]
+    [InlineData(3, 1)]
+    public void A_spin_stops_with_the_drawn_number_s_figure_on_the_middle(int seed, int number)
+    {
+        var drum = SpunWithPackagedFont(seed, number);
         Assert.Equal(number, drum.CurrentNumber);
         var ink = drum.CurrentItem!.txt!.InkBounds!.Value;
         Assert.True(ink.Height > 50f, $"nothing drawn: {ink}");
         Assert.Equal(0f, drum.CurrentItem.Transform.LocalPosition.Y + ((ink.YMin + ink.YMax) * 0.5f), 1);
+    }
+
+    /// <summary>
+    /// A settled drum is read at a glance: the figure on the middle fits inside the marker's ring, every figure shown
+    /// is clear of its neighbours and inside the drum's window, and the middle one is the largest.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(4, 8)]
+    public void A_settled_drum_shows_every_figure_apart_and_the_middle_one_inside_the_marker(int seed, int number)
+    {
+        var drum = SpunWithPackagedFont(seed, number);
+        var shown = drum.Items
+            .Where(i => i.Node.ActiveSelf && i.txt!.color.A > 0.05f)
+            .Select(i => (Item: i, Ink: i.txt!.InkBounds!.Value))
+            .Select(x => (x.Item, Bottom: x.Item.Transform.LocalPosition.Y + x.Ink.YMin, Top: x.Item.Transform.LocalPosition.Y + x.Ink.YMax))
+            .OrderBy(x => x.Bottom)
+            .ToList();
+        Assert.True(shown.Count >= 3, $"only {shown.Count} figures shown");
+        var middle = shown.Single(x => x.Item == drum.CurrentItem);
+        Assert.InRange(middle.Top, 0f, MarkerInnerHalfHeight);
+        Assert.InRange(middle.Bottom, -MarkerInnerHalfHeight, 0f);
+        for (var k = 1; k < shown.Count; k++)
+        {
+            var gap = shown[k].Bottom - shown[k - 1].Top;
+            Assert.True(gap >= 20f, $"'{shown[k - 1].Item.txt!.text}' and '{shown[k].Item.txt!.text}' are {gap} apart");
+        }
+
+        Assert.All(shown, x => Assert.InRange(x.Bottom, -WindowHalfHeight, WindowHalfHeight));
+        Assert.All(shown, x => Assert.InRange(x.Top, -WindowHalfHeight, WindowHalfHeight));
+        Assert.All(shown.Where(x => x.Item != drum.CurrentItem), x => Assert.True(x.Top - x.Bottom < middle.Top - middle.Bottom));
     }
 }

@@ -105,7 +105,9 @@ public sealed class CommonTemplates : ITemplateSet
         // Also when put under a screen's canvas: a nested canvas then still draws at its own order.
         canvas.overrideSorting = true;
         var tips = UiNodes.Centred(root, "Tips", Vector2.Zero, new Vector2(1000f, 120f));
-        var text = UiNodes.Label(tips, CommonArt.Font(context), BubbleManager.NoEnoughMoneyText, 64, new Color(1f, 0.93f, 0.55f, 1f));
+        // Outlined dark, so the pale gold reads over the map's green, a popup's cream or the sky.
+        var text = UiNodes.Outlined(
+            UiNodes.Label(tips, CommonArt.Font(context), BubbleManager.NoEnoughMoneyText, 64, new Color(1f, 0.93f, 0.55f, 1f)), new Color(0.35f, 0.18f, 0.05f, 1f), 5f);
         text.Enabled = false;
         root.AddComponent(new BubbleManager { tipsText = text });
         return root;

@@ -4,7 +4,6 @@ using Zandor.ContentBuilder.Templates.Progression;
 using Zandor.Engine.Animation;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
-using Zandor.Engine.UI.Graphics;
 using Zandor.Engine.UI.TextRendering;
 using Zandor.Game.Envelopes;
 using Zandor.Game.Progression.Popups;
@@ -14,7 +13,7 @@ namespace Zandor.ContentBuilder.Templates.Envelopes;
 
 /// <summary>
 /// The envelope overlay of the puzzle scene (its own canvas above the board) and the map's prize popup. The
-/// envelopes are drawn from plain shapes: a red body with a gold seal.
+/// envelopes are the art step's: the icon, and the opened envelope's sliced body with its flap.
 /// </summary>
 public sealed class EnvelopeTemplates : ITemplateSet
 {
@@ -25,6 +24,14 @@ public sealed class EnvelopeTemplates : ITemplateSet
     private static readonly Color DarkRed = new(0.62f, 0.08f, 0.08f, 1f);
     private static readonly Color SealGold = new(0.98f, 0.78f, 0.26f, 1f);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
+
+    /// <summary>
+    /// The prize text's size and box, on the map and in a level: 17 characters to a line (its first line breaks
+    /// before "奖励！", the prize line "奖金1000元（支付宝秒提到账）" stays whole) inside the cream of a 900-wide frame.
+    /// </summary>
+    private const int PrizeTextSize = 46;
+
+    private static readonly Vector2 PrizeTextBox = new(800f, 420f);
 
     public IEnumerable<(string Path, Node Root)> Build(TemplateContext context)
     {
@@ -62,16 +69,16 @@ public sealed class EnvelopeTemplates : ITemplateSet
         UiNodes.Picture(mask, null, Shade).raycastTarget = true;
         overlay.mask = mask;
 
-        var wait = Panel(root, "WaitOpen");
+        var wait = Panel(context, root, "WaitOpen");
         overlay.waitOpen = wait;
         overlay.waitOpenDesc = UiNodes.Label(UiNodes.Centred(wait, "Desc", new Vector2(0f, 230f), new Vector2(680f, 360f)), font, "", 50, Color.White);
         overlay.waitOpenDesc.horizontalOverflow = HorizontalWrapMode.Wrap;
         var open = UiNodes.Centred(wait, "OpenButton", new Vector2(0f, -150f), new Vector2(240f, 240f));
-        overlay.openButton = ProgressionUi.Button(open, context.Sprite("Particles/Circle"), font, "开", 110);
-        open.GetComponent<Image>()!.color = SealGold;
+        overlay.openButton = ProgressionUi.Button(open, context.Sprite("UI/EnvelopeSeal"), font, "开", 110);
+        open.GetComponentInChildren<Text>(true)!.color = DarkRed;
         overlay.closeButtons.Add(ProgressionUi.CloseButton(context, wait));
 
-        var opened = Panel(root, "HaveOpen");
+        var opened = Panel(context, root, "HaveOpen");
         overlay.haveOpen = opened;
         overlay.currRedNum = UiNodes.Label(UiNodes.Centred(opened, "CurrRedNum", new Vector2(0f, 60f), new Vector2(680f, 200f)), font, "0元", 130, SealGold);
         overlay.allRedNum = UiNodes.Label(UiNodes.Centred(opened, "AllRedNum", new Vector2(0f, 280f), new Vector2(680f, 90f)), font, "", 56, Color.White);
@@ -79,10 +86,14 @@ public sealed class EnvelopeTemplates : ITemplateSet
         overlay.closeButtons.Add(ProgressionUi.Button(ok, context.Sprite("UI/ButtonGreen"), font, "确定", 64));
         overlay.closeButtons.Add(ProgressionUi.CloseButton(context, opened));
 
+        // The prize text on the cream of the game's popups, where its red "1000" reads (on an envelope's red it did
+        // not), wide enough that its last line stays whole; the shade behind keeps taps off the board.
         var tips = UiNodes.Stretched(root, "CashTips");
-        var tipsPanel = Panel(tips, "TipsPanel");
-        tipsPanel.SetActive(true);
-        UiNodes.Label(UiNodes.Centred(tipsPanel, "Text", new Vector2(0f, 80f), new Vector2(680f, 500f)), font, EnvelopeTexts.GetCashDesc, 44, Color.White)
+        UiNodes.Picture(tips, null, Shade).raycastTarget = true;
+        var tipsPanel = UiNodes.Centred(tips, "TipsPanel", Vector2.Zero, new Vector2(900f, 720f));
+        UiNodes.Picture(tipsPanel, context.Sprite("UI/PopupFrame"), ProgressionUi.Cream).raycastTarget = true;
+        Envelope(context, UiNodes.Centred(tipsPanel, "Icon", new Vector2(0f, 360f), new Vector2(150f, 190f)));
+        UiNodes.Label(UiNodes.Centred(tipsPanel, "Text", new Vector2(0f, -20f), PrizeTextBox), font, EnvelopeTexts.GetCashDesc, PrizeTextSize, ProgressionUi.Ink)
             .horizontalOverflow = HorizontalWrapMode.Wrap;
         overlay.closeTipsButton = ProgressionUi.CloseButton(context, tipsPanel);
         overlay.cashTips = tips;
@@ -98,10 +109,9 @@ public sealed class EnvelopeTemplates : ITemplateSet
     public static Node BuildGetCash(TemplateContext context)
     {
         var font = ProgressionUi.Font(context);
-        // Tall enough that the tip, rising 700 units from just above the button, stops below the title ribbon; the
-        // description as wide as the frame allows, so its prize line ("…秒提到账）") never leaves a lone "账）".
+        // Tall enough that the tip, rising 700 units from just above the button, stops below the title ribbon.
         var (root, frame, _) = ProgressionUi.PopupFrame(context, "GetCashPopup", new Vector2(900f, 1120f), "提现");
-        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 170f), new Vector2(850f, 420f)), font, "", 50, ProgressionUi.Ink);
+        var desc = UiNodes.Label(UiNodes.Centred(frame, "Desc", new Vector2(0f, 170f), PrizeTextBox), font, "", PrizeTextSize, ProgressionUi.Ink);
         desc.horizontalOverflow = HorizontalWrapMode.Wrap;
         var tip = UiNodes.Centred(frame, "Tips", new Vector2(0f, -310f), new Vector2(700f, 90f));
         UiNodes.Picture(tip, null, new Color(0f, 0f, 0f, 0.6f));
@@ -118,13 +128,14 @@ public sealed class EnvelopeTemplates : ITemplateSet
         return root;
     }
 
-    /// <summary>A hidden panel in the red of an envelope, centred on the screen.</summary>
-    private static Node Panel(Node parent, string name)
+    /// <summary>A hidden opened envelope centred on the screen: the glossy body with its gold trim, the flap on top.</summary>
+    private static Node Panel(TemplateContext context, Node parent, string name)
     {
         var panel = UiNodes.Centred(parent, name, Vector2.Zero, new Vector2(760f, 1000f));
-        UiNodes.Picture(panel, null, EnvelopeRed).raycastTarget = true;
-        var flap = UiNodes.Centred(panel, "Flap", new Vector2(0f, 420f), new Vector2(760f, 160f));
-        UiNodes.Picture(flap, null, DarkRed);
+        UiNodes.Picture(panel, context.Sprite("UI/EnvelopePanel"), EnvelopeRed).raycastTarget = true;
+        // Its point stays above the balance line, which the opened envelope places 280 units up.
+        var flap = UiNodes.Centred(panel, "Flap", new Vector2(0f, 410f), new Vector2(740f, 180f));
+        UiNodes.Picture(flap, context.Sprite("UI/EnvelopeFlap"), DarkRed);
         panel.SetActive(false);
         return panel;
     }

@@ -29,13 +29,20 @@ public sealed class ShopTemplates : ITemplateSet
     public static Node BuildBuyLives(TemplateContext context)
     {
         var font = ProgressionUi.Font(context);
-        var (root, frame, _) = ProgressionUi.PopupFrame(context, "BuyLivesPopup", new Vector2(900f, 1060f), "体力");
+        var (root, frame, _) = ProgressionUi.PopupFrame(context, "BuyLivesPopup", new Vector2(900f, 1160f), "体力");
         var heart = context.Sprite("UI/IconLife");
         var slot = context.Sprite("UI/Glow");
         var popup = new BuyLivesPopup { lifeSprite = heart };
+
+        // The coins the refill spends from, as the coin shop shows them.
+        var balance = UiNodes.Centred(frame, "Balance", new Vector2(0f, 420f), new Vector2(380f, 90f));
+        ProgressionUi.Picture(balance, context.Sprite("UI/ScoreBarFrame"));
+        ProgressionUi.Picture(UiNodes.Centred(balance, "Coin", new Vector2(-150f, 0f), new Vector2(100f, 100f)), context.Sprite("UI/IconCoin"), preserveAspect: true);
+        popup.numCoinsText = ProgressionUi.Label(balance, "Amount", font, "0", 48, Color.White, new Vector2(30f, 0f), new Vector2(280f, 80f));
+
         for (var i = 0; i < LifeSlots; i++)
         {
-            var position = new Vector2((i - 2) * 150f, 290f);
+            var position = new Vector2((i - 2) * 150f, 260f);
 
             // An empty slot: a faint heart with a soft light on it; a life puts the full heart there.
             var back = UiNodes.Centred(frame, "Slot" + (i + 1), position, new Vector2(130f, 130f));
@@ -44,21 +51,21 @@ public sealed class ShopTemplates : ITemplateSet
             popup.lifeImages.Add(ProgressionUi.Picture(life, slot, preserveAspect: true));
         }
 
-        popup.liveText = ProgressionUi.Label(frame, "Lives", font, "5/5", 60, ProgressionUi.Ink, new Vector2(0f, 160f), new Vector2(400f, 80f));
-        popup.timeToNextLifeText = ProgressionUi.Label(frame, "Time", font, BuyLivesBar.FullText, 52, ProgressionUi.Ink, new Vector2(0f, 80f), new Vector2(500f, 80f));
+        popup.liveText = ProgressionUi.Label(frame, "Lives", font, "5/5", 60, ProgressionUi.Ink, new Vector2(0f, 130f), new Vector2(400f, 80f));
+        popup.timeToNextLifeText = ProgressionUi.Label(frame, "Time", font, BuyLivesBar.FullText, 52, ProgressionUi.Ink, new Vector2(0f, 50f), new Vector2(500f, 80f));
 
-        var refill = UiNodes.Centred(frame, "RefillButton", new Vector2(0f, -110f), new Vector2(520f, 150f));
+        var refill = UiNodes.Centred(frame, "RefillButton", new Vector2(0f, -140f), new Vector2(520f, 150f));
         popup.refillButton = ProgressionUi.Button(refill, context.Sprite("UI/ButtonOrange"), font, "补满体力", 56);
         popup.refillButtonImage = refill.GetComponent<Image>();
         popup.refillButtonDisabledSprite = context.Sprite("UI/BoardFrame");
-        var cost = UiNodes.Centred(frame, "Cost", new Vector2(0f, -215f), new Vector2(300f, 60f));
+        var cost = UiNodes.Centred(frame, "Cost", new Vector2(0f, -245f), new Vector2(300f, 60f));
         var coin = UiNodes.Centred(cost, "Coin", new Vector2(-70f, 0f), new Vector2(56f, 56f));
         ProgressionUi.Picture(coin, context.Sprite("UI/IconCoin"), preserveAspect: true);
         var defaults = new GameConfiguration();
         ProgressionUi.Label(cost, "Amount", font, defaults.livesRefillCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 44,
             ProgressionUi.Ink, new Vector2(30f, 0f), new Vector2(160f, 60f));
 
-        popup.adButton = ProgressionUi.Button(UiNodes.Centred(frame, "AdButton", new Vector2(0f, -360f), new Vector2(520f, 150f)),
+        popup.adButton = ProgressionUi.Button(UiNodes.Centred(frame, "AdButton", new Vector2(0f, -390f), new Vector2(520f, 150f)),
             context.Sprite("UI/ButtonBlue"), font, "看广告 +1", 56);
         popup.closeButton = ProgressionUi.CloseButton(context, frame);
         root.AddComponent(popup);
