@@ -112,7 +112,11 @@ internal static class LobbyTemplates
         var root = Root("luckydraw", new Vector2(1080, 1920));
         root.RectTransform!.Stretch();
         Backdrop(root);
-        Label(root, "Title", new Vector2(0, 480), new Vector2(800, 90), f, "", 64, Color.White);
+
+        // The drum stands on a panel like every other popup: its white title and result over the lobby's cream
+        // panels behind a light shade read poorly.
+        Picture(root, "Panel", new Vector2(0, -40), new Vector2(900, 1280), art.Sprite("panel"));
+        Label(root, "Title", new Vector2(0, 500), new Vector2(800, 90), f, "", 64, Navy);
         Picture(root, "Frame", new Vector2(0, 90), new Vector2(450, 630), art.Sprite("drum_frame"));
         var drumNode = UiNodes.Centred(root, "Drum", new Vector2(0, 90), new Vector2(360, 540));
         drumNode.AddComponent<RectMask2D>();
@@ -125,7 +129,7 @@ internal static class LobbyTemplates
         drum.Rect = labels;
         drum.ItemPre = template;
         Picture(root, "Marker", new Vector2(0, 90), new Vector2(450, 150), art.Sprite("drum_marker"));
-        Label(root, "Result", new Vector2(0, -300), new Vector2(900, 70), f, "", 44, Color.White);
+        Label(root, "Result", new Vector2(0, -300), new Vector2(800, 70), f, "", 44, Navy);
         Button(root, "Spin", new Vector2(0, -430), new Vector2(420, 140), art.Sprite("button_start"), f, "", 56);
         Button(root, "Close", new Vector2(0, -590), new Vector2(260, 100), art.Sprite("button_claim"), f, "", 36);
         return root;
