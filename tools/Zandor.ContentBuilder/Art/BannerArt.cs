@@ -52,21 +52,7 @@ internal static class BannerArt
             c.DrawRect(0, 0, Width, Height, bg);
         }
 
-        using (var ray = Candy.Fill(Ink.Alpha(SKColors.White, 0.12f)))
-        {
-            var centre = new SKPoint(900, 230);
-            for (var i = 0; i < 16; i++)
-            {
-                using var wedge = new SKPath();
-                var a0 = i * MathF.PI / 8;
-                var a1 = a0 + (MathF.PI / 16);
-                wedge.MoveTo(centre);
-                wedge.LineTo(centre.X + (MathF.Cos(a0) * 1800), centre.Y + (MathF.Sin(a0) * 1800));
-                wedge.LineTo(centre.X + (MathF.Cos(a1) * 1800), centre.Y + (MathF.Sin(a1) * 1800));
-                wedge.Close();
-                c.DrawPath(wedge, ray);
-            }
-        }
+        Candy.SunRays(c, new SKPoint(900, 230), Ink.Alpha(SKColors.White, 0.12f), 1800);
 
         var rng = new Rng(0xBA7);
         for (var i = 0; i < 18; i++)

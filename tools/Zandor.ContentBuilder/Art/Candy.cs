@@ -112,4 +112,21 @@ internal static class Candy
         using var o = Stroke(outline, outlineWidth);
         c.DrawPath(symbol, o);
     }
+
+    /// <summary>Sixteen wedges of light from <paramref name="centre"/>, each reaching <paramref name="reach"/> pixels.</summary>
+    public static void SunRays(SKCanvas c, SKPoint centre, SKColor colour, float reach)
+    {
+        using var ray = Fill(colour);
+        for (var i = 0; i < 16; i++)
+        {
+            using var wedge = new SKPath();
+            var a0 = i * MathF.PI / 8;
+            var a1 = a0 + (MathF.PI / 16);
+            wedge.MoveTo(centre);
+            wedge.LineTo(centre.X + (MathF.Cos(a0) * reach), centre.Y + (MathF.Sin(a0) * reach));
+            wedge.LineTo(centre.X + (MathF.Cos(a1) * reach), centre.Y + (MathF.Sin(a1) * reach));
+            wedge.Close();
+            c.DrawPath(wedge, ray);
+        }
+    }
 }

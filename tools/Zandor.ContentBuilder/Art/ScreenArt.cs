@@ -40,7 +40,7 @@ internal static class ScreenArt
             c.DrawRect(0, 0, Width, Height, sky);
         }
 
-        SunRays(c, new SKPoint(540, 620), Ink.Alpha(SKColors.White, 0.22f));
+        Candy.SunRays(c, new SKPoint(540, 620), Ink.Alpha(SKColors.White, 0.22f), 2400);
         var rng = new Rng(0x10AD);
         foreach (var (x, y, s) in new[] { (160f, 260f, 1.1f), (880f, 420f, 0.9f), (260f, 1060f, 0.8f), (900f, 1180f, 1.2f) })
         {
@@ -158,7 +158,7 @@ internal static class ScreenArt
             c.DrawRect(0, 0, Width, Height, bg);
         }
 
-        SunRays(c, new SKPoint(540, 900), Ink.Alpha(SKColors.White, 0.14f));
+        Candy.SunRays(c, new SKPoint(540, 900), Ink.Alpha(SKColors.White, 0.14f), 2400);
         Bokeh(c, new Rng(0xAD5), 30);
 
         c.Save();
@@ -232,22 +232,6 @@ internal static class ScreenArt
         UiArt.Button(c, UiArt.Buttons[0]);
         c.Restore();
         Lettering(c, typeface, "立即开玩", 540, 1718, 72, SKColors.White, Ink.Hex("#F0FFE0"), Ink.Hex("#16621C"));
-    }
-
-    private static void SunRays(SKCanvas c, SKPoint centre, SKColor colour)
-    {
-        using var ray = Candy.Fill(colour);
-        for (var i = 0; i < 16; i++)
-        {
-            using var wedge = new SKPath();
-            var a0 = i * MathF.PI / 8;
-            var a1 = a0 + (MathF.PI / 16);
-            wedge.MoveTo(centre);
-            wedge.LineTo(centre.X + (MathF.Cos(a0) * 2400), centre.Y + (MathF.Sin(a0) * 2400));
-            wedge.LineTo(centre.X + (MathF.Cos(a1) * 2400), centre.Y + (MathF.Sin(a1) * 2400));
-            wedge.Close();
-            c.DrawPath(wedge, ray);
-        }
     }
 
     private static void Bokeh(SKCanvas c, Rng rng, int count)
