@@ -15,7 +15,7 @@ namespace Zandor.Engine.UI.TextRendering;
 /// from the font draws nothing and is reported once per font in the world's log.
 /// <para>The layout is cached and rebuilt only when the text, font, size, settings or rectangle change.</para>
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public sealed class Text : Graphic, ILayoutElement, ILayoutInputs
 {
     public string text = string.Empty;
 
@@ -52,6 +52,7 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly Action<int> _onMissing;
 
     private int _contentVersion;
+    private (string, Font?, int, int, bool, float, HorizontalWrapMode, VerticalWrapMode, TextAnchor) _keptLayoutInputs;
     private string? _cText;
     private Font? _cFont;
     private int _cFontRevision;
@@ -146,6 +147,14 @@ public sealed class Text : Graphic, ILayoutElement
             EnsureQuads();
             return _layout;
         }
+    }
+
+    bool ILayoutInputs.TakeLayoutInputs()
+    {
+        var now = (text, font, font?.Revision ?? 0, fontSize, richText, lineSpacing, horizontalOverflow, verticalOverflow, alignment);
+        var changed = !now.Equals(_keptLayoutInputs);
+        _keptLayoutInputs = now;
+        return changed;
     }
 
     public void CalculateLayoutInputHorizontal()
