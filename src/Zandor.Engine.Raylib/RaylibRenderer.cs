@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zandor.Engine.Logging;
@@ -190,6 +191,7 @@ public sealed class RaylibRenderer : IDisposable
     /// (<paramref name="under"/>), then the quads but those <paramref name="leave"/> names, leaving out the hidden ones
     /// too when <paramref name="cull"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawRange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background, Base under, Leave leave, bool cull)
     {
         var white = EnsureUploaded(Texture.White);
@@ -268,6 +270,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, bool hasBase, bool baseOpaque, Leave leave)
     {
         _culler.Reset();
@@ -426,6 +429,7 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EmitQuad(in DrawCommand c, float ox, float oy)
     {
         var (r, g, b, a) = ToBytes(c.Color);
