@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -584,16 +585,38 @@ public sealed class RaylibRenderer : IDisposable
         return id;
     }
 
-    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Every alpha byte 255. Whole pictures are scanned as they go up (a map's background is megabytes), so a vector's
+    /// width of pixels at a time, optimised from the first call.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
     {
-        for (var i = 3; i < rgba.Length; i += 4)
+        var whole = rgba.Length & ~3;
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba[..whole]);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            if (rgba[i] != 255)
+            var mask = new Vector<uint>(alpha);
+            for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            {
+                if ((new Vector<uint>(pixels[i..]) & mask) != mask)
+                {
+                    return false;
+                }
+            }
+        }
+
+        for (; i < pixels.Length; i++)
+        {
+            if ((pixels[i] & alpha) != alpha)
             {
                 return false;
             }
         }
 
+        // A trailing partial pixel has no alpha byte unless it has four bytes.
         return true;
     }
 
