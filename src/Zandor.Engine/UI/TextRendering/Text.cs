@@ -52,7 +52,10 @@ public sealed class Text : Graphic, ILayoutElement, ILayoutInputs
     private readonly Action<int> _onMissing;
 
     private int _contentVersion;
-    private (string, Font?, int, int, bool, float, HorizontalWrapMode, VerticalWrapMode, TextAnchor) _keptLayoutInputs;
+    private string? _keptText;
+    private Font? _keptFont;
+    private int _keptFontRevision;
+    private (int Size, bool Rich, float Spacing, HorizontalWrapMode H, VerticalWrapMode V, TextAnchor Alignment) _keptSettings;
     private string? _cText;
     private Font? _cFont;
     private int _cFontRevision;
@@ -149,11 +152,17 @@ public sealed class Text : Graphic, ILayoutElement, ILayoutInputs
         }
     }
 
+    // Field by field: run for every label of a still screen each frame, so it stays a few compares.
     bool ILayoutInputs.TakeLayoutInputs()
     {
-        var now = (text, font, font?.Revision ?? 0, fontSize, richText, lineSpacing, horizontalOverflow, verticalOverflow, alignment);
-        var changed = !now.Equals(_keptLayoutInputs);
-        _keptLayoutInputs = now;
+        var revision = font?.Revision ?? 0;
+        var settings = (fontSize, richText, lineSpacing, horizontalOverflow, verticalOverflow, alignment);
+        var changed = !(ReferenceEquals(text, _keptText) || string.Equals(text, _keptText, StringComparison.Ordinal))
+            || font != _keptFont || revision != _keptFontRevision || settings != _keptSettings;
+        _keptText = text;
+        _keptFont = font;
+        _keptFontRevision = revision;
+        _keptSettings = settings;
         return changed;
     }
 
