@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Zandor.Engine.Raylib;
@@ -13,6 +14,7 @@ internal static class GrayAlphaPacking
     /// Writes grey and alpha of each pixel of <paramref name="rgba"/> to <paramref name="grayAlpha"/> (half its
     /// length); false, at the first pixel that is not grey, when the picture has colour (the output is then partial).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryPack(ReadOnlySpan<byte> rgba, Span<byte> grayAlpha)
     {
         if (rgba.Length % 4 != 0 || grayAlpha.Length != rgba.Length / 2)

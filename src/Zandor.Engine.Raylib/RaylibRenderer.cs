@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zandor.Engine.Logging;
@@ -190,6 +192,7 @@ public sealed class RaylibRenderer : IDisposable
     /// (<paramref name="under"/>), then the quads but those <paramref name="leave"/> names, leaving out the hidden ones
     /// too when <paramref name="cull"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawRange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, EngineColor? background, Base under, Leave leave, bool cull)
     {
         var white = EnsureUploaded(Texture.White);
@@ -268,6 +271,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Walks the frame as <see cref="Draw"/> will, scissor boxes included, and marks the quads nothing of which would show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindHidden(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, ViewLayout layout, bool hasBase, bool baseOpaque, Leave leave)
     {
         _culler.Reset();
@@ -426,6 +430,7 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EmitQuad(in DrawCommand c, float ox, float oy)
     {
         var (r, g, b, a) = ToBytes(c.Color);
@@ -580,16 +585,38 @@ public sealed class RaylibRenderer : IDisposable
         return id;
     }
 
-    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Every alpha byte 255. Whole pictures are scanned as they go up (a map's background is megabytes), so a vector's
+    /// width of pixels at a time, optimised from the first call.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
     {
-        for (var i = 3; i < rgba.Length; i += 4)
+        var whole = rgba.Length & ~3;
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba[..whole]);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            if (rgba[i] != 255)
+            var mask = new Vector<uint>(alpha);
+            for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            {
+                if ((new Vector<uint>(pixels[i..]) & mask) != mask)
+                {
+                    return false;
+                }
+            }
+        }
+
+        for (; i < pixels.Length; i++)
+        {
+            if ((pixels[i] & alpha) != alpha)
             {
                 return false;
             }
         }
 
+        // A trailing partial pixel has no alpha byte unless it has four bytes.
         return true;
     }
 

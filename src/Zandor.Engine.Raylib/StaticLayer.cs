@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zandor.Engine.Rendering;
 using EngineColor = Zandor.Engine.Primitives.Color;
 
@@ -79,6 +80,7 @@ public sealed class StaticLayer
     /// Takes the next frame's draw list; returns how many of its quads the layer holds (<see cref="Holds"/> says which)
     /// and whether the layer must be composed from them now, before it is drawn.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (int Held, bool Compose) Next(ReadOnlySpan<DrawCommand> commands, ViewLayout layout, EngineColor? background)
     {
         Grow(commands.Length);
@@ -179,6 +181,7 @@ public sealed class StaticLayer
     }
 
     /// <summary>Marks the quads that could be held now; returns the area they cover and how many they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Area, int Count) PickCandidates(ReadOnlySpan<DrawCommand> commands)
     {
         BeginWalk();
@@ -257,6 +260,7 @@ public sealed class StaticLayer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool OverlapsOutside(Box box)
     {
         if (box.IsEmpty)

@@ -49,6 +49,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            _node?.World?.NoteLayoutChange();
             _node?.RefreshComponent(this);
         }
     }
@@ -94,6 +95,9 @@ public abstract class Component
     public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
 
     public void StopAllCoroutines() => Node.World?.Coroutines.StopAll(this);
+
+    /// <summary>Sets its node's children's positions (a layout group): moving one of them calls for layout again.</summary>
+    internal virtual bool PlacesChildren => false;
 
     protected internal virtual void Awake()
     {

@@ -65,6 +65,7 @@ public sealed class Node
         }
 
         _activeSelf = active;
+        World?.NoteLayoutChange();
         RefreshHierarchy();
     }
 
@@ -133,6 +134,8 @@ public sealed class Node
         }
 
         _transform.MarkDirty();
+        oldScene?.World?.NoteLayoutChange();
+        World?.NoteLayoutChange();
         RefreshHierarchy();
     }
 
@@ -157,6 +160,7 @@ public sealed class Node
         }
 
         list.Insert(index, this);
+        World?.NoteLayoutChange();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(-1);
@@ -253,6 +257,7 @@ public sealed class Node
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
         _components.Add(component);
+        World?.NoteLayoutChange();
         RefreshComponent(component);
         return component;
     }
@@ -377,7 +382,11 @@ public sealed class Node
         }
     }
 
-    internal void RemoveComponentNow(Component component) => _components.Remove(component);
+    internal void RemoveComponentNow(Component component)
+    {
+        _components.Remove(component);
+        World?.NoteLayoutChange();
+    }
 
     // ---- lifetime ----------------------------------------------------------------------------
 

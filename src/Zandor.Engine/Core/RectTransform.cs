@@ -27,31 +27,31 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => Set(ref _anchorMin, value);
+        set => Set(ref _anchorMin, value, true);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => Set(ref _anchorMax, value);
+        set => Set(ref _anchorMax, value, true);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => Set(ref _pivot, value);
+        set => Set(ref _pivot, value, true);
     }
 
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => Set(ref _anchoredPosition, value);
+        set => Set(ref _anchoredPosition, value, false);
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => Set(ref _sizeDelta, value);
+        set => Set(ref _sizeDelta, value, true);
     }
 
     /// <summary>Our rectangle in our own local space (its origin is the pivot).</summary>
@@ -79,6 +79,7 @@ public sealed class RectTransform : Transform
             _anchoredPosition += new Vector2(value.X - current.X, value.Y - current.Y);
             SetLocalPositionRaw(new Vector3(RawLocalPosition.X, RawLocalPosition.Y, value.Z));
             MarkDirty();
+            NoteLayoutChange(false);
         }
     }
 
@@ -104,6 +105,7 @@ public sealed class RectTransform : Transform
         _sizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
         MarkDirty();
+        NoteLayoutChange(true);
     }
 
     /// <summary>Our rectangle's four corners in world space (bottom-left, top-left, top-right, bottom-right).</summary>
@@ -146,7 +148,7 @@ public sealed class RectTransform : Transform
 
     private protected override void OnMarkedDirty() => _layoutDirty = true;
 
-    private void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value, bool shapesLayout)
     {
         if (field == value)
         {
@@ -155,6 +157,44 @@ public sealed class RectTransform : Transform
 
         field = value;
         MarkDirty();
+        NoteLayoutChange(shapesLayout);
+    }
+
+    /// <summary>
+    /// Tells the world's layout that a rectangle changed. Sizes, anchors and pivots feed layout wherever they are; a
+    /// position only matters where a layout group places this node (it would put it back), so a tween moving a free
+    /// node or a scroll view moving its content leaves the last layout standing.
+    /// </summary>
+    private void NoteLayoutChange(bool shapesLayout)
+    {
+        if (Node.World is not { } world)
+        {
+            return;
+        }
+
+        if (shapesLayout || PlacedByParent())
+        {
+            world.NoteLayoutChange();
+        }
+    }
+
+    private bool PlacedByParent()
+    {
+        if (Node.Parent is not { } parent)
+        {
+            return false;
+        }
+
+        var comps = parent.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].PlacesChildren && comps[i].Enabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Layout()

@@ -72,10 +72,15 @@ public sealed class Scene
         if (!_roots.Contains(node))
         {
             _roots.Add(node);
+            World.NoteLayoutChange();
         }
     }
 
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node)
+    {
+        _roots.Remove(node);
+        World.NoteLayoutChange();
+    }
 
     internal int IndexOfRoot(Node node) => _roots.IndexOf(node);
 

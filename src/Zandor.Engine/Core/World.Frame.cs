@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zandor.Engine.InputDevices;
 
 namespace Zandor.Engine.Core;
@@ -117,6 +118,7 @@ public sealed partial class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ForEachActive(Action<Component> hook, string name)
     {
         // Components enabled during this loop are appended and skipped until they have started.

@@ -14,7 +14,8 @@ namespace Zandor.Engine.UI.Canvases;
 /// unless it has <see cref="overrideSorting"/>: then it draws (and takes hits) as its own overlay at its own order.
 /// <para>
 /// Layout (layout groups, content size fitters) is applied to the whole tree at the start of the draw phase, when
-/// the first canvas of the tree is drawn, and again in the input phase before hit tests. Scroll views lay out their
+/// the first canvas of the tree is drawn, and again in the input phase before hit tests, each time only when something
+/// layout reads changed since a pass that changed nothing (a still tree is not laid out again). Scroll views lay out their
 /// content at the start of their own late update; <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/> does it
 /// at once for code that needs fresh rectangles.
 /// </para>
@@ -31,6 +32,7 @@ public sealed class Canvas : Component, IOverlayRenderer
     private readonly Action<Screen> _onResized;
     private float _scaleFactor = 1f;
     private int _layoutStamp = -1;
+    private readonly LayoutState _layout = new();
 
     public Canvas()
     {
@@ -114,7 +116,7 @@ public sealed class Canvas : Component, IOverlayRenderer
 
         _layoutStamp = stamp;
         UpdatePlacement();
-        LayoutRebuilder.Rebuild(Node);
+        _layout.Update(Node);
     }
 
     /// <summary>Sizes, scales and centres a root canvas on the screen.</summary>

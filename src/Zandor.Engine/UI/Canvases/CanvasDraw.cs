@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zandor.Engine.Core;
 using Zandor.Engine.Primitives;
 using Zandor.Engine.Rendering;
@@ -19,6 +20,7 @@ internal static class CanvasDraw
         Walk(node, node, list, alpha, false, default);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Walk(Node node, Node canvasNode, DrawList list, float alpha, bool hasClip, Rect clip)
     {
         if (!node.ActiveSelf || (node != canvasNode && SortsItself(node)))

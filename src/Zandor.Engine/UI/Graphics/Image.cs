@@ -9,7 +9,7 @@ namespace Zandor.Engine.UI.Graphics;
 /// Draws a sprite over its rectangle (a plain tinted rectangle without one): stretched, nine-sliced by the sprite's
 /// border, tiled, or filled part-way for bars and timers.
 /// </summary>
-public sealed class Image : Graphic, ILayoutElement
+public sealed class Image : Graphic, ILayoutElement, ILayoutInputs
 {
     /// <summary>Canvas units per sprite pixel are 100 / the sprite's pixels per unit.</summary>
     public const float ReferencePixelsPerUnit = 100f;
@@ -33,6 +33,8 @@ public sealed class Image : Graphic, ILayoutElement
 
     /// <summary>Radial fills turn clockwise.</summary>
     public bool fillClockwise = true;
+
+    private Sprite? _keptSprite;
 
     public float FillAmount
     {
@@ -68,6 +70,14 @@ public sealed class Image : Graphic, ILayoutElement
         var rt = RectTransform;
         rt.AnchorMax = rt.AnchorMin;
         rt.SizeDelta = NativeSize;
+    }
+
+    // Sprites keep their rectangle and density for life: the sprite itself stands for its native size.
+    bool ILayoutInputs.TakeLayoutInputs()
+    {
+        var changed = !ReferenceEquals(sprite, _keptSprite);
+        _keptSprite = sprite;
+        return changed;
     }
 
     public void CalculateLayoutInputHorizontal()

@@ -20,6 +20,16 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public int constraintCount = 2;
 
+    private (Vector2, Vector2, GridCorner, GridAxis, GridConstraint, int) _kept;
+
+    private protected override bool TakeOwnLayoutInputs()
+    {
+        var now = (cellSize, spacing, startCorner, startAxis, constraint, constraintCount);
+        var changed = now != _kept;
+        _kept = now;
+        return changed;
+    }
+
     private int ConstraintCount => System.Math.Max(1, constraintCount);
 
     public override void CalculateLayoutInputHorizontal()

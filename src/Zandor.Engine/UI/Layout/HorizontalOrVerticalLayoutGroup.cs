@@ -21,6 +21,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     public bool childControlHeight = true;
 
+    private (float, bool, bool, bool, bool) _kept;
+
+    private protected override bool TakeOwnLayoutInputs()
+    {
+        var now = (spacing, childForceExpandWidth, childForceExpandHeight, childControlWidth, childControlHeight);
+        var changed = now != _kept;
+        _kept = now;
+        return changed;
+    }
+
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
         float combinedPadding = axis == 0 ? padding.Horizontal : padding.Vertical;

@@ -3,8 +3,10 @@ using Zandor.Engine.Core;
 namespace Zandor.Engine.UI.Layout;
 
 /// <summary>Overrides the sizes a node reports to layout groups (negative: no override), or takes it out of layout.</summary>
-public sealed class LayoutElement : Component, ILayoutElement
+public sealed class LayoutElement : Component, ILayoutElement, ILayoutInputs
 {
+    private (bool, float, float, float, float, float, float, int) _kept;
+
     public bool ignoreLayout;
 
     public float minWidth = -1f;
@@ -41,5 +43,13 @@ public sealed class LayoutElement : Component, ILayoutElement
 
     public void CalculateLayoutInputVertical()
     {
+    }
+
+    bool ILayoutInputs.TakeLayoutInputs()
+    {
+        var now = (ignoreLayout, minWidth, minHeight, preferredWidth, preferredHeight, flexibleWidth, flexibleHeight, layoutPriority);
+        var changed = !now.Equals(_kept);
+        _kept = now;
+        return changed;
     }
 }

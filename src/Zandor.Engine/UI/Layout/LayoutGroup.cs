@@ -8,7 +8,7 @@ namespace Zandor.Engine.UI.Layout;
 /// Places its active children (those not taken out by a <see cref="LayoutElement"/>) inside its rectangle, less the
 /// padding. On each axis it places, a child's anchors are pinned to the group's left or top edge.
 /// </summary>
-public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
+public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController, ILayoutInputs
 {
     public RectOffset padding;
 
@@ -18,6 +18,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     private Vector2 _totalMin;
     private Vector2 _totalPreferred;
     private Vector2 _totalFlexible;
+    private (int, int, int, int, TextAnchor) _kept;
 
     public float MinWidth => _totalMin.X;
 
@@ -58,7 +59,20 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 
     public abstract void SetLayoutVertical();
 
+    internal override bool PlacesChildren => true;
+
     protected internal override void Awake() => Node.UseRectTransform();
+
+    bool ILayoutInputs.TakeLayoutInputs()
+    {
+        var now = (padding.left, padding.right, padding.top, padding.bottom, childAlignment);
+        var changed = now != _kept;
+        _kept = now;
+        return TakeOwnLayoutInputs() | changed;
+    }
+
+    /// <summary>The subclass's own settings against the last call's (see <see cref="ILayoutInputs"/>).</summary>
+    private protected abstract bool TakeOwnLayoutInputs();
 
     protected void SetLayoutInputForAxis(float min, float preferred, float flexible, int axis)
     {

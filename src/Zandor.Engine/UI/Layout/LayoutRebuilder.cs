@@ -4,8 +4,8 @@ namespace Zandor.Engine.UI.Layout;
 
 /// <summary>
 /// Applies layout to a subtree: sizes are gathered children first and rectangles set parents first, the horizontal
-/// axis before the vertical one (so a wrapped label knows its width before it reports its height). Writing an
-/// unchanged rectangle is free, so running it every frame over a still tree costs only the walk.
+/// axis before the vertical one (so a wrapped label knows its width before it reports its height). Canvases and scroll
+/// views lay out again only when something layout reads changed (<see cref="LayoutState"/>); this does it at once.
 /// </summary>
 public static class LayoutRebuilder
 {
@@ -15,15 +15,16 @@ public static class LayoutRebuilder
         Rebuild(rect.Node);
     }
 
-    internal static void Rebuild(Node root)
+    internal static void Rebuild(Node root, List<ILayoutInputs>? parts = null)
     {
-        Calculate(root, Axis.Horizontal);
+        Calculate(root, Axis.Horizontal, parts);
         Set(root, Axis.Horizontal);
-        Calculate(root, Axis.Vertical);
+        Calculate(root, Axis.Vertical, null);
         Set(root, Axis.Vertical);
     }
 
-    private static void Calculate(Node node, Axis axis)
+    /// <summary>Gathers sizes children first; <paramref name="parts"/>, when given, collects the parts laid out.</summary>
+    private static void Calculate(Node node, Axis axis, List<ILayoutInputs>? parts)
     {
         if (!node.ActiveSelf)
         {
@@ -33,12 +34,17 @@ public static class LayoutRebuilder
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Calculate(children[i], axis);
+            Calculate(children[i], axis, parts);
         }
 
         var comps = node.Components;
         for (var i = 0; i < comps.Count; i++)
         {
+            if (parts != null && comps[i] is ILayoutInputs inputs && comps[i].Enabled)
+            {
+                parts.Add(inputs);
+            }
+
             if (comps[i] is ILayoutElement e && comps[i].Enabled)
             {
                 if (axis == Axis.Horizontal)

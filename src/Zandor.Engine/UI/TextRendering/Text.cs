@@ -15,7 +15,7 @@ namespace Zandor.Engine.UI.TextRendering;
 /// from the font draws nothing and is reported once per font in the world's log.
 /// <para>The layout is cached and rebuilt only when the text, font, size, settings or rectangle change.</para>
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public sealed class Text : Graphic, ILayoutElement, ILayoutInputs
 {
     public string text = string.Empty;
 
@@ -52,6 +52,10 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly Action<int> _onMissing;
 
     private int _contentVersion;
+    private string? _keptText;
+    private Font? _keptFont;
+    private int _keptFontRevision;
+    private (int Size, bool Rich, float Spacing, HorizontalWrapMode H, VerticalWrapMode V, TextAnchor Alignment) _keptSettings;
     private string? _cText;
     private Font? _cFont;
     private int _cFontRevision;
@@ -146,6 +150,20 @@ public sealed class Text : Graphic, ILayoutElement
             EnsureQuads();
             return _layout;
         }
+    }
+
+    // Field by field: run for every label of a still screen each frame, so it stays a few compares.
+    bool ILayoutInputs.TakeLayoutInputs()
+    {
+        var revision = font?.Revision ?? 0;
+        var settings = (fontSize, richText, lineSpacing, horizontalOverflow, verticalOverflow, alignment);
+        var changed = !(ReferenceEquals(text, _keptText) || string.Equals(text, _keptText, StringComparison.Ordinal))
+            || font != _keptFont || revision != _keptFontRevision || settings != _keptSettings;
+        _keptText = text;
+        _keptFont = font;
+        _keptFontRevision = revision;
+        _keptSettings = settings;
+        return changed;
     }
 
     public void CalculateLayoutInputHorizontal()

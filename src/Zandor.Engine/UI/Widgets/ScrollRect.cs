@@ -38,6 +38,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public readonly UiEvent<Vector2> onValueChanged = new();
 
+    private readonly LayoutState _contentLayout = new();
     private Vector2 _velocity;
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -183,7 +184,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             return;
         }
 
-        LayoutRebuilder.Rebuild(content.Node);
+        _contentLayout.Update(content.Node);
         UpdateBounds();
         var dt = World.Time.UnscaledDeltaTime;
         if (dt > 0f)
