@@ -72,12 +72,17 @@ internal static class FloorComparison
         return 0;
     }
 
+    // Requests each side gets before it is measured, the same for both: enough for the JIT to have compiled the
+    // request's whole path optimised (1 500 were not for the server at one client: its runs were measured while the
+    // compiler was still at work, some 13 % of its processor time).
+    private const int WarmUpRequests = 6000;
+
     private static async Task<(double PerSecond, double P99, double CpuUs)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
     {
         using var server = await ServerProcess.StartAsync(storage, 0, serverArgs).ConfigureAwait(false);
         using var client = LoadRun.Client(server.BaseUrl, concurrency);
         var tag = Guid.NewGuid().ToString("N")[..6];
-        await new PlayerRun(client, "warm-" + tag).RunAsync(Math.Min(500, players), concurrency, CancellationToken.None).ConfigureAwait(false);
+        await new PlayerRun(client, "warm-" + tag).RunAsync(Math.Min(WarmUpRequests / 3, players), concurrency, CancellationToken.None).ConfigureAwait(false);
         var run = new PlayerRun(client, "cmp-" + tag);
         var cpu = server.CpuTime;
         var watch = Stopwatch.StartNew();
@@ -92,7 +97,7 @@ internal static class FloorComparison
         using var floor = await ServerProcess.StartFloorAsync(storage).ConfigureAwait(false);
         using var client = LoadRun.Client(floor.BaseUrl, concurrency);
         var body = Zandor.Protocol.Framing.FrameMessage("""{"userID":1}"""u8);
-        await PostManyAsync(client, body, Math.Min(1500, requests), concurrency, []).ConfigureAwait(false);
+        await PostManyAsync(client, body, Math.Min(WarmUpRequests, requests), concurrency, []).ConfigureAwait(false);
         var latencies = new ConcurrentBag<double>();
         var cpu = floor.CpuTime;
         var watch = Stopwatch.StartNew();
