@@ -26,40 +26,9 @@ public static class ContentEndpoints
         }
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zandor.Server.Content");
-        app.Use(async (context, next) =>
-        {
-            var started = Stopwatch.GetTimestamp();
-            await next(context);
-
-            // The game's endpoints log their own requests; this line is for the files served here.
-            if (context.GetEndpoint() == null)
-            {
-                log.LogDebug("{Method} {Path}{Query} -> {Status} ({Ms:0.0} ms)", context.Request.Method, context.Request.Path,
-                    context.Request.QueryString, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            }
-        });
-        app.Use((context, next) =>
-        {
-            // A request the game's endpoints answer is no file: it skips the walk of the tree (a few file system
-            // calls per path part) on its way to them.
-            if (context.GetEndpoint() != null)
-            {
-                return next(context);
-            }
-
-            if (context.Request.Path.Equals(GameConfigPath, StringComparison.Ordinal))
-            {
-                context.Request.Path = GameConfigPath + ".json";
-            }
-
-            if (LeavesTree(root, context.Request.Path.Value))
-            {
-                context.Response.StatusCode = StatusCodes.Status404NotFound;
-                return Task.CompletedTask;
-            }
-
-            return next(context);
-        });
+        // A request the game's endpoints answer is no file: it goes straight on, without the walk of the tree (a few
+        // file system calls per path part) and without this line of the log (the game's endpoints log their own).
+        app.Use((context, next) => context.GetEndpoint() != null ? next(context) : FileRequestAsync(context, next, root, log));
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(root),
@@ -67,6 +36,27 @@ public static class ContentEndpoints
             ServeUnknownFileTypes = false,
             OnPrepareResponse = ctx => ctx.Context.Response.Headers.CacheControl = "no-cache",
         });
+    }
+
+    private static async Task FileRequestAsync(HttpContext context, RequestDelegate next, string root, ILogger log)
+    {
+        var started = Stopwatch.GetTimestamp();
+        if (context.Request.Path.Equals(GameConfigPath, StringComparison.Ordinal))
+        {
+            context.Request.Path = GameConfigPath + ".json";
+        }
+
+        if (LeavesTree(root, context.Request.Path.Value))
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+        }
+        else
+        {
+            await next(context).ConfigureAwait(false);
+        }
+
+        log.LogDebug("{Method} {Path}{Query} -> {Status} ({Ms:0.0} ms)", context.Request.Method, context.Request.Path,
+            context.Request.QueryString, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
     private static FileExtensionContentTypeProvider ContentTypes()

@@ -9,7 +9,9 @@ public static class ServerApp
     public static WebApplication Build(ServerOptions options, string[]? args = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var builder = WebApplication.CreateSlimBuilder(args ?? []);
+        // The settings files are read once: watching them for changes watches the whole working folder, where the
+        // ledger's file and its log usually are, and wakes a thread on every commit.
+        var builder = WebApplication.CreateSlimBuilder(["--hostBuilder:reloadConfigOnChange=false", .. args ?? []]);
         builder.WebHost.UseUrls(options.Url);
         ServerLogging.Configure(builder.Logging, options);
         builder.Services.AddSingleton(options);

@@ -37,7 +37,7 @@ internal static class FloorComparison
                 var requests = options.Players * 3;
                 // Interleaved and repeated: the machine's other work weighs on whichever run it happens to meet, not
                 // on one side; each round's ratio is its own floor against its own runs, reported as min and median.
-                var rounds = new List<((double PerSecond, double P99) Floor, (double PerSecond, double P99) Ours, (double PerSecond, double P99) Limited)>();
+                var rounds = new List<((double PerSecond, double P99, double CpuUs) Floor, (double PerSecond, double P99, double CpuUs) Ours, (double PerSecond, double P99, double CpuUs) Limited)>();
                 for (var round = 0; round < options.Rounds; round++)
                 {
                     var floorRun = await FloorAsync(floor, requests, options.Concurrency).ConfigureAwait(false);
@@ -47,8 +47,9 @@ internal static class FloorComparison
                     var limitedRun = await OursAsync(ours, options.Players, options.Concurrency, [.. writers, "--address-rate", "100000000", "--player-rate", "1000"]).ConfigureAwait(false);
                     rounds.Add((floorRun, ourRun, limitedRun));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{name} round {round + 1}: floor {floorRun.PerSecond:0} req/s p99 {floorRun.P99:0.00} ms; ours {ourRun.PerSecond:0} req/s p99 {ourRun.P99:0.00} ms " +
-                        $"(ratio {ourRun.PerSecond / floorRun.PerSecond:0.00}); with limits {limitedRun.PerSecond:0} req/s p99 {limitedRun.P99:0.00} ms (ratio {limitedRun.PerSecond / floorRun.PerSecond:0.00})"));
+                        $"{name} round {round + 1}: floor {floorRun.PerSecond:0} req/s p99 {floorRun.P99:0.00} ms cpu {floorRun.CpuUs:0} us/req; " +
+                        $"ours {ourRun.PerSecond:0} req/s p99 {ourRun.P99:0.00} ms cpu {ourRun.CpuUs:0} us/req (ratio {ourRun.PerSecond / floorRun.PerSecond:0.00}); " +
+                        $"with limits {limitedRun.PerSecond:0} req/s p99 {limitedRun.P99:0.00} ms cpu {limitedRun.CpuUs:0} us/req (ratio {limitedRun.PerSecond / floorRun.PerSecond:0.00}); load {LoadAverage()}"));
                 }
 
                 var plain = rounds.Select(r => r.Ours.PerSecond / r.Floor.PerSecond).Order().ToArray();
@@ -71,32 +72,39 @@ internal static class FloorComparison
         return 0;
     }
 
-    private static async Task<(double PerSecond, double P99)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
+    // Requests each side gets before it is measured, the same for both: enough for the JIT to have compiled the
+    // request's whole path optimised (1 500 were not for the server at one client: its runs were measured while the
+    // compiler was still at work, some 13 % of its processor time).
+    private const int WarmUpRequests = 6000;
+
+    private static async Task<(double PerSecond, double P99, double CpuUs)> OursAsync(string storage, int players, int concurrency, params string[] serverArgs)
     {
         using var server = await ServerProcess.StartAsync(storage, 0, serverArgs).ConfigureAwait(false);
         using var client = LoadRun.Client(server.BaseUrl, concurrency);
         var tag = Guid.NewGuid().ToString("N")[..6];
-        await new PlayerRun(client, "warm-" + tag).RunAsync(Math.Min(500, players), concurrency, CancellationToken.None).ConfigureAwait(false);
+        await new PlayerRun(client, "warm-" + tag).RunAsync(Math.Min(WarmUpRequests / 3, players), concurrency, CancellationToken.None).ConfigureAwait(false);
         var run = new PlayerRun(client, "cmp-" + tag);
+        var cpu = server.CpuTime;
         var watch = Stopwatch.StartNew();
         await run.RunAsync(players, concurrency, CancellationToken.None).ConfigureAwait(false);
         watch.Stop();
         var sorted = run.LatenciesMs.Order().ToArray();
-        return (sorted.Length / watch.Elapsed.TotalSeconds, LoadRun.Percentile(sorted, 0.99));
+        return (sorted.Length / watch.Elapsed.TotalSeconds, LoadRun.Percentile(sorted, 0.99), (server.CpuTime - cpu).TotalMicroseconds / sorted.Length);
     }
 
-    private static async Task<(double PerSecond, double P99)> FloorAsync(string storage, int requests, int concurrency)
+    private static async Task<(double PerSecond, double P99, double CpuUs)> FloorAsync(string storage, int requests, int concurrency)
     {
         using var floor = await ServerProcess.StartFloorAsync(storage).ConfigureAwait(false);
         using var client = LoadRun.Client(floor.BaseUrl, concurrency);
         var body = Zandor.Protocol.Framing.FrameMessage("""{"userID":1}"""u8);
-        await PostManyAsync(client, body, Math.Min(1500, requests), concurrency, []).ConfigureAwait(false);
+        await PostManyAsync(client, body, Math.Min(WarmUpRequests, requests), concurrency, []).ConfigureAwait(false);
         var latencies = new ConcurrentBag<double>();
+        var cpu = floor.CpuTime;
         var watch = Stopwatch.StartNew();
         await PostManyAsync(client, body, requests, concurrency, latencies).ConfigureAwait(false);
         watch.Stop();
         var sorted = latencies.Order().ToArray();
-        return (sorted.Length / watch.Elapsed.TotalSeconds, LoadRun.Percentile(sorted, 0.99));
+        return (sorted.Length / watch.Elapsed.TotalSeconds, LoadRun.Percentile(sorted, 0.99), (floor.CpuTime - cpu).TotalMicroseconds / sorted.Length);
     }
 
     private static Task PostManyAsync(HttpClient client, byte[] body, int requests, int concurrency, ConcurrentBag<double> latencies)
@@ -115,6 +123,9 @@ internal static class FloorComparison
             }
         }));
     }
+
+    // The machine's 1-minute load average, beside each round's figures (the machine is shared).
+    private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
     private static string Database(string admin, string name) => new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
 

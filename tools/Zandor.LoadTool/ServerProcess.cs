@@ -17,6 +17,16 @@ internal sealed class ServerProcess : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>The process's user and system time so far (its whole tree is one process).</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
     public static Task<ServerProcess> StartAsync(string storage, int port = 0, params string[] more)
     {
         port = port == 0 ? FreePort() : port;

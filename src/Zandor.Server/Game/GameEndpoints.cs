@@ -43,16 +43,8 @@ public static class GameEndpoints
 
         app.UseForwardedHeaders();
         app.UseMiddleware<RequestLog>();
-        app.Use(async (context, next) =>
-        {
-            if (!RequestLimits.CountedByHandler(context) && !await context.RequestServices.GetRequiredService<RequestLimits>().AddressAllowedAsync(context).ConfigureAwait(false))
-            {
-                await GameRequest.Reject(context, StatusCodes.Status429TooManyRequests, "too many requests from this address").ExecuteAsync(context).ConfigureAwait(false);
-                return;
-            }
-
-            await next(context).ConfigureAwait(false);
-        });
+        // Session messages and reports count their address in their handler; everything else is counted here.
+        app.Use((context, next) => RequestLimits.CountedByHandler(context) ? next(context) : AddressCountedAsync(context, next));
 
         app.MapPost(GamePaths.Session(GamePaths.Login), (HttpContext c, SessionHandlers h) => h.LoginAsync(c));
         app.MapPost(GamePaths.Session(GamePaths.LookAd), (HttpContext c, SessionHandlers h) => h.LookAdAsync(c));
@@ -61,6 +53,17 @@ public static class GameEndpoints
         app.MapPost(GamePaths.EventReport, (HttpContext c, ReportHandler h) => h.EventAsync(c));
         app.MapGet("/admin", (HttpContext c, AdminPage h) => h.ShowAsync(c));
         app.MapGet(HealthPath, (IRateCounters counters) => Results.Text(counters.Shared ? "ok shared" : "ok"));
+    }
+
+    private static async Task AddressCountedAsync(HttpContext context, RequestDelegate next)
+    {
+        if (!await context.RequestServices.GetRequiredService<RequestLimits>().AddressAllowedAsync(context).ConfigureAwait(false))
+        {
+            await GameRequest.Reject(context, StatusCodes.Status429TooManyRequests, "too many requests from this address").ExecuteAsync(context).ConfigureAwait(false);
+            return;
+        }
+
+        await next(context).ConfigureAwait(false);
     }
 
     /// <summary>What the balancer's health check asks for.</summary>

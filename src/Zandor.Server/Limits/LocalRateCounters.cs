@@ -17,7 +17,9 @@ public sealed class LocalRateCounters : IRateCounters
     {
         var index = nowMs / windowMs;
         Sweep(nowMs);
-        var window = _windows.AddOrUpdate((scope, key), _ => new Window(index, windowMs), (_, w) => w.Index == index ? w : new Window(index, windowMs));
+        // The lambdas capture nothing (the window comes as their argument), so counting allocates only a new window.
+        var window = _windows.AddOrUpdate((scope, key), static (_, w) => new Window(w.Index, w.Length),
+            static (_, current, w) => current.Index == w.Index ? current : new Window(w.Index, w.Length), (Index: index, Length: windowMs));
         return Task.FromResult(Interlocked.Increment(ref window.Count));
     }
 

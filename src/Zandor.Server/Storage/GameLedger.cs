@@ -11,7 +11,7 @@ namespace Zandor.Server.Storage;
 /// </summary>
 internal static class GameLedger
 {
-    public static PlayerState Login(DbConnection c, DbTransaction t, LoginRecord login, long nowMs)
+    public static PlayerState Login(DbConnection c, DbTransaction? t, LoginRecord login, long nowMs)
     {
         // A first login is one statement; a returning device's insert does nothing and its row is read.
         static PlayerState Read(DbDataReader r) => new(ToInt(r.GetValue(0)), ToLong(r.GetValue(2)) != 0, ToLong(r.GetValue(1)));
@@ -22,7 +22,7 @@ internal static class GameLedger
             ?? Scalar(c, t, "SELECT id, balance_cents, waiting_envelope_id IS NOT NULL FROM players WHERE device_udid = @udid", Read, ("@udid", login.DeviceUdid))!;
     }
 
-    public static PlayerState? LookAd(DbConnection c, DbTransaction t, int playerId, EnvelopeOffer offer)
+    public static PlayerState? LookAd(DbConnection c, DbTransaction? t, int playerId, EnvelopeOffer offer)
     {
         // The player row is claimed only when every rule allows an offer, and names the envelope that the next
         // statement stores (the writer is alone, so the next key is the one it takes).
@@ -46,7 +46,7 @@ internal static class GameLedger
         return Player(c, t, playerId);
     }
 
-    public static CashResult? Cash(DbConnection c, DbTransaction t, int playerId, long nowMs)
+    public static CashResult? Cash(DbConnection c, DbTransaction? t, int playerId, long nowMs)
     {
         // Marking the envelope paid is the one conditional step: a second cash, racing or late, finds nothing unpaid.
         var paid = Scalar(c, t,
@@ -62,12 +62,12 @@ internal static class GameLedger
         return new CashResult(ToLong(paid), ToLong(balance));
     }
 
-    private static PlayerState? Player(DbConnection c, DbTransaction t, int playerId) =>
+    private static PlayerState? Player(DbConnection c, DbTransaction? t, int playerId) =>
         Scalar(c, t, "SELECT balance_cents, waiting_envelope_id IS NOT NULL FROM players WHERE id = @id",
             r => new PlayerState(playerId, ToLong(r.GetValue(1)) != 0, ToLong(r.GetValue(0))), ("@id", playerId));
 
     /// <summary>Stores the report and counts it for its day; <paramref name="slot"/> picks which of the day's count rows takes it.</summary>
-    public static void StoreReport(DbConnection c, DbTransaction t, ReportRecord report, string? level, int slot)
+    public static void StoreReport(DbConnection c, DbTransaction? t, ReportRecord report, string? level, int slot)
     {
         Run(c, t, "INSERT INTO reports (kind, name, level, body, received_ms) VALUES (@kind, @name, @level, @body, @now)",
             ("@kind", report.Kind), ("@name", report.Name), ("@level", level), ("@body", report.Body), ("@now", report.ReceivedMs));
@@ -76,7 +76,7 @@ internal static class GameLedger
             ("@day", report.ReceivedMs - (report.ReceivedMs % 86_400_000)), ("@kind", report.Kind), ("@name", report.Name ?? ""), ("@level", level ?? ""), ("@slot", slot));
     }
 
-    public static AdminSummary Summary(DbConnection c, DbTransaction t, long dayStartMs)
+    public static AdminSummary Summary(DbConnection c, DbTransaction? t, long dayStartMs)
     {
         var players = ToLong(Scalar(c, t, "SELECT COUNT(*) FROM players"));
         var offered = ToLong(Scalar(c, t, "SELECT COUNT(*) FROM envelopes WHERE offered_ms >= @day", ("@day", dayStartMs)));
@@ -105,13 +105,13 @@ internal static class GameLedger
 
     private static long ToLong(object? value) => value is null or DBNull ? 0 : Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
-    private static void Run(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    private static void Run(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
         command.Command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    private static object? Scalar(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
         var value = command.Command.ExecuteScalar();
@@ -119,14 +119,14 @@ internal static class GameLedger
     }
 
     /// <summary>The first row read by <paramref name="read"/>, or null when there is none.</summary>
-    private static T? Scalar<T>(DbConnection c, DbTransaction t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
+    private static T? Scalar<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
         where T : notnull
     {
         var rows = Rows(c, t, sql, read, parameters);
         return rows.Count == 0 ? default : rows[0];
     }
 
-    private static List<T> Rows<T>(DbConnection c, DbTransaction t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
+    private static List<T> Rows<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(c, t, sql, parameters);
         using var reader = command.Command.ExecuteReader();
@@ -139,7 +139,7 @@ internal static class GameLedger
         return rows;
     }
 
-    private static Lease Command(DbConnection c, DbTransaction t, string sql, params (string Name, object? Value)[] parameters)
+    private static Lease Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
     {
         var reused = SqliteCommands.Reused(c, sql, parameters.Length);
         var command = reused ?? c.CreateCommand();

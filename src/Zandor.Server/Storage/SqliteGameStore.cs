@@ -41,7 +41,7 @@ public sealed class SqliteGameStore : IGameStore
 
     private interface IWork
     {
-        void Run(SqliteConnection connection, DbTransaction transaction);
+        void Run(SqliteConnection connection, DbTransaction? transaction);
 
         void Commit();
 
@@ -72,7 +72,7 @@ public sealed class SqliteGameStore : IGameStore
     public Task MaintainReportsAsync(long nowMs, int retentionDays) => Enqueue((c, t) =>
     {
         using var command = c.CreateCommand();
-        command.Transaction = (SqliteTransaction)t;
+        command.Transaction = (SqliteTransaction?)t;
         command.CommandText = "DELETE FROM reports WHERE received_ms < $cutoff";
         command.Parameters.AddWithValue("$cutoff", ReportPartitions.Cutoff(nowMs, retentionDays));
         return command.ExecuteNonQuery();
@@ -96,12 +96,12 @@ public sealed class SqliteGameStore : IGameStore
         FailQueued();
     }
 
-    private async Task<Gated<T>> GatedAsync<T>(RateGate gate, Func<SqliteConnection, DbTransaction, T> run) =>
+    private async Task<Gated<T>> GatedAsync<T>(RateGate gate, Func<SqliteConnection, DbTransaction?, T> run) =>
         await gate.CountInAsync(_counters).ConfigureAwait(false) is { } refusal
             ? Gated<T>.Refused(refusal)
             : Gated<T>.Done(await Enqueue(run).ConfigureAwait(false));
 
-    private Task<T> Enqueue<T>(Func<SqliteConnection, DbTransaction, T> run)
+    private Task<T> Enqueue<T>(Func<SqliteConnection, DbTransaction?, T> run)
     {
         var work = new Work<T>(run);
         if (_closed)
@@ -194,16 +194,19 @@ public sealed class SqliteGameStore : IGameStore
     {
         try
         {
-            using var transaction = _connection.BeginTransaction();
+            // The transaction's own statements prepared once as the ledger's are (a transaction object would parse
+            // them again for every batch); the items' commands run in it without naming it.
+            Statement("BEGIN IMMEDIATE");
             foreach (var work in items)
             {
-                work.Run(_connection, transaction);
+                work.Run(_connection, null);
             }
 
-            transaction.Commit();
+            Statement("COMMIT");
         }
         catch (Exception error)
         {
+            RollBack();
             if (failFast && items.Count > 1)
             {
                 return false;
@@ -226,6 +229,28 @@ public sealed class SqliteGameStore : IGameStore
         return true;
     }
 
+    private void Statement(string sql) => SqliteCommands.Reused(_connection, sql, 0)!.ExecuteNonQuery();
+
+    // After a failed statement or commit: SQLite may already have ended the transaction itself (a full disk, an I/O
+    // error), so it is rolled back only while one is still open.
+    private void RollBack()
+    {
+        if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            Statement("ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+            // Then the next batch's BEGIN fails too and its requests are answered with that error: nothing of this
+            // one was committed, and none of it is answered as done.
+        }
+    }
+
     private void Pragma(string sql)
     {
         using var command = _connection.CreateCommand();
@@ -233,14 +258,14 @@ public sealed class SqliteGameStore : IGameStore
         command.ExecuteNonQuery();
     }
 
-    private sealed class Work<T>(Func<SqliteConnection, DbTransaction, T> run) : IWork
+    private sealed class Work<T>(Func<SqliteConnection, DbTransaction?, T> run) : IWork
     {
         private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T _result = default!;
 
         public Task<T> Task => _done.Task;
 
-        public void Run(SqliteConnection connection, DbTransaction transaction) => _result = run(connection, transaction);
+        public void Run(SqliteConnection connection, DbTransaction? transaction) => _result = run(connection, transaction);
 
         public void Commit() => _done.TrySetResult(_result);
 
