@@ -41,7 +41,7 @@ public sealed partial class Resources
             _ when type == typeof(Font) => LoadFont(path, scope),
             _ => LoadTemplate(path, scope),
         };
-        return asset == null ? null : Store(path, type, asset);
+        return asset == null ? null : Store(path, type, asset, scope.AskedIn);
     }
 
     private TextAsset? LoadText(string path, LoadScope scope) =>

@@ -29,7 +29,8 @@ public sealed partial class Resources
     public void Prefetch(string path)
     {
         var p = NormalizePath(path);
-        ThreadPool.UnsafeQueueUserWorkItem(_ => DecodeAheadOf(p, AtlasIndex(new LoadScope()), 0), null);
+        var asked = Volatile.Read(ref _generation);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => DecodeAheadOf(p, AtlasIndex(new LoadScope()), 0, asked), null);
     }
 
     /// <summary>Starts decoding ahead what the template bytes refer to ({"$asset": path}).</summary>
@@ -38,11 +39,12 @@ public sealed partial class Resources
         if (DecodeAhead)
         {
             // Read here, in the template's own load, so a damaged index is reported with it.
-            DecodeReferencesAhead(template, AtlasIndex(scope), 0);
+            DecodeReferencesAhead(template, AtlasIndex(scope), 0, Volatile.Read(ref _generation));
         }
     }
 
-    private void DecodeReferencesAhead(byte[] template, SpriteAtlasIndex atlases, int depth)
+    // asked: the generation the template was read in, which what it names belongs to however late its decode runs.
+    private void DecodeReferencesAhead(byte[] template, SpriteAtlasIndex atlases, int depth, int asked)
     {
         if (!DecodeAhead || depth > PrefetchDepth)
         {
@@ -57,18 +59,18 @@ public sealed partial class Resources
             }
 
             var p = NormalizePath(path);
-            ThreadPool.UnsafeQueueUserWorkItem(_ => DecodeAheadOf(p, atlases, depth), null);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => DecodeAheadOf(p, atlases, depth, asked), null);
         }
     }
 
     /// <summary>What the reference names, guessed from its files: a packed sprite, a font, a template or a picture.</summary>
-    private void DecodeAheadOf(string path, SpriteAtlasIndex atlases, int depth)
+    private void DecodeAheadOf(string path, SpriteAtlasIndex atlases, int depth, int asked)
     {
         try
         {
             if (atlases.TryGet(path, out var packed))
             {
-                StartDecodingAhead(NormalizePath(packed.Texture), typeof(Texture));
+                StartDecodingAhead(NormalizePath(packed.Texture), typeof(Texture), asked);
                 return;
             }
 
@@ -79,18 +81,18 @@ public sealed partial class Resources
                 var folder = slash < 0 ? string.Empty : path[..(slash + 1)];
                 foreach (var page in Strings(font, "texture"))
                 {
-                    StartDecodingAhead(NormalizePath(folder + page), typeof(Texture));
+                    StartDecodingAhead(NormalizePath(folder + page), typeof(Texture), asked);
                 }
 
-                StartDecodingAhead(path, typeof(Font));
+                StartDecodingAhead(path, typeof(Font), asked);
             }
             else if (FirstFile(sources, path + ".json") is { } template)
             {
-                DecodeReferencesAhead(template, atlases, depth + 1);
+                DecodeReferencesAhead(template, atlases, depth + 1, asked);
             }
             else
             {
-                StartDecodingAhead(path, typeof(Texture));
+                StartDecodingAhead(path, typeof(Texture), asked);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
@@ -99,7 +101,7 @@ public sealed partial class Resources
         }
     }
 
-    private void StartDecodingAhead(string path, Type type)
+    private void StartDecodingAhead(string path, Type type, int asked)
     {
         var key = (path, type);
         var done = new ManualResetEventSlim(false);
@@ -116,7 +118,7 @@ public sealed partial class Resources
             try
             {
                 // Errors are dropped on purpose (see the class summary): what failed here is loaded again and reported.
-                Produce(path, type, new LoadScope());
+                Produce(path, type, new LoadScope { AskedIn = asked });
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -167,7 +169,7 @@ public sealed partial class Resources
     }
 
     /// <summary>Waits when the asset is being decoded ahead (or by another load) right now.</summary>
-    private void AwaitDecodingAhead(string path, Type type)
+    internal void AwaitDecodingAhead(string path, Type type)
     {
         ManualResetEventSlim? pending;
         lock (_lock)

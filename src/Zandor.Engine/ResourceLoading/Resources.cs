@@ -51,6 +51,9 @@ public sealed partial class Resources
     private int _working;
     private int _generation;
 
+    // The newest generation a release has let go of what came before it.
+    private int _releasedBelow;
+
     public Resources(EngineLog log)
     {
         Log = log ?? throw new ArgumentNullException(nameof(log));
@@ -285,6 +288,7 @@ public sealed partial class Resources
         var released = 0;
         lock (_lock)
         {
+            _releasedBelow = Math.Max(_releasedBelow, generation);
             foreach (var entry in _cache.Values)
             {
                 if (entry.Held && !entry.Pinned && entry.Generation < generation)
@@ -348,8 +352,13 @@ public sealed partial class Resources
         return asset;
     }
 
-    /// <summary>Caches a loaded asset; when another thread got there first, its asset is the one kept.</summary>
-    private object Store(string path, Type type, object asset)
+    /// <summary>
+    /// Caches a loaded asset as of <paramref name="askedIn"/> (a decode ahead's generation; a load's is the current
+    /// one); when another thread got there first, its asset is the one kept. A decode ahead landing after a release
+    /// let its generation go is cached weakly only: it stays for a load that asks for it while alive, and is not held
+    /// for a scene that no longer needs it.
+    /// </summary>
+    private object Store(string path, Type type, object asset, int? askedIn)
     {
         lock (_lock)
         {
@@ -358,7 +367,13 @@ public sealed partial class Resources
                 return existing;
             }
 
-            _cache[(path, type)] = new CachedAsset(asset, _generation, pinned: false);
+            var entry = new CachedAsset(asset, askedIn ?? _generation, pinned: false);
+            if (askedIn < _releasedBelow)
+            {
+                entry.Release();
+            }
+
+            _cache[(path, type)] = entry;
         }
 
         _paths.AddOrUpdate(asset, path);

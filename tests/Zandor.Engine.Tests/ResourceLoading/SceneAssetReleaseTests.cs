@@ -131,6 +131,47 @@ public sealed class SceneAssetReleaseTests
         Assert.True(r.Resources.IsCached("Made/InCode", typeof(Texture), out var held) && held);
     }
 
+    [Fact]
+    public void A_decode_ahead_that_lands_after_its_scene_was_let_go_is_not_held_for_the_next()
+    {
+        using var r = new TempResources();
+        var gate = new GatedSource("UI/Late.png", TestFiles.Png(3, 3, TestFiles.Pixels(3, 3)));
+        r.Resources.PrependSource(gate);
+        r.Resources.StartGeneration();
+        r.Resources.Prefetch("UI/Late");
+        Assert.True(gate.Entered.Wait(TimeSpan.FromSeconds(30)), "the decode ahead never read the picture");
+
+        // The next scene shows and lets the last one's assets go while that decode is still reading.
+        r.Resources.ReleaseOlderThan(r.Resources.StartGeneration());
+        gate.Open.Set();
+        r.Resources.AwaitDecodingAhead("UI/Late", typeof(Texture));
+
+        Assert.False(r.Resources.IsCached("UI/Late", typeof(Texture), out var held) && held, "a late decode ahead is held for a scene that never asked for it");
+        Assert.Equal((3, 3), (r.Resources.Load<Texture>("UI/Late")!.Width, r.Resources.Load<Texture>("UI/Late")!.Height));
+    }
+
+    /// <summary>A source of one picture whose read waits until the test opens it.</summary>
+    private sealed class GatedSource(string file, byte[] bytes) : IResourceSource
+    {
+        public ManualResetEventSlim Open { get; } = new(false);
+
+        public ManualResetEventSlim Entered { get; } = new(false);
+
+        public string Name => "gated";
+
+        public byte[]? Read(string path)
+        {
+            if (path != file)
+            {
+                return null;
+            }
+
+            Entered.Set();
+            Open.Wait(TimeSpan.FromSeconds(30));
+            return bytes;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RegisterUnreferenced(TempResources r) =>
         r.Resources.Register("Made/InCode", new Texture("Made", 2, 2, new byte[16]));
